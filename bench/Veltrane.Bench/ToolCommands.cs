@@ -1,27 +1,32 @@
+using System.Reflection;
+
 namespace Veltrane.Bench;
 
-// Non-BenchmarkDotNet measurements (fuzz runs, headless battle throughput) are plain commands:
-// `dotnet run -c Release --project bench/Veltrane.Bench -- tool NAME [args]`.
-public static partial class ToolCommands
+// A measurement that is not a BenchmarkDotNet benchmark (fuzz runs, headless battle throughput).
+// Run as `dotnet run -c Release --project bench/Veltrane.Bench -- tool NAME [args]`.
+public interface IBenchTool
 {
-    private static readonly Dictionary<string, Func<string[], int>> Tools = new(StringComparer.OrdinalIgnoreCase);
+    string Name { get; }
+    int Run(string[] args);
+}
 
-    public static void Register(string name, Func<string[], int> run) => Tools[name] = run;
-
-    static partial void RegisterAll();
-
+public static class ToolCommands
+{
     public static bool TryRun(string[] args, out int code)
     {
         code = 0;
         if (args[0] != "tool") return false;
-        RegisterAll();
-        if (args.Length < 2 || !Tools.TryGetValue(args[1], out var run))
+        var tools = typeof(ToolCommands).Assembly.GetTypes()
+            .Where(t => typeof(IBenchTool).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBenchTool)Activator.CreateInstance(t)!)
+            .ToDictionary(t => t.Name, StringComparer.OrdinalIgnoreCase);
+        if (args.Length < 2 || !tools.TryGetValue(args[1], out var tool))
         {
-            Console.Error.WriteLine("tools: " + string.Join(", ", Tools.Keys));
+            Console.Error.WriteLine("tools: " + string.Join(", ", tools.Keys.Order()));
             code = 2;
             return true;
         }
-        code = run(args[2..]);
+        code = tool.Run(args[2..]);
         return true;
     }
 }
