@@ -1,0 +1,174 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Veltrane.Engine;
+
+public enum SystemLanguage
+{
+    Unknown, English, Russian, Ukrainian, Belarusian, French, German, Portuguese, Italian, Spanish, Polish,
+    Korean, Japanese, Chinese, ChineseSimplified, ChineseTraditional, Dutch, Swedish, Turkish, Czech, Danish,
+    Finnish, Greek, Hungarian, Norwegian, Romanian, Slovak, Bulgarian, Arabic, Hebrew, Indonesian, Thai, Vietnamese,
+}
+
+/// <summary>What the platform does for the game: open a link, report focus.</summary>
+public interface IPlatformServices
+{
+    void OpenUrl(string url);
+}
+
+/// <summary>Application services: version, language, OS, data folders, quitting, links.</summary>
+public static class Application
+{
+    private static string? persistentOverride;
+    public static IPlatformServices? Platform { get; set; }
+    public static int targetFrameRate = 60;
+    public static bool isFocused = true;
+
+    public static string version { get; set; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+
+    /// <summary>The per-application data folder: $XDG_DATA_HOME/veltrane (default ~/.local/share/veltrane),
+    /// or the folder given with --data-dir.</summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            if (persistentOverride is not null) return persistentOverride;
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "share");
+            return System.IO.Path.Combine(root, "veltrane");
+        }
+    }
+
+    public static void SetPersistentDataPath(string? path) => persistentOverride = path is null ? null : System.IO.Path.GetFullPath(path);
+
+    /// <summary>The application's own data folder (beside the program; may be read-only).</summary>
+    public static string dataPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "data");
+
+    public static string operatingSystem =>
+        System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+
+    /// <summary>Language from LC_ALL / LC_MESSAGES / LANG (or the culture), mapped to the game's list.</summary>
+    public static SystemLanguage systemLanguage { get; set; } = DetectLanguage();
+
+    public static SystemLanguage DetectLanguage()
+    {
+        string? code = null;
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+        {
+            var s = Environment.GetEnvironmentVariable(v);
+            if (!string.IsNullOrEmpty(s) && s != "C" && s != "POSIX" && !s.StartsWith("C.", StringComparison.Ordinal)) { code = s; break; }
+        }
+        code ??= System.Globalization.CultureInfo.CurrentUICulture.Name;
+        return FromLocale(code);
+    }
+
+    public static SystemLanguage FromLocale(string? locale)
+    {
+        if (string.IsNullOrEmpty(locale)) return SystemLanguage.Unknown;
+        var s = locale.Split('.', '@', ':')[0].Replace('-', '_').ToLowerInvariant();
+        var lang = s.Split('_')[0];
+        var region = s.Contains('_') ? s[(s.IndexOf('_') + 1)..] : "";
+        return lang switch
+        {
+            "en" => SystemLanguage.English, "ru" => SystemLanguage.Russian, "uk" => SystemLanguage.Ukrainian,
+            "be" => SystemLanguage.Belarusian, "fr" => SystemLanguage.French, "de" => SystemLanguage.German,
+            "pt" => SystemLanguage.Portuguese, "it" => SystemLanguage.Italian, "es" => SystemLanguage.Spanish,
+            "pl" => SystemLanguage.Polish, "ko" => SystemLanguage.Korean, "ja" => SystemLanguage.Japanese,
+            "zh" => region is "tw" or "hk" or "mo" or "hant" ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified,
+            "nl" => SystemLanguage.Dutch, "sv" => SystemLanguage.Swedish, "tr" => SystemLanguage.Turkish,
+            "cs" => SystemLanguage.Czech, "da" => SystemLanguage.Danish, "fi" => SystemLanguage.Finnish,
+            "el" => SystemLanguage.Greek, "hu" => SystemLanguage.Hungarian, "nb" or "nn" or "no" => SystemLanguage.Norwegian,
+            "ro" => SystemLanguage.Romanian, "sk" => SystemLanguage.Slovak, "bg" => SystemLanguage.Bulgarian,
+            "ar" => SystemLanguage.Arabic, "he" => SystemLanguage.Hebrew, "id" => SystemLanguage.Indonesian,
+            "th" => SystemLanguage.Thai, "vi" => SystemLanguage.Vietnamese,
+            _ => SystemLanguage.Unknown,
+        };
+    }
+
+    /// <summary>Asks the host to end the program after this frame (behaviours are told first).</summary>
+    public static void Quit(int exitCode = 0)
+    {
+        Scene.Active.NotifyQuit();
+        Scene.Active.RequestQuit(exitCode);
+    }
+
+    /// <summary>Opens a web page or mail link in the user's programs. Only http, https and mailto links are opened.</summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        {
+            Log.Warning($"Link not opened (only web and mail links are): {url}");
+            return;
+        }
+        if (Platform is null) { Log.Info($"Link (no desktop to open it): {uri.AbsoluteUri}"); return; }
+        try { Platform.OpenUrl(uri.AbsoluteUri); }
+        catch (Exception e) { Log.Warning($"Link could not be opened: {e.Message}"); }
+    }
+}
+
+/// <summary>A small key-value store kept as "prefs.json" in the data folder.</summary>
+public static class PlayerPrefs
+{
+    private static Dictionary<string, JsonElement>? values;
+    private static string? loadedFrom;
+    public const string FileName = "prefs.json";
+
+    private static string PathNow => System.IO.Path.Combine(Application.persistentDataPath, FileName);
+
+    private static Dictionary<string, JsonElement> Values
+    {
+        get
+        {
+            var p = PathNow;
+            if (values is not null && loadedFrom == p) return values;
+            loadedFrom = p;
+            values = new Dictionary<string, JsonElement>();
+            try
+            {
+                if (File.Exists(p))
+                {
+                    var text = File.ReadAllText(p);
+                    var d = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text);
+                    if (d is not null) values = d;
+                }
+            }
+            catch (Exception e) { Log.Warning($"Preferences file '{p}' is damaged ({e.Message}); using defaults."); }
+            return values;
+        }
+    }
+
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+
+    public static void SetInt(string key, int value)
+    {
+        Values[key] = JsonSerializer.SerializeToElement(value);
+        Save();
+    }
+
+    public static void DeleteKey(string key) { if (Values.Remove(key)) Save(); }
+
+    public static void Save()
+    {
+        var p = PathNow;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(p)!);
+            var tmp = p + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+            {
+                JsonSerializer.Serialize(fs, Values);
+                fs.Flush(true);
+            }
+            File.Move(tmp, p, true);
+        }
+        catch (Exception e) { Log.Warning($"Preferences could not be saved to '{p}': {e.Message}"); }
+    }
+
+    /// <summary>Forgets the cached values (tests, a changed data folder).</summary>
+    public static void Reset() { values = null; loadedFrom = null; }
+}

@@ -1,0 +1,93 @@
+namespace Veltrane.Engine;
+
+/// <summary>A sound or a piece of music, loaded by path.</summary>
+public sealed class AudioClip : IAsset
+{
+    public string Path { get; }
+    public float length;
+    public object? RendererData;
+    public AudioClip(string path, float length) { Path = path; this.length = length; }
+    public override string ToString() => $"AudioClip({Path})";
+}
+
+/// <summary>The platform's sound output. Without one (headless, no device) sources still keep time, silently.</summary>
+public interface IAudioBackend
+{
+    object? Play(AudioClip clip, float volume, float pitch, bool loop);
+    void Stop(object handle);
+    bool IsPlaying(object handle);
+    void SetVolume(object handle, float volume);
+}
+
+/// <summary>Plays its clip when switched on (if <see cref="playOnEnable"/>) or when asked.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool playOnEnable = true;
+    public bool mute;
+    public bool enabled = true;
+    private object? handle;
+    private float remaining;
+    private bool playing;
+
+    public bool isPlaying => playing;
+
+    public void Play()
+    {
+        StopInternal();
+        if (clip is null || !enabled || !gameObject.activeInHierarchy) return;
+        playing = true;
+        remaining = clip.length / Math.Max(0.01f, pitch);
+        if (!mute && Scene.Active.Audio is { } a)
+        {
+            try { handle = a.Play(clip, volume, pitch, loop); }
+            catch (Exception e) { Log.Warning($"Sound '{clip.Path}' could not play: {e.Message}"); }
+        }
+    }
+
+    public void PlayOneShot(AudioClip c, float volumeScale = 1f)
+    {
+        if (mute || Scene.Active.Audio is not { } a) return;
+        try { a.Play(c, volume * volumeScale, pitch, false); }
+        catch (Exception e) { Log.Warning($"Sound '{c.Path}' could not play: {e.Message}"); }
+    }
+
+    public void Stop() => StopInternal();
+
+    internal void StopInternal()
+    {
+        playing = false;
+        if (handle is not null && Scene.Active.Audio is { } a) a.Stop(handle);
+        handle = null;
+    }
+
+    public void SetVolume(float v)
+    {
+        volume = v;
+        if (handle is not null && Scene.Active.Audio is { } a) a.SetVolume(handle, v);
+    }
+
+    internal void OnActivationChanged(bool active)
+    {
+        if (active && playOnEnable) Play();
+        else if (!active) StopInternal();
+    }
+
+    public override void OnCloned(Component original) { handle = null; playing = false; }
+
+    internal void Tick()
+    {
+        if (!playing) return;
+        if (handle is not null && Scene.Active.Audio is { } a)
+        {
+            if (!loop && !a.IsPlaying(handle)) { playing = false; handle = null; }
+            return;
+        }
+        if (loop) return;
+        remaining -= Time.unscaledDeltaTime;
+        if (remaining <= 0) playing = false;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+
+namespace Veltrane.Engine;
+
+/// <summary>A component with logic. Lifecycle: Awake (when the object is first active) → OnEnable → Start
+/// (just before its first per-frame step) → Update / FixedUpdate / LateUpdate → OnDisable → OnDestroy.</summary>
+public abstract class Behaviour : Component
+{
+    internal bool enabledFlag = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;    // OnEnable ran and OnDisable has not yet
+    internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            Scene.Active.RefreshBehaviour(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && !destroyed && gameObject.activeInHierarchy && gameObject.inScene;
+
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void LateUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
+    public virtual void OnApplicationQuit() { }
+    public virtual void OnApplicationFocus(bool hasFocus) { }
+    /// <summary>The pointer went down on this object's touch area (the topmost one under the pointer).</summary>
+    public virtual void OnPointerDown() { }
+    /// <summary>The pointer that went down on this object was released (wherever it is now).</summary>
+    public virtual void OnPointerUp() { }
+    /// <summary>The pointer went down and up on this object's touch area.</summary>
+    public virtual void OnPointerClick() { }
+
+    /// <summary>Starts a delayed routine owned by this behaviour. It runs at once up to its first wait,
+    /// and ends when the object is switched off or destroyed.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Scene.Active.Routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine is not null) Scene.Active.Routines.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => Scene.Active.Routines.StopAllOf(this);
+
+    /// <summary>Calls a method of this behaviour by name after a delay in game time.</summary>
+    public void Invoke(string methodName, float delay) => StartCoroutine(InvokeLater(methodName, delay));
+
+    private IEnumerator InvokeLater(string methodName, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        MessageDispatch.Send(this, methodName, null);
+    }
+
+    /// <summary>Calls the named method (no arguments, or one) on every behaviour of this object.</summary>
+    public void SendMessage(string methodName, object? argument = null) => MessageDispatch.SendToObject(gameObject, methodName, argument);
+}
+
+/// <summary>Calls named methods on behaviours (animation events, messages). Method lookups are cached per type.</summary>
+public static class MessageDispatch
+{
+    private static readonly Dictionary<(Type, string), System.Reflection.MethodInfo?> Cache = new();
+
+    public static bool Send(Behaviour b, string method, object? arg)
+    {
+        var key = (b.GetType(), method);
+        if (!Cache.TryGetValue(key, out var mi))
+        {
+            mi = b.GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+            Cache[key] = mi;
+        }
+        if (mi is null) return false;
+        var ps = mi.GetParameters();
+        mi.Invoke(b, ps.Length == 0 ? null : new[] { arg });
+        return true;
+    }
+
+    public static void SendToObject(GameObject go, string method, object? arg)
+    {
+        foreach (var c in go.components.ToArray())
+            if (c is Behaviour b && !b.destroyed) Send(b, method, arg);
+    }
+}

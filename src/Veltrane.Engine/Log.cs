@@ -1,0 +1,68 @@
+namespace Veltrane.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The game's log: standard error plus a file in the data folder. Tests read the captured lines.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? file;
+    public static bool ToStdErr = true;
+    /// <summary>Lines kept in memory for tests and the report (bounded).</summary>
+    public static readonly List<string> Captured = new();
+    public static int MaxCaptured = 20000;
+    public static int ErrorCount { get; private set; }
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                file?.Dispose();
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                file = null;
+                Write(LogLevel.Warning, $"Log file '{path}' cannot be written ({e.Message}); logging to the console only.");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { file?.Dispose(); file = null; }
+    }
+
+    public static void ClearCaptured()
+    {
+        lock (Gate) { Captured.Clear(); ErrorCount = 0; }
+    }
+
+    public static void Info(string line) => Write(LogLevel.Info, line);
+    public static void Warning(string line) => Write(LogLevel.Warning, line);
+    public static void Error(string line) => Write(LogLevel.Error, line);
+
+    public static void Write(LogLevel level, string line)
+    {
+        lock (Gate)
+        {
+            if (level == LogLevel.Error || line.StartsWith("ERROR", StringComparison.Ordinal)) ErrorCount++;
+            string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+            if (Captured.Count < MaxCaptured) Captured.Add(prefix + line);
+            if (ToStdErr) Console.Error.WriteLine(prefix + line);
+            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{line}"); }
+            catch { file = null; }
+        }
+    }
+}
+
+/// <summary>The debug log the game's code writes to ("ERROR!" lines and diagnostics).</summary>
+public static class Debug
+{
+    public static void Log(object? message) => Engine.Log.Info(message?.ToString() ?? "null");
+    public static void LogWarning(object? message) => Engine.Log.Warning(message?.ToString() ?? "null");
+    public static void LogError(object? message) => Engine.Log.Error(message?.ToString() ?? "null");
+}

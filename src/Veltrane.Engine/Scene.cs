@@ -1,0 +1,594 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Veltrane.Engine;
+
+/// <summary>The live scene: every object, the flat per-frame lists, the clock, routines, input and the frame order.
+/// One scene is active at a time (<see cref="Active"/>); tests make a fresh one per case.</summary>
+public sealed class Scene
+{
+    private static Scene? active;
+    public static Scene Active => active ??= new Scene();
+    public static bool HasActive => active is not null;
+
+    public readonly GameClock Time = new();
+    public readonly RoutineScheduler Routines;
+    public readonly InputState Input = new();
+    public readonly SharedRandom Random = new();
+    public readonly ResourceStore Resources = new();
+    public ScreenInfo Screen = new();
+    public bool Headless;
+    public bool IsQuitting { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public int QuitExitCode { get; private set; }
+
+    internal readonly List<GameObject> roots = new();
+    private readonly List<Behaviour> allBehaviours = new();          // awoken, in scene, alive
+    private readonly List<Behaviour> toStart = new();
+    private Behaviour?[] updates = new Behaviour?[64];
+    private int updateCount;
+    private Behaviour?[] fixedUpdates = new Behaviour?[64];
+    private int fixedCount;
+    private Behaviour?[] lateUpdates = new Behaviour?[64];
+    private int lateCount;
+    private readonly List<EngineObject> pendingDestroy = new();
+    private int templateDepth;
+    private readonly RendererRegistry renderers = new();
+    private readonly List<BoxCollider2D> colliders = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Animation> animations = new();
+    private readonly List<ParticleEffect> particles = new();
+    private readonly List<AudioSource> audioSources = new();
+    private readonly List<BoxCollider2D> hitScratch = new();
+
+    public Scene() => Routines = new RoutineScheduler(this);
+
+    /// <summary>Makes a fresh empty scene the active one (tests, restarting the program).</summary>
+    public static Scene CreateNew()
+    {
+        active = new Scene();
+        return active;
+    }
+
+    public RendererRegistry Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<AudioSource> AudioSources => audioSources;
+    public IReadOnlyList<ParticleEffect> Particles => particles;
+    public IReadOnlyList<GameObject> Roots => roots;
+    public int BehaviourCount => allBehaviours.Count;
+    public IAudioBackend? Audio { get; set; }
+
+    // ----- object registration -----
+
+    /// <summary>While building a template, objects are created outside the scene (no lifecycle runs).</summary>
+    public IDisposable BeginTemplate()
+    {
+        templateDepth++;
+        return new TemplateScope(this);
+    }
+
+    private sealed class TemplateScope(Scene s) : IDisposable
+    {
+        private bool done;
+        public void Dispose() { if (!done) { done = true; s.templateDepth--; } }
+    }
+
+    internal void OnObjectCreated(GameObject go)
+    {
+        if (templateDepth > 0) return;
+        go.inScene = true;
+        go.activeInHierarchy = go.activeSelf;
+        roots.Add(go);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var go = c.gameObject;
+        if (!go.inScene) return;
+        Register(c);
+        if (c is Behaviour b && go.activeInHierarchy) Wake(b);
+    }
+
+    internal void OnParentChanged(GameObject go)
+    {
+        if (!go.inScene)
+        {
+            // A template part being moved into the scene is not supported; templates are copied instead.
+            return;
+        }
+        if (go.transform.parent is null) { if (!roots.Contains(go)) roots.Add(go); }
+        else roots.Remove(go);
+        RefreshActivation(go);
+    }
+
+    private void Register(Component c)
+    {
+        switch (c)
+        {
+            case Camera cam: cameras.Add(cam); break;
+            case BoxCollider2D box: colliders.Add(box); break;
+            case Animation anim: animations.Add(anim); break;
+            case ParticleEffect pe: particles.Add(pe); renderers.Add(pe); break;
+            case AudioSource a: audioSources.Add(a); break;
+            case IDrawable d: renderers.Add(d); break;
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        switch (c)
+        {
+            case Camera cam: cameras.Remove(cam); break;
+            case BoxCollider2D box: colliders.Remove(box); break;
+            case Animation anim: animations.Remove(anim); break;
+            case ParticleEffect pe: particles.Remove(pe); renderers.Remove(pe); break;
+            case AudioSource a: a.StopInternal(); audioSources.Remove(a); break;
+            case IDrawable d: renderers.Remove(d); break;
+        }
+    }
+
+    // ----- lifecycle -----
+
+    private void Wake(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            allBehaviours.Add(b);
+            toStart.Add(b);
+            Safe(b, static x => x.Awake());
+        }
+        if (b.enabledFlag && !b.enabledCalled && !b.destroyed && b.gameObject.activeInHierarchy)
+        {
+            b.enabledCalled = true;
+            AddToLists(b);
+            Safe(b, static x => x.OnEnable());
+        }
+    }
+
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (!b.gameObject.inScene || b.destroyed) return;
+        bool shouldRun = b.enabledFlag && b.gameObject.activeInHierarchy;
+        if (shouldRun) Wake(b);
+        else if (b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            RemoveFromLists(b);
+            Safe(b, static x => x.OnDisable());
+        }
+    }
+
+    internal void RefreshActivation(GameObject go)
+    {
+        if (!go.inScene) return;
+        bool parentActive = go.transform.parent is null || go.transform.parent.gameObject.activeInHierarchy;
+        bool now = go.activeSelf && parentActive && !go.destroyed;
+        if (now == go.activeInHierarchy && !now) return;
+        bool changed = now != go.activeInHierarchy;
+        go.activeInHierarchy = now;
+        if (changed && !now) Routines.StopAllOf(go);
+        // Behaviours of this object first, then children (so a parent's OnEnable runs before its children's).
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b)
+            {
+                if (now) Wake(b);
+                else RefreshBehaviour(b);
+            }
+            else if (comps[i] is AudioSource a) a.OnActivationChanged(now);
+            else if (comps[i] is ParticleEffect pe && now && changed) pe.OnActivated();
+            else if (comps[i] is Animation an && changed) an.OnActivationChanged(now);
+        }
+        var ch = go.transform.children;
+        for (int i = 0; i < ch.Count; i++) RefreshActivation(ch[i].gameObject);
+    }
+
+    private static readonly Dictionary<Type, (bool upd, bool fix, bool late)> OverrideCache = new();
+
+    private static (bool upd, bool fix, bool late) Overrides(Type t)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue(t, out var r)) return r;
+            bool Has(string m)
+            {
+                var mi = t.GetMethod(m, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+                return mi is not null && mi.DeclaringType != typeof(Behaviour);
+            }
+            r = (Has("Update"), Has("FixedUpdate"), Has("LateUpdate"));
+            OverrideCache[t] = r;
+            return r;
+        }
+    }
+
+    private void AddToLists(Behaviour b)
+    {
+        var (u, f, l) = Overrides(b.GetType());
+        if (u) { b.updateSlot = updateCount; Append(ref updates, ref updateCount, b); }
+        if (f) { b.fixedSlot = fixedCount; Append(ref fixedUpdates, ref fixedCount, b); }
+        if (l) { b.lateSlot = lateCount; Append(ref lateUpdates, ref lateCount, b); }
+    }
+
+    private static void Append(ref Behaviour?[] arr, ref int count, Behaviour b)
+    {
+        if (count == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+        arr[count++] = b;
+    }
+
+    // Removal leaves a hole; holes are compacted once per frame, so iteration order stays creation order.
+    private bool listsHaveHoles;
+
+    private void RemoveFromLists(Behaviour b)
+    {
+        if (b.updateSlot >= 0) { updates[b.updateSlot] = null; b.updateSlot = -1; listsHaveHoles = true; }
+        if (b.fixedSlot >= 0) { fixedUpdates[b.fixedSlot] = null; b.fixedSlot = -1; listsHaveHoles = true; }
+        if (b.lateSlot >= 0) { lateUpdates[b.lateSlot] = null; b.lateSlot = -1; listsHaveHoles = true; }
+    }
+
+    private void Compact()
+    {
+        if (!listsHaveHoles) return;
+        listsHaveHoles = false;
+        CompactOne(updates, ref updateCount, 0);
+        CompactOne(fixedUpdates, ref fixedCount, 1);
+        CompactOne(lateUpdates, ref lateCount, 2);
+    }
+
+    private static void CompactOne(Behaviour?[] arr, ref int count, int which)
+    {
+        int w = 0;
+        for (int r = 0; r < count; r++)
+        {
+            var b = arr[r];
+            if (b is null) continue;
+            arr[w] = b;
+            if (which == 0) b.updateSlot = w; else if (which == 1) b.fixedSlot = w; else b.lateSlot = w;
+            w++;
+        }
+        Array.Clear(arr, w, count - w);
+        count = w;
+    }
+
+    private static void Safe(Behaviour b, Action<Behaviour> a)
+    {
+        try { a(b); }
+        catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name} on '{b.gameObject.name}' threw: {e}"); }
+    }
+
+    // ----- destruction -----
+
+    internal void QueueDestroy(EngineObject o)
+    {
+        o.destroyQueued = true;
+        pendingDestroy.Add(o);
+    }
+
+    /// <summary>Runs pending destructions now (end of frame).</summary>
+    public void FlushDestroyed()
+    {
+        for (int i = 0; i < pendingDestroy.Count; i++)   // destruction can queue more
+        {
+            var o = pendingDestroy[i];
+            if (o.destroyed) continue;
+            switch (o)
+            {
+                case GameObject go: DestroyObject(go); break;
+                case Transform t: DestroyObject(t.gameObject); break;
+                case Component c: DestroyComponent(c); break;
+            }
+        }
+        pendingDestroy.Clear();
+        Compact();
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.destroyed) return;
+        if (go.inScene && go.activeInHierarchy)
+        {
+            go.activeSelf = false;
+            RefreshActivation(go);   // OnDisable down the hierarchy, routines stop
+        }
+        DestroyTree(go);
+        go.transform.parentT?.children.Remove(go.transform);
+        go.transform.parentT = null;
+        roots.Remove(go);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is Behaviour b && b.awoken) Safe(b, static x => x.OnDestroy());
+        }
+        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
+        foreach (var c in go.components)
+        {
+            if (c is Behaviour b) { RemoveFromLists(b); allBehaviours.Remove(b); }
+            if (go.inScene) Unregister(c);
+            c.destroyed = true;
+        }
+        go.destroyed = true;
+        go.activeInHierarchy = false;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c is Transform) return;
+        var go = c.gameObject;
+        if (c is Behaviour b)
+        {
+            if (b.enabledCalled) { b.enabledCalled = false; RemoveFromLists(b); Safe(b, static x => x.OnDisable()); }
+            Routines.StopAllOf(b);
+            if (b.awoken) Safe(b, static x => x.OnDestroy());
+            allBehaviours.Remove(b);
+        }
+        if (go.inScene) Unregister(c);
+        go.components.Remove(c);
+        c.destroyed = true;
+    }
+
+    /// <summary>Destroys every object that was not marked to survive (new game, test reset).</summary>
+    public void DestroyAllExceptPersistent()
+    {
+        foreach (var go in roots.ToArray()) if (!go.dontDestroyOnLoad) EngineObject.Destroy(go);
+        FlushDestroyed();
+    }
+
+    // ----- templates -----
+
+    internal GameObject Instantiate(GameObject template, Vector3? position, float? rotationZ, Transform? parent)
+    {
+        if (template.destroyed) throw new InvalidOperationException("Cannot copy a destroyed object.");
+        var copy = TemplateCloner.Clone(template);
+        if (position.HasValue) copy.transform.localPos = position.Value;
+        if (rotationZ.HasValue) copy.transform.localRotZ = rotationZ.Value;
+        if (parent is not null && !parent.gameObject.inScene) parent = null;
+        // Enter the scene: the copy and its parts become live objects.
+        EnterScene(copy);
+        roots.Add(copy);
+        if (parent is not null)
+        {
+            if (position.HasValue) { var wp = copy.transform.localPos; copy.transform.SetParent(parent, false); copy.transform.position = wp; }
+            else copy.transform.SetParent(parent, false);
+        }
+        else RefreshActivationTree(copy);
+        return copy;
+    }
+
+    private void EnterScene(GameObject go)
+    {
+        go.inScene = true;
+        go.activeInHierarchy = false;
+        foreach (var c in go.components) Register(c);
+        foreach (var ch in go.transform.children) EnterScene(ch.gameObject);
+    }
+
+    private void RefreshActivationTree(GameObject go)
+    {
+        // Freshly entered objects start inactive-in-hierarchy; compute from the root down, waking behaviours.
+        RefreshActivation(go);
+    }
+
+    // ----- finding -----
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (!r.activeInHierarchy) continue;
+            if (r.name == name) return r;
+            var t = FindActiveDeep(r.transform, name);
+            if (t is not null) return t.gameObject;
+        }
+        return null;
+    }
+
+    private static Transform? FindActiveDeep(Transform t, string name)
+    {
+        foreach (var c in t.children)
+        {
+            if (!c.gameObject.activeInHierarchy) continue;
+            if (c.gameObject.name == name) return c;
+            var r = FindActiveDeep(c, name);
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var r in roots)
+        {
+            if (!includeInactive && !r.activeInHierarchy) continue;
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c is not null && c is EngineObject eo && !eo.destroyed && !eo.destroyQueued) return c;
+        }
+        return null;
+    }
+
+    internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots)
+        {
+            if (!includeInactive && !r.activeInHierarchy) continue;
+            list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        }
+        return list;
+    }
+
+    // ----- the frame -----
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.
+    /// Order: fixed steps, pointer events, per-frame steps, resumed routines, late steps, drawing,
+    /// end-of-frame routines, pending destructions.</summary>
+    public void RunFrame(float realDelta, Action? draw = null)
+    {
+        var t = Time;
+        if (realDelta < 0) realDelta = 0;
+        if (realDelta > t.maximumRealDelta) realDelta = t.maximumRealDelta;
+        t.frameCount++;
+        t.unscaledDeltaTime = realDelta;
+        t.unscaledTime += realDelta;
+        t.deltaTime = realDelta * t.timeScale;
+        double target = t.time + t.deltaTime;
+
+        // Fixed steps: as many as game time allows.
+        if (t.timeScale > 0)
+        {
+            int guard = 0;
+            while (t.fixedTime + t.fixedDeltaTime <= target + GameClock.Epsilon && guard++ < 1000)
+            {
+                t.fixedTime += t.fixedDeltaTime;
+                t.time = t.fixedTime;
+                t.inFixedStep = true;
+                RunStarts();
+                for (int i = 0; i < fixedCount; i++)
+                {
+                    var b = fixedUpdates[i];
+                    if (b is null) continue;
+                    try { b.FixedUpdate(); }
+                    catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.FixedUpdate on '{b.gameObject.name}': {e}"); }
+                }
+                t.inFixedStep = false;
+                Routines.Resume(WaitKind.FixedStep);
+            }
+        }
+        t.time = target;
+
+        Input.BeginFrame();
+        DispatchPointer();
+
+        RunStarts();
+        for (int i = 0; i < updateCount; i++)
+        {
+            var b = updates[i];
+            if (b is null) continue;
+            try { b.Update(); }
+            catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.Update on '{b.gameObject.name}': {e}"); }
+        }
+        Routines.Resume(WaitKind.NextFrame);
+        for (int i = 0; i < lateCount; i++)
+        {
+            var b = lateUpdates[i];
+            if (b is null) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.LateUpdate on '{b.gameObject.name}': {e}"); }
+        }
+        for (int i = 0; i < animations.Count; i++) animations[i].Tick();
+        for (int i = 0; i < particles.Count; i++) particles[i].Tick();
+        for (int i = 0; i < audioSources.Count; i++) audioSources[i].Tick();
+
+        draw?.Invoke();
+
+        Routines.Resume(WaitKind.EndOfFrame);
+        FlushDestroyed();
+        Input.EndFrame();
+    }
+
+    private readonly List<Behaviour> startPass = new();
+
+    private void RunStarts()
+    {
+        if (toStart.Count == 0) return;
+        startPass.Clear();
+        for (int i = 0; i < toStart.Count; i++)
+        {
+            var b = toStart[i];
+            if (b.destroyed) continue;
+            if (b.isActiveAndEnabled) startPass.Add(b);
+        }
+        toStart.RemoveAll(static b => b.destroyed || b.isActiveAndEnabled);
+        foreach (var b in startPass)
+        {
+            if (b.started) continue;
+            b.started = true;
+            Safe(b, static x => x.Start());
+        }
+    }
+
+    // ----- pointer -----
+
+    private BoxCollider2D? pressed;
+
+    private void DispatchPointer()
+    {
+        var input = Input;
+        if (!input.pointerDownThisFrame && !input.pointerUpThisFrame) return;
+        var cam = Camera.main;
+        if (cam is null) return;
+        var world = cam.ScreenToWorldPoint(input.pointerPosition);
+        if (input.pointerDownThisFrame)
+        {
+            var hit = TopmostColliderAt(world.XY());
+            pressed = hit;
+            if (hit is not null) SendPointer(hit, 0);
+        }
+        if (input.pointerUpThisFrame)
+        {
+            var p = pressed;
+            pressed = null;
+            if (p is not null && p.Alive())
+            {
+                SendPointer(p, 1);
+                if (p.Alive() && p.gameObject.activeInHierarchy && p.enabled && p.Contains(world.XY())) SendPointer(p, 2);
+            }
+        }
+    }
+
+    /// <summary>The enabled touch area under a world point that is nearest the camera (smallest z; later-created wins ties).</summary>
+    public BoxCollider2D? TopmostColliderAt(Vector2 world)
+    {
+        BoxCollider2D? best = null;
+        float bestZ = float.MaxValue;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.enabled || !c.gameObject.activeInHierarchy || c.destroyed) continue;
+            if (!c.Contains(world)) continue;
+            float z = c.transform.position.Z;
+            if (best is null || z <= bestZ) { best = c; bestZ = z; }
+        }
+        return best;
+    }
+
+    private static void SendPointer(BoxCollider2D box, int kind)
+    {
+        foreach (var comp in box.gameObject.components.ToArray())
+        {
+            if (comp is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                if (kind == 0) b.OnPointerDown();
+                else if (kind == 1) b.OnPointerUp();
+                else b.OnPointerClick();
+            }
+            catch (Exception e) { Log.Error($"ERROR: pointer event on '{b.gameObject.name}': {e}"); }
+        }
+    }
+
+    // ----- application -----
+
+    /// <summary>Tells every behaviour that the application quits (singletons stop handing out instances).</summary>
+    public void NotifyQuit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        foreach (var b in allBehaviours.ToArray()) if (!b.destroyed) Safe(b, static x => x.OnApplicationQuit());
+    }
+
+    public void NotifyFocus(bool focused)
+    {
+        foreach (var b in allBehaviours.ToArray()) if (b.isActiveAndEnabled) Safe(b, x => x.OnApplicationFocus(focused));
+    }
+
+    /// <summary>Asks the host to end the program after this frame.</summary>
+    public void RequestQuit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        QuitExitCode = exitCode;
+    }
+}

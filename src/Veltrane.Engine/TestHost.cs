@@ -1,0 +1,64 @@
+namespace Veltrane.Engine;
+
+/// <summary>Builds a scene with no window and steps frames with a chosen frame time, so game logic runs headless
+/// and reproducibly. The same game code runs as in the window; only drawing is skipped.</summary>
+public sealed class TestHost : IDisposable
+{
+    public Scene Scene { get; }
+    public float FrameTime { get; set; } = 1f / 60f;
+    public static readonly string? AssetRoot = ResourceStore.FindAssetRoot();
+
+    public TestHost(int seed = 1, bool scanAssets = true, string? dataDir = null)
+    {
+        Scene = Scene.CreateNew();
+        Scene.Headless = true;
+        Scene.Random.InitState(seed);
+        Log.ToStdErr = false;
+        Log.ClearCaptured();
+        if (dataDir is not null) { Application.SetPersistentDataPath(dataDir); PlayerPrefs.Reset(); }
+        if (scanAssets && AssetRoot is not null) Scene.Resources.ScanAssets(AssetRoot);
+    }
+
+    /// <summary>One frame of <paramref name="realSeconds"/> (default <see cref="FrameTime"/>).</summary>
+    public void Step(float? realSeconds = null) => Scene.RunFrame(realSeconds ?? FrameTime);
+
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Scene.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs frames until this much real time has passed.</summary>
+    public void RunRealSeconds(double seconds)
+    {
+        double end = Scene.Time.unscaledTime + seconds - 1e-9;
+        while (Scene.Time.unscaledTime < end) Scene.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs frames until this much game time has passed (needs a time scale above 0).</summary>
+    public void RunGameSeconds(double seconds)
+    {
+        double end = Scene.Time.time + seconds - 1e-9;
+        int guard = 0;
+        while (Scene.Time.time < end && guard++ < 10_000_000) Scene.RunFrame(FrameTime);
+    }
+
+    /// <summary>Presses and releases the pointer at a world point (two frames).</summary>
+    public void ClickWorld(System.Numerics.Vector2 world)
+    {
+        var cam = Camera.main ?? throw new InvalidOperationException("No camera.");
+        var screen = cam.WorldToScreenPoint(new System.Numerics.Vector3(world, 0));
+        Scene.Input.SetPointer(screen, true);
+        Step();
+        Scene.Input.SetPointer(screen, false);
+        Step();
+    }
+
+    public IEnumerable<string> LogLines => Log.Captured;
+
+    public void Dispose()
+    {
+        Scene.NotifyQuit();
+        Application.SetPersistentDataPath(null);
+        PlayerPrefs.Reset();
+    }
+}

@@ -1,0 +1,113 @@
+using Veltrane.Engine;
+
+namespace Veltrane.Game.Core;
+
+/// <summary>Singleton of a behaviour that lives for the whole run. Once destroyed (or once the application
+/// quits) its class answers null for the rest of the run.</summary>
+public abstract class SingletonMono<T> : Behaviour where T : Behaviour, new()
+{
+    public static bool m_ShuttingDown;
+    public static readonly object m_Lock = new();
+    public static T? m_Instance;
+    private static Scene? m_Scene;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (!ReferenceEquals(m_Scene, Scene.Active))
+            {
+                // A fresh scene (a test, a restart) starts with no instance.
+                m_Scene = Scene.Active;
+                m_ShuttingDown = false;
+                m_Instance = null;
+            }
+            if (m_ShuttingDown)
+            {
+                Debug.LogWarning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
+                return null;
+            }
+            lock (m_Lock)
+            {
+                if (!m_Instance.Alive() || m_Instance!.IsDestroyed)
+                {
+                    m_Instance = GameObject.FindObjectOfType<T>(includeInactive: true);
+                    if (m_Instance is null)
+                    {
+                        var go = new GameObject(typeof(T).Name + " (Singleton)");
+                        m_Instance = go.AddComponent<T>();
+                        GameObject.DontDestroyOnLoad(go);
+                    }
+                }
+                return m_Instance;
+            }
+        }
+    }
+
+    public override void OnApplicationQuit() => m_ShuttingDown = true;
+
+    public override void OnDestroy() => m_ShuttingDown = true;
+
+    /// <summary>Forgets the instance and the shutting-down flag (a new scene in tests or a restart).</summary>
+    public static void ResetStatics()
+    {
+        m_ShuttingDown = false;
+        m_Instance = null;
+    }
+}
+
+/// <summary>Singleton of a behaviour that may be destroyed and created again (the battle's managers):
+/// destroying it forgets it, and the next access finds or creates a fresh one.</summary>
+public abstract class Singleton2<T> : Behaviour where T : Behaviour, new()
+{
+    public static bool m_ShuttingDown;
+    public static readonly object m_Lock = new();
+    public static T? m_Instance;
+    private static Scene? m_Scene;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (!ReferenceEquals(m_Scene, Scene.Active))
+            {
+                // A fresh scene (a test, a restart) starts with no instance.
+                m_Scene = Scene.Active;
+                m_ShuttingDown = false;
+                m_Instance = null;
+            }
+            if (m_ShuttingDown)
+            {
+                Debug.LogWarning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
+                return null;
+            }
+            lock (m_Lock)
+            {
+                if (!m_Instance.Alive() || m_Instance!.IsDestroyed)
+                {
+                    m_Instance = GameObject.FindObjectOfType<T>(includeInactive: true);
+                    if (m_Instance is null)
+                    {
+                        var go = new GameObject(typeof(T).Name + " (Singleton)");
+                        m_Instance = go.AddComponent<T>();
+                        GameObject.DontDestroyOnLoad(go);
+                    }
+                }
+                return m_Instance;
+            }
+        }
+    }
+
+    public override void OnApplicationQuit() => m_ShuttingDown = true;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+    }
+
+    public static void ResetStatics()
+    {
+        m_ShuttingDown = false;
+        m_Instance = null;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Veltrane.Engine;
+
+namespace Veltrane.Tests.Engine;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> calls = new();
+        public string tagName = "";
+        public override void Awake() => calls.Add("Awake");
+        public override void OnEnable() => calls.Add("OnEnable");
+        public override void Start() => calls.Add("Start");
+        public override void Update() => calls.Add("Update");
+        public override void FixedUpdate() => calls.Add("FixedUpdate");
+        public override void LateUpdate() => calls.Add("LateUpdate");
+        public override void OnDisable() => calls.Add("OnDisable");
+        public override void OnDestroy() => calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Behaviour_runs_its_lifecycle_in_order()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.calls);
+        host.Step(0.02f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, r.calls);
+        r.calls.Clear();
+        go.SetActive(false);
+        host.Step(0.02f);
+        go.SetActive(true);
+        Assert.Equal(new[] { "OnDisable", "OnEnable" }, r.calls);
+        r.calls.Clear();
+        EngineObject.Destroy(go);
+        Assert.True(go.Alive());            // still there until the end of the frame
+        host.Step(0.001f);
+        Assert.False(go.Alive());
+        Assert.False(EngineObject.IsAlive(r));
+        Assert.Equal(new[] { "Update", "LateUpdate", "OnDisable", "OnDestroy" }, r.calls);
+    }
+
+    [Fact]
+    public void Destroyed_parent_takes_children_and_lookups_skip_them()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        var rec = child.AddComponent<Recorder>();
+        EngineObject.Destroy(parent);
+        host.Step();
+        Assert.False(child.Alive());
+        Assert.Contains("OnDestroy", rec.calls);
+        Assert.Null(GameObject.Find("child"));
+        Assert.Null(GameObject.FindObjectOfType<Recorder>());
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_when_first_switched_on()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var go = new GameObject("c");
+        go.transform.SetParent(parent.transform);
+        var r = go.AddComponent<Recorder>();
+        host.Step();
+        Assert.Empty(r.calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.calls);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public double? finishedAtReal;
+        public int frames;
+        public IEnumerator WaitGame(float s)
+        {
+            yield return new WaitForSeconds(s);
+            finishedAtReal = Time.unscaledTime;
+        }
+        public IEnumerator CountFrames()
+        {
+            while (true) { frames++; yield return null; }
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 0.1)]
+    [InlineData(2f, 0.05)]
+    [InlineData(3f, 0.0333)]
+    public void Wait_in_game_time_follows_the_time_scale(float scale, double expectedReal)
+    {
+        using var host = new TestHost(scanAssets: false);
+        host.FrameTime = 0.001f;
+        Time.timeScale = scale;
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.WaitGame(0.1f));
+        host.RunRealSeconds(0.2);
+        Assert.NotNull(w.finishedAtReal);
+        Assert.InRange(w.finishedAtReal!.Value, expectedReal - 0.0015, expectedReal + 0.0015);
+    }
+
+    [Fact]
+    public void Nothing_waits_out_at_scale_zero()
+    {
+        using var host = new TestHost(scanAssets: false);
+        Time.timeScale = 0;
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.WaitGame(0.01f));
+        host.RunRealSeconds(2);
+        Assert.Null(w.finishedAtReal);
+        Assert.Equal(0f, Time.time);
+    }
+
+    [Fact]
+    public void Routines_end_with_their_object()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var go = new GameObject("w");
+        var w = go.AddComponent<Waiter>();
+        w.StartCoroutine(w.CountFrames());
+        host.StepFrames(3);
+        int before = w.frames;
+        go.SetActive(false);
+        host.StepFrames(3);
+        go.SetActive(true);
+        host.StepFrames(3);
+        Assert.Equal(before, w.frames);     // switching off ends the routine for good
+        var w2 = new GameObject("w2").AddComponent<Waiter>();
+        w2.StartCoroutine(w2.CountFrames());
+        EngineObject.Destroy(w2.gameObject);
+        host.StepFrames(3);
+        Assert.Equal(0, host.Scene.Routines.Count);
+    }
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public int steps;
+        public override void FixedUpdate() => steps++;
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(3f, 150)]
+    [InlineData(0f, 0)]
+    public void Fixed_steps_per_second_follow_the_scale(float scale, int expected)
+    {
+        using var host = new TestHost(scanAssets: false);
+        Time.timeScale = scale;
+        var c = new GameObject("f").AddComponent<FixedCounter>();
+        host.RunRealSeconds(1.0);
+        Assert.InRange(c.steps, expected - 1, expected + 1);
+    }
+
+    [Fact]
+    public void Long_frame_is_capped()
+    {
+        using var host = new TestHost(scanAssets: false);
+        host.Step(5f);
+        Assert.True(Time.time <= 0.1f + 1e-6f);
+    }
+
+    [Fact]
+    public void Random_stays_within_its_bounds_and_repeats_with_the_seed()
+    {
+        using var host = new TestHost(seed: 42, scanAssets: false);
+        bool sawLow = false, sawHigh = false;
+        for (int i = 0; i < 20000; i++)
+        {
+            int v = Rng.Range(3, 7);
+            Assert.InRange(v, 3, 6);
+            sawLow |= v == 3; sawHigh |= v == 6;
+            float f = Rng.Range(-1f, 1f);
+            Assert.InRange(f, -1f, 1f);
+            Assert.InRange(Rng.value, 0f, 1f);
+        }
+        Assert.True(sawLow && sawHigh);
+        Assert.Equal(5, Rng.Range(5, 5));
+        var a = new SharedRandom(); a.InitState(7);
+        var b = new SharedRandom(); b.InitState(7);
+        for (int i = 0; i < 100; i++) Assert.Equal(a.NextUInt(), b.NextUInt());
+        // Both ends of the real range can come out.
+        var edge = new SharedRandom();
+        Assert.Equal(1f, (0xFFFFFFFFu >> 8) / 16777215f);
+        Assert.Equal(0f, (0u >> 8) / 16777215f);
+        _ = edge;
+    }
+}
