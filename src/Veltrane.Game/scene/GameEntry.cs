@@ -6,16 +6,57 @@ namespace Veltrane.Game.SceneSetup;
 /// <summary>How a host (the window or a headless run) starts the game: build the scene, step it, and finish.</summary>
 public static class GameEntry
 {
+    /// <summary>Prepares a fresh active scene: data folder, log file, assets, seed.</summary>
+    public static Scene CreateScene(LaunchOptions options, bool headless)
+    {
+        var scene = Scene.CreateNew();
+        scene.Headless = headless;
+        if (options.DataDir is not null) Application.SetPersistentDataPath(options.DataDir);
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, "veltrane.log"));
+        var root = ResourceStore.FindAssetRoot();
+        if (root is null) Log.Error("ERROR: the asset folder was not found; pictures and sounds are missing.");
+        else scene.Resources.ScanAssets(root);
+        scene.Random.InitState(options.Seed ?? Environment.TickCount);
+        return scene;
+    }
+
     /// <summary>Builds the whole scene for these options in the active scene (assets already scanned).</summary>
     public static void BuildScene(Scene scene, LaunchOptions options)
     {
-        if (options.Seed is int seed) scene.Random.InitState(seed);
         // The menu does not exist yet: without a level, the engine showcase is shown.
         ShowcaseScene.Build(scene);
     }
 
+    /// <summary>Game time after which the host should stop (null: run until the player quits).</summary>
+    public static float? QuitAfterGameSeconds(LaunchOptions options) => options.QuitAfter;
+
     /// <summary>Called once when the program ends (writes the report when asked for).</summary>
     public static void Finish(Scene scene, LaunchOptions options)
     {
+        scene.NotifyQuit();
+    }
+
+    /// <summary>Runs the game with no window, as fast as the machine allows: each frame advances a fixed 1/60 s
+    /// of real time (times the game speed), so a seeded run is reproducible to the last number.</summary>
+    public static int RunHeadless(LaunchOptions options)
+    {
+        var scene = CreateScene(options, headless: true);
+        BuildScene(scene, options);
+        float? quitAfter = QuitAfterGameSeconds(options);
+        if (quitAfter is null && options.ScreenshotFile is null)
+        {
+            quitAfter = 60f;
+            Log.Info("Headless run without --quit-after: stopping after 60 s of game time.");
+        }
+        quitAfter ??= options.After;
+        const float frame = 1f / 60f;
+        long guard = 0;
+        while (!scene.QuitRequested && scene.Time.time < quitAfter.Value - 1e-6 && guard++ < 100_000_000)
+        {
+            scene.RunFrame(frame);
+            if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
+        }
+        Finish(scene, options);
+        return scene.QuitRequested ? scene.QuitExitCode : 0;
     }
 }
