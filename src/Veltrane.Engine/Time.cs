@@ -16,6 +16,10 @@ public sealed class GameClock
     internal bool inFixedStep;
     public long frameCount;
     internal const double Epsilon = 1e-7;
+    /// <summary>Game seconds since the scene started.</summary>
+    public double GameTime => time;
+    /// <summary>Real seconds since the scene started.</summary>
+    public double RealTime => unscaledTime;
 }
 
 /// <summary>Static view of the active scene's clock, for game code.</summary>

@@ -51,7 +51,7 @@ public static class GameEntry
         quitAfter ??= options.After;
         const float frame = 1f / 60f;
         long guard = 0;
-        while (!scene.QuitRequested && scene.Time.time < quitAfter.Value - 1e-6 && guard++ < 100_000_000)
+        while (!scene.QuitRequested && scene.Time.GameTime < quitAfter.Value - 1e-6 && guard++ < 100_000_000)
         {
             scene.RunFrame(frame);
             if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
