@@ -1,0 +1,238 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Veltrane.Nrbf;
+
+/// <summary>
+/// A 1-D or rectangular 2-D array whose elements are records: class records (<see cref="NrbfObject"/>),
+/// enums (<see cref="NrbfEnum"/>), or anything for an Object element type. Arrays of primitives and strings
+/// are plain CLR arrays (int[], float[,], string[]) instead.
+/// <para>Written as a BinaryArray whose item type is the element class, so other readers see "T[]" / "T[,]".</para>
+/// </summary>
+public sealed class NrbfArray
+{
+    public NrbfArray(NrbfType elementType, object?[] items) : this(elementType, (Array)items) { }
+
+    public NrbfArray(NrbfType elementType, object?[,] items) : this(elementType, (Array)items) { }
+
+    private NrbfArray(NrbfType elementType, Array items)
+    {
+        ArgumentNullException.ThrowIfNull(elementType);
+        ArgumentNullException.ThrowIfNull(items);
+        if (elementType.Kind is NrbfTypeKind.Primitive or NrbfTypeKind.String)
+            throw new ArgumentException("arrays of primitives or strings are plain CLR arrays (int[], string[]), not NrbfArray", nameof(elementType));
+        ElementType = elementType;
+        Items = items;
+    }
+
+    internal static NrbfArray ForReader(NrbfType elementType, Array items) => new(elementType, items);
+
+    /// <summary>An enum array from integer values (e.g. a land type grid).</summary>
+    public static NrbfArray OfEnums(string enumTypeName, int[] values, string? libraryName = null)
+    {
+        var cache = new EnumCache(enumTypeName, libraryName);
+        var items = new object?[values.Length];
+        for (int i = 0; i < values.Length; i++) items[i] = cache.Get(values[i]);
+        return new NrbfArray(NrbfType.Class(enumTypeName, libraryName), items);
+    }
+
+    /// <summary>A 2-D enum array from integer values, indexed [first, second].</summary>
+    public static NrbfArray OfEnums(string enumTypeName, int[,] values, string? libraryName = null)
+    {
+        var cache = new EnumCache(enumTypeName, libraryName);
+        var items = new object?[values.GetLength(0), values.GetLength(1)];
+        var source = Flat(values);
+        var target = Flat(items);
+        for (int i = 0; i < source.Length; i++) target[i] = cache.Get(source[i]);
+        return new NrbfArray(NrbfType.Class(enumTypeName, libraryName), items);
+    }
+
+    /// <summary>A 1-D array of class records (null entries allowed).</summary>
+    public static NrbfArray OfObjects(string className, IReadOnlyList<NrbfObject?> items, string? libraryName = null)
+    {
+        var array = new object?[items.Count];
+        for (int i = 0; i < array.Length; i++) array[i] = items[i];
+        return new NrbfArray(NrbfType.Class(className, libraryName), array);
+    }
+
+    /// <summary>A 2-D array of class records, indexed [first, second].</summary>
+    public static NrbfArray OfObjects(string className, NrbfObject?[,] items, string? libraryName = null)
+    {
+        var array = new object?[items.GetLength(0), items.GetLength(1)];
+        var source = Flat(items);
+        var target = Flat(array);
+        for (int i = 0; i < source.Length; i++) target[i] = source[i];
+        return new NrbfArray(NrbfType.Class(className, libraryName), array);
+    }
+
+    public NrbfType ElementType { get; }
+
+    /// <summary>object?[] for rank 1, object?[,] for rank 2.</summary>
+    public Array Items { get; }
+
+    public int Rank => Items.Rank;
+
+    /// <summary>Total number of elements.</summary>
+    public int Length => Items.Length;
+
+    public int GetLength(int dimension) => Items.GetLength(dimension);
+
+    /// <summary>All elements in storage order (row-major for 2-D).</summary>
+    public Span<object?> AsSpan() => Flat(Items);
+
+    public NrbfObject?[] ToObjects()
+    {
+        RequireRank(1);
+        var result = new NrbfObject?[Items.Length];
+        var items = AsSpan();
+        for (int i = 0; i < items.Length; i++) result[i] = AsObject(items[i], i);
+        return result;
+    }
+
+    public NrbfObject?[,] ToObjects2D()
+    {
+        RequireRank(2);
+        var result = new NrbfObject?[Items.GetLength(0), Items.GetLength(1)];
+        var items = AsSpan();
+        var target = Flat(result);
+        for (int i = 0; i < items.Length; i++) target[i] = AsObject(items[i], i);
+        return result;
+    }
+
+    public int[] ToEnumValues()
+    {
+        RequireRank(1);
+        var result = new int[Items.Length];
+        var items = AsSpan();
+        for (int i = 0; i < items.Length; i++) result[i] = AsEnum(items[i], i);
+        return result;
+    }
+
+    public int[,] ToEnumValues2D()
+    {
+        RequireRank(2);
+        var result = new int[Items.GetLength(0), Items.GetLength(1)];
+        var items = AsSpan();
+        var target = Flat(result);
+        for (int i = 0; i < items.Length; i++) target[i] = AsEnum(items[i], i);
+        return result;
+    }
+
+    public override string ToString() => Rank == 1 ? $"{ElementType}[{Length}]" : $"{ElementType}[{GetLength(0)},{GetLength(1)}]";
+
+    private void RequireRank(int rank)
+    {
+        if (Rank != rank) throw new NrbfMappingException($"expected a {rank}-D array, found {Rank}-D {this}");
+    }
+
+    private static NrbfObject? AsObject(object? item, int index) => item switch
+    {
+        null => null,
+        NrbfObject o => o,
+        _ => throw new NrbfMappingException($"element {index} is {NrbfPrimitives.Describe(item)}, expected a class record"),
+    };
+
+    private static int AsEnum(object? item, int index) => item is NrbfEnum e
+        ? e.ToInt32()
+        : throw new NrbfMappingException($"element {index} is {NrbfPrimitives.Describe(item)}, expected an enum");
+
+    internal static Span<T> Flat<T>(T[,] array) => array.Length == 0
+        ? Span<T>.Empty
+        : MemoryMarshal.CreateSpan(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(array)), array.Length);
+
+    internal static Span<object?> Flat(Array array) => array.Length == 0
+        ? Span<object?>.Empty
+        : MemoryMarshal.CreateSpan(ref Unsafe.As<byte, object?>(ref MemoryMarshal.GetArrayDataReference(array)), array.Length);
+
+    private sealed class EnumCache(string typeName, string? libraryName)
+    {
+        private readonly Dictionary<int, NrbfEnum> _values = [];
+
+        public NrbfEnum Get(int value)
+        {
+            if (!_values.TryGetValue(value, out var e)) _values[value] = e = new NrbfEnum(typeName, value, libraryName);
+            return e;
+        }
+    }
+}
+
+/// <summary>
+/// A System.Collections.Generic.List&lt;T&gt;: written as the system class with members _items (an array of
+/// <see cref="Capacity"/> slots), _size (<see cref="Count"/>) and _version.
+/// </summary>
+public sealed class NrbfList
+{
+    /// <param name="elementType">T of the list.</param>
+    /// <param name="items">The backing array: T[] for a primitive or string T, object?[] otherwise; its length is the capacity.</param>
+    /// <param name="count">Number of items in use (at most items.Length).</param>
+    /// <param name="version">The list's change counter; carried but meaningless to readers.</param>
+    public NrbfList(NrbfType elementType, Array items, int count, int version = 0)
+    {
+        ArgumentNullException.ThrowIfNull(elementType);
+        ArgumentNullException.ThrowIfNull(items);
+        if (items.Rank != 1 || items.GetType().GetElementType() != elementType.ClrElementType)
+            throw new ArgumentException($"the items of a List of {elementType} must be a {elementType.ClrElementType.Name}[]", nameof(items));
+        if (count < 0 || count > items.Length)
+            throw new ArgumentOutOfRangeException(nameof(count), $"count {count} is outside 0..{items.Length}");
+        ElementType = elementType;
+        Items = items;
+        Count = count;
+        Version = version;
+    }
+
+    /// <summary>A list of a primitive or string, with the same capacity as the source list.</summary>
+    public static NrbfList From<T>(List<T> list, int version = 0)
+    {
+        var type = typeof(T) == typeof(string) ? NrbfType.String : NrbfType.Primitive(typeof(T));
+        var items = new T[list.Capacity];
+        CollectionsMarshal.AsSpan(list).CopyTo(items);
+        return new NrbfList(type, items, list.Count, version);
+    }
+
+    /// <summary>A list of class records.</summary>
+    public static NrbfList OfObjects(string className, IReadOnlyList<NrbfObject?> items, string? libraryName = null, int version = 0)
+    {
+        var array = new object?[items.Count];
+        for (int i = 0; i < array.Length; i++) array[i] = items[i];
+        return new NrbfList(NrbfType.Class(className, libraryName), array, array.Length, version);
+    }
+
+    public NrbfType ElementType { get; }
+
+    /// <summary>The backing array, <see cref="Capacity"/> long; slots past <see cref="Count"/> are unused.</summary>
+    public Array Items { get; }
+
+    public int Count { get; }
+
+    public int Capacity => Items.Length;
+
+    public int Version { get; }
+
+    public List<T> ToList<T>()
+    {
+        if (Items is not T[] items)
+            throw new NrbfMappingException($"expected a List of {typeof(T).Name}, found a List of {ElementType}");
+        var result = new List<T>(Count);
+        result.AddRange(items.AsSpan(0, Count));
+        return result;
+    }
+
+    public List<NrbfObject?> ToObjectList()
+    {
+        if (Items is not object?[] items)
+            throw new NrbfMappingException($"expected a List of class records, found a List of {ElementType}");
+        var result = new List<NrbfObject?>(Count);
+        for (int i = 0; i < Count; i++)
+        {
+            result.Add(items[i] switch
+            {
+                null => null,
+                NrbfObject o => o,
+                var other => throw new NrbfMappingException($"list item {i} is {NrbfPrimitives.Describe(other)}, expected a class record"),
+            });
+        }
+        return result;
+    }
+
+    public override string ToString() => $"List<{ElementType}>({Count})";
+}
