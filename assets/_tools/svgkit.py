@@ -53,8 +53,11 @@ def write(rel, w, h, body, defs=""):
     """rel: resource path without extension, e.g. Textures/Robots/Miner."""
     path = os.path.join(ROOT, rel + ".svg")
     os.makedirs(os.path.dirname(path), exist_ok=True)
+    doc = svg_doc(w, h, body, defs)
+    import xml.dom.minidom
+    xml.dom.minidom.parseString(doc)  # fail early on malformed markup
     with open(path, "w") as f:
-        f.write(svg_doc(w, h, body, defs))
+        f.write(doc)
     WRITTEN.append((rel, w, h))
 
 # ---- unit styling: shadow, outline, highlight -------------------------------------------
