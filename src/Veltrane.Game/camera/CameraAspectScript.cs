@@ -1,0 +1,53 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+
+namespace Veltrane.Game.CameraAndInput;
+
+/// <summary>Turns the zoom and the screen's shape into the camera's size.</summary>
+public sealed class CameraAspectScript : SingletonMono<CameraAspectScript>
+{
+    public const float _startingWidthInWorldPoints = 16f;
+    public Camera? camera1;
+    public Transform? cameraHolderTransform;
+    public float widthInWorldPoints = _startingWidthInWorldPoints;
+    public float cameraOrthographicSizeWithoutZoom;
+
+    public override void Awake()
+    {
+        camera1 = GetComponent<Camera>() ?? Camera.main;
+        cameraHolderTransform = camera1?.transform.parent;
+        if (cameraHolderTransform is not null) cameraHolderTransform.position = new Vector3(0, 0, -100);
+        widthInWorldPoints = _startingWidthInWorldPoints;
+        ChangeCameraSizeAccordingToCurrentWdthInWordlPoints();
+        cameraOrthographicSizeWithoutZoom = SizeFor(_startingWidthInWorldPoints);
+    }
+
+    public float CameraOrthographicSizeWithoutZoom
+    {
+        get
+        {
+            if (cameraOrthographicSizeWithoutZoom <= 0f) cameraOrthographicSizeWithoutZoom = SizeFor(_startingWidthInWorldPoints);
+            return cameraOrthographicSizeWithoutZoom;
+        }
+    }
+
+    private static float SizeFor(float width)
+    {
+        float a = Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
+        return width * 0.5f / MathF.Min(a, 0.5625f);
+    }
+
+    public void ChangeCameraSizeAccordingToCurrentWdthInWordlPoints()
+    {
+        if (camera1.Alive()) camera1!.orthographicSize = SizeFor(widthInWorldPoints);
+    }
+
+    public void ChangeCameraZoom(float zoom)
+    {
+        widthInWorldPoints = _startingWidthInWorldPoints * zoom;
+        ChangeCameraSizeAccordingToCurrentWdthInWordlPoints();
+        var holder = NamesHolder.Instance?.battleUIPanelsHolder;
+        if (holder.Alive()) holder!.transform.localScale = new Vector3(zoom, zoom, 1f);
+    }
+}

@@ -1,0 +1,258 @@
+using System.Globalization;
+using Veltrane.Engine;
+using Veltrane.Game.CameraAndInput;
+using Veltrane.Game.Level;
+using Veltrane.Game.Menu;
+using Veltrane.Game.Presentation;
+using Veltrane.Game.Robots;
+using Veltrane.Game.World;
+
+namespace Veltrane.Game.Core;
+
+/// <summary>The one record of the battle in progress. The lists refer to map objects without owning them.
+/// The Energy, Ore, BattleScore and Zoom setters keep the battle screen in step.</summary>
+public sealed class BattleData : Singleton2<BattleData>
+{
+    public float zoom = 1f;
+    public int levelDifficulty;
+    public int currentLevelID;
+    public int numberOfColumns;
+    public int numberOfRows;
+    public float sizeOfOneTileInGameUnits = 1f;
+    public CloudCell[,] cloudCellArray = new CloudCell[0, 0];
+    public LandTypes.LandType[,] landTypeArray = new LandTypes.LandType[0, 0];
+    public int[,] landRotationArray = new int[0, 0];
+    public List<GameObject> energySourcesList = new();
+    public List<GameObject> enemiesList = new();
+    public List<GameObject> oreList = new();
+    public List<GameObject> listOfContainers = new();
+    public List<GameObject> listOfAllAliveBots = new();
+    public GameObject[,] oreArray = new GameObject[0, 0];
+    public List<GameObject> baseList = new();
+    public List<GameObject> turretFoundationList = new();
+    public List<GameObject> trapFoundationList = new();
+    public BaseScript? selectedBaseScript;
+    public float coefficientForPingTime;
+    public int battleScore;
+    public float timeSinceRoundStart;
+    public int[] turretLevel = new int[4];
+    public float timeScale = 1f;
+    public float timeSinceLastBugAppearance;
+    public float fpsTimeCounter;
+    public int frameCounter;
+    public float FPS;
+    public bool battleIsActive;
+    public int levelOfProductionSpeed;
+    public int[] levelOfThisBot = new int[5];
+    public int energy;
+    public int ore;
+
+    private static NamesHolder? Names => NamesHolder.Instance;
+
+    private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public int Energy
+    {
+        get => energy;
+        set
+        {
+            if (value < 0) { energy = 0; return; }
+            energy = value;
+            HelperMethods.SetLabelText(Names?.battleScreenTopPanelEnergyTextMesh, T("energy") + ": " + N(energy));
+            // The production buttons depend on the energy held.
+            if (selectedBaseScript.Alive()) selectedBaseScript!.RefreshBotProductionPanel();
+        }
+    }
+
+    public int Ore
+    {
+        get => ore;
+        set
+        {
+            if (value < 0)
+            {
+                ore = 0;
+            }
+            else
+            {
+                // Gains count toward the score; spending never lowers it.
+                if (value > ore) BattleScore = BattleScore + value - ore;
+                ore = value;
+                var names = Names;
+                HelperMethods.SetLabelText(names?.battleScreenTopPanelOreTextMesh, T("ore") + ": " + N(ore));
+                HelperMethods.SetLabelText(names?.upgradePanelOreCountText, N(ore));
+                HelperMethods.SetLabelText(names?.upgradePanel2OreCountText, N(ore));
+            }
+            SetCorrectBackgroundColorForUpgradeButton();
+        }
+    }
+
+    public int BattleScore
+    {
+        get => battleScore;
+        set
+        {
+            if (value < 0)
+            {
+                battleScore = 0;
+            }
+            else
+            {
+                battleScore = value;
+                LevelUnlocks.Instance?.CheckIfThisScoreOnThisLevelUnlocksOtherLevels(battleScore, currentLevelID);
+            }
+            ShowBattleScore();
+        }
+    }
+
+    public float Zoom
+    {
+        get => zoom;
+        set
+        {
+            zoom = Math.Clamp(value, 0.5f, 4f);
+            CameraAspectScript.Instance?.ChangeCameraZoom(zoom);
+            var button = Names?.battleScreenZoomButton;
+            if (button.Alive())
+            {
+                bool show = zoom != 1f;
+                if (button!.ActiveSelf != show) button.SetActive(show);
+            }
+        }
+    }
+
+    /// <summary>Resets the record for a new battle. Difficulty, energy, ore, the grids, oreArray and the trap
+    /// foundation list are left for the level builder or the restorer to set.</summary>
+    public void InitiateAndNullifyData()
+    {
+        Zoom = 1f;
+        battleIsActive = false;
+        currentLevelID = 0;
+        numberOfColumns = 0;
+        numberOfRows = 0;
+        sizeOfOneTileInGameUnits = 1f;
+        listOfAllAliveBots = new List<GameObject>();
+        levelOfProductionSpeed = 0;
+        levelOfThisBot = new int[5];
+        selectedBaseScript = null;
+        baseList = new List<GameObject>();
+        energySourcesList = new List<GameObject>();
+        oreList = new List<GameObject>();
+        enemiesList = new List<GameObject>();
+        listOfContainers = new List<GameObject>();
+        turretFoundationList = new List<GameObject>();
+        coefficientForPingTime = 0f;
+        timeSinceRoundStart = 0f;
+        turretLevel = new int[4];
+        battleScore = 0;
+        timeScale = 1f;
+        frameCounter = 0;
+        FPS = 0f;
+        timeSinceLastBugAppearance = 0f;
+        fpsTimeCounter = 0f;
+    }
+
+    public void AddToEnemiesList(GameObject newEnemy)
+    {
+        enemiesList.Add(newEnemy);
+        MoveUnder(newEnemy, Names?.battleScreenItemsBugsHolder);
+    }
+
+    public void RemoveFromEnemiesList(GameObject enemy) => enemiesList.Remove(enemy);
+
+    public List<GameObject> GetEnemiesList() => enemiesList;
+
+    public void AddToEnergySourceList(GameObject energySource)
+    {
+        energySourcesList.Add(energySource);
+        MoveUnder(energySource, Names?.battleScreenItemsEnergySourcesHolder);
+    }
+
+    public void RemoveFromEnergySourceList(GameObject energySource) => energySourcesList.Remove(energySource);
+
+    public List<GameObject> GetEnergySourceList() => energySourcesList;
+
+    public void AddToOreList(GameObject newOre)
+    {
+        oreList.Add(newOre);
+        MoveUnder(newOre, Names?.battleScreenItemsOreHolder);
+    }
+
+    public List<GameObject> GetOreList() => oreList;
+
+    public void AddThisBotToListOfAllAliveBots(GameObject bot)
+    {
+        listOfAllAliveBots.Add(bot);
+        HelperMethods.SetLabelText(Names?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(listOfAllAliveBots.Count));
+        RefreshCountsOfMotherBase(bot);
+        coefficientForPingTime = CalculatePingTimerCoefficient();
+        MoveUnder(bot, Names?.battleScreenItemsRobotsHolder);
+    }
+
+    /// <summary>The coefficient is not recomputed here: it only grows during a battle.</summary>
+    public void RemoveFromRobotList(GameObject robot)
+    {
+        listOfAllAliveBots.Remove(robot);
+        HelperMethods.SetLabelText(Names?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(listOfAllAliveBots.Count));
+        RefreshCountsOfMotherBase(robot);
+    }
+
+    public List<GameObject> GetListOfRobotObjects() => listOfAllAliveBots;
+
+    /// <summary>Live robots / 30, kept within 1 to 10.</summary>
+    public float CalculatePingTimerCoefficient() => Math.Clamp(listOfAllAliveBots.Count / 30f, 1f, 10f);
+
+    public bool TrueIfCanUpgradeBase() =>
+        levelOfProductionSpeed < BaseData.maxBaseLevel && Ore > BaseData.upgradePriceInOre[levelOfProductionSpeed];
+
+    public bool TrueIfCanUpgradeAtLeastOneRobot()
+    {
+        for (int id = 0; id < 5; id++)
+        {
+            int level = levelOfThisBot[id];
+            if (level < BotData.maxBotlevel[id] && Ore > BotData.botUpgradePrice[id, level]) return true;
+        }
+        return false;
+    }
+
+    public bool TrueIfHaveEnoughOreToUpgradeAtLeastOneThing() => TrueIfCanUpgradeBase() || TrueIfCanUpgradeAtLeastOneRobot();
+
+    public static readonly Color UpgradeAvailableColor = new(1f, 0.827451f, 0.4f, 1f);
+    public static readonly Color UpgradeUnavailableColor = new(0.9019608f, 0.87058824f, 0.7921569f, 0.3529412f);
+
+    public void SetCorrectBackgroundColorForUpgradeButton()
+    {
+        var label = Names?.battleScreenUpgradesButtonTextMesh;
+        if (!label.Alive()) return;
+        label!.color = TrueIfHaveEnoughOreToUpgradeAtLeastOneThing() ? UpgradeAvailableColor : UpgradeUnavailableColor;
+    }
+
+    public void ShowBattleScore()
+    {
+        string text = T("score") + ": " + N(battleScore);
+        var unlocks = LevelUnlocks.Instance;
+        if (unlocks is not null)
+        {
+            int next = unlocks.GetNextLockedLevelIDThatShouldBeUnlockedByThisLevel(currentLevelID);
+            var requirements = ProfileStandIn.scoreRequirementToUnlockThisLevel;
+            if (next != 99 && next >= 0 && next < requirements.Length)
+                text += " / " + N(requirements[next]);
+        }
+        HelperMethods.SetLabelText(Names?.battleScreenTopPanelScoreTextMesh, text);
+    }
+
+    private static void RefreshCountsOfMotherBase(GameObject robot)
+    {
+        if (!robot.Alive()) return;
+        var motherBase = robot.GetComponent<MainRobotScript>()?.motherBase;
+        if (!motherBase.Alive()) return;
+        motherBase!.GetComponent<BaseScript>()?.UpdateBotProductionNumbersOnTheBotProductionPanel();
+    }
+
+    private static void MoveUnder(GameObject o, GameObject? holder)
+    {
+        if (o.Alive() && holder.Alive()) o.transform.SetParent(holder!.transform, true);
+    }
+}
