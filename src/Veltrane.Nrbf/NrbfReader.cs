@@ -20,7 +20,7 @@ public sealed class NrbfReaderOptions
     /// Elements allowed per input byte, on top of <see cref="MaxElements"/>: runs of nulls cost a few bytes
     /// for any count, so without this a tiny file could ask for a huge array.
     /// </summary>
-    public int MaxElementsPerInputByte { get; init; } = 64;
+    public int MaxElementsPerInputByte { get; init; } = 16;
 
     /// <summary>Deepest nesting of records (default 64).</summary>
     public int MaxDepth { get; init; } = 64;
