@@ -1,7 +1,7 @@
 """Bug frame sets. Frame ids: 0 standing, 1-4 legs stepping (1,2 one tripod forward, 3,4 the
 other), 5 biting, 6 dead; exploding bugs: 5-7 blast frames (7 = remains); flying bugs: 7, 8 wing beats."""
 import math, colorsys, random
-from svgkit import n, write, shadow_filter, highlight_gradient, radial_glow, shadow_group, OUTLINE, rot, smooth_closed_path, blob_points
+from svgkit import white_filter, n, write, shadow_filter, highlight_gradient, radial_glow, shadow_group, OUTLINE, rot, smooth_closed_path, blob_points
 from robots import path, circle, line, polyd
 
 SW = 3.0
@@ -336,7 +336,7 @@ BUGS = {
 
 DESIGN = 100.0  # design space: the bug spans about 100 units
 
-def render(bid, frame):
+def render(bid, frame, with_shadow=True):
     fn, v, size, _, flying = BUGS[bid]
     body, sh = fn(v, frame)
     px = size * 100
@@ -349,7 +349,7 @@ def render(bid, frame):
     defs = (shadow_filter("sh", S, S, blur) + highlight_gradient("hl", 0.4) + radial_glow("glowV", "#C98BFF", 0.6) +
             radial_glow("glowC", "#7CFFE0", 0.7))
     g = ""
-    if sh:
+    if sh and with_shadow:
         g += shadow_group(f'<g transform="translate({n(c)},{n(c)}) scale({n(sc)})">{sh}</g>', off, off)
     if frame == 6 and fn is not bloater or (fn is bloater and frame == 7):
         # remains still hold energy: a faint violet glow under the body
@@ -363,3 +363,5 @@ def build():
         for f in range(frames):
             S, g, d = render(bid, f)
             write(f"Textures/Bugs/Bug{bid}_{f}", S, S, g, d)
+        S, g, d = render(bid, 0, with_shadow=False)
+        write(f"Textures/Bugs/Bug{bid}_White", S, S, f'<g filter="url(#wh)">{g}</g>', d + white_filter())

@@ -1,6 +1,6 @@
 """The five robot kinds, each in its four modes, two animation frames, plus a shadowless picture."""
 import math
-from svgkit import n, write, shadow_filter, highlight_gradient, radial_glow, shadow_group, OUTLINE, rot
+from svgkit import white_filter, n, write, shadow_filter, highlight_gradient, radial_glow, shadow_group, OUTLINE, rot
 
 STEEL, DSTEEL, TEAL, LIGHT = "#8FA3B8", "#4E5D6E", "#2EC4B6", "#E8F1F2"
 TYRE, TYRE2 = "#2A3340", "#3C4757"
@@ -307,3 +307,5 @@ def build():
                 write(f"Textures/Robots/{kind}{mode}{suffix}", size, size, g, d)
         size, g, d = render(kind, "", 0, with_shadow=False)
         write(f"Textures/Robots/{kind}WithoutShadow", size, size, g, d)
+        # white silhouette for the production flash and hit flashes
+        write(f"Textures/Robots/{kind}White", size, size, f'<g filter="url(#wh)">{g}</g>', d + white_filter())

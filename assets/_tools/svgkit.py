@@ -80,3 +80,9 @@ def shadow_group(shapes, dx, dy, fid="sh", opacity=0.35):
     """shapes: SVG elements without their own fill; drawn black, offset and blurred."""
     return (f'<g filter="url(#{fid})"><g transform="translate({n(dx)},{n(dy)})" fill="#000000" '
             f'fill-opacity="{opacity}" stroke="none">{shapes}</g></g>')
+
+def white_filter(fid="wh"):
+    """Turns everything it is applied to pure white, keeping the alpha (flash silhouettes)."""
+    return (f'<filter id="{fid}" x="-0.25" y="-0.25" width="1.5" height="1.5" filterUnits="objectBoundingBox" color-interpolation-filters="sRGB">'
+            f'<feComponentTransfer><feFuncR type="linear" slope="0" intercept="1"/><feFuncG type="linear" slope="0" intercept="1"/>'
+            f'<feFuncB type="linear" slope="0" intercept="1"/></feComponentTransfer></filter>')
