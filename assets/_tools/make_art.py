@@ -14,4 +14,7 @@ if __name__ == "__main__":
             continue
         for fn in GROUPS[g]:
             fn()
+    if not sys.argv[1:]:
+        import index
+        index.write_index()
     print("written", len(__import__("svgkit").WRITTEN))
