@@ -138,8 +138,9 @@ def ant(v, frame):
         out += path("M-6,-12 L-11,-18 L-5,-16 Z M6,-12 L11,-18 L5,-16 Z", pal["dark"], sw=1.8)
     out += ell(0, -27 * hs + lunge, 12 * hs, 11 * hs, pal["base"])
     out += ell(0, -27 * hs + lunge, 12 * hs, 11 * hs, "url(#hl)", sw=0)
-    if v == 3:
-        out += path(f"M{n(-10 * hs)},{n(-28 * hs + lunge)} Q0,{n(-44 * hs + lunge)} {n(10 * hs)},{n(-28 * hs + lunge)}", pal["dark"], sw=2.2)
+    if v == 3:  # soldier: spiked armour at the back of the head
+        for sx in (1, -1):
+            out += path(f"M{n(sx * 8 * hs)},{n(-20 * hs + lunge)} L{n(sx * 16 * hs)},{n(-18 * hs + lunge)} L{n(sx * 11 * hs)},{n(-25 * hs + lunge)} Z", pal["dark"], sw=1.8)
     out += eyes(-31 * hs + lunge, 8 * hs, 2.6) if not dead else ""
     sh += ell_s(0, 22, 15, 19) + ell_s(0, -9, 7, 10) + ell_s(0, -27 * hs, 12 * hs, 11 * hs)
     return out, sh
