@@ -21,6 +21,8 @@ public sealed class NrbfArray
         ArgumentNullException.ThrowIfNull(items);
         if (elementType.Kind is NrbfTypeKind.Primitive or NrbfTypeKind.String)
             throw new ArgumentException("arrays of primitives or strings are plain CLR arrays (int[], string[]), not NrbfArray", nameof(elementType));
+        if (items.GetType().GetElementType() != typeof(object))
+            throw new ArgumentException("the items must be an object?[] or object?[,]", nameof(items));
         ElementType = elementType;
         Items = items;
     }
@@ -219,8 +221,9 @@ public sealed class NrbfList
 
     public List<NrbfObject?> ToObjectList()
     {
-        if (Items is not object?[] items)
+        if (Items.GetType() != typeof(object[]))
             throw new NrbfMappingException($"expected a List of class records, found a List of {ElementType}");
+        var items = (object?[])Items;
         var result = new List<NrbfObject?>(Count);
         for (int i = 0; i < Count; i++)
         {

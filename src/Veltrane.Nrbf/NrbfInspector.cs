@@ -78,7 +78,8 @@ public static class NrbfInspector
                 case NrbfArray a:
                     foreach (var item in a.AsSpan()) CountReferences(item, seen);
                     break;
-                case NrbfList { Items: object?[] items } l:
+                case NrbfList l when l.Items.GetType() == typeof(object[]):
+                    var items = (object?[])l.Items;
                     for (int i = 0; i < l.Count; i++) CountReferences(items[i], seen);
                     break;
             }
@@ -144,7 +145,7 @@ public static class NrbfInspector
             if (id > 0) _text.Append(", \"$id\": ").Append(id);
             _text.Append(", \"count\": ").Append(l.Count).Append(", \"capacity\": ").Append(l.Capacity)
                 .Append(", \"version\": ").Append(l.Version).Append(", \"items\": ");
-            if (l.Items is object?[] records) Items(records.AsSpan(0, l.Count), null, indent);
+            if (l.Items.GetType() == typeof(object[])) Items(((object?[])l.Items).AsSpan(0, l.Count), null, indent);
             else Row(l.Items, 0, l.Count);
             _text.Append('}');
         }

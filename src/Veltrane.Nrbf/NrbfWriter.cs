@@ -180,8 +180,9 @@ public static class NrbfWriter
                     break;
                 case NrbfList l:
                     UseLibrary(l.ElementType);
-                    if (l.Items is object?[] items)
+                    if (l.Items.GetType() == typeof(object[]))
                     {
+                        var items = (object?[])l.Items;
                         foreach (var item in items)
                         {
                             if (l.ElementType.Kind != NrbfTypeKind.Object && item is not (null or NrbfObject or NrbfEnum))
@@ -468,7 +469,7 @@ public static class NrbfWriter
             var types = new[] { itemsType, new MemberType(BinaryType.Primitive, NrbfPrimitiveType.Int32), new MemberType(BinaryType.Primitive, NrbfPrimitiveType.Int32) };
             WriteClassHeader(id, ListName(element), -1, s_listMembers, types);
 
-            object items = list.Items is object?[] records ? NrbfArray.ForReader(element, records) : list.Items;
+            object items = list.Items.GetType() == typeof(object[]) ? NrbfArray.ForReader(element, list.Items) : list.Items;
             _w.Write(Rec.MemberReference);
             _w.Write(Reference(items));
             _w.Write(list.Count);

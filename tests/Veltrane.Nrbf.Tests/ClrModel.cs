@@ -53,13 +53,13 @@ public static class ClrModel
                     return new NrbfEnum(enumType.FullName!, raw, enumType.Assembly.FullName, underlying);
             }
             var type = value.GetType();
-            if (type.IsPrimitive || value is decimal or DateTime or TimeSpan) return value;
+            if (IsPrimitive(type)) return value;
             if (_done.TryGetValue(value, out var done)) return done;
 
             if (value is Array array)
             {
                 var element = type.GetElementType()!;
-                if (element == typeof(string) || (element.IsPrimitive && !element.IsEnum)) return _done[value] = array;
+                if (element == typeof(string) || IsPrimitive(element)) return _done[value] = array;
                 var elementType = NrbfType.Class(element.FullName!, element.Assembly.FullName);
                 if (array.Rank == 1)
                 {
@@ -84,7 +84,7 @@ public static class ClrModel
                 var list = (IList)value;
                 int capacity = (int)type.GetProperty("Capacity")!.GetValue(value)!;
                 int version = (int)type.GetField("_version", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(value)!;
-                if (element == typeof(string) || element.IsPrimitive)
+                if (element == typeof(string) || IsPrimitive(element))
                 {
                     var items = Array.CreateInstance(element, capacity);
                     list.CopyTo(items, 0);
@@ -103,6 +103,9 @@ public static class ClrModel
                 record.Add(field.Name, Convert(field.GetValue(value)));
             return record;
         }
+
+        private static bool IsPrimitive(Type type) => (type.IsPrimitive && type != typeof(IntPtr) && type != typeof(UIntPtr))
+            || type == typeof(decimal) || type == typeof(DateTime) || type == typeof(TimeSpan);
 
         private static void NrbfPrimitives(Type type, out NrbfPrimitiveType code) => code = NrbfType.Primitive(type).PrimitiveType;
     }

@@ -278,3 +278,35 @@ public class Node
     public int value;
     public Node? next;
 }
+
+[Serializable]
+public class AllPrimitives
+{
+    public bool aBool;
+    public byte aByte;
+    public sbyte aSByte;
+    public char aChar;
+    public char aWideChar;
+    public short aShort;
+    public ushort aUShort;
+    public int anInt;
+    public uint aUInt;
+    public long aLong;
+    public ulong aULong;
+    public float aFloat;
+    public double aDouble;
+    public decimal aDecimal;
+    public DateTime aDateTime;
+    public TimeSpan aTimeSpan;
+    public char[] chars;
+    public short[] shorts;
+    public ulong[] ulongs;
+    public double[] doubles;
+    public decimal[] decimals;
+    public string[] strings;
+    public float[,] floatGrid;
+    public bool[,] boolGrid;
+    public string[,] stringGrid;
+    public List<string> stringList;
+    public List<float> floatList;
+}

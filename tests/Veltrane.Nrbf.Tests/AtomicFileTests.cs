@@ -1,0 +1,112 @@
+using Veltrane.Nrbf.Tests.Mirrors;
+
+namespace Veltrane.Nrbf.Tests;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("veltrane-atomic-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static object Profile(int seed) => ClrModel.ToModel(Samples.RandomProfile(seed))!;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(17)]
+    [InlineData(300)]
+    [InlineData(1000)]
+    [InlineData(-1)] // the last byte
+    public void AnInterruptedSaveLeavesThePreviousFileReadable(int failAt)
+    {
+        string path = Path.Combine(_folder, "gameSave.dat");
+        NrbfWriter.WriteFile(path, Profile(1), Samples.Library);
+        int length = NrbfWriter.ToBytes(Profile(2), Samples.Library).Length;
+        int limit = failAt < 0 ? length - 1 : failAt;
+
+        var e = Assert.Throws<IOException>(() =>
+            AtomicFile.Write(path, stream => NrbfWriter.Write(new FailingStream(stream, limit), Profile(2), Samples.Library)));
+
+        Assert.Contains("disk full", e.Message);
+        ClrModel.AssertSameModel(Profile(1), NrbfReader.Read(File.ReadAllBytes(path)));
+        Assert.Equal(Samples.RandomProfile(1).languageID, ClrModel.BinaryFormatterRead<SerializedGameData>(File.ReadAllBytes(path)).languageID);
+        Assert.Equal(["gameSave.dat"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void ASuccessfulSaveReplacesTheFileAndLeavesNoTemporary()
+    {
+        string path = Path.Combine(_folder, "levelProgress3.dat");
+        NrbfWriter.WriteFile(path, Profile(1), Samples.Library);
+        NrbfWriter.WriteFile(path, Profile(2), Samples.Library);
+
+        ClrModel.AssertSameModel(Profile(2), NrbfReader.Read(File.ReadAllBytes(path)));
+        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+    }
+
+    [Fact]
+    public void AStaleTemporaryFromACrashDoesNotStopTheNextSave()
+    {
+        string path = Path.Combine(_folder, "gameSave.dat");
+        File.WriteAllText(AtomicFile.TemporaryPathFor(path), "half a file");
+        NrbfWriter.WriteFile(path, Profile(4), Samples.Library);
+        ClrModel.AssertSameModel(Profile(4), NrbfReader.Read(File.ReadAllBytes(path)));
+        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+    }
+
+    [Fact]
+    public void AModelThatCannotBeWrittenLeavesThePreviousFile()
+    {
+        string path = Path.Combine(_folder, "gameSave.dat");
+        NrbfWriter.WriteFile(path, Profile(1), Samples.Library);
+        var cyclic = new NrbfObject("Node", "Lib");
+        cyclic.Add("next", cyclic);
+
+        Assert.False(AtomicFile.TryWrite(path, stream => NrbfWriter.Write(stream, cyclic), out var error));
+
+        Assert.IsType<NrbfWriteException>(error);
+        Assert.Contains("cycle", error.Message);
+        ClrModel.AssertSameModel(Profile(1), NrbfReader.Read(File.ReadAllBytes(path)));
+        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+    }
+
+    [Fact]
+    public void AMissingFolderIsReportedAsAnError()
+    {
+        string path = Path.Combine(_folder, "no-such-folder", "gameSave.dat");
+        Assert.False(AtomicFile.TryWrite(path, stream => stream.WriteByte(1), out var error));
+        Assert.IsAssignableFrom<IOException>(error);
+    }
+
+    /// <summary>Passes writes through until a byte budget runs out, then fails like a full disk.</summary>
+    private sealed class FailingStream(Stream inner, long failAt) : Stream
+    {
+        private long _written;
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            long room = failAt - _written;
+            if (buffer.Length > room)
+            {
+                inner.Write(buffer[..(int)Math.Max(0, room)]);
+                _written = failAt;
+                throw new IOException("disk full");
+            }
+            inner.Write(buffer);
+            _written += buffer.Length;
+        }
+
+        public override void WriteByte(byte value) => Write([value]);
+        public override void Flush() => inner.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => _written; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
