@@ -1,5 +1,6 @@
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Level;
 
 namespace Veltrane.Game.SceneSetup;
 
@@ -23,7 +24,15 @@ public static class GameEntry
     /// <summary>Builds the whole scene for these options in the active scene (assets already scanned).</summary>
     public static void BuildScene(Scene scene, LaunchOptions options)
     {
+        if (options.Level is int level)
+        {
+            BattleSceneBuilder.Build(scene);
+            if (options.Difficulty is int difficulty) ProfileStandIn.generalInt2 = difficulty;
+            BattleLevelCreator.Instance?.CreateLevel(level);
+            return;
+        }
         // The menu does not exist yet: without a level, the engine showcase is shown.
+        TemplateRegistry.RegisterAll(scene.Resources);
         ShowcaseScene.Build(scene);
     }
 
@@ -33,6 +42,8 @@ public static class GameEntry
     /// <summary>Called once when the program ends (writes the report when asked for).</summary>
     public static void Finish(Scene scene, LaunchOptions options)
     {
+        // The summary is taken before the singletons hear that the application quits.
+        if (options.ReportFile is not null) BattleReport.Write(options.ReportFile, scene, options);
         scene.NotifyQuit();
     }
 

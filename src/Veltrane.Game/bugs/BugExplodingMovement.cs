@@ -1,0 +1,5 @@
+namespace Veltrane.Game.Bugs;
+
+public class BugExplodingMovement : MainBugMovement
+{
+}

@@ -1,0 +1,5 @@
+namespace Veltrane.Game.Defences;
+
+public class OreGenerator : Turret
+{
+}

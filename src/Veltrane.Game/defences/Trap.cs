@@ -1,0 +1,11 @@
+using Veltrane.Engine;
+
+namespace Veltrane.Game.Defences;
+
+/// <summary>What every trap shares.</summary>
+public class Trap : Behaviour
+{
+    public GameObject? thisTrapFoundation;
+
+    public virtual void Initiate() { }
+}

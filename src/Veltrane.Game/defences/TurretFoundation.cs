@@ -1,0 +1,16 @@
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+
+namespace Veltrane.Game.Defences;
+
+/// <summary>A foundation on which the player can order a turret.</summary>
+public class TurretFoundation : Behaviour
+{
+    public bool turretFoundationIsDiscovered;
+    public int thisTurretFoundationColumn, thisTurretFoundationRow;
+    public int thisTurretCurrentHP;
+    public int thisTurretCurrentMaxHP = TurretData.turretMaxHP;
+    public SpriteRenderer? thisSpriteRenderer;
+
+    public virtual void Initiate() { }
+}

@@ -1,0 +1,5 @@
+namespace Veltrane.Game.Robots;
+
+public class MinerScript : MainRobotScript
+{
+}

@@ -1,0 +1,163 @@
+using System.Text.Json;
+using Veltrane.Engine;
+using Veltrane.Game.Bugs;
+using Veltrane.Game.Core;
+using Veltrane.Game.Level;
+using Veltrane.Game.Robots;
+using Veltrane.Game.World;
+using Veltrane.Game.Defences;
+
+namespace Veltrane.Game.SceneSetup;
+
+/// <summary>The JSON summary of the battle written at exit for scripts and tests. Keys are only ever added.</summary>
+public static class BattleReport
+{
+    public static void Write(string file, Scene scene, LaunchOptions options)
+    {
+        string? temp = null;
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            temp = full + ".tmp" + Environment.ProcessId;
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    WriteSummary(w, scene, options);
+                stream.Flush(true);
+            }
+            File.Move(temp, full, overwrite: true);
+            temp = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("ERROR: the report '" + file + "' cannot be written: " + e.Message);
+        }
+        finally
+        {
+            if (temp is not null) try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    public static string ToJson(Scene scene, LaunchOptions options)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true })) WriteSummary(w, scene, options);
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static int CountAlive(List<GameObject>? list)
+    {
+        int n = 0;
+        if (list is null) return 0;
+        foreach (var o in list) if (o.Alive()) n++;
+        return n;
+    }
+
+    public static void WriteSummary(Utf8JsonWriter w, Scene scene, LaunchOptions options)
+    {
+        var bd = BattleData.m_Instance.Alive() ? BattleData.m_Instance : null;
+        bool battle = bd is not null && bd.battleIsActive;
+        w.WriteStartObject();
+        if (battle) w.WriteNumber("level", bd!.currentLevelID);
+        else if (options.Level is int l) w.WriteNumber("level", l);
+        else w.WriteNull("level");
+        int difficulty = bd?.levelDifficulty ?? options.Difficulty ?? 0;
+        w.WriteString("difficulty", LaunchOptions.DifficultyName(difficulty));
+        w.WriteNumber("seed", scene.Random.Seed);
+        w.WriteNumber("gameTime", Math.Round(scene.Time.GameTime, 3));
+        w.WriteNumber("energy", bd?.energy ?? 0);
+        w.WriteNumber("ore", bd?.ore ?? 0);
+        w.WriteNumber("score", bd?.battleScore ?? 0);
+
+        int total = 0, bought = 0, built = 0, discovered = 0;
+        foreach (var b in bd?.baseList ?? new List<GameObject>())
+        {
+            var s = b.Alive() ? b.GetComponent<BaseScript>() : null;
+            if (s is null) continue;
+            total++;
+            if (s.baseIsBought) bought++;
+            if (s.baseIsBuilt) built++;
+            if (s.baseIsDiscovered) discovered++;
+        }
+        w.WriteStartObject("bases");
+        w.WriteNumber("total", total);
+        w.WriteNumber("bought", bought);
+        w.WriteNumber("built", built);
+        w.WriteNumber("discovered", discovered);
+        w.WriteEndObject();
+
+        var kinds = new int[5];
+        int robots = 0;
+        foreach (var r in bd?.listOfAllAliveBots ?? new List<GameObject>())
+        {
+            if (!r.Alive()) continue;
+            robots++;
+            var s = r.GetComponent<MainRobotScript>();
+            if (s is not null && s.robotTypeID >= 0 && s.robotTypeID < 5) kinds[s.robotTypeID]++;
+        }
+        w.WriteStartObject("robots");
+        w.WriteNumber("total", robots);
+        w.WriteNumber("loader", kinds[0]);
+        w.WriteNumber("miner", kinds[1]);
+        w.WriteNumber("fighter", kinds[2]);
+        w.WriteNumber("defender", kinds[3]);
+        w.WriteNumber("builder", kinds[4]);
+        w.WriteEndObject();
+
+        int bugs = 0, bugsDiscovered = 0;
+        foreach (var b in bd?.enemiesList ?? new List<GameObject>())
+        {
+            if (!b.Alive()) continue;
+            bugs++;
+            if (b.GetComponent<MainBugScript>()?.thisBugWasDiscovered == true) bugsDiscovered++;
+        }
+        w.WriteStartObject("bugs");
+        w.WriteNumber("total", bugs);
+        w.WriteNumber("discovered", bugsDiscovered);
+        w.WriteEndObject();
+
+        int plants = 0, sources = 0;
+        foreach (var e in bd?.energySourcesList ?? new List<GameObject>())
+        {
+            if (!e.Alive()) continue;
+            sources++;
+            if (e.GetComponent<PlantScript>() is not null) plants++;
+        }
+        w.WriteNumber("oreDeposits", CountAlive(bd?.oreList));
+        w.WriteNumber("plants", plants);
+        w.WriteNumber("energySources", sources);
+        int turretFoundations = 0, trapFoundations = 0;
+        foreach (var t in bd?.turretFoundationList ?? new List<GameObject>()) if (t.Alive() && t.GetComponent<TurretFoundation>() is not null) turretFoundations++;
+        foreach (var t in bd?.trapFoundationList ?? new List<GameObject>()) if (t.Alive() && t.GetComponent<TrapFoundation>() is not null) trapFoundations++;
+        w.WriteNumber("turretFoundations", turretFoundations);
+        w.WriteNumber("trapFoundations", trapFoundations);
+
+        int cells = 0, uncovered = 0;
+        var clouds = bd?.cloudCellArray;
+        if (clouds is not null)
+            foreach (var c in clouds)
+            {
+                if (c is null) continue;
+                cells++;
+                if (c.cloudType != CloudCell.CloudType.FULL) uncovered++;
+            }
+        w.WriteStartObject("fog");
+        w.WriteNumber("cells", cells);
+        w.WriteNumber("uncovered", uncovered);
+        w.WriteEndObject();
+
+        w.WriteStartObject("land");
+        var land = bd?.landTypeArray;
+        if (land is not null && land.Length > 0)
+        {
+            var counts = new int[Enum.GetValues<LandTypes.LandType>().Length];
+            foreach (var t in land) if ((int)t >= 0 && (int)t < counts.Length) counts[(int)t]++;
+            for (int i = 0; i < counts.Length; i++)
+                if (counts[i] > 0) w.WriteNumber(((LandTypes.LandType)i).ToString(), counts[i]);
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,413 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
+using Veltrane.Game.CameraAndInput;
+using Veltrane.Game.Core;
+using Veltrane.Game.Level;
+using Veltrane.Game.Menu;
+using Veltrane.Game.Presentation;
+using static Veltrane.Game.SceneSetup.SceneKit;
+
+namespace Veltrane.Game.SceneSetup;
+
+/// <summary>Builds the scene's fixed objects: the game manager with the registry and the lasting singletons, the
+/// camera rig, the map's holders, the land and fog objects, the battle screen with its panels, and the menu
+/// screens' places. Fills <see cref="NamesHolder"/> with all of them.</summary>
+public static class BattleSceneBuilder
+{
+    /// <summary>Half-height of the view at zoom 1 on a landscape screen: 16 units across a 9:16 phone.</summary>
+    public const float ReferenceHalfHeight = 14.222f;
+    private static readonly string[] RobotNames = { "Loader", "Miner", "Fighter", "Defender", "Builder" };
+
+    public static NamesHolder Build(Scene scene)
+    {
+        TemplateRegistry.RegisterAll(scene.Resources);
+
+        var gameManager = new GameObject("GameManager");
+        var names = gameManager.AddComponent<NamesHolder>();
+        names.gameManager = gameManager;
+        gameManager.AddComponent<PrefabsAndTextures>();
+        gameManager.AddComponent<HelperMethods>();
+        gameManager.AddComponent<TranslationData>();
+        gameManager.AddComponent<LevelUnlocks>();
+        gameManager.AddComponent<Messages>();
+        gameManager.AddComponent<BattleLevelCreator>();
+        gameManager.AddComponent<FieldTypesGenerator>();
+        gameManager.AddComponent<LandMeshAndUVGenerator>();
+        gameManager.AddComponent<TempLevelStarter>();
+
+        var cam = BuildCameraRig(names);
+        BuildMenuPlaces(names);
+        BuildMap(names);
+        BuildBattleInterface(names, cam);
+        return names;
+    }
+
+    private static Camera BuildCameraRig(NamesHolder names)
+    {
+        var rig = Empty("CameraHolder", null, new Vector3(0, 0, -100));
+        names.cameraHolder = rig;
+        var forAnimations = Empty("CameraHolderForAnimations", rig.transform);
+        names.cameraHolderForAnimations = forAnimations;
+        var camObject = Empty("Main Camera", forAnimations.transform);
+        var cam = camObject.AddComponent<Camera>();
+        cam.orthographicSize = ReferenceHalfHeight;
+        cam.backgroundColor = Color.FromHex("#C9D1DA");
+        camObject.AddComponent<CameraAspectScript>();
+        var black = Rect("CameraBlackObjectForTransitions", camObject.transform, new Vector3(0, 0, 1f), new Vector2(400, 400), Color.Black);
+        black.gameObject.SetActive(false);
+        names.cameraBlackObjectForTransitions = black.gameObject;
+        return cam;
+    }
+
+    private static void BuildMenuPlaces(NamesHolder names)
+    {
+        // The menu builds its pages into these; until then they stay switched off.
+        var menu = Empty("Menu", null);
+        GameObject Page(string name) => Empty(name, menu.transform, active: false);
+        names.mainMenuScreen = Page("MainMenuScreen");
+        names.menuScreen2 = Page("MenuScreen2");
+        names.preferencesScreen = Page("PreferencesScreen");
+        names.soundBox = Page("SoundBox");
+        names.musicBox = Page("MusicBox");
+        names.languagesScreen = Page("LanguagesScreen");
+        names.creditsScreen = Page("CreditsScreen");
+        var version = Label("CreditsScreenGameVersionText", names.creditsScreen.transform, new Vector3(0, -6, 0), 0.4f, TextLight);
+        version.gameObject.AddComponent<Core.Version>();
+        names.creditsScreenGameVersionText = version.gameObject;
+        names.LoadGameOrStartNewGameScreen = Page("LoadGameOrStartNewGameScreen");
+        names.rateGamePanel = Page("RateGamePanel");
+        names.menuDustParticles = Page("MenuDustParticles");
+        names.TheOstrelAdsPanel = Page("TheOstrelAdsPanel");
+        names.morelevelsTextHolder = Page("MoreLevelsTextHolder");
+        names.levelButtonPlaceholderArray = new GameObject[TemplateRegistry.LevelCount];
+        for (int i = 0; i < names.levelButtonPlaceholderArray.Length; i++)
+            names.levelButtonPlaceholderArray[i] = Empty("LevelButtonPlaceholder" + (i + 1), names.mainMenuScreen.transform, new Vector3(0, 6 - i * 3f, 0));
+        names.levelButtonArray = Array.Empty<GameObject>();
+    }
+
+    private static void BuildMap(NamesHolder names)
+    {
+        var battleScreen = Empty("BattleScreen", null);
+        names.battleScreen = battleScreen;
+
+        var land = Empty("LandMeshObject", battleScreen.transform, new Vector3(0, 0, ZPositions.landZ));
+        land.AddComponent<MeshFilter>();
+        land.AddComponent<MeshRenderer>().texture = Resources.LoadTexture("Textures/Field/LandTiles1");
+        land.AddComponent<BoxCollider2D>().size = new Vector2(112 * 1.3f, 112 * 1.3f);
+        names.LandMeshObject = land;
+
+        // The upper fog layer fades over the lower one, so it lies nearer the camera.
+        names.battleScreenCloudObjectBottom = CloudLayer("BattleScreenCloudObjectBottom", battleScreen.transform, ZPositions.clouds - 0.1f);
+        names.battleScreenCloudObjectTop = CloudLayer("BattleScreenCloudObjectTop", battleScreen.transform, ZPositions.clouds - 0.2f);
+
+        var items = Empty("BattleScreenItemsHolder", battleScreen.transform);
+        names.battleScreenItemsHolder = items;
+        names.battleScreenItemsCloudSquareHolder = Empty("CloudSquareHolder", items.transform);
+        names.battleScreenItemsBasesHolder = Empty("BasesHolder", items.transform);
+        names.battleScreenItemsBugsHolder = Empty("BugsHolder", items.transform);
+        names.battleScreenItemsEnergySourcesHolder = Empty("EnergySourcesHolder", items.transform);
+        names.battleScreenItemsOreHolder = Empty("OreHolder", items.transform);
+        names.battleScreenItemsRobotsHolder = Empty("RobotsHolder", items.transform);
+        names.battleScreenItemsSignsHolder = Empty("SignsHolder", items.transform);
+        names.battleScreenContainersHolder = Empty("ContainersHolder", items.transform);
+        names.battleScreenManagersHolder = Empty("ManagersHolder", battleScreen.transform);
+    }
+
+    private static GameObject CloudLayer(string name, Transform parent, float z)
+    {
+        var go = Empty(name, parent, new Vector3(0, 0, z));
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>().texture = Resources.LoadTexture("Textures/Clouds/CloudAtlas");
+        go.AddComponent<CloudMeshAndUVGenerator>();
+        return go;
+    }
+
+    // ----- battle interface -----
+
+    private static void BuildBattleInterface(NamesHolder names, Camera cam)
+    {
+        var holder = Empty("BattleUIPanelsHolder", cam.transform, new Vector3(0, 0, 100));
+        names.battleUIPanelsHolder = holder;
+        var t = holder.transform;
+        BuildTopPanel(names, t);
+        BuildProductionPanel(names, t);
+        BuildStructurePanels(names, t);
+        BuildUpgradePanel(names, t);
+        BuildTurretUpgradePanel(names, t);
+        BuildInfoPanels(names, t);
+        BuildSmallPanels(names, t);
+    }
+
+    private static void BuildTopPanel(NamesHolder names, Transform holder)
+    {
+        var top = Empty("BattleScreenTopMenuPanel", holder, new Vector3(0, 0, ZPositions.topPanelZ));
+        names.battleScreenTopMenuPanel = top;
+        var p = top.transform;
+        float y1 = ReferenceHalfHeight - 0.55f, y2 = ReferenceHalfHeight - 1.55f;
+        var bar = Rect("Bar", p, new Vector3(0, ReferenceHalfHeight - 1.05f, 0.05f), new Vector2(200, 2.1f), SlatePanel);
+        bar.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(200, 2.1f);
+        names.battleScreenTopPanelEnergyTextMesh = Label("EnergyText", p, new Vector3(-7.6f, y1, 0), 0.5f, EnergyColor, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelOreTextMesh = Label("OreText", p, new Vector3(-3.6f, y1, 0), 0.5f, OreColor, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelRobotsTextMesh = Label("RobotsText", p, new Vector3(0.2f, y1, 0), 0.5f, TextLight, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelScoreTextMesh = Label("ScoreText", p, new Vector3(3.9f, y1, 0), 0.5f, TextLight, TextAnchor.MiddleLeft, true);
+        names.battleScreenTimeTextMesh = Label("TimeText", p, new Vector3(-7.6f, y2, 0), 0.4f, TextLight, TextAnchor.MiddleLeft);
+        names.battleScreenTopPanelFPSTextMesh = Label("FPSText", p, new Vector3(-5.2f, y2, 0), 0.4f, TextLight.WithAlpha(0.6f), TextAnchor.MiddleLeft);
+
+        var upgrades = Empty("UpgradesButton", p, new Vector3(0.8f, y2, 0));
+        var box = upgrades.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(3.4f, 0.8f);
+        names.battleScreenUpgradeButtonBackgroundSpriteRenderer1 = Rect("Background1", upgrades.transform, new Vector3(-0.85f, 0, 0.02f), new Vector2(1.7f, 0.8f), Steel, ButtonSprite);
+        names.battleScreenUpgradeButtonBackgroundSpriteRenderer2 = Rect("Background2", upgrades.transform, new Vector3(0.85f, 0, 0.02f), new Vector2(1.7f, 0.8f), Steel, ButtonSprite);
+        names.battleScreenUpgradesButtonTextMesh = Label("UpgradesText", upgrades.transform, new Vector3(0, 0, -0.01f), 0.4f, BattleData.UpgradeUnavailableColor, bold: true, text: "upgrades");
+
+        var zoom = Button("BattleScreenZoomButton", p, new Vector3(6.9f, y2, 0), new Vector2(1.2f, 0.8f), Teal);
+        var icon = Sprite("ZoomIcon", "Textures/UI/TopPanel/ZoomIcon1", zoom.transform, new Vector3(0, 0, -0.01f));
+        icon.drawSize = new Vector2(0.6f, 0.6f);
+        zoom.SetActive(false);
+        names.battleScreenZoomButton = zoom;
+
+        Button("PauseButton", p, new Vector3(6.9f, y1, 0), new Vector2(1.2f, 0.8f), Steel, "II", 0.4f);
+        for (int s = 1; s <= 3; s++)
+            Button("SpeedButton" + s, p, new Vector3(3.2f + s * 0.95f, y2, 0), new Vector2(0.85f, 0.8f), Steel, "x" + s, 0.35f);
+    }
+
+    private static void BuildProductionPanel(NamesHolder names, Transform holder)
+    {
+        var panel = Empty("BattleScreenBotProductionPanel", holder, new Vector3(0, -25.84f - ReferenceHalfHeight, ZPositions.bottomPanelZ));
+        names.battleScreenBotProductionPanel = panel;
+        var p = panel.transform;
+        const float baseY = 25.84f;
+        var bg = Rect("Background", p, new Vector3(0, baseY + 2.3f, 0.05f), new Vector2(200, 4.6f), SlatePanel);
+        bg.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(200, 4.6f);
+        names.battleScreenBotProductionBaseNameTextMesh = Label("BaseNameText", p, new Vector3(-7.7f, baseY + 4.15f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+        var pointer = Empty("PointerToBase", p, new Vector3(0, baseY + 4.6f, 0));
+        names.battleScreenBotProductionPointerToBaseTransform = pointer.transform;
+
+        int n = RobotNames.Length;
+        var produced = new TextLabel[n];
+        var level = new TextLabel[n];
+        var price = new TextLabel[n];
+        var queue = new TextLabel[n];
+        var background = new GameObject[n];
+        var cancel = new GameObject[n];
+        var progress = new GameObject[n];
+        for (int i = 0; i < n; i++)
+        {
+            float x = (i - 2) * 3.15f;
+            var slot = Button("BotButton" + i, p, new Vector3(x, baseY + 1.85f, 0), new Vector2(2.9f, 3.2f), Steel);
+            background[i] = slot;
+            var st = slot.transform;
+            var icon = Sprite("RobotIcon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", st, new Vector3(0, 0.25f, -0.01f));
+            icon.drawSize = new Vector2(1.3f, 1.3f);
+            produced[i] = Label("ProducedText", st, new Vector3(-1.3f, 1.35f, -0.02f), 0.35f, TextLight, TextAnchor.MiddleLeft);
+            level[i] = Label("LevelText", st, new Vector3(1.3f, 1.35f, -0.02f), 0.3f, TextLight.WithAlpha(0.75f), TextAnchor.MiddleRight);
+            price[i] = Label("PriceText", st, new Vector3(0, -1.15f, -0.02f), 0.38f, EnergyColor, bold: true);
+            queue[i] = Label("QueueText", st, new Vector3(1.05f, -0.45f, -0.02f), 0.38f, OreColor, TextAnchor.MiddleRight, true);
+            var c = Button("CancelButton", st, new Vector3(1.1f, 1.0f, -0.03f), new Vector2(0.6f, 0.6f), Color.FromHex("#E5484D"), "x", 0.35f);
+            c.SetActive(false);
+            cancel[i] = c;
+            var bar = Empty("ProgressBar", st, new Vector3(0, -1.5f, -0.02f), active: false);
+            Rect("Back", bar.transform, Vector3.Zero, new Vector2(2.6f, 0.15f), Color.Black.WithAlpha(0.5f));
+            Rect("Fill", bar.transform, new Vector3(0, 0, -0.01f), new Vector2(2.6f, 0.15f), Teal);
+            progress[i] = bar;
+        }
+        names.battleScreenBotProductionNumberOfProducedBotsText = produced;
+        names.battleScreenBotProductionLevel = level;
+        names.battleScreenBotProductionPrice = price;
+        names.battleScreenBotProductionQuantityInQeueTextMesh = queue;
+        names.battleScreenBotProductionBackgroundSprite = background;
+        names.battleScreenBotProductionCancelProductionButton = cancel;
+        names.productionProgressBar = progress;
+    }
+
+    private static void BuildStructurePanels(NamesHolder names, Transform holder)
+    {
+        var z = ZPositions.upgradePanelZ;
+        var turrets = Panel("ChooseWhatTurretToBuildtPanel", holder, new Vector3(0, 0, z), new Vector2(14, 6));
+        for (int i = 0; i < 4; i++)
+        {
+            var b = Button("Turret" + i, turrets.transform, new Vector3(-4.8f + i * 3.2f, 0.3f, 0), new Vector2(2.9f, 3.2f), Steel);
+            var icon = Sprite("Icon", TurretIcon(i), b.transform, new Vector3(0, 0.2f, -0.01f));
+            icon.drawSize = new Vector2(1.8f, 1.8f);
+        }
+        Button("CloseButton", turrets.transform, new Vector3(0, -2.3f, 0), new Vector2(3, 0.9f), Steel, "cancel", 0.4f);
+        names.chooseWhatTurretToBuildtPanel = turrets;
+
+        var traps = Panel("ChooseWhatTrapToBuildtPanel", holder, new Vector3(0, 0, z), new Vector2(11, 6));
+        string[] trapSprites = { "Textures/Traps/IceTrap", "Textures/Traps/FireTrap", "Textures/Traps/ShieldTrap" };
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Button("Trap" + i, traps.transform, new Vector3(-3.2f + i * 3.2f, 0.3f, 0), new Vector2(2.9f, 3.2f), Steel);
+            var icon = Sprite("Icon", trapSprites[i], b.transform, new Vector3(0, 0.2f, -0.01f));
+            icon.drawSize = new Vector2(1.6f, 1.6f);
+        }
+        Button("CloseButton", traps.transform, new Vector3(0, -2.3f, 0), new Vector2(3, 0.9f), Steel, "cancel", 0.4f);
+        names.chooseWhatTrapToBuildtPanel = traps;
+
+        var turretPanel = Panel("BattleScreenTurretPanel", holder, new Vector3(0, 0, z), new Vector2(12, 5));
+        names.battleScreenTurretPanelTurretName = Label("TurretName", turretPanel.transform, new Vector3(0, 1.6f, 0), 0.55f, TextLight, bold: true);
+        Button("DestroyButton", turretPanel.transform, new Vector3(-3, -1, 0), new Vector2(3.2f, 1), Color.FromHex("#E5484D"), "destroy", 0.4f);
+        Button("UpgradeButton", turretPanel.transform, new Vector3(0.4f, -1, 0), new Vector2(3.2f, 1), Teal, "upgrade", 0.4f);
+        Button("CancelButton", turretPanel.transform, new Vector3(3.8f, -1, 0), new Vector2(2.6f, 1), Steel, "cancel", 0.4f);
+        names.battleScreenTurretPanel = turretPanel;
+    }
+
+    private static string TurretIcon(int id) => id switch
+    {
+        1 => "Textures/Turrets/TurretRockets0",
+        2 => "Textures/Turrets/MineOre",
+        3 => "Textures/Turrets/MineEnergy",
+        _ => "Textures/Turrets/TurretBarrel0",
+    };
+
+    private static void BuildUpgradePanel(NamesHolder names, Transform holder)
+    {
+        var panel = Panel("UpgradePanel", holder, new Vector3(0, 0, ZPositions.upgradePanelZ), new Vector2(15.4f, 24));
+        names.upgradePanel = panel;
+        var p = panel.transform;
+        names.upgradePanelOreCountText = Label("OreCountText", p, new Vector3(6.9f, 11.2f, 0), 0.55f, OreColor, TextAnchor.MiddleRight, true);
+        Button("CloseButton", p, new Vector3(-6.6f, 11.2f, 0), new Vector2(1.2f, 1f), Steel, "x", 0.45f);
+
+        // Production speed row.
+        var rowBase = Empty("TimeToMake1BotRow", p, new Vector3(0, 8.6f, 0));
+        names.upgradePanelTimeToMake1BotNameText = Label("NameText", rowBase.transform, new Vector3(-7.2f, 0.5f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+        names.upgradePanelTimeToMake1BotTime = Label("TimeText", rowBase.transform, new Vector3(-7.2f, -0.3f, 0), 0.4f, TextLight, TextAnchor.MiddleLeft);
+        var group = Empty("UpgradeButtonGroup", rowBase.transform, new Vector3(5, 0, 0));
+        names.upgradePanelTimeToMake1BotUpgradeButtonGroup = group;
+        var button = Button("UpgradeButton", group.transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
+        names.upgradePanelTimeToMake1BotUpgradeButton = button;
+        names.upgradePanelTimeToMake1BotButtonSprite = button.GetComponent<SpriteRenderer>();
+        names.upgradePanelTimeToMake1BotOrePriceText = Label("OrePriceText", button.transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
+        names.upgradePanelTimeToMake1BotMaxLevelText = Label("MaxLevelText", rowBase.transform, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
+        names.upgradePanelTimeToMake1BotMaxLevelText.SetActive(false);
+
+        int n = RobotNames.Length;
+        var botName = new TextLabel[n]; var speed = new TextLabel[n]; var attack = new TextLabel[n]; var health = new TextLabel[n];
+        var price = new TextLabel[n]; var sprites = new SpriteRenderer[n];
+        var groups = new GameObject[n]; var buttons = new GameObject[n]; var max = new GameObject[n];
+        for (int i = 0; i < n; i++)
+        {
+            var row = Empty("BotRow" + i, p, new Vector3(0, 5.6f - i * 3.6f, 0));
+            var rt = row.transform;
+            var icon = Sprite("Icon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", rt, new Vector3(-6.4f, 0, 0));
+            icon.drawSize = new Vector2(1.4f, 1.4f);
+            botName[i] = Label("NameText", rt, new Vector3(-5.3f, 0.9f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+            speed[i] = Label("SpeedText", rt, new Vector3(-5.3f, 0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            attack[i] = Label("AttackText", rt, new Vector3(-5.3f, -0.3f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            health[i] = Label("HealthText", rt, new Vector3(-5.3f, -0.85f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            groups[i] = Empty("UpgradeButtonGroup", rt, new Vector3(5, 0, 0));
+            buttons[i] = Button("UpgradeButton", groups[i].transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
+            sprites[i] = buttons[i].GetComponent<SpriteRenderer>()!;
+            price[i] = Label("OrePriceText", buttons[i].transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
+            max[i] = Label("MaxLevelText", rt, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
+            max[i].SetActive(false);
+        }
+        names.upgradePanelBotName = botName;
+        names.upgradePanelBotSpeed = speed;
+        names.upgradePanelBotAttack = attack;
+        names.upgradePanelBotHealth = health;
+        names.upgradePanelOrePriceText = price;
+        names.upgradePanelBotButtonSprite = sprites;
+        names.upgradePanelBotUpgradeButtonGroup = groups;
+        names.upgradePanelBotUpgradeButton = buttons;
+        names.upgradePanelBotMaxLevelText = max;
+    }
+
+    private static void BuildTurretUpgradePanel(NamesHolder names, Transform holder)
+    {
+        var panel = Panel("UpgradePanel2", holder, new Vector3(0, 0, ZPositions.upgradePanelZ), new Vector2(15.4f, 18));
+        names.upgradePanel2 = panel;
+        var p = panel.transform;
+        names.upgradePanel2OreCountText = Label("OreCountText", p, new Vector3(6.9f, 8.2f, 0), 0.55f, OreColor, TextAnchor.MiddleRight, true);
+        Button("CloseButton", p, new Vector3(-6.6f, 8.2f, 0), new Vector2(1.2f, 1f), Steel, "x", 0.45f);
+        const int n = 4;
+        var turretName = new TextLabel[n]; var attack = new TextLabel[n]; var price = new TextLabel[n];
+        var sprites = new SpriteRenderer[n]; var groups = new GameObject[n]; var buttons = new GameObject[n]; var max = new GameObject[n];
+        for (int i = 0; i < n; i++)
+        {
+            var row = Empty("TurretRow" + i, p, new Vector3(0, 5.2f - i * 3.6f, 0));
+            var rt = row.transform;
+            var icon = Sprite("Icon", TurretIcon(i), rt, new Vector3(-6.4f, 0, 0));
+            icon.drawSize = new Vector2(1.5f, 1.5f);
+            turretName[i] = Label("NameText", rt, new Vector3(-5.3f, 0.5f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+            attack[i] = Label("AttackText", rt, new Vector3(-5.3f, -0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            groups[i] = Empty("UpgradeButtonGroup", rt, new Vector3(5, 0, 0));
+            buttons[i] = Button("UpgradeButton", groups[i].transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
+            sprites[i] = buttons[i].GetComponent<SpriteRenderer>()!;
+            price[i] = Label("OrePriceText", buttons[i].transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
+            max[i] = Label("MaxLevelText", rt, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
+            max[i].SetActive(false);
+        }
+        names.upgradePanelTurretName = turretName;
+        names.upgradePanelTurretAttack = attack;
+        names.upgradePanelTurretOrePriceText = price;
+        names.upgradePanelTurretButtonSprite = sprites;
+        names.upgradePanelTurretUpgradeButtonGroup = groups;
+        names.upgradePanelTurretUpgradeButton = buttons;
+        names.upgradePanelTurretMaxLevelText = max;
+    }
+
+    private static void BuildInfoPanels(NamesHolder names, Transform holder)
+    {
+        float z = ZPositions.upgradePanelZ - 0.5f;
+        var bot = Panel("BotInfoPanel", holder, new Vector3(0, 0, z), new Vector2(13, 10));
+        names.botInfoPanel = bot;
+        names.botInfoPanelName = Label("Name", bot.transform, new Vector3(0, 4, 0), 0.6f, TextLight, bold: true);
+        names.botInfoPanelSpriteRenderer = Sprite("Picture", "Textures/Robots/LoaderWithoutShadow", bot.transform, new Vector3(0, 1.8f, 0));
+        names.botInfoPanelSpriteRenderer.drawSize = new Vector2(2.4f, 2.4f);
+        names.botInfoPanelDescriptionText = Label("Description", bot.transform, new Vector3(0, -1.2f, 0), 0.4f, TextLight);
+        Button("OkButton", bot.transform, new Vector3(0, -4, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
+
+        var turret = Panel("TurretInfoPanel", holder, new Vector3(0, 0, z), new Vector2(13, 10));
+        names.turretInfoPanel = turret;
+        names.turretInfoPanelName = Label("Name", turret.transform, new Vector3(0, 4, 0), 0.6f, TextLight, bold: true);
+        names.turretInfoPanelSpriteRenderer = Sprite("Picture", "Textures/Turrets/TurretBarrel0", turret.transform, new Vector3(0, 1.8f, 0));
+        names.turretInfoPanelSpriteRenderer.drawSize = new Vector2(2.4f, 2.4f);
+        names.turretInfoPanelDescriptionText = Label("Description", turret.transform, new Vector3(0, -1.2f, 0), 0.4f, TextLight);
+        Button("OkButton", turret.transform, new Vector3(0, -4, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
+    }
+
+    private static void BuildSmallPanels(NamesHolder names, Transform holder)
+    {
+        float z = ZPositions.upgradePanelZ - 1f;
+        var quitToMenu = Panel("BattleScreenQuitToMenuPanel", holder, new Vector3(0, 0, z), new Vector2(11, 6));
+        Label("Question", quitToMenu.transform, new Vector3(0, 1.3f, 0), 0.5f, TextLight, text: "quitToMenu");
+        Button("YesButton", quitToMenu.transform, new Vector3(-2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Teal, "yes", 0.45f);
+        Button("NoButton", quitToMenu.transform, new Vector3(2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Steel, "no", 0.45f);
+        names.battleScreenQuitToMenuPanel = quitToMenu;
+
+        var quitGame = Panel("BattleScreenQuitGamePanel", holder, new Vector3(0, 0, z), new Vector2(11, 6));
+        Label("Question", quitGame.transform, new Vector3(0, 1.3f, 0), 0.5f, TextLight, text: "quitGame");
+        Button("YesButton", quitGame.transform, new Vector3(-2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Teal, "yes", 0.45f);
+        Button("NoButton", quitGame.transform, new Vector3(2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Steel, "no", 0.45f);
+        names.battleScreenQuitGamePanel = quitGame;
+
+        var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9));
+        Label("Title", pause.transform, new Vector3(0, 3.2f, 0), 0.7f, TextLight, bold: true, text: "pause");
+        Button("ContinueButton", pause.transform, new Vector3(0, 0.6f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
+        Button("MenuButton", pause.transform, new Vector3(0, -1.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
+        names.battleScreenPausePanel = pause;
+
+        var score = Panel("ScoreInfopanel", holder, new Vector3(0, 0, z), new Vector2(12, 7));
+        Label("NextLevelText", score.transform, new Vector3(0, 1, 0), 0.45f, TextLight);
+        Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
+        names.scoreInfopanel = score;
+
+        var message = Empty("MessagePanel", holder, new Vector3(0, 0, z - 0.5f));
+        var slide = Empty("MessagePanelObjectForAnimation", message.transform, new Vector3(0, ReferenceHalfHeight - 3.4f, 0), active: false);
+        Rect("Background", slide.transform, new Vector3(0, 0, 0.02f), new Vector2(14, 1.4f), SlatePanel, PanelSprite);
+        Label("Text", slide.transform, Vector3.Zero, 0.5f, TextLight, bold: true);
+        names.messagePanel = message;
+        names.messagePanelObjectForAnimation = slide;
+
+        var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 11));
+        Label("Title", gameOver.transform, new Vector3(0, 4, 0), 0.8f, Color.FromHex("#E5484D"), bold: true, text: "gameOver");
+        names.gameOverDifficultyText = Label("DifficultyText", gameOver.transform, new Vector3(0, 2.2f, 0), 0.5f, TextLight);
+        names.gameOverScoreText = Label("ScoreText", gameOver.transform, new Vector3(0, 1.1f, 0), 0.6f, OreColor, bold: true);
+        names.gameOverPreviousHighScoreText = Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, 0, 0), 0.45f, TextLight);
+        Button("PlayAgainButton", gameOver.transform, new Vector3(-2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Teal, "playAgain", 0.45f);
+        Button("MenuButton", gameOver.transform, new Vector3(2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Steel, "menu", 0.45f);
+        names.gameOverScreen = gameOver;
+    }
+}

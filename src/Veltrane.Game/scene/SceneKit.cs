@@ -1,0 +1,88 @@
+using System.Numerics;
+using Veltrane.Engine;
+
+namespace Veltrane.Game.SceneSetup;
+
+/// <summary>Small builders for the scene's sprites, labels, panels and buttons, in the interface's colours.</summary>
+public static class SceneKit
+{
+    public static readonly Color Slate = Color.FromHex("#1E2633");
+    public static readonly Color SlatePanel = Color.FromHex("#1E2633").WithAlpha(0.92f);
+    public static readonly Color TextLight = Color.FromHex("#EDEFF2");
+    public static readonly Color EnergyColor = Color.FromHex("#D38AFA");
+    public static readonly Color OreColor = Color.FromHex("#FADE80");
+    public static readonly Color Teal = Color.FromHex("#2EC4B6");
+    public static readonly Color Steel = Color.FromHex("#4E5D6E");
+    public static readonly Color Outline = Color.FromHex("#1B2230");
+
+    public const string SquareSprite = "Textures/UI/Square";
+    public const string PanelSprite = "Textures/UI/PanelBackground";
+    public const string ButtonSprite = "Textures/UI/Button";
+
+    public static GameObject Empty(string name, Transform? parent, Vector3 localPosition = default, bool active = true)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        if (!active) go.SetActive(false);
+        return go;
+    }
+
+    public static SpriteRenderer Sprite(string name, string spritePath, Transform? parent, Vector3 localPosition = default)
+    {
+        var go = Empty(name, parent, localPosition);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Resources.LoadSprite(spritePath);
+        if (sr.sprite is null) Debug.Log("ERROR! scene sprite missing: " + spritePath);
+        return sr;
+    }
+
+    /// <summary>A flat rectangle of the given size and colour.</summary>
+    public static SpriteRenderer Rect(string name, Transform? parent, Vector3 localPosition, Vector2 size, Color color, string sprite = SquareSprite)
+    {
+        var sr = Sprite(name, sprite, parent, localPosition);
+        sr.drawSize = size;
+        sr.color = color;
+        return sr;
+    }
+
+    /// <summary>A label whose line is <paramref name="lineHeight"/> world units high.</summary>
+    public static TextLabel Label(string name, Transform parent, Vector3 localPosition, float lineHeight, Color color,
+        TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = false, string text = "")
+    {
+        var go = Empty(name, parent, localPosition);
+        var label = go.AddComponent<TextLabel>();
+        label.characterSize = 1f;
+        label.fontSize = Math.Max(1, (int)MathF.Round(lineHeight * 10f));
+        label.characterSize = lineHeight * 10f / label.fontSize;
+        label.color = color;
+        label.anchor = anchor;
+        label.alignment = anchor is TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft ? TextAlignment.Left
+            : anchor is TextAnchor.MiddleRight or TextAnchor.UpperRight or TextAnchor.LowerRight ? TextAlignment.Right : TextAlignment.Center;
+        label.bold = bold;
+        label.outlineColor = Outline.WithAlpha(0.85f);
+        label.outlineWidth = 0.06f;
+        label.text = text;
+        return label;
+    }
+
+    /// <summary>A rounded button of the given size with a touch area, and its caption.</summary>
+    public static GameObject Button(string name, Transform parent, Vector3 localPosition, Vector2 size, Color color, string caption = "", float lineHeight = 0.45f)
+    {
+        var sr = Rect(name, parent, localPosition, size, color, ButtonSprite);
+        var box = sr.gameObject.AddComponent<BoxCollider2D>();
+        box.size = size;
+        if (caption.Length > 0) Label("Caption", sr.transform, new Vector3(0, 0, -0.01f), lineHeight, TextLight, bold: true, text: caption);
+        return sr.gameObject;
+    }
+
+    /// <summary>A dark rounded panel with a touch area that keeps taps from reaching the map below.</summary>
+    public static GameObject Panel(string name, Transform parent, Vector3 localPosition, Vector2 size, bool active = false)
+    {
+        var root = Empty(name, parent, localPosition);
+        var bg = Rect("Background", root.transform, new Vector3(0, 0, 0.05f), size, SlatePanel, PanelSprite);
+        bg.gameObject.AddComponent<BoxCollider2D>().size = size;
+        if (!active) root.SetActive(false);
+        return root;
+    }
+}

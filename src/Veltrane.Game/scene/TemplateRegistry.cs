@@ -1,0 +1,340 @@
+using System.Globalization;
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
+using Veltrane.Game.Bugs;
+using Veltrane.Game.Core;
+using Veltrane.Game.Defences;
+using Veltrane.Game.Menu;
+using Veltrane.Game.Presentation;
+using Veltrane.Game.Robots;
+using Veltrane.Game.World;
+
+namespace Veltrane.Game.SceneSetup;
+
+/// <summary>Registers every template the game creates objects from, by resource path. Each is built once,
+/// outside the scene, the first time it is asked for.</summary>
+public static class TemplateRegistry
+{
+    /// <summary>Bug ids the level and the wave generators create.</summary>
+    public static readonly int[] BugIDs = { 10, 11, 12, 13, 20, 21, 22, 23, 30, 40, 41, 42, 50, 51, 52, 53, 54, 60, 61, 62, 63 };
+    public const int PlantKinds = 10;
+    public const int TutorialPanels = 6;
+    public const int LevelCount = 5;
+
+    private static readonly Color Light = Color.FromHex("#EDEFF2");
+    private static readonly Color Slate = Color.FromHex("#1E2633");
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public static void RegisterAll(ResourceStore store)
+    {
+        store.RegisterTemplate("Prefabs/Base/BasePrefab", BuildBase);
+        store.RegisterTemplate("Prefabs/UI/BuildPricePopUpPrefab", () => BuildPricePopUp<BuildPricePopUp>("BuildPricePopUpPrefab", "Textures/UI/BuildBasePopUp"));
+        store.RegisterTemplate("Prefabs/UI/BuildPriceTurretPopUpPrefab", () => BuildPricePopUp<BuildTurretPrice>("BuildPriceTurretPopUpPrefab", "Textures/UI/BuildBasePopUp"));
+        store.RegisterTemplate("Prefabs/UI/BuildPriceTrapPopUpPrefab", () => BuildPricePopUp<BuiltTrapPrice>("BuildPriceTrapPopUpPrefab", "Textures/UI/BuildBasePopUp"));
+        store.RegisterTemplate("Prefabs/Turrets/TurretFoundationPrefab", BuildTurretFoundation);
+        store.RegisterTemplate("Prefabs/Traps/TrapFoundationPrefab", BuildTrapFoundation);
+        store.RegisterTemplate("Prefabs/Turrets/CannonPrefab", () => BuildTurret<Cannon>("CannonPrefab", "Textures/Turrets/TurretBarrel0"));
+        store.RegisterTemplate("Prefabs/Turrets/RocketLauncherPrefab", () => BuildTurret<RocketLauncher>("RocketLauncherPrefab", "Textures/Turrets/TurretRockets0"));
+        store.RegisterTemplate("Prefabs/Turrets/OreGeneratorPrefab", () => BuildTurret<OreGenerator>("OreGeneratorPrefab", "Textures/Turrets/MineOre"));
+        store.RegisterTemplate("Prefabs/Turrets/EnergyGeneratorPrefab", () => BuildTurret<EnergyGenerator>("EnergyGeneratorPrefab", "Textures/Turrets/MineEnergy"));
+        store.RegisterTemplate("Prefabs/Traps/IceTrap", () => BuildTrap<IceTrap>("IceTrap", "Textures/Traps/IceTrap"));
+        store.RegisterTemplate("Prefabs/Traps/FireTrap", () => BuildTrap<FireTrap>("FireTrap", "Textures/Traps/FireTrap"));
+        store.RegisterTemplate("Prefabs/Traps/ShieldTrap", () => BuildTrap<ShieldTrap>("ShieldTrap", "Textures/Traps/ShieldTrap"));
+        store.RegisterTemplate("Prefabs/Turrets/BulletPrefab", () => WithSprite<Bullet>("BulletPrefab", "Textures/Shots/Bullet").gameObject);
+        store.RegisterTemplate("Prefabs/Turrets/RocketPrefab", () => WithSprite<Rocket>("RocketPrefab", "Textures/Shots/Rocket").gameObject);
+        foreach (var id in BugIDs)
+        {
+            int bugID = id;
+            store.RegisterTemplate("Prefabs/Bugs/Bug" + N(bugID) + "Prefab", () => BuildBug(bugID));
+        }
+        for (int robotID = 0; robotID < 5; robotID++)
+        {
+            int rid = robotID;
+            store.RegisterTemplate("Prefabs/Robots/" + PrefabsAndTextures.GetRobotString(rid) + "Prefab", () => BuildRobot(rid));
+        }
+        store.RegisterTemplate("Prefabs/Ore/OrePrefab", BuildOre);
+        for (int plant = 1; plant <= PlantKinds; plant++)
+        {
+            int p = plant;
+            store.RegisterTemplate("Prefabs/Plants/Plant" + N(p) + "Prefab", () => BuildPlant(p));
+        }
+        store.RegisterTemplate("Prefabs/Containers/ContainerPrefab", () => WithSprite<Container>("ContainerPrefab", "Textures/Containers/ContainerClosed", collider: true).gameObject);
+        store.RegisterTemplate("Prefabs/Containers/Container2Prefab", () => WithSprite<Container2>("Container2Prefab", "Textures/Containers/ContainerClosed2", collider: true).gameObject);
+        store.RegisterTemplate("Prefabs/CloudSquarePrefab", BuildCloudSquare);
+        store.RegisterTemplate("Prefabs/VFX/BaseSelectionFrameEffectPrefab", () => Effect("BaseSelectionFrameEffectPrefab", "Textures/VFX/BaseSelectionFrame", 0.6f));
+        store.RegisterTemplate("Prefabs/VFX/ScrenTapEffectPrefab", () => Effect("ScrenTapEffectPrefab", "Textures/VFX/TapMarker", 0.5f));
+        store.RegisterTemplate("Prefabs/VFX/BaseDestructionPrefab", () => Effect("BaseDestructionPrefab", "Textures/VFX/Explosion", 1.2f, scale: 3f));
+        store.RegisterTemplate("Prefabs/VFX/RocketExplosionPrefab", () => Effect("RocketExplosionPrefab", "Textures/VFX/Explosion", 0.6f, scale: 1.2f));
+        store.RegisterTemplate("Prefabs/VFX/BugExplosionPrefab", () => Effect("BugExplosionPrefab", "Textures/VFX/Explosion", 0.6f, scale: 1.5f));
+        store.RegisterTemplate("Prefabs/UI/DamageTextPrefab", BuildDamageText);
+        store.RegisterTemplate("Prefabs/UI/ContainerReward", BuildContainerReward);
+        for (int n = 1; n <= TutorialPanels; n++)
+        {
+            int panel = n;
+            store.RegisterTemplate("Prefabs/Tutorial/Tutorial0" + N(panel), () => BuildTutorialPanel(panel));
+        }
+        store.RegisterTemplate("Prefabs/MenuButtons/ButtonPrefab", BuildMenuButton);
+        for (int level = 1; level <= LevelCount; level++)
+        {
+            int l = level;
+            store.RegisterTemplate("Prefabs/MenuButtons/ButtonBackroundPrefab" + N(l), () =>
+                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/LevelBackground" + N(l), null).gameObject);
+        }
+    }
+
+    // ----- building blocks -----
+
+    private static SpriteRenderer SpriteObject(string name, string spritePath, Transform? parent, Vector3 localPosition = default)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = Resources.LoadSprite(spritePath);
+        if (sr.sprite is null) Debug.Log("ERROR! template sprite missing: " + spritePath);
+        return sr;
+    }
+
+    private static T WithSprite<T>(string name, string spritePath, bool collider = false) where T : Behaviour, new()
+    {
+        var sr = SpriteObject(name, spritePath, null);
+        if (collider) AddCollider(sr);
+        return sr.gameObject.AddComponent<T>();
+    }
+
+    private static void AddCollider(SpriteRenderer sr)
+    {
+        var box = sr.gameObject.AddComponent<BoxCollider2D>();
+        box.size = sr.sprite?.size ?? Vector2.One;
+    }
+
+    /// <summary>A label; <paramref name="size"/> is the line height in tenths of a world unit.</summary>
+    private static TextLabel Label(string name, Transform parent, Vector3 localPosition, int size, Color color, bool bold = false) =>
+        SceneKit.Label(name, parent, localPosition, size / 10f, color, bold: bold);
+
+    // ----- map objects -----
+
+    private static GameObject BuildBase()
+    {
+        var sr = SpriteObject("BasePrefab", "Textures/Bases/BaseUnfinished", null);
+        AddCollider(sr);
+        var go = sr.gameObject;
+        var script = go.AddComponent<BaseScript>();
+        script.thisSpriteRenderer = sr;
+        script.baseNameTextOnTop = Label("BaseLetter", go.transform, new Vector3(0, 0, -0.01f), 9, Light, bold: true);
+        var fullName = Label("BaseFullName", go.transform, new Vector3(0, 2.3f, -0.02f), 6, Light, bold: true);
+        script.baseFullName = fullName.gameObject;
+        fullName.gameObject.SetActive(false);
+        return go;
+    }
+
+    private static GameObject BuildTurretFoundation()
+    {
+        var sr = SpriteObject("TurretFoundationPrefab", "Textures/Turrets/TurretFoundation", null);
+        AddCollider(sr);
+        var f = sr.gameObject.AddComponent<TurretFoundation>();
+        f.thisSpriteRenderer = sr;
+        return sr.gameObject;
+    }
+
+    private static GameObject BuildTrapFoundation()
+    {
+        var sr = SpriteObject("TrapFoundationPrefab", "Textures/Traps/TrapFoundation", null);
+        AddCollider(sr);
+        var f = sr.gameObject.AddComponent<TrapFoundation>();
+        f.thisSpriteRenderer = sr;
+        return sr.gameObject;
+    }
+
+    private static GameObject BuildTurret<T>(string name, string headSprite) where T : Turret, new()
+    {
+        var root = new GameObject(name);
+        SpriteObject("TurretBase", "Textures/Turrets/TurretBase", root.transform, new Vector3(0, 0, -0.01f));
+        SpriteObject("TurretHead", headSprite, root.transform, new Vector3(0, 0, -0.02f));
+        root.AddComponent<T>();
+        return root;
+    }
+
+    private static GameObject BuildTrap<T>(string name, string sprite) where T : Trap, new()
+    {
+        var sr = SpriteObject(name, sprite, null);
+        sr.sortOffset = -0.01f;
+        sr.gameObject.AddComponent<T>();
+        return sr.gameObject;
+    }
+
+    /// <summary>The kind of bug behind each id family (crawlers, the sleeping green bug, exploders, wasps).</summary>
+    public static Type BugKindForID(int id) => id switch
+    {
+        >= 10 and < 20 => typeof(Bug1),
+        >= 20 and < 30 => typeof(Bug2),
+        30 => typeof(BugSleeping),
+        >= 40 and < 50 => typeof(BugExploding),
+        >= 50 => typeof(BugWasp),
+        _ => typeof(Bug1),
+    };
+
+    private static GameObject BuildBug(int id)
+    {
+        var sr = SpriteObject("Bug" + N(id) + "Prefab", "Textures/Bugs/Bug" + N(id) + "_0", null);
+        var go = sr.gameObject;
+        var kind = BugKindForID(id);
+        var script = (MainBugScript)go.AddComponent(kind);
+        MainBugMovement movement = kind == typeof(BugWasp) ? go.AddComponent<BugWaspMovement>()
+            : kind == typeof(BugExploding) ? go.AddComponent<BugExplodingMovement>()
+            : go.AddComponent<Bug1Movement>();
+        var frames = new List<Sprite?>();
+        for (int f = 0; ; f++)
+        {
+            var s = Resources.LoadSprite("Textures/Bugs/Bug" + N(id) + "_" + N(f));
+            if (s is null) break;
+            frames.Add(s);
+        }
+        movement.thisBugSprites = frames.ToArray();
+        movement.thisSpriteRenderer = sr;
+        movement.bugScript = script;
+        script.thisBugMainMovement = movement;
+        script.bugID = id;
+        // Later families are tougher; the values are the templates' own.
+        int tier = id / 10;
+        int step = id % 10;
+        script.maxHealth = 6 + tier * 4 + step * 3;
+        script.thisBugAttack = 1 + tier / 2 + step / 2;
+        script.energyAfterDeath = 3 + tier + step;
+        movement.maxSpeed = kind == typeof(BugWasp) ? 2.2f : 1f;
+        movement.acceleration = 0.1f;
+        return go;
+    }
+
+    private static GameObject BuildRobot(int robotID)
+    {
+        var name = PrefabsAndTextures.GetRobotString(robotID);
+        var sr = SpriteObject(name + "Prefab", "Textures/Robots/" + name, null);
+        var go = sr.gameObject;
+        MainRobotScript script = robotID switch
+        {
+            1 => go.AddComponent<MinerScript>(),
+            2 => go.AddComponent<FighterScript>(),
+            3 => go.AddComponent<DefenderScript>(),
+            4 => go.AddComponent<BuilderScript>(),
+            _ => go.AddComponent<LoaderScript>(),
+        };
+        script.robotTypeID = robotID;
+        MainRobotMovement movement = robotID switch
+        {
+            2 => go.AddComponent<FlyingMovement>(),
+            1 or 3 => go.AddComponent<TruckMovement>(),
+            _ => go.AddComponent<WheeledMovement>(),
+        };
+        movement.maxSpeed = BotData.botSpeed[Math.Clamp(robotID, 0, 4), 0];
+        return go;
+    }
+
+    private static GameObject BuildOre()
+    {
+        var sr = SpriteObject("OrePrefab", "Textures/Ore/OreStage0", null);
+        var ore = sr.gameObject.AddComponent<OreScript>();
+        ore.thisSpriteRenderer = sr;
+        ore.thisOreTransform = sr.transform;
+        ore.currentOre = 30;
+        ore.oreToStage1From0 = 20;
+        ore.oreToStage2From1 = 10;
+        return sr.gameObject;
+    }
+
+    private static GameObject BuildPlant(int plantType)
+    {
+        var root = new GameObject("Plant" + N(plantType) + "Prefab");
+        var sr = SpriteObject("Sprite", "Textures/Plants/Plant" + N(plantType), root.transform);
+        var plant = root.AddComponent<PlantScript>();
+        plant.plantType = plantType;
+        plant.thisSpriteRenderer = sr;
+        plant.spriteObject = sr.gameObject;
+        plant.thisEnergySourceTransform = root.transform;
+        plant.energyValueForEachStage = new[] { 4, 8, 12, 16, 20, 25 };
+        plant.scaleFactor = 1f;
+        var anim = root.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("popWhenChangingStage", 0.3f)
+            .SmoothTrack("", AnimProperty.ScaleUniform, (0f, 1f), (0.12f, 1.18f), (0.3f, 1f)));
+        plant.thisPlantAnimation = anim;
+        sr.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        return root;
+    }
+
+    private static GameObject BuildCloudSquare()
+    {
+        var sr = SpriteObject("CloudSquarePrefab", "Textures/Clouds/CloudSquare", null);
+        // One world unit across: the level scales it to cover the space beyond each map edge.
+        sr.drawSize = Vector2.One;
+        return sr.gameObject;
+    }
+
+    private static GameObject Effect(string name, string sprite, float seconds, float scale = 1f)
+    {
+        var sr = SpriteObject(name, sprite, null);
+        sr.transform.localScale = new Vector3(scale, scale, 1f);
+        sr.gameObject.AddComponent<KillAfterTimer>().seconds = seconds;
+        return sr.gameObject;
+    }
+
+    // ----- interface pieces -----
+
+    private static GameObject BuildPricePopUp<T>(string name, string sprite) where T : Behaviour, new()
+    {
+        var sr = SpriteObject(name, sprite, null);
+        AddCollider(sr);
+        Label("Price", sr.transform, new Vector3(0.25f, 0, -0.01f), 6, Light, bold: true);
+        sr.gameObject.AddComponent<T>();
+        return sr.gameObject;
+    }
+
+    private static GameObject BuildDamageText()
+    {
+        var root = new GameObject("DamageTextPrefab");
+        var label = Label("Text", root.transform, Vector3.Zero, 5, Color.FromHex("#E84444"), bold: true);
+        label.richText = true;
+        root.AddComponent<DamageText2>();
+        return root;
+    }
+
+    private static GameObject BuildContainerReward()
+    {
+        var root = new GameObject("ContainerReward");
+        var holder = new GameObject("SpriteAndText");
+        holder.transform.SetParent(root.transform, false);
+        SpriteObject("OreIcon", "Textures/UI/OreIcon", holder.transform, new Vector3(-0.6f, 0, 0));
+        SpriteObject("EnergyIcon", "Textures/UI/EnergyIcon", holder.transform, new Vector3(-0.6f, 0, 0));
+        Label("Text", holder.transform, new Vector3(0.3f, 0, 0), 5, Light, bold: true);
+        root.AddComponent<ContainerRewardText>();
+        return root;
+    }
+
+    private static GameObject BuildTutorialPanel(int number)
+    {
+        var root = new GameObject("Tutorial0" + N(number));
+        var black = SpriteObject("BlackObject", "Textures/UI/PanelBackground", root.transform, new Vector3(0, 0, 0.02f));
+        black.drawSize = new Vector2(80, 80);
+        black.color = new Color(0, 0, 0, 0.55f);
+        var panel = SpriteObject("Panel", "Textures/UI/PanelBackground", root.transform, new Vector3(0, 0, 0.01f));
+        panel.drawSize = new Vector2(12, 6);
+        panel.color = Slate.WithAlpha(0.92f);
+        var text = Label("Text", panel.transform, new Vector3(0, 0.8f, -0.01f), 5, Light);
+        text.text = "tutorial" + N(number);
+        var ok = SpriteObject("OkButton", "Textures/UI/Button", panel.transform, new Vector3(0, -2f, -0.01f));
+        AddCollider(ok);
+        Label("OkText", ok.transform, new Vector3(0, 0, -0.01f), 5, Light, bold: true).text = "OK";
+        root.AddComponent<TutorialScript>();
+        return root;
+    }
+
+    private static GameObject BuildMenuButton()
+    {
+        var sr = SpriteObject("ButtonPrefab", "Textures/UI/Button", null);
+        AddCollider(sr);
+        Label("Title", sr.transform, new Vector3(0, 0.15f, -0.01f), 6, Light, bold: true);
+        Label("Subtitle", sr.transform, new Vector3(0, -0.35f, -0.01f), 4, Light);
+        sr.gameObject.AddComponent<MenuButton>();
+        return sr.gameObject;
+    }
+}
