@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Veltrane.Nrbf;
+
+namespace Veltrane.Bench;
+
+/// <summary>
+/// `tool nrbf-fuzz [cases] [seed]`: seeded mutations of profile and battle files through the reader. Every case
+/// must be read or refused with NrbfFormatException; prints the counts, the worst allocation of a case and the time.
+/// Exits 1 when another exception escaped or a case allocated more than the limit.
+/// </summary>
+public sealed class NrbfFuzzTool : IBenchTool
+{
+    private const long AllocationLimit = 4 * 1024 * 1024;
+    private static readonly int[] Extremes = [0, 1, -1, 2, 255, 256, 65535, 0x7FFFFFFF, unchecked((int)0x80000000), 1 << 20, 1 << 30, 100_000];
+
+    public string Name => "nrbf-fuzz";
+
+    public int Run(string[] args)
+    {
+        int cases = args.Length > 0 ? int.Parse(args[0]) : 300_000;
+        int seed = args.Length > 1 ? int.Parse(args[1]) : 1;
+        var seeds = new[]
+        {
+            NrbfWriter.ToBytes(NrbfBenchGraphs.Profile(), NrbfBenchGraphs.Library),
+            NrbfWriter.ToBytes(NrbfBenchGraphs.Battle(12, grid: 4, seed: seed), NrbfBenchGraphs.Library),
+            NrbfWriter.ToBytes(NrbfBenchGraphs.Battle(30, grid: 8, seed: seed + 1), NrbfBenchGraphs.Library),
+        };
+        var random = new Random(seed);
+        long read = 0, refused = 0, escaped = 0, overLimit = 0, worst = 0, totalAllocated = 0;
+        var escapedKinds = new Dictionary<string, int>();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < cases; i++)
+        {
+            var input = Mutate(seeds[i % seeds.Length], random);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                NrbfInspector.ToJson(NrbfReader.Read(input));
+                read++;
+            }
+            catch (NrbfFormatException)
+            {
+                refused++;
+            }
+            catch (Exception e)
+            {
+                escaped++;
+                string kind = e.GetType().Name + ": " + e.Message;
+                escapedKinds[kind] = escapedKinds.GetValueOrDefault(kind) + 1;
+                if (escapedKinds[kind] == 1) Console.Error.WriteLine($"case {i}: {kind}\n  input {Convert.ToHexString(input)}");
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            totalAllocated += allocated;
+            worst = Math.Max(worst, allocated);
+            if (allocated > AllocationLimit) overLimit++;
+        }
+        clock.Stop();
+
+        Console.WriteLine($"nrbf-fuzz: {cases} cases (seed {seed}, inputs of {string.Join("/", seeds.Select(s => s.Length))} bytes)");
+        Console.WriteLine($"  read {read}, refused {refused}, other exceptions {escaped}, over {AllocationLimit / (1024 * 1024)} MB {overLimit}");
+        Console.WriteLine($"  allocation per case: max {worst / 1024.0:F1} KB, mean {totalAllocated / (double)cases / 1024.0:F1} KB");
+        Console.WriteLine($"  time {clock.Elapsed.TotalSeconds:F1} s, {cases / clock.Elapsed.TotalSeconds:F0} cases/s");
+        return escaped == 0 && overLimit == 0 ? 0 : 1;
+    }
+
+    private static byte[] Mutate(byte[] source, Random random)
+    {
+        var data = new List<byte>(source);
+        int mutations = 1 + random.Next(3);
+        for (int m = 0; m < mutations && data.Count > 0; m++)
+        {
+            int at = random.Next(data.Count);
+            switch (random.Next(8))
+            {
+                case 0: data[at] ^= (byte)(1 << random.Next(8)); break;
+                case 1: data[at] = (byte)random.Next(256); break;
+                case 2: data[at] = (byte)random.Next(18); break;
+                case 3:
+                    int value = Extremes[random.Next(Extremes.Length)];
+                    for (int b = 0; b < 4 && at + b < data.Count; b++) data[at + b] = (byte)(value >> (8 * b));
+                    break;
+                case 4: data.RemoveRange(at, Math.Min(data.Count - at, 1 + random.Next(16))); break;
+                case 5: for (int k = random.Next(8); k >= 0; k--) data.Insert(at, (byte)random.Next(256)); break;
+                case 6:
+                    int from = random.Next(data.Count), length = Math.Min(data.Count - from, 1 + random.Next(64));
+                    data.InsertRange(at, data.GetRange(from, length));
+                    break;
+                default: data.RemoveRange(at, data.Count - at); break;
+            }
+        }
+        return [.. data];
+    }
+}
