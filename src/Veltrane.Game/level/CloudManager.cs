@@ -22,6 +22,12 @@ public sealed class CloudManager : Singleton2<CloudManager>
     /// <summary>(cloud column, cloud row) pairs waiting to be uncovered, in the order queued.</summary>
     public List<Vector2> queOfCloudAppearCoordinates = new();
 
+    /// <summary>Set from the command line (--uncover-fog): every battle, new or restored, starts melting all its
+    /// clouds away once its fog exists.</summary>
+    public static bool uncoverAllCellsAtBattleStart;
+    private bool initiated;
+    private bool allCellsQueued;
+
     public void Initiate()
     {
         var bd = BattleData.Instance;
@@ -33,6 +39,8 @@ public sealed class CloudManager : Singleton2<CloudManager>
         animationInProcess = false;
         animationTimer = 0;
         queOfCloudAppearCoordinates = new List<Vector2>();
+        initiated = true;
+        allCellsQueued = false;
     }
 
     /// <summary>Marks a cell as queued and puts it in line to be uncovered.</summary>
@@ -65,6 +73,11 @@ public sealed class CloudManager : Singleton2<CloudManager>
     public override void Update()
     {
         if (Input.GetKeyDown(Key.F9)) UncoverCellsAroundTheCamera();
+        if (uncoverAllCellsAtBattleStart && initiated && !allCellsQueued && BattleData.Instance?.cloudCellArray is { Length: > 0 })
+        {
+            allCellsQueued = true;
+            QueueAllCells();
+        }
 
         if (animationInProcess)
         {

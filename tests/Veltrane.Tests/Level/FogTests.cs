@@ -334,6 +334,24 @@ public class FogTests
     }
 
     [Fact]
+    public void The_uncover_fog_option_starts_melting_each_battle_once_its_fog_exists()
+    {
+        using var host = new TestHost(scanAssets: false);
+        CloudManager.uncoverAllCellsAtBattleStart = true;
+        try
+        {
+            var fog = NewBattleFog();
+            host.Step();
+            Assert.Equal(680, fog.manager.queOfCloudAppearCoordinates.Count);   // the first 100 went at once
+            Assert.Equal(104, ClearCells(fog.Grid).Count);
+            host.RunGameSeconds(9.0);
+            Assert.Equal(784, ClearCells(fog.Grid).Count);
+            Assert.Empty(fog.manager.queOfCloudAppearCoordinates);
+        }
+        finally { CloudManager.uncoverAllCellsAtBattleStart = false; }
+    }
+
+    [Fact]
     public void The_debug_key_uncovers_the_cells_around_the_camera()
     {
         using var host = new TestHost(scanAssets: false);
