@@ -24,6 +24,7 @@ public static class GameEntry
     /// <summary>Builds the whole scene for these options in the active scene (assets already scanned).</summary>
     public static void BuildScene(Scene scene, LaunchOptions options)
     {
+        CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
         if (options.Level is int level)
         {
             BattleSceneBuilder.Build(scene);
