@@ -1,1 +1,96 @@
-namespace Veltrane.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework.Graphics;
+using Veltrane.Game.Core;
+using Veltrane.Game.SceneSetup;
+using Veltrane.Nrbf;
+
+namespace Veltrane.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var host = new HostOptions { StartTicks = Stopwatch.GetTimestamp() };
+        var rest = TakeHostOptions(args, host, out var hostError);
+        var options = LaunchOptions.Parse(rest);
+        if (hostError is not null) options.Errors.Add(hostError);
+        if (options.Errors.Count > 0)
+        {
+            foreach (var e in options.Errors) Console.Error.WriteLine($"veltrane: {e}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(LaunchOptions.HelpText);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HelpText);
+            return 0;
+        }
+        if (options.InspectFile is not null)
+        {
+            // Profile and battle files are printed by the binary format's own inspector (it never builds game objects).
+            var result = NrbfInspector.InspectFile(options.InspectFile);
+            if (result.Succeeded) Console.Write(result.Json);
+            else Console.Error.WriteLine($"veltrane: {result.Error}");
+            return result.ExitCode;
+        }
+        if (options.Headless) return GameEntry.RunHeadless(options);
+
+        host.Offscreen = PrepareVideo();
+        try
+        {
+            using var game = new DesktopHost(options, host);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            Console.Error.WriteLine($"veltrane: no usable OpenGL driver ({e.Message}).");
+            Console.Error.WriteLine("On Debian: apt-get install libgl1-mesa-dri libegl1 libegl-mesa0 (or run with --headless).");
+            return 1;
+        }
+    }
+
+    /// <summary>Without a display, SDL draws offscreen: the game still runs and --screenshot works.</summary>
+    private static bool PrepareVideo()
+    {
+        var driver = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER");
+        bool noDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (string.IsNullOrEmpty(driver) && noDisplay)
+        {
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+            driver = "offscreen";
+            Console.Error.WriteLine("No display found: the game runs without a window (SDL's offscreen driver).");
+            Console.Error.WriteLine("  See a frame:   veltrane --screenshot shot.png [--after SECONDS]");
+            Console.Error.WriteLine("  Watch it:      xvfb-run -a -s \"-screen 0 1280x720x24\" ./run.sh [options]   (then view the virtual screen, e.g. with x11vnc)");
+        }
+        return string.Equals(driver, "offscreen", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>Options of the window host itself (benchmarks), removed before the game's own parsing.</summary>
+    private static List<string> TakeHostOptions(string[] args, HostOptions host, out string? error)
+    {
+        error = null;
+        var rest = new List<string>(args.Length);
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--bench-frames":
+                    if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= 100000)
+                    { host.BenchFrames = n; i++; }
+                    else error = "--bench-frames needs a number of frames from 1 to 100000";
+                    break;
+                case "--bench-load":
+                    if (i + 1 < args.Length && args[i + 1] is "scene" or "battle") { host.BenchLoad = args[++i]; }
+                    else error = "--bench-load needs 'scene' or 'battle'";
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+        return rest;
+    }
+}

@@ -1,0 +1,349 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Veltrane.Desktop.Assets;
+using Veltrane.Desktop.Platform;
+using Veltrane.Desktop.Rendering;
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.SceneSetup;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Veltrane.Desktop;
+
+/// <summary>Options of the window host that are not part of the game's command line (benchmarks).</summary>
+internal sealed class HostOptions
+{
+    public int BenchFrames;
+    public string? BenchLoad;
+    public bool Offscreen;
+    public long StartTicks;
+}
+
+/// <summary>The game window: runs the scene once per frame, draws it into a frame-sized render target and shows
+/// that scaled to the window. Screenshots read the render target, so they also work without a display.</summary>
+internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    private readonly LaunchOptions options;
+    private readonly HostOptions host;
+    private readonly GraphicsDeviceManager gdm;
+    private Scene scene = null!;
+    private GpuAssets assets = null!;
+    private FontBook? fonts;
+    private SceneRenderer renderer = null!;
+    private QuadBatcher overlayBatch = null!;
+    private DebugOverlay? overlay;
+    private SpriteBatch blit = null!;
+    private RenderTarget2D? target;
+    private InputPump input = null!;
+    private MonoGameAudio? audio;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastFrameStart = -1;
+    private double hostTime;
+    private bool finished, showOverlay, firstFrameShown, resizing;
+    private KeyboardState lastKeys;
+    private Point windowedSize;
+    private string? pendingShot;
+    private readonly float? quitAfter;
+    private float frameMs, frameMsMax;
+    private readonly StringBuilder overlayText = new();
+    private BenchRun? bench;
+
+    public int ExitCode { get; private set; }
+
+    public DesktopHost(LaunchOptions options, HostOptions host)
+    {
+        this.options = options;
+        this.host = host;
+        quitAfter = GameEntry.QuitAfterGameSeconds(options);
+        gdm = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = host.BenchFrames == 0,
+            GraphicsProfile = GraphicsProfile.HiDef,   // 32-bit mesh indices
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen,
+        };
+        windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Veltrane";
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) scene?.Input.AddText(e.Character.ToString()); };
+        Activated += (_, _) => Focus(true);
+        Deactivated += (_, _) => Focus(false);
+        Exiting += (_, _) => FinishOnce();
+    }
+
+    protected override void LoadContent()
+    {
+        scene = GameEntry.CreateScene(options, headless: false);
+        Application.Platform = new DesktopPlatform();
+        string? cache = CacheDirectory();
+        assets = new GpuAssets(GraphicsDevice, scene.Resources, cache);
+        assets.LoadAll();
+        fonts = LoadFont(scene.Resources.AssetRoot, assets);
+        if (fonts is not null) TextMetrics.Measurer = fonts;
+        renderer = new SceneRenderer(GraphicsDevice, assets, fonts);
+        overlayBatch = new QuadBatcher(GraphicsDevice);
+        if (fonts is not null) overlay = new DebugOverlay(GraphicsDevice, overlayBatch, fonts, assets.White);
+        blit = new SpriteBatch(GraphicsDevice);
+        input = new InputPump();
+        audio = MonoGameAudio.TryCreate(scene.Resources.AssetRoot);
+        scene.Audio = audio;
+        GameEntry.BuildScene(scene, options);
+        if (host.BenchFrames > 0) bench = new BenchRun(host.BenchFrames, host.BenchLoad, scene);
+        Log.Info($"Ready to draw {MsSinceStart():0} ms after start ({Sdl.CurrentVideoDriver() ?? "unknown"} video).");
+    }
+
+    private static string? CacheDirectory()
+    {
+        var dir = AssetCache.DefaultDirectory();
+        try { Directory.CreateDirectory(dir); return dir; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                var alt = Path.Combine(Application.persistentDataPath, "cache");
+                Directory.CreateDirectory(alt);
+                return alt;
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"No writable cache folder ({e.Message}); pictures are drawn at every start.");
+                return null;
+            }
+        }
+    }
+
+    private static FontBook? LoadFont(string? assetRoot, GpuAssets assets)
+    {
+        var dir = assetRoot is null ? null : Path.Combine(assetRoot, "Fonts");
+        var file = dir is not null && Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault() : null;
+        if (file is null) { Log.Error("ERROR: no font found under assets/Fonts; text is not drawn."); return null; }
+        try { return new FontBook(File.ReadAllBytes(file), assets.Pages.Count > 0 ? assets.Pages[0] : null, assets.Page0UsedHeight); }
+        catch (Exception e) { Log.Error($"ERROR: the font '{file}' cannot be used: {e.Message}"); return null; }
+    }
+
+    private double MsSinceStart() => (Stopwatch.GetTimestamp() - host.StartTicks) * 1000.0 / Stopwatch.Frequency;
+
+    private void Focus(bool focused)
+    {
+        Application.isFocused = focused;
+        if (scene is not null && !finished) scene.NotifyFocus(focused);
+    }
+
+    private void OnResize()
+    {
+        if (resizing || host.Offscreen || gdm.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width < 1 || b.Height < 1) return;
+        if (b.Width == gdm.PreferredBackBufferWidth && b.Height == gdm.PreferredBackBufferHeight) return;
+        resizing = true;
+        gdm.PreferredBackBufferWidth = b.Width;
+        gdm.PreferredBackBufferHeight = b.Height;
+        gdm.ApplyChanges();
+        windowedSize = new Point(b.Width, b.Height);
+        resizing = false;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (host.Offscreen) return;
+        resizing = true;
+        if (!gdm.IsFullScreen)
+        {
+            windowedSize = new Point(gdm.PreferredBackBufferWidth, gdm.PreferredBackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            gdm.PreferredBackBufferWidth = mode.Width;
+            gdm.PreferredBackBufferHeight = mode.Height;
+            gdm.IsFullScreen = true;
+        }
+        else
+        {
+            gdm.IsFullScreen = false;
+            gdm.PreferredBackBufferWidth = windowedSize.X;
+            gdm.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        gdm.ApplyChanges();
+        resizing = false;
+    }
+
+    /// <summary>The size of the drawn frame: the window's, or the asked-for size when there is no screen.</summary>
+    private (int w, int h) FrameSize()
+    {
+        if (host.Offscreen) return (options.WindowWidth, options.WindowHeight);
+        var pp = GraphicsDevice.PresentationParameters;
+        return (Math.Max(1, pp.BackBufferWidth), Math.Max(1, pp.BackBufferHeight));
+    }
+
+    private void EnsureTarget()
+    {
+        var (w, h) = FrameSize();
+        if (target is not null && target.Width == w && target.Height == h) return;
+        target?.Dispose();
+        target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (finished) { SuppressDraw(); return; }
+        WaitForNextFrame();
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = lastFrameStart < 0 ? 1f / 60f : (float)(now - lastFrameStart);
+        lastFrameStart = now;
+        bench?.FrameStarted(now);
+
+        EnsureTarget();
+        var client = Window.ClientBounds;
+        input.Pump(scene.Input, IsActive, host.Offscreen ? target!.Width : client.Width, host.Offscreen ? target!.Height : client.Height, target!.Width, target.Height);
+        HostKeys();
+        scene.Screen.width = target.Width;
+        scene.Screen.height = target.Height;
+        scene.Screen.fullScreen = gdm.IsFullScreen;
+
+        double before = scene.Time.GameTime;
+        if (bench is not null) renderer.BackgroundOnly = bench.EmptyPhase;
+        scene.RunFrame(dt, DrawScene);
+        double advanced = scene.Time.GameTime - before;
+        hostTime += scene.Time.timeScale > 0 ? advanced : Math.Min(dt, scene.Time.maximumRealDelta);
+
+        frameMs = dt * 1000f;
+        frameMsMax = scene.Time.frameCount % 60 == 0 ? frameMs : Math.Max(frameMsMax, frameMs);
+        if (bench is not null && bench.FrameDone(renderer.Stats)) { Console.WriteLine(bench.Report(firstFrameMs)); Quit(0); return; }
+
+        if (scene.QuitRequested) { Quit(scene.QuitExitCode); return; }
+        if (options.ScreenshotFile is not null && hostTime >= options.After - 1e-6) { Quit(SaveShot(options.ScreenshotFile) ? 0 : 1); return; }
+        if (quitAfter is not null && hostTime >= quitAfter.Value - 1e-6)
+        {
+            int code = options.ScreenshotFile is not null && !SaveShot(options.ScreenshotFile) ? 1 : 0;
+            Quit(code);
+        }
+    }
+
+    // Vsync paces a real screen; a virtual one (or no screen) is paced here, to the target frame rate.
+    private void WaitForNextFrame()
+    {
+        if (bench is not null || lastFrameStart < 0) return;
+        int fps = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        double due = lastFrameStart + 1.0 / fps;
+        double left = due - clock.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep((int)((left - 0.001) * 1000));
+        while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(64);
+    }
+
+    private void DrawScene()
+    {
+        renderer.Render(scene, target!);
+        if (pendingShot is not null) { SaveShot(pendingShot); pendingShot = null; }
+    }
+
+    private void HostKeys()
+    {
+        var k = IsActive ? Keyboard.GetState() : default;
+        bool Pressed(Keys key) => k.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
+        if (Pressed(Keys.F3)) showOverlay = !showOverlay;
+        if (Pressed(Keys.F11)) ToggleFullscreen();
+        if (Pressed(Keys.F12))
+            pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        lastKeys = k;
+    }
+
+    private bool SaveShot(string file)
+    {
+        if (target is null) return false;
+        try
+        {
+            var px = new byte[target.Width * target.Height * 4];
+            target.GetData(px);
+            for (int i = 3; i < px.Length; i += 4) px[i] = 255;
+            SvgRasterizer.SavePng(file, target.Width, target.Height, px);
+            Log.Info($"Screenshot saved: {Path.GetFullPath(file)} ({target.Width}x{target.Height}).");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"ERROR: the screenshot '{file}' could not be saved: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Quit(int code)
+    {
+        ExitCode = code;
+        FinishOnce();
+        Exit();
+    }
+
+    private void FinishOnce()
+    {
+        if (finished || scene is null) return;
+        finished = true;
+        GameEntry.Finish(scene, options);
+        audio?.Dispose();
+        input?.Dispose();
+    }
+
+    private double firstFrameMs;
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (target is null) { base.Draw(gameTime); return; }
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(XColor.Black);
+        var pp = GraphicsDevice.PresentationParameters;
+        int bw = pp.BackBufferWidth, bh = pp.BackBufferHeight;
+        // Fit the frame into the back buffer (they match in a window; without a screen the buffer keeps its own size).
+        float s = Math.Min(bw / (float)target.Width, bh / (float)target.Height);
+        int dw = (int)(target.Width * s), dh = (int)(target.Height * s);
+        var dest = new Rectangle((bw - dw) / 2, (bh - dh) / 2, dw, dh);
+        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, dw == target.Width ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(target, dest, XColor.White);
+        blit.End();
+        if (showOverlay && overlay is not null) overlay.Draw(OverlayText(), bw, bh);
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!firstFrameShown && target is not null)
+        {
+            firstFrameShown = true;
+            firstFrameMs = MsSinceStart();
+            Log.Info($"First frame shown {firstFrameMs:0} ms after start.");
+        }
+    }
+
+    private string OverlayText()
+    {
+        var st = renderer.Stats;
+        overlayText.Clear();
+        overlayText.Append(CultureInfo.InvariantCulture, $"{1000f / Math.Max(0.1f, frameMs):0} fps  {frameMs:0.0} ms (max {frameMsMax:0.0})  {target!.Width}x{target.Height}\n");
+        overlayText.Append(CultureInfo.InvariantCulture, $"draw calls {st.DrawCalls}  sprites {st.Sprites}  meshes {st.Meshes}  lines {st.Lines}\n");
+        overlayText.Append(CultureInfo.InvariantCulture, $"labels {st.Labels}  glyphs {st.Glyphs}  particles {st.Particles}  drawn items {st.Items}\n");
+        overlayText.Append(CultureInfo.InvariantCulture, $"behaviours {scene.BehaviourCount}  game time {scene.Time.GameTime:0.0} s  speed {scene.Time.timeScale:0.##}");
+        return overlayText.ToString();
+    }
+
+    protected override void UnloadContent()
+    {
+        target?.Dispose();
+        renderer?.Dispose();
+        overlayBatch?.Dispose();
+        assets?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,164 @@
+using Microsoft.Xna.Framework.Graphics;
+using Veltrane.Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Veltrane.Desktop.Rendering;
+
+/// <summary>GPU copies of meshes, uploaded again only when a mesh's version changes.</summary>
+public sealed class MeshCache : IDisposable
+{
+    public sealed class GpuMesh
+    {
+        public DynamicVertexBuffer? vb;
+        public IndexBuffer? ib;
+        public int vertexCount, triangleCount, version = int.MinValue;
+        public object? texture;
+        public NVector2 min, max;
+        public long lastFrame;
+    }
+
+    private readonly GraphicsDevice device;
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private VertexPositionColorTexture[] verts = Array.Empty<VertexPositionColorTexture>();
+    private int[] idx = Array.Empty<int>();
+    private long frame;
+    public int Uploads;
+
+    public MeshCache(GraphicsDevice device) => this.device = device;
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 300 != 0) return;
+        List<Mesh>? stale = null;
+        foreach (var (m, g) in meshes) if (frame - g.lastFrame > 600) (stale ??= new()).Add(m);
+        if (stale is null) return;
+        foreach (var m in stale)
+        {
+            meshes[m].vb?.Dispose();
+            meshes[m].ib?.Dispose();
+            meshes.Remove(m);
+        }
+    }
+
+    /// <summary>The GPU mesh, rebuilt when the mesh or its texture changed. <paramref name="white"/> is used for
+    /// meshes without a texture.</summary>
+    public GpuMesh? Get(Mesh mesh, MeshTexture? tex, SpriteRegion white)
+    {
+        if (!meshes.TryGetValue(mesh, out var g)) { g = new GpuMesh(); meshes[mesh] = g; }
+        g.lastFrame = frame;
+        object texKey = (object?)tex ?? white;
+        if (g.version == mesh.version && ReferenceEquals(g.texture, texKey)) return g.triangleCount > 0 ? g : null;
+        Upload(mesh, tex, white, g);
+        g.version = mesh.version;
+        g.texture = texKey;
+        return g.triangleCount > 0 ? g : null;
+    }
+
+    private void Upload(Mesh mesh, MeshTexture? tex, SpriteRegion white, GpuMesh g)
+    {
+        Uploads++;
+        var v = mesh.vertices; var uv = mesh.uv; var tris = mesh.triangles; var cols = mesh.colors;
+        int n = v.Length;
+        int triCount = tris.Length / 3;
+        g.triangleCount = 0;
+        if (n == 0 || triCount == 0) return;
+        for (int i = 0; i < triCount * 3; i++)
+            if ((uint)tris[i] >= (uint)n) { Log.Warning("ERROR: a mesh has a triangle corner beyond its vertices; not drawn."); return; }
+
+        EnsureCapacity(ref verts, n + n / 2 + 16);
+        EnsureCapacity(ref idx, triCount * 3);
+        var min = new NVector2(float.MaxValue); var max = new NVector2(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            var c = cols is not null && i < cols.Length ? TextRenderer.Premul(cols[i]) : XColor.White;
+            verts[i] = new VertexPositionColorTexture(new XVector3(v[i].X, v[i].Y, 0), c, XVector2.Zero);
+            min = NVector2.Min(min, new NVector2(v[i].X, v[i].Y));
+            max = NVector2.Max(max, new NVector2(v[i].X, v[i].Y));
+        }
+        int count = n;
+        NVector2 UV(int i) => i < uv.Length ? uv[i] : NVector2.Zero;
+        if (tex is null)
+        {
+            var mid = new XVector2((white.U0 + white.U1) / 2, (white.V0 + white.V1) / 2);
+            for (int i = 0; i < n; i++) verts[i].TextureCoordinate = mid;
+            Array.Copy(tris, idx, triCount * 3);
+        }
+        else if (tex.Tiles is null)
+        {
+            for (int i = 0; i < n; i++) { var t = UV(i); verts[i].TextureCoordinate = new XVector2(t.X, 1 - t.Y); }
+            Array.Copy(tris, idx, triCount * 3);
+        }
+        else
+        {
+            // Each triangle belongs to the tile under the centre of its coordinates; a vertex shared by triangles
+            // of different tiles is split, since it needs a different place in the guttered texture for each.
+            var tiles = tex.Tiles;
+            var cellOf = new int[n];
+            Array.Fill(cellOf, -1);
+            Dictionary<long, int>? splits = null;
+            for (int t = 0; t < triCount; t++)
+            {
+                int a = tris[3 * t], b = tris[3 * t + 1], c = tris[3 * t + 2];
+                var (col, row) = tiles.CellOf((UV(a) + UV(b) + UV(c)) / 3f);
+                int cell = row * tiles.Cols + col;
+                for (int k = 0; k < 3; k++)
+                {
+                    int vi = tris[3 * t + k];
+                    if (cellOf[vi] < 0)
+                    {
+                        cellOf[vi] = cell;
+                        verts[vi].TextureCoordinate = ToX(tiles.Map(UV(vi), col, row));
+                    }
+                    else if (cellOf[vi] != cell)
+                    {
+                        splits ??= new Dictionary<long, int>();
+                        long key = ((long)vi << 16) | (uint)cell;
+                        if (!splits.TryGetValue(key, out int copy))
+                        {
+                            EnsureCapacity(ref verts, count + 1);
+                            copy = count++;
+                            verts[copy] = verts[vi];
+                            verts[copy].TextureCoordinate = ToX(tiles.Map(UV(vi), col, row));
+                            splits[key] = copy;
+                        }
+                        vi = copy;
+                    }
+                    idx[3 * t + k] = vi;
+                }
+            }
+        }
+
+        if (g.vb is null || g.vb.VertexCount < count)
+        {
+            g.vb?.Dispose();
+            g.vb = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, count, BufferUsage.WriteOnly);
+        }
+        if (g.ib is null || g.ib.IndexCount < triCount * 3)
+        {
+            g.ib?.Dispose();
+            g.ib = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, triCount * 3, BufferUsage.WriteOnly);
+        }
+        g.vb.SetData(verts, 0, count, SetDataOptions.Discard);
+        g.ib.SetData(idx, 0, triCount * 3);
+        g.vertexCount = count;
+        g.triangleCount = triCount;
+        g.min = min; g.max = max;
+    }
+
+    private static XVector2 ToX(NVector2 v) => new(v.X, v.Y);
+
+    private static void EnsureCapacity<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) Array.Resize(ref a, Math.Max(n, a.Length * 2));
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in meshes.Values) { g.vb?.Dispose(); g.ib?.Dispose(); }
+        meshes.Clear();
+    }
+}

@@ -1,0 +1,81 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Veltrane.Desktop.Rendering;
+
+/// <summary>Collects textured quads in world (or screen) coordinates and draws them in as few calls as possible:
+/// a call ends only when the texture changes or the buffer is full. Colours are premultiplied, so additive quads
+/// (alpha 0) mix freely with ordinary ones in the same call.</summary>
+public sealed class QuadBatcher : IDisposable
+{
+    private const int MaxQuads = 8192;
+    private readonly GraphicsDevice device;
+    private readonly BasicEffect effect;
+    private readonly VertexPositionColorTexture[] verts = new VertexPositionColorTexture[MaxQuads * 4];
+    private readonly short[] indices = new short[MaxQuads * 6];
+    private int quads;
+    private Texture2D? texture;
+    public int DrawCalls;
+    public int QuadsDrawn;
+
+    public QuadBatcher(GraphicsDevice device)
+    {
+        this.device = device;
+        effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        for (int i = 0; i < MaxQuads; i++)
+        {
+            int v = i * 4, o = i * 6;
+            indices[o] = (short)v; indices[o + 1] = (short)(v + 1); indices[o + 2] = (short)(v + 2);
+            indices[o + 3] = (short)v; indices[o + 4] = (short)(v + 2); indices[o + 5] = (short)(v + 3);
+        }
+    }
+
+    public BasicEffect Effect => effect;
+
+    public void Begin(Matrix projection)
+    {
+        effect.Projection = projection;
+        effect.View = Matrix.Identity;
+        effect.World = Matrix.Identity;
+        quads = 0;
+        texture = null;
+    }
+
+    /// <summary>A quad given by its corners in order top-left, top-right, bottom-right, bottom-left.</summary>
+    public void Quad(Texture2D tex, NVector2 tl, NVector2 tr, NVector2 br, NVector2 bl,
+                     float u0, float v0, float u1, float v1, XColor color)
+    {
+        if (tex != texture || quads == MaxQuads) { Flush(); texture = tex; }
+        int i = quads * 4;
+        verts[i] = new VertexPositionColorTexture(new Vector3(tl.X, tl.Y, 0), color, new Vector2(u0, v0));
+        verts[i + 1] = new VertexPositionColorTexture(new Vector3(tr.X, tr.Y, 0), color, new Vector2(u1, v0));
+        verts[i + 2] = new VertexPositionColorTexture(new Vector3(br.X, br.Y, 0), color, new Vector2(u1, v1));
+        verts[i + 3] = new VertexPositionColorTexture(new Vector3(bl.X, bl.Y, 0), color, new Vector2(u0, v1));
+        quads++;
+    }
+
+    /// <summary>A quad with its own texture coordinate per corner (glyphs, flipped sprites).</summary>
+    public void Quad(Texture2D tex, in VertexPositionColorTexture a, in VertexPositionColorTexture b,
+                     in VertexPositionColorTexture c, in VertexPositionColorTexture d)
+    {
+        if (tex != texture || quads == MaxQuads) { Flush(); texture = tex; }
+        int i = quads * 4;
+        verts[i] = a; verts[i + 1] = b; verts[i + 2] = c; verts[i + 3] = d;
+        quads++;
+    }
+
+    public void Flush()
+    {
+        if (quads == 0 || texture is null) { quads = 0; return; }
+        effect.Texture = texture;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, verts, 0, quads * 4, indices, 0, quads * 2);
+        DrawCalls++;
+        QuadsDrawn += quads;
+        quads = 0;
+    }
+
+    public void Dispose() => effect.Dispose();
+}

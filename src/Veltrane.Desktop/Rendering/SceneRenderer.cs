@@ -1,0 +1,264 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Veltrane.Engine;
+using IDrawable = Veltrane.Engine.IDrawable;
+using XColor = Microsoft.Xna.Framework.Color;
+using NVector2 = System.Numerics.Vector2;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using EColor = Veltrane.Engine.Color;
+
+namespace Veltrane.Desktop.Rendering;
+
+/// <summary>What one frame cost to draw.</summary>
+public struct FrameStats
+{
+    public int DrawCalls, Sprites, Meshes, Lines, Labels, Glyphs, Particles, Items;
+}
+
+/// <summary>Draws the scene's drawing components from the main camera: farthest first (larger z), ties in creation
+/// order; everything but meshes goes through one quad batch on the atlas.</summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private struct Item
+    {
+        public float z;
+        public long id;
+        public IDrawable d;
+    }
+
+    private sealed class ItemOrder : IComparer<Item>
+    {
+        public static readonly ItemOrder Instance = new();
+        public int Compare(Item a, Item b) => a.z != b.z ? b.z.CompareTo(a.z) : a.id.CompareTo(b.id);
+    }
+
+    private readonly GraphicsDevice device;
+    private readonly GpuAssets assets;
+    private readonly QuadBatcher batch;
+    private readonly MeshCache meshes;
+    private readonly BasicEffect meshEffect;
+    public readonly TextRenderer Text;
+    private Item[] items = new Item[256];
+    private NVector2[] linePts = new NVector2[64];
+    private NVector2[] lineNormals = new NVector2[64];
+    public FrameStats Stats;
+    /// <summary>Draw only the background (the bench's empty frame).</summary>
+    public bool BackgroundOnly;
+
+    public SceneRenderer(GraphicsDevice device, GpuAssets assets, FontBook? fonts)
+    {
+        this.device = device;
+        this.assets = assets;
+        batch = new QuadBatcher(device);
+        meshes = new MeshCache(device);
+        meshEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        Text = fonts is null ? null! : new TextRenderer(fonts, device);
+        hasText = fonts is not null;
+    }
+
+    private readonly bool hasText;
+
+    public void Render(Scene scene, RenderTarget2D target)
+    {
+        device.SetRenderTarget(target);
+        Stats = default;
+        batch.DrawCalls = 0;
+        batch.QuadsDrawn = 0;
+        var cam = Camera.main;
+        if (cam is null)
+        {
+            device.Clear(XColor.Black);
+            return;
+        }
+        var bg = cam.backgroundColor;
+        device.Clear(new XColor(bg.r, bg.g, bg.b, 1f));
+        if (BackgroundOnly) return;
+
+        int w = target.Width, h = target.Height;
+        float halfH = cam.orthographicSize, halfW = halfH * w / h;
+        var c = cam.transform.position;
+        float upp = halfH * 2 / h;
+        var proj = Matrix.CreateOrthographicOffCenter(c.X - halfW, c.X + halfW, c.Y - halfH, c.Y + halfH, -1, 1);
+        var view = new RectF(c.X - halfW, c.Y - halfH, c.X + halfW, c.Y + halfH);
+
+        int n = Gather(scene);
+        device.BlendState = BlendState.AlphaBlend;   // premultiplied "over"; additive quads carry alpha 0
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = RasterizerState.CullNone;
+        device.DepthStencilState = DepthStencilState.None;
+        batch.Begin(proj);
+        meshes.BeginFrame();
+        if (hasText) Text.BeginFrame();
+        if (hasText) { Text.LabelsDrawn = 0; Text.GlyphsDrawn = 0; }
+
+        for (int i = 0; i < n; i++)
+        {
+            var d = items[i].d;
+            switch (d)
+            {
+                case SpriteRenderer s: DrawSprite(s, view); break;
+                case MeshRenderer m: DrawMesh(m, proj, view); break;
+                case TextLabel t when hasText: var tm = t.transform.LocalToWorld2D(); Text.Draw(batch, t, tm, upp, view); break;
+                case LineRenderer l: DrawLine(l, view); break;
+                case ParticleEffect p: DrawParticles(p); break;
+            }
+        }
+        batch.Flush();
+        Stats.DrawCalls += batch.DrawCalls;
+        Stats.Items = n;
+        if (hasText) { Stats.Labels = Text.LabelsDrawn; Stats.Glyphs = Text.GlyphsDrawn; }
+        Array.Clear(items, 0, n);   // do not keep destroyed objects alive
+    }
+
+    private int Gather(Scene scene)
+    {
+        var list = scene.Renderers.Items;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var d = list[i];
+            if (d is null || !d.IsVisible) continue;
+            float off = d is Renderer r ? r.sortOffset : d is ParticleEffect pe ? pe.sortOffset : 0f;
+            if (n == items.Length) Array.Resize(ref items, n * 2);
+            items[n++] = new Item { z = d.gameObject.transform.position.Z + off, id = d.InstanceId, d = d };
+        }
+        Array.Sort(items, 0, n, ItemOrder.Instance);
+        return n;
+    }
+
+    private static XColor Premul(EColor c, bool additive)
+    {
+        var x = TextRenderer.Premul(c);
+        if (additive) x.A = 0;
+        return x;
+    }
+
+    private void DrawSprite(SpriteRenderer s, RectF view)
+    {
+        if (s.sprite?.RendererData is not SpriteRegion region) return;
+        var col = Premul(s.color, s.additive);
+        if (col.PackedValue == 0) return;
+        var size = s.drawSize ?? s.sprite.size;
+        float hw = size.X / 2, hh = size.Y / 2;
+        var m = s.transform.LocalToWorld2D();
+        var tl = NVector2.Transform(new NVector2(-hw, hh), m);
+        var tr = NVector2.Transform(new NVector2(hw, hh), m);
+        var br = NVector2.Transform(new NVector2(hw, -hh), m);
+        var bl = NVector2.Transform(new NVector2(-hw, -hh), m);
+        if (!view.Overlaps(MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X)), MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(br.Y, bl.Y)),
+                           MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)), MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)))) return;
+        float u0 = region.U0, u1 = region.U1, v0 = region.V0, v1 = region.V1;
+        if (s.flipX) (u0, u1) = (u1, u0);
+        if (s.flipY) (v0, v1) = (v1, v0);
+        batch.Quad(region.Texture, tl, tr, br, bl, u0, v0, u1, v1, col);
+        Stats.Sprites++;
+    }
+
+    private void DrawMesh(MeshRenderer r, Matrix proj, RectF view)
+    {
+        var mesh = r.Filter?.mesh;
+        if (mesh is null) return;
+        MeshTexture? tex = r.texture is null ? null : assets.GetMeshTexture(r.texture);
+        if (r.texture is not null && tex is null) return;
+        var g = meshes.Get(mesh, tex, assets.White);
+        if (g is null) return;
+        var m = r.transform.LocalToWorld2D();
+        if (!view.Overlaps(m, g.min, g.max)) return;
+        batch.Flush();
+        meshEffect.World = new Matrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
+        meshEffect.View = Matrix.Identity;
+        meshEffect.Projection = proj;
+        meshEffect.Texture = tex?.Texture ?? assets.White.Texture;
+        meshEffect.DiffuseColor = new Vector3(r.color.r, r.color.g, r.color.b);   // the effect premultiplies by Alpha
+        meshEffect.Alpha = Math.Clamp(r.color.a, 0, 1);
+        meshEffect.CurrentTechnique.Passes[0].Apply();
+        device.SetVertexBuffer(g.vb);
+        device.Indices = g.ib;
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, g.triangleCount);
+        Stats.DrawCalls++;
+        Stats.Meshes++;
+    }
+
+    private void DrawLine(LineRenderer l, RectF view)
+    {
+        int n = l.positions.Length;
+        if (n < 2) return;
+        if (linePts.Length < n + 1) { linePts = new NVector2[n + 1]; lineNormals = new NVector2[n + 1]; }
+        var m = l.useWorldSpace ? Matrix3x2.Identity : l.transform.LocalToWorld2D();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            var p = NVector2.Transform(new NVector2(l.positions[i].X, l.positions[i].Y), m);
+            linePts[i] = p;
+            minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y); maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y);
+        }
+        float pad = MathF.Max(l.startWidth, l.endWidth);
+        if (!view.Overlaps(minX - pad, minY - pad, maxX + pad, maxY + pad)) return;
+        bool loop = l.loop && n > 2;
+        // Mitred joins: each point's offset direction halves the angle between its two segments.
+        for (int i = 0; i < n; i++)
+        {
+            NVector2 prev = i > 0 ? linePts[i - 1] : loop ? linePts[n - 1] : linePts[i];
+            NVector2 next = i < n - 1 ? linePts[i + 1] : loop ? linePts[0] : linePts[i];
+            var dirIn = Norm(linePts[i] - prev);
+            var dirOut = Norm(next - linePts[i]);
+            if (dirIn == NVector2.Zero) dirIn = dirOut;
+            if (dirOut == NVector2.Zero) dirOut = dirIn;
+            var tangent = Norm(dirIn + dirOut);
+            if (tangent == NVector2.Zero) tangent = dirOut;
+            var normal = new NVector2(-tangent.Y, tangent.X);
+            float cos = NVector2.Dot(normal, new NVector2(-dirOut.Y, dirOut.X));
+            lineNormals[i] = normal / MathF.Max(0.35f, cos);
+        }
+        var white = assets.White;
+        int segs = loop ? n : n - 1;
+        for (int s = 0; s < segs; s++)
+        {
+            int a = s, b = (s + 1) % n;
+            float ta = n == 1 ? 0 : a / (float)(n - 1), tb = n == 1 ? 0 : (loop && b == 0 ? 1f : b / (float)(n - 1));
+            float wa = l.startWidth + (l.endWidth - l.startWidth) * ta, wb = l.startWidth + (l.endWidth - l.startWidth) * tb;
+            var ca = Premul(EColor.Lerp(l.startColor, l.endColor, ta), false);
+            var cb = Premul(EColor.Lerp(l.startColor, l.endColor, tb), false);
+            var na = lineNormals[a] * (wa / 2); var nb = lineNormals[b] * (wb / 2);
+            var uv = new Vector2((white.U0 + white.U1) / 2, (white.V0 + white.V1) / 2);
+            batch.Quad(white.Texture,
+                new VertexPositionColorTexture(V3(linePts[a] + na), ca, uv),
+                new VertexPositionColorTexture(V3(linePts[b] + nb), cb, uv),
+                new VertexPositionColorTexture(V3(linePts[b] - nb), cb, uv),
+                new VertexPositionColorTexture(V3(linePts[a] - na), ca, uv));
+        }
+        Stats.Lines++;
+    }
+
+    private static NVector2 Norm(NVector2 v)
+    {
+        float len = v.Length();
+        return len > 1e-6f ? v / len : NVector2.Zero;
+    }
+
+    private static Vector3 V3(NVector2 p) => new(p.X, p.Y, 0);
+
+    private void DrawParticles(ParticleEffect pe)
+    {
+        var region = pe.sprite?.RendererData as SpriteRegion ?? assets.Dot;
+        var live = pe.Live;
+        for (int i = 0; i < live.Length; i++)
+        {
+            var (color, size) = pe.Look(live[i]);
+            var col = Premul(color, pe.additive);
+            if (col.PackedValue == 0 || size <= 0) continue;
+            float a = live[i].rotation * (MathF.PI / 180f), cs = MathF.Cos(a) * size / 2, sn = MathF.Sin(a) * size / 2;
+            var p = live[i].position;
+            var ax = new NVector2(cs, sn); var ay = new NVector2(-sn, cs);
+            batch.Quad(region.Texture, p - ax + ay, p + ax + ay, p + ax - ay, p - ax - ay, region.U0, region.V0, region.U1, region.V1, col);
+            Stats.Particles++;
+        }
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        meshes.Dispose();
+        meshEffect.Dispose();
+    }
+}
