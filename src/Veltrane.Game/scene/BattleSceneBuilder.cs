@@ -157,8 +157,8 @@ public static class BattleSceneBuilder
         var upgrades = Empty("UpgradesButton", p, new Vector3(0.8f, y2, 0));
         var box = upgrades.AddComponent<BoxCollider2D>();
         box.size = new Vector2(3.4f, 0.8f);
-        names.battleScreenUpgradeButtonBackgroundSpriteRenderer1 = Rect("Background1", upgrades.transform, new Vector3(-0.85f, 0, 0.02f), new Vector2(1.7f, 0.8f), Steel, ButtonSprite);
-        names.battleScreenUpgradeButtonBackgroundSpriteRenderer2 = Rect("Background2", upgrades.transform, new Vector3(0.85f, 0, 0.02f), new Vector2(1.7f, 0.8f), Steel, ButtonSprite);
+        names.battleScreenUpgradeButtonBackgroundSpriteRenderer1 = Rect("Background1", upgrades.transform, new Vector3(-0.85f, 0, 0.02f), new Vector2(1.7f, 0.8f), Color.White, ButtonGreySprite);
+        names.battleScreenUpgradeButtonBackgroundSpriteRenderer2 = Rect("Background2", upgrades.transform, new Vector3(0.85f, 0, 0.02f), new Vector2(1.7f, 0.8f), Color.White, ButtonGreySprite);
         names.battleScreenUpgradesButtonTextMesh = Label("UpgradesText", upgrades.transform, new Vector3(0, 0, -0.01f), 0.4f, BattleData.UpgradeUnavailableColor, bold: true, text: "upgrades");
 
         var zoom = Button("BattleScreenZoomButton", p, new Vector3(6.9f, y2, 0), new Vector2(1.2f, 0.8f), Teal);
@@ -204,7 +204,7 @@ public static class BattleSceneBuilder
             level[i] = Label("LevelText", st, new Vector3(1.3f, 1.35f, -0.02f), 0.3f, TextLight.WithAlpha(0.75f), TextAnchor.MiddleRight);
             price[i] = Label("PriceText", st, new Vector3(0, -1.15f, -0.02f), 0.38f, EnergyColor, bold: true);
             queue[i] = Label("QueueText", st, new Vector3(1.05f, -0.45f, -0.02f), 0.38f, OreColor, TextAnchor.MiddleRight, true);
-            var c = Button("CancelButton", st, new Vector3(1.1f, 1.0f, -0.03f), new Vector2(0.6f, 0.6f), Color.FromHex("#E5484D"), "x", 0.35f);
+            var c = Button("CancelButton", st, new Vector3(1.1f, 1.0f, -0.03f), new Vector2(0.6f, 0.6f), Red, "x", 0.35f);
             c.SetActive(false);
             cancel[i] = c;
             var bar = Empty("ProgressBar", st, new Vector3(0, -1.5f, -0.02f), active: false);
@@ -247,7 +247,7 @@ public static class BattleSceneBuilder
 
         var turretPanel = Panel("BattleScreenTurretPanel", holder, new Vector3(0, 0, z), new Vector2(12, 5));
         names.battleScreenTurretPanelTurretName = Label("TurretName", turretPanel.transform, new Vector3(0, 1.6f, 0), 0.55f, TextLight, bold: true);
-        Button("DestroyButton", turretPanel.transform, new Vector3(-3, -1, 0), new Vector2(3.2f, 1), Color.FromHex("#E5484D"), "destroy", 0.4f);
+        Button("DestroyButton", turretPanel.transform, new Vector3(-3, -1, 0), new Vector2(3.2f, 1), Red, "destroy", 0.4f);
         Button("UpgradeButton", turretPanel.transform, new Vector3(0.4f, -1, 0), new Vector2(3.2f, 1), Teal, "upgrade", 0.4f);
         Button("CancelButton", turretPanel.transform, new Vector3(3.8f, -1, 0), new Vector2(2.6f, 1), Steel, "cancel", 0.4f);
         names.battleScreenTurretPanel = turretPanel;
@@ -396,13 +396,13 @@ public static class BattleSceneBuilder
 
         var message = Empty("MessagePanel", holder, new Vector3(0, 0, z - 0.5f));
         var slide = Empty("MessagePanelObjectForAnimation", message.transform, new Vector3(0, ReferenceHalfHeight - 3.4f, 0), active: false);
-        Rect("Background", slide.transform, new Vector3(0, 0, 0.02f), new Vector2(14, 1.4f), SlatePanel, PanelSprite);
+        Rect("Background", slide.transform, new Vector3(0, 0, 0.02f), new Vector2(14, 1.4f), Color.White, PanelSprite);
         Label("Text", slide.transform, Vector3.Zero, 0.5f, TextLight, bold: true);
         names.messagePanel = message;
         names.messagePanelObjectForAnimation = slide;
 
         var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 11));
-        Label("Title", gameOver.transform, new Vector3(0, 4, 0), 0.8f, Color.FromHex("#E5484D"), bold: true, text: "gameOver");
+        Label("Title", gameOver.transform, new Vector3(0, 4, 0), 0.8f, Red, bold: true, text: "gameOver");
         names.gameOverDifficultyText = Label("DifficultyText", gameOver.transform, new Vector3(0, 2.2f, 0), 0.5f, TextLight);
         names.gameOverScoreText = Label("ScoreText", gameOver.transform, new Vector3(0, 1.1f, 0), 0.6f, OreColor, bold: true);
         names.gameOverPreviousHighScoreText = Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, 0, 0), 0.45f, TextLight);

@@ -15,9 +15,12 @@ public static class SceneKit
     public static readonly Color Steel = Color.FromHex("#4E5D6E");
     public static readonly Color Outline = Color.FromHex("#1B2230");
 
-    public const string SquareSprite = "Textures/UI/Square";
-    public const string PanelSprite = "Textures/UI/PanelBackground";
+    public const string SquareSprite = "Textures/UI/White";
+    public const string PanelSprite = "Textures/UI/Panel";
     public const string ButtonSprite = "Textures/UI/Button";
+    public const string ButtonGreySprite = "Textures/UI/ButtonGrey";
+    public const string ButtonRedSprite = "Textures/UI/ButtonRed";
+    public static readonly Color Red = Color.FromHex("#E5484D");
 
     public static GameObject Empty(string name, Transform? parent, Vector3 localPosition = default, bool active = true)
     {
@@ -66,10 +69,12 @@ public static class SceneKit
         return label;
     }
 
-    /// <summary>A rounded button of the given size with a touch area, and its caption.</summary>
+    /// <summary>A rounded button of the given size with a touch area, and its caption: teal for the main action,
+    /// red for destructive ones, grey otherwise.</summary>
     public static GameObject Button(string name, Transform parent, Vector3 localPosition, Vector2 size, Color color, string caption = "", float lineHeight = 0.45f)
     {
-        var sr = Rect(name, parent, localPosition, size, color, ButtonSprite);
+        string sprite = color == Teal ? ButtonSprite : color == Red ? ButtonRedSprite : ButtonGreySprite;
+        var sr = Rect(name, parent, localPosition, size, Color.White, sprite);
         var box = sr.gameObject.AddComponent<BoxCollider2D>();
         box.size = size;
         if (caption.Length > 0) Label("Caption", sr.transform, new Vector3(0, 0, -0.01f), lineHeight, TextLight, bold: true, text: caption);
@@ -80,7 +85,7 @@ public static class SceneKit
     public static GameObject Panel(string name, Transform parent, Vector3 localPosition, Vector2 size, bool active = false)
     {
         var root = Empty(name, parent, localPosition);
-        var bg = Rect("Background", root.transform, new Vector3(0, 0, 0.05f), size, SlatePanel, PanelSprite);
+        var bg = Rect("Background", root.transform, new Vector3(0, 0, 0.05f), size, Color.White, PanelSprite);
         bg.gameObject.AddComponent<BoxCollider2D>().size = size;
         if (!active) root.SetActive(false);
         return root;

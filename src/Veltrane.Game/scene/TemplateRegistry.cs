@@ -23,15 +23,14 @@ public static class TemplateRegistry
     public const int LevelCount = 5;
 
     private static readonly Color Light = Color.FromHex("#EDEFF2");
-    private static readonly Color Slate = Color.FromHex("#1E2633");
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public static void RegisterAll(ResourceStore store)
     {
         store.RegisterTemplate("Prefabs/Base/BasePrefab", BuildBase);
         store.RegisterTemplate("Prefabs/UI/BuildPricePopUpPrefab", () => BuildPricePopUp<BuildPricePopUp>("BuildPricePopUpPrefab", "Textures/UI/BuildBasePopUp"));
-        store.RegisterTemplate("Prefabs/UI/BuildPriceTurretPopUpPrefab", () => BuildPricePopUp<BuildTurretPrice>("BuildPriceTurretPopUpPrefab", "Textures/UI/BuildBasePopUp"));
-        store.RegisterTemplate("Prefabs/UI/BuildPriceTrapPopUpPrefab", () => BuildPricePopUp<BuiltTrapPrice>("BuildPriceTrapPopUpPrefab", "Textures/UI/BuildBasePopUp"));
+        store.RegisterTemplate("Prefabs/UI/BuildPriceTurretPopUpPrefab", () => BuildPricePopUp<BuildTurretPrice>("BuildPriceTurretPopUpPrefab", "Textures/UI/BuildTurretPopUp"));
+        store.RegisterTemplate("Prefabs/UI/BuildPriceTrapPopUpPrefab", () => BuildPricePopUp<BuiltTrapPrice>("BuildPriceTrapPopUpPrefab", "Textures/UI/BuildTrapPopUp"));
         store.RegisterTemplate("Prefabs/Turrets/TurretFoundationPrefab", BuildTurretFoundation);
         store.RegisterTemplate("Prefabs/Traps/TrapFoundationPrefab", BuildTrapFoundation);
         store.RegisterTemplate("Prefabs/Turrets/CannonPrefab", () => BuildTurret<Cannon>("CannonPrefab", "Textures/Turrets/TurretBarrel0"));
@@ -64,9 +63,9 @@ public static class TemplateRegistry
         store.RegisterTemplate("Prefabs/CloudSquarePrefab", BuildCloudSquare);
         store.RegisterTemplate("Prefabs/VFX/BaseSelectionFrameEffectPrefab", () => Effect("BaseSelectionFrameEffectPrefab", "Textures/VFX/BaseSelectionFrame", 0.6f));
         store.RegisterTemplate("Prefabs/VFX/ScrenTapEffectPrefab", () => Effect("ScrenTapEffectPrefab", "Textures/VFX/TapMarker", 0.5f));
-        store.RegisterTemplate("Prefabs/VFX/BaseDestructionPrefab", () => Effect("BaseDestructionPrefab", "Textures/VFX/Explosion", 1.2f, scale: 3f));
-        store.RegisterTemplate("Prefabs/VFX/RocketExplosionPrefab", () => Effect("RocketExplosionPrefab", "Textures/VFX/Explosion", 0.6f, scale: 1.2f));
-        store.RegisterTemplate("Prefabs/VFX/BugExplosionPrefab", () => Effect("BugExplosionPrefab", "Textures/VFX/Explosion", 0.6f, scale: 1.5f));
+        store.RegisterTemplate("Prefabs/VFX/BaseDestructionPrefab", () => Effect("BaseDestructionPrefab", "Textures/VFX/BaseExplosion0", 1.2f));
+        store.RegisterTemplate("Prefabs/VFX/RocketExplosionPrefab", () => Effect("RocketExplosionPrefab", "Textures/VFX/Burst0", 0.6f));
+        store.RegisterTemplate("Prefabs/VFX/BugExplosionPrefab", () => Effect("BugExplosionPrefab", "Textures/VFX/BugBurst0", 0.6f));
         store.RegisterTemplate("Prefabs/UI/DamageTextPrefab", BuildDamageText);
         store.RegisterTemplate("Prefabs/UI/ContainerReward", BuildContainerReward);
         for (int n = 1; n <= TutorialPanels; n++)
@@ -79,7 +78,7 @@ public static class TemplateRegistry
         {
             int l = level;
             store.RegisterTemplate("Prefabs/MenuButtons/ButtonBackroundPrefab" + N(l), () =>
-                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/LevelBackground" + N(l), null).gameObject);
+                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/Menu/LevelBackground" + N(l), null).gameObject);
         }
     }
 
@@ -303,8 +302,8 @@ public static class TemplateRegistry
         var root = new GameObject("ContainerReward");
         var holder = new GameObject("SpriteAndText");
         holder.transform.SetParent(root.transform, false);
-        SpriteObject("OreIcon", "Textures/UI/OreIcon", holder.transform, new Vector3(-0.6f, 0, 0));
-        SpriteObject("EnergyIcon", "Textures/UI/EnergyIcon", holder.transform, new Vector3(-0.6f, 0, 0));
+        SpriteObject("OreIcon", "Textures/UI/Icons/Ore", holder.transform, new Vector3(-0.6f, 0, 0));
+        SpriteObject("EnergyIcon", "Textures/UI/Icons/Energy", holder.transform, new Vector3(-0.6f, 0, 0));
         Label("Text", holder.transform, new Vector3(0.3f, 0, 0), 5, Light, bold: true);
         root.AddComponent<ContainerRewardText>();
         return root;
@@ -313,12 +312,11 @@ public static class TemplateRegistry
     private static GameObject BuildTutorialPanel(int number)
     {
         var root = new GameObject("Tutorial0" + N(number));
-        var black = SpriteObject("BlackObject", "Textures/UI/PanelBackground", root.transform, new Vector3(0, 0, 0.02f));
+        var black = SpriteObject("BlackObject", "Textures/UI/White", root.transform, new Vector3(0, 0, 0.02f));
         black.drawSize = new Vector2(80, 80);
         black.color = new Color(0, 0, 0, 0.55f);
-        var panel = SpriteObject("Panel", "Textures/UI/PanelBackground", root.transform, new Vector3(0, 0, 0.01f));
+        var panel = SpriteObject("Panel", "Textures/UI/Panel", root.transform, new Vector3(0, 0, 0.01f));
         panel.drawSize = new Vector2(12, 6);
-        panel.color = Slate.WithAlpha(0.92f);
         var text = Label("Text", panel.transform, new Vector3(0, 0.8f, -0.01f), 5, Light);
         text.text = "tutorial" + N(number);
         var ok = SpriteObject("OkButton", "Textures/UI/Button", panel.transform, new Vector3(0, -2f, -0.01f));

@@ -1,0 +1,44 @@
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.Level;
+using Veltrane.Game.SceneSetup;
+
+namespace Veltrane.Tests.Game;
+
+/// <summary>A headless battle scene: the real scene builder, then a level built by the level creator.</summary>
+public sealed class BattleFixture : IDisposable
+{
+    public TestHost Host { get; }
+    public NamesHolder Names { get; }
+    public BattleData Data => BattleData.Instance!;
+
+    public BattleFixture(int seed = 1)
+    {
+        Host = new TestHost(seed);
+        Names = BattleSceneBuilder.Build(Host.Scene);
+        ProfileStandIn.generalInt2 = 0;
+        ProfileStandIn.tutorialWasNotShownBefore = false;
+    }
+
+    /// <summary>Asks for a level and runs game time until it has been built.</summary>
+    public BattleData BuildLevel(int level, int difficulty = 0)
+    {
+        ProfileStandIn.generalInt2 = difficulty;
+        BattleLevelCreator.Instance!.CreateLevel(level);
+        Host.RunGameSeconds(0.15);
+        return Data;
+    }
+
+    public static BattleFixture WithLevel(int level, int seed, int difficulty = 0)
+    {
+        var f = new BattleFixture(seed);
+        f.BuildLevel(level, difficulty);
+        return f;
+    }
+
+    public void Dispose()
+    {
+        ProfileStandIn.generalInt2 = 0;
+        Host.Dispose();
+    }
+}

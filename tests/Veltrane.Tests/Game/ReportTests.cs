@@ -1,0 +1,67 @@
+using System.Text.Json;
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.SceneSetup;
+
+namespace Veltrane.Tests.Game;
+
+public class ReportTests
+{
+    [Fact]
+    public void Headless_run_writes_the_battle_summary_at_exit()
+    {
+        var dir = Directory.CreateTempSubdirectory("veltrane-report-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "sub", "r.json");
+            var options = LaunchOptions.Parse(new[] { "--headless", "--level", "1", "--seed", "7", "--difficulty", "easy",
+                "--quit-after", "0.5", "--report", file, "--data-dir", dir.FullName });
+            Assert.Empty(options.Errors);
+            Log.ToStdErr = false;
+            Assert.Equal(0, GameEntry.RunHeadless(options));
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            var root = doc.RootElement;
+            var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
+            Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "bases", "robots", "bugs",
+                "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land" }, keys);
+            Assert.Equal(1, root.GetProperty("level").GetInt32());
+            Assert.Equal("easy", root.GetProperty("difficulty").GetString());
+            Assert.Equal(7, root.GetProperty("seed").GetInt32());
+            Assert.InRange(root.GetProperty("gameTime").GetDouble(), 0.49, 0.52);
+            Assert.Equal(95, root.GetProperty("energy").GetInt32());
+            var bases = root.GetProperty("bases");
+            Assert.Equal((3, 1, 1, 1), (bases.GetProperty("total").GetInt32(), bases.GetProperty("bought").GetInt32(),
+                bases.GetProperty("built").GetInt32(), bases.GetProperty("discovered").GetInt32()));
+            Assert.Equal(new[] { "total", "loader", "miner", "fighter", "defender", "builder" },
+                root.GetProperty("robots").EnumerateObject().Select(p => p.Name));
+            Assert.Equal(4, root.GetProperty("bugs").GetProperty("total").GetInt32());
+            Assert.Equal(4, root.GetProperty("turretFoundations").GetInt32());
+            Assert.Equal(0, root.GetProperty("trapFoundations").GetInt32());
+            Assert.Equal(784, root.GetProperty("fog").GetProperty("cells").GetInt32());
+            Assert.Equal(112 * 112, root.GetProperty("land").EnumerateObject().Sum(p => p.Value.GetInt32()));
+            Assert.All(root.GetProperty("land").EnumerateObject(), p => Assert.True(p.Value.GetInt32() > 0));
+            Assert.True(root.GetProperty("plants").GetInt32() >= 100);
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp*"));
+        }
+        finally
+        {
+            Log.CloseFile();
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void An_unwritable_report_is_logged_and_does_not_stop_the_exit()
+    {
+        using var f = BattleFixture.WithLevel(0, 1);
+        var blocker = Path.GetTempFileName();   // a file where a folder would have to be
+        try
+        {
+            var options = new LaunchOptions { Level = 0, ReportFile = Path.Combine(blocker, "r.json") };
+            GameEntry.Finish(f.Host.Scene, options);
+            Assert.Contains(f.Host.LogLines, l => l.Contains("ERROR: the report '" + options.ReportFile + "' cannot be written"));
+        }
+        finally { File.Delete(blocker); }
+    }
+}
