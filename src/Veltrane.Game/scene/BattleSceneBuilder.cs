@@ -148,9 +148,9 @@ public static class BattleSceneBuilder
         var bar = Rect("Bar", p, new Vector3(0, ReferenceHalfHeight - 1.05f, 0.05f), new Vector2(200, 2.1f), SlatePanel);
         bar.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(200, 2.1f);
         names.battleScreenTopPanelEnergyTextMesh = Label("EnergyText", p, new Vector3(-7.6f, y1, 0), 0.5f, EnergyColor, TextAnchor.MiddleLeft, true);
-        names.battleScreenTopPanelOreTextMesh = Label("OreText", p, new Vector3(-3.6f, y1, 0), 0.5f, OreColor, TextAnchor.MiddleLeft, true);
-        names.battleScreenTopPanelRobotsTextMesh = Label("RobotsText", p, new Vector3(0.2f, y1, 0), 0.5f, TextLight, TextAnchor.MiddleLeft, true);
-        names.battleScreenTopPanelScoreTextMesh = Label("ScoreText", p, new Vector3(3.9f, y1, 0), 0.5f, TextLight, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelOreTextMesh = Label("OreText", p, new Vector3(-4.3f, y1, 0), 0.5f, OreColor, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelRobotsTextMesh = Label("RobotsText", p, new Vector3(-1.2f, y1, 0), 0.5f, TextLight, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelScoreTextMesh = Label("ScoreText", p, new Vector3(2.0f, y1, 0), 0.5f, TextLight, TextAnchor.MiddleLeft, true);
         names.battleScreenTimeTextMesh = Label("TimeText", p, new Vector3(-7.6f, y2, 0), 0.4f, TextLight, TextAnchor.MiddleLeft);
         names.battleScreenTopPanelFPSTextMesh = Label("FPSText", p, new Vector3(-5.2f, y2, 0), 0.4f, TextLight.WithAlpha(0.6f), TextAnchor.MiddleLeft);
 
@@ -167,7 +167,7 @@ public static class BattleSceneBuilder
         zoom.SetActive(false);
         names.battleScreenZoomButton = zoom;
 
-        Button("PauseButton", p, new Vector3(6.9f, y1, 0), new Vector2(1.2f, 0.8f), Steel, "II", 0.4f);
+        Button("PauseButton", p, new Vector3(7.3f, y1, 0), new Vector2(1.0f, 0.8f), Steel, "II", 0.4f);
         for (int s = 1; s <= 3; s++)
             Button("SpeedButton" + s, p, new Vector3(3.2f + s * 0.95f, y2, 0), new Vector2(0.85f, 0.8f), Steel, "x" + s, 0.35f);
     }
