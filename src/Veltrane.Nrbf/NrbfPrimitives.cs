@@ -26,28 +26,25 @@ internal static class NrbfPrimitives
 {
     internal const string CoreLibrary = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
+    // Plain type comparisons: these run for every value written or read, and reflection (IsEnum) would dominate.
     internal static bool TryGetCode(Type type, out NrbfPrimitiveType code)
     {
-        code = Type.GetTypeCode(type) switch
-        {
-            TypeCode.Boolean => NrbfPrimitiveType.Boolean,
-            TypeCode.Byte => NrbfPrimitiveType.Byte,
-            TypeCode.Char => NrbfPrimitiveType.Char,
-            TypeCode.Decimal => NrbfPrimitiveType.Decimal,
-            TypeCode.Double => NrbfPrimitiveType.Double,
-            TypeCode.Int16 => NrbfPrimitiveType.Int16,
-            TypeCode.Int32 => NrbfPrimitiveType.Int32,
-            TypeCode.Int64 => NrbfPrimitiveType.Int64,
-            TypeCode.SByte => NrbfPrimitiveType.SByte,
-            TypeCode.Single => NrbfPrimitiveType.Single,
-            TypeCode.DateTime => NrbfPrimitiveType.DateTime,
-            TypeCode.UInt16 => NrbfPrimitiveType.UInt16,
-            TypeCode.UInt32 => NrbfPrimitiveType.UInt32,
-            TypeCode.UInt64 => NrbfPrimitiveType.UInt64,
-            _ => 0,
-        };
-        if (type.IsEnum) code = 0;
-        if (type == typeof(TimeSpan)) code = NrbfPrimitiveType.TimeSpan;
+        code = type == typeof(int) ? NrbfPrimitiveType.Int32
+            : type == typeof(float) ? NrbfPrimitiveType.Single
+            : type == typeof(bool) ? NrbfPrimitiveType.Boolean
+            : type == typeof(long) ? NrbfPrimitiveType.Int64
+            : type == typeof(double) ? NrbfPrimitiveType.Double
+            : type == typeof(byte) ? NrbfPrimitiveType.Byte
+            : type == typeof(short) ? NrbfPrimitiveType.Int16
+            : type == typeof(char) ? NrbfPrimitiveType.Char
+            : type == typeof(sbyte) ? NrbfPrimitiveType.SByte
+            : type == typeof(ushort) ? NrbfPrimitiveType.UInt16
+            : type == typeof(uint) ? NrbfPrimitiveType.UInt32
+            : type == typeof(ulong) ? NrbfPrimitiveType.UInt64
+            : type == typeof(decimal) ? NrbfPrimitiveType.Decimal
+            : type == typeof(DateTime) ? NrbfPrimitiveType.DateTime
+            : type == typeof(TimeSpan) ? NrbfPrimitiveType.TimeSpan
+            : 0;
         return code != 0;
     }
 

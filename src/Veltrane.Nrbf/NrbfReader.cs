@@ -93,9 +93,13 @@ public static class NrbfReader
             {
                 if (length == buffer.Length)
                 {
-                    // One more byte tells "exactly at the limit" from "over it".
-                    if (length > max) CheckSize(length, options);
+                    // Full: usually the end (a seekable stream sized the buffer); probe before growing.
+                    int next = stream.ReadByte();
+                    if (next < 0) break;
+                    CheckSize(length + 1L, options);
                     Array.Resize(ref buffer, (int)Math.Min(Math.Max(4096, (long)buffer.Length * 2), max + 1));
+                    buffer[length++] = (byte)next;
+                    continue;
                 }
                 int read = stream.Read(buffer, length, buffer.Length - length);
                 if (read == 0) break;
@@ -157,7 +161,7 @@ public static class NrbfReader
         private long _budget = budget;
         private readonly Dictionary<SerializationRecordId, object> _done = [];
         private readonly HashSet<SerializationRecordId> _inProgress = [];
-        private readonly Dictionary<(string, string?, long, NrbfPrimitiveType), NrbfEnum> _enums = [];
+        private readonly Dictionary<(TypeName, long, NrbfPrimitiveType), NrbfEnum> _enums = [];
         private readonly List<string> _names = [];
 
         public object? Value(object? raw, int depth)
@@ -206,25 +210,32 @@ public static class NrbfReader
         private object Record(ClassRecord record, int depth)
         {
             var id = record.Id;
-            if (!Enter(id, depth, out var done)) return done!;
+            if (depth > maxDepth) throw new NrbfFormatException($"records nest deeper than {maxDepth} levels");
+            if (_done.TryGetValue(id, out var done)) return done;
             Spend(1);
 
             TypeName typeName = record.TypeName;
-            bool system = IsSystemLibrary(typeName);
-            string? library = system ? null : typeName.AssemblyName!.FullName;
+            var memberNames = record.MemberNames;
 
-            _names.Clear();
-            foreach (var name in record.MemberNames) _names.Add(name);
-
-            if (_names is ["value__"] && record.GetRawValue("value__") is { } raw
+            // Enums hold one primitive and nothing else, so they need no cycle bookkeeping; equal values share one node.
+            if (memberNames is ICollection<string> { Count: 1 } && record.HasMember("value__") && record.GetRawValue("value__") is { } raw
                 && NrbfPrimitives.IsPrimitiveValue(raw, out var code) && NrbfPrimitives.IsIntegral(code))
             {
                 long value = code == NrbfPrimitiveType.UInt64 ? unchecked((long)(ulong)raw) : Convert.ToInt64(raw);
-                var key = (typeName.FullName, library, value, code);
+                var key = (typeName, value, code);
                 if (!_enums.TryGetValue(key, out var e))
-                    _enums[key] = e = new NrbfEnum(typeName.FullName, value, library, code, system);
-                return Leave(id, e);
+                {
+                    bool isSystem = IsSystemLibrary(typeName);
+                    _enums[key] = e = new NrbfEnum(typeName.FullName, value, isSystem ? null : typeName.AssemblyName!.FullName, code, isSystem);
+                }
+                return e;
             }
+
+            if (!_inProgress.Add(id)) throw new NrbfFormatException("the object graph contains a cycle");
+            _names.Clear();
+            foreach (var name in memberNames) _names.Add(name);
+            bool system = IsSystemLibrary(typeName);
+            string? library = system ? null : typeName.AssemblyName!.FullName;
 
             if (system && _names is ["_items", "_size", "_version"] && typeName.IsConstructedGenericType
                 && typeName.GetGenericTypeDefinition().FullName == "System.Collections.Generic.List`1")
@@ -274,15 +285,18 @@ public static class NrbfReader
             }
             Spend(total);
 
-            var elementTypeName = array.TypeName.GetElementType();
-            if (elementTypeName.IsArray) throw new NrbfFormatException("arrays of arrays are not supported");
-            var elementType = TypeOf(elementTypeName);
-
-            object result = array.Rank == 1 ? Array1D(array, elementType, depth) : Array2D(array, elementType, depth);
+            object result = array.Rank == 1 ? Array1D(array, depth) : Array2D(array, ElementTypeOf(array), depth);
             return Leave(id, result);
         }
 
-        private object Array1D(ArrayRecord array, NrbfType elementType, int depth)
+        private static NrbfType ElementTypeOf(ArrayRecord array)
+        {
+            var elementTypeName = array.TypeName.GetElementType();
+            if (elementTypeName.IsArray) throw new NrbfFormatException("arrays of arrays are not supported");
+            return TypeOf(elementTypeName);
+        }
+
+        private object Array1D(ArrayRecord array, int depth)
         {
             switch (array)
             {
@@ -309,15 +323,18 @@ public static class NrbfReader
                     for (int i = 0; i < items.Length; i++) items[i] = Value(source[i], depth + 1);
                     return NrbfArray.ForReader(NrbfType.Object, items);
                 }
-                case SZArrayRecord<SerializationRecord> a when elementType.Kind is not (NrbfTypeKind.Primitive or NrbfTypeKind.String):
+                case SZArrayRecord<SerializationRecord> a:
                 {
+                    var elementType = ElementTypeOf(array);
+                    if (elementType.Kind is NrbfTypeKind.Primitive or NrbfTypeKind.String)
+                        throw new NrbfFormatException($"unsupported array of {elementType}");
                     var source = a.GetArray();
                     var items = new object?[source.Length];
                     for (int i = 0; i < items.Length; i++) items[i] = Value(source[i], depth + 1);
                     return NrbfArray.ForReader(elementType, items);
                 }
                 default:
-                    throw new NrbfFormatException($"unsupported array of {elementType}");
+                    throw new NrbfFormatException($"unsupported array of {ElementTypeOf(array)}");
             }
         }
 

@@ -89,7 +89,8 @@ public static class NrbfWriter
         private readonly Dictionary<string, int> _libraries = [];
         private readonly List<string> _libraryOrder = [];
         private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
-        private readonly Queue<object> _pending = new();
+        private readonly List<object> _order = [];
+        private readonly Dictionary<NrbfList, NrbfArray> _listItems = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<LayoutKey, int> _layouts = [];
         private readonly Dictionary<(string, int, NrbfPrimitiveType), int> _enumLayouts = [];
         private int _nextId = 1;
@@ -98,11 +99,15 @@ public static class NrbfWriter
         {
             if (root is not (NrbfObject or NrbfArray or NrbfList or Array or string))
                 throw new NrbfWriteException($"the root must be a record, array, list or string, not {root.GetType().Name}");
-            Scan(root);
+            if (root is string)
+            {
+                _ids[root] = _nextId++;
+                _order.Add(root);
+            }
+            Scan(root, 0); // the root is met first, so it gets id 1
 
             try
             {
-                _ids[root] = _nextId++;
                 _w.Write(Rec.Header);
                 _w.Write(1); // root id
                 _w.Write(-1); // header id
@@ -117,8 +122,7 @@ public static class NrbfWriter
                     _w.Write(library);
                 }
 
-                _pending.Enqueue(root);
-                while (_pending.TryDequeue(out var next)) WriteTopLevel(next, _ids[next]);
+                foreach (var node in _order) WriteTopLevel(node, _ids[node]);
                 _w.Write(Rec.MessageEnd);
                 _w.Flush();
             }
@@ -131,14 +135,9 @@ public static class NrbfWriter
 
         // ---- validation pass: unsupported values, cycles, and the libraries to declare up front
 
-        private void Scan(object root)
-        {
-            var visited = new HashSet<object>(ReferenceEqualityComparer.Instance);
-            var onPath = new HashSet<object>(ReferenceEqualityComparer.Instance);
-            Scan(root, visited, onPath, 0);
-        }
-
-        private void Scan(object? value, HashSet<object> visited, HashSet<object> onPath, int depth)
+        // Assigns every record, array and list its id and its place in the write order (depth-first), and
+        // checks the graph on the way. Ids need not ascend; forward references are part of the format.
+        private void Scan(object? value, int depth)
         {
             switch (value)
             {
@@ -154,10 +153,16 @@ public static class NrbfWriter
                     throw new NrbfWriteException($"values of type {value.GetType()} cannot be written");
             }
 
-            if (onPath.Contains(value)) throw new NrbfWriteException($"the object graph contains a cycle through {NrbfPrimitives.Describe(value)}");
-            if (!visited.Add(value)) return;
+            ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(_ids, value, out bool known);
+            if (known)
+            {
+                if (id < 0) throw new NrbfWriteException($"the object graph contains a cycle through {NrbfPrimitives.Describe(value)}");
+                return;
+            }
             if (depth > MaxDepth) throw new NrbfWriteException($"records nest deeper than {MaxDepth} levels");
-            onPath.Add(value);
+            int assigned = _nextId++;
+            id = -assigned; // on the current path until its members are done
+            _order.Add(value);
 
             switch (value)
             {
@@ -166,7 +171,7 @@ public static class NrbfWriter
                     foreach (var member in o.Members)
                     {
                         if (member.DeclaredType is { } declared) CheckDeclared(o, member, declared);
-                        Scan(member.Value, visited, onPath, depth + 1);
+                        Scan(member.Value, depth + 1);
                     }
                     break;
                 case NrbfArray a:
@@ -175,27 +180,33 @@ public static class NrbfWriter
                     {
                         if (a.ElementType.Kind != NrbfTypeKind.Object && item is not (null or NrbfObject or NrbfEnum))
                             throw new NrbfWriteException($"an array of {a.ElementType} cannot hold {NrbfPrimitives.Describe(item)}");
-                        Scan(item, visited, onPath, depth + 1);
+                        Scan(item, depth + 1);
                     }
                     break;
                 case NrbfList l:
                     UseLibrary(l.ElementType);
                     if (l.Items.GetType() == typeof(object[]))
                     {
-                        var items = (object?[])l.Items;
-                        foreach (var item in items)
+                        var items = NrbfArray.ForReader(l.ElementType, l.Items);
+                        _listItems[l] = items;
+                        foreach (var item in items.AsSpan())
                         {
                             if (l.ElementType.Kind != NrbfTypeKind.Object && item is not (null or NrbfObject or NrbfEnum))
                                 throw new NrbfWriteException($"a List of {l.ElementType} cannot hold {NrbfPrimitives.Describe(item)}");
-                            Scan(item, visited, onPath, depth + 1);
                         }
+                        Scan(items, depth + 1);
+                    }
+                    else
+                    {
+                        Scan(l.Items, depth + 1);
                     }
                     break;
                 case Array raw:
                     CheckRawArray(raw);
                     break;
             }
-            onPath.Remove(value);
+            // The dictionary may have grown meanwhile, so the slot is looked up again.
+            _ids[value] = assigned;
         }
 
         private static void CheckRawArray(Array array)
@@ -444,16 +455,7 @@ public static class NrbfWriter
             _w.Write(s);
         }
 
-        private int Reference(object node)
-        {
-            if (!_ids.TryGetValue(node, out int id))
-            {
-                id = _nextId++;
-                _ids[node] = id;
-                _pending.Enqueue(node);
-            }
-            return id;
-        }
+        private int Reference(object node) => _ids[node];
 
         private void WriteList(NrbfList list, int id)
         {
@@ -469,7 +471,7 @@ public static class NrbfWriter
             var types = new[] { itemsType, new MemberType(BinaryType.Primitive, NrbfPrimitiveType.Int32), new MemberType(BinaryType.Primitive, NrbfPrimitiveType.Int32) };
             WriteClassHeader(id, ListName(element), -1, s_listMembers, types);
 
-            object items = list.Items.GetType() == typeof(object[]) ? NrbfArray.ForReader(element, list.Items) : list.Items;
+            object items = _listItems.TryGetValue(list, out var records) ? records : list.Items;
             _w.Write(Rec.MemberReference);
             _w.Write(Reference(items));
             _w.Write(list.Count);
