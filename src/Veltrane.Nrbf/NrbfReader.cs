@@ -10,8 +10,11 @@ public sealed class NrbfReaderOptions
 {
     public static NrbfReaderOptions Default { get; } = new();
 
-    /// <summary>Largest input accepted, in bytes (default 16 MB).</summary>
-    public long MaxInputBytes { get; init; } = 16 * 1024 * 1024;
+    /// <summary>
+    /// Largest input accepted, in bytes (default 4 MB, several times a full battle file). The decoder builds
+    /// every record before any other limit applies, at about 20 bytes of memory per input byte for small records.
+    /// </summary>
+    public long MaxInputBytes { get; init; } = 4 * 1024 * 1024;
 
     /// <summary>Most array elements plus records the whole graph may declare (default one million).</summary>
     public long MaxElements { get; init; } = 1_000_000;

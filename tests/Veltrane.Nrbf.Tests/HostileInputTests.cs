@@ -173,6 +173,18 @@ public class HostileInputTests
     }
 
     [Fact]
+    public void TheDefaultLimitRefusesOversizeInputWithoutDecodingIt()
+    {
+        // A large valid graph: the decoder would build a record per 13 bytes before any element budget applies.
+        var big = NrbfWriter.ToBytes(new NrbfObject("Big", "Lib").Add("land", NrbfArray.OfEnums("LandType", new int[330_000], "Lib")));
+        Assert.True(big.Length > NrbfReaderOptions.Default.MaxInputBytes);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Contains("limit", Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(big)).Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 100_000);
+    }
+
+    [Fact]
     public void MissingFilesStayIoErrors()
     {
         Assert.Throws<FileNotFoundException>(() => NrbfReader.ReadFile(Path.Combine(Path.GetTempPath(), $"veltrane-missing-{Guid.NewGuid():N}.dat")));
