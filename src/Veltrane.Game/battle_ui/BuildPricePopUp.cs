@@ -1,8 +1,69 @@
+using System.Globalization;
 using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.World;
 
 namespace Veltrane.Game.BattleUI;
 
-/// <summary>Price pop-up over a base that is for sale.</summary>
+/// <summary>Price pop-up over a base that is for sale: pressing it buys the base when the energy is there.</summary>
 public class BuildPricePopUp : Behaviour
 {
+    public SpriteRenderer? bubbleSpriteRenderer;
+    public TextLabel? priceTextMesh;
+    public BoxCollider2D? boxCollider2d;
+    public GameObject? targetBase;
+    public BaseScript? targetBaseScript;
+
+    public override void Awake()
+    {
+        bubbleSpriteRenderer ??= GetComponent<SpriteRenderer>();
+        boxCollider2d ??= GetComponent<BoxCollider2D>();
+        priceTextMesh ??= GetComponentInChildren<TextLabel>(true);
+    }
+
+    public override void Start()
+    {
+        HelperMethods.SetLabelText(priceTextMesh, BaseData.energyToBuyNewBase.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public override void Update() => SetSpriteIfOrNotEnoughResourcesToBuy();
+
+    /// <summary>Equal energy is not enough.</summary>
+    public bool TrueIfCanBuyFalseIfCannotBuy()
+    {
+        var bd = BattleData.Instance;
+        return bd is not null && BaseData.energyToBuyNewBase < bd.Energy;
+    }
+
+    public void SetSpriteIfOrNotEnoughResourcesToBuy()
+    {
+        if (!targetBaseScript.Alive() || targetBaseScript!.baseIsBought || targetBaseScript.baseIsBuilt)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        bool canBuy = TrueIfCanBuyFalseIfCannotBuy();
+        if (boxCollider2d is not null) boxCollider2d.enabled = canBuy;
+        var catalogue = PrefabsAndTextures.Instance;
+        if (bubbleSpriteRenderer.Alive() && catalogue is not null)
+        {
+            var sprite = canBuy ? catalogue.GetBasePopUpBuySprite() : catalogue.GetBasePopUpBuySpriteGrey();
+            if (!ReferenceEquals(bubbleSpriteRenderer!.sprite, sprite)) bubbleSpriteRenderer.sprite = sprite;
+        }
+    }
+
+    public override void OnPointerClick() => BuildPopUpPressed();
+
+    public void BuildPopUpPressed()
+    {
+        if (!TrueIfCanBuyFalseIfCannotBuy()) return;
+        var bd = BattleData.Instance!;
+        bd.Energy -= BaseData.energyToBuyNewBase;
+        if (targetBaseScript.Alive())
+        {
+            targetBaseScript!.BaseWasBought();
+            targetBaseScript.buyBaseSignIsShown = false;
+        }
+        Destroy(gameObject);
+    }
 }

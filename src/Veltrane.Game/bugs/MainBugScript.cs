@@ -39,4 +39,10 @@ public class MainBugScript : Behaviour
         thisBugTransform = transform;
         thisBugCurrentHealth = maxHealth;
     }
+
+    public virtual void TryToTakeDamage(int damage, GameObject? robotThatDealsDamage)
+    {
+        if (damage <= 0 || thisBugCurrentHealth <= 0) return;
+        thisBugCurrentHealth -= Math.Min(damage, thisBugCurrentHealth);
+    }
 }

@@ -11,6 +11,7 @@ public class TurretFoundation : Behaviour
     public int thisTurretCurrentHP;
     public int thisTurretCurrentMaxHP = TurretData.turretMaxHP;
     public SpriteRenderer? thisSpriteRenderer;
+    public GameObject? thisTurretObject;
 
     public virtual void Initiate() { }
 }

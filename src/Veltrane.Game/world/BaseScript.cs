@@ -1,9 +1,18 @@
+using System.Globalization;
+using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
+using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
+using Veltrane.Game.Menu;
+using Veltrane.Game.Presentation;
+using Veltrane.Game.Robots;
 
 namespace Veltrane.Game.World;
 
-/// <summary>A base: robot production, the home of loaders and miners, the bugs' target.</summary>
+/// <summary>A base: robot production, the home of loaders and miners, the bugs' target. Its state follows from
+/// its flags: hidden (not discovered), for sale (discovered, not bought), under construction (bought, not built)
+/// and built. A fallen base is for sale again with 0 hit points.</summary>
 public class BaseScript : Behaviour
 {
     public SpriteRenderer? thisSpriteRenderer;
@@ -25,12 +34,45 @@ public class BaseScript : Behaviour
     public bool baseIsUnderAttackRightNow;
     public Color thisbaseColor = new(99f / 255f, 155f / 255f, 1f, 1f);
 
+    public const float BuySignCheckInterval = 0.5f;
+    public const float BugsNearBuySignDistance = 10f;
+    public const float UnderAttackMemorySeconds = 20f;
+    public const float ExplosionRadius = 6f;
+    public const float RobotPlacementDistance = 2f;
+    /// <summary>Bugs of this id lie on the map from the start and do not keep a base off the market.</summary>
+    public const int StartingBugID = 30;
+
+    private static readonly Color AffordableTint = new(148f / 255f, 145f / 255f, 137f / 255f, 1f);
+    private static readonly Color UnaffordableTint = new(83f / 255f, 83f / 255f, 83f / 255f, 1f);
+
+    // Looked up once: the production panel's progress bar fills, by robot kind.
+    private Transform?[]? progressBarFills;
+    private GameObject[]? progressBarsResolved;
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
+
     public virtual void Initiate()
     {
-        baseMaxHp = BaseData.maxBaseHealth;
+        thisSpriteRenderer ??= GetComponent<SpriteRenderer>();
         productionQueueList = new List<int>();
         baseIsProducingBot = false;
+        baseIsBought = false;
+        baseIsUnderAttackRightNow = false;
+        buyBaseSignIsShown = false;
         productionTimer = 0f;
+        checkIfCanShowBuyBasePopUpTimer = 0f;
+        baseHasbeenAttackedTimer = 0f;
+        baseMaxHp = BaseData.maxBaseHealth;
+    }
+
+    public override void Start()
+    {
+        if (baseFullName.Alive())
+        {
+            var label = baseFullName!.GetComponent<TextLabel>() ?? baseFullName.GetComponentInChildren<TextLabel>(true);
+            if (label is not null) label.text = T("base") + " " + baseName;
+        }
     }
 
     public virtual void ShowBaseLetter()
@@ -45,7 +87,422 @@ public class BaseScript : Behaviour
         thisSpriteRenderer!.sprite = baseIsBuilt ? catalogue.GetBaseFinishedSprite() : catalogue.GetBaseUnfinishedSprite();
     }
 
-    public virtual void RefreshBotProductionPanel() { }
+    /// <summary>Seconds to produce one robot at the colony's production-speed level.</summary>
+    public static float GetProductionTime()
+    {
+        var times = BaseData.timeOfProductionDependingOnLevel;
+        int level = BattleData.Instance?.levelOfProductionSpeed ?? 0;
+        return times[Math.Clamp(level, 0, times.Length - 1)];
+    }
 
-    public virtual void UpdateBotProductionNumbersOnTheBotProductionPanel() { }
+    // ----- each frame -----
+
+    public override void Update()
+    {
+        if (!baseIsDiscovered) return;
+        if (!baseIsBought && !buyBaseSignIsShown) CheckIfThereAreBugsNearbyAndShowBuyBaseSignIfThereAreNoBugs();
+        StartProducionIfNeeded();
+        if (baseIsProducingBot)
+        {
+            if (productionQueueList.Count == 0)
+            {
+                baseIsProducingBot = false;
+            }
+            else
+            {
+                productionTimer += Time.deltaTime;
+                if (productionTimer > GetProductionTime()) CreateBot();
+            }
+        }
+        ShowOrHideProgressBar();
+        CheckIfbaseIsStillUnderAttack();
+    }
+
+    private void StartProducionIfNeeded()
+    {
+        if (baseIsProducingBot || productionQueueList.Count == 0) return;
+        productionTimer = 0f;
+        baseIsProducingBot = true;
+    }
+
+    private void CheckIfbaseIsStillUnderAttack()
+    {
+        if (!baseIsUnderAttackRightNow) return;
+        baseHasbeenAttackedTimer += Time.deltaTime;
+        if (baseHasbeenAttackedTimer > UnderAttackMemorySeconds)
+        {
+            baseHasbeenAttackedTimer = 0f;
+            baseIsUnderAttackRightNow = false;
+        }
+    }
+
+    // ----- production -----
+
+    private void CreateBot()
+    {
+        productionTimer = 0f;
+        baseIsProducingBot = false;
+        if (productionQueueList.Count == 0)
+        {
+            Debug.Log("ERROR: production finished but the bot queue is empty");
+            return;
+        }
+        PlaceRobotOfThisType(productionQueueList[0]);
+        productionQueueList.RemoveAt(0);
+        RefreshBotProductionPanel();
+    }
+
+    /// <summary>Sets a new robot down two units from the base's centre, facing away from it, standing still.</summary>
+    private void PlaceRobotOfThisType(int botID)
+    {
+        float r1 = Rng.value;
+        float r2 = Rng.value;
+        var d = new Vector2(r1 - 0.5f, r2 - 0.5f);
+        float length = d.Length();
+        d = length > 0.00001f ? d / length : Vector2.Zero;
+        float a = HelperMethods.DirectionToDegreesClockWise(d);
+        // A little random depth keeps robots from sharing one depth.
+        float z = ZPositions.truckAndWheelRobotsZ + Rng.value / 50f;
+        if (botID == 2) z = ZPositions.flyingRobotsZ + Rng.value / 50f;
+
+        var template = PrefabsAndTextures.Instance?.GetPrefabForThisBotID(botID);
+        if (template is null) return;
+        var p = transform.position;
+        var robot = EngineObject.Instantiate(template, new Vector3(p.X + RobotPlacementDistance * d.X, p.Y + RobotPlacementDistance * d.Y, z), 0f);
+        var script = robot.GetComponent<MainRobotScript>();
+        script?.ShowWhiteAppearAnimation();
+        if (script is not null) script.motherBase = gameObject;
+        BattleData.Instance?.AddThisBotToListOfAllAliveBots(robot);
+        robot.transform.eulerZ = -a;
+        var movement = robot.GetComponent<MainRobotMovement>();
+        if (movement is not null)
+        {
+            movement.currentFaceDirection = d;
+            movement.currentMoveIncrementDirection = d;
+            movement.currentSpeedValue = 0f;
+        }
+        if (script is null) return;
+        script.Initiate();
+        script.thisRobotLevel = BattleData.Instance?.levelOfThisBot[botID] ?? 0;
+    }
+
+    private void ClearRobotProductionQueue()
+    {
+        baseIsProducingBot = false;
+        productionQueueList.Clear();
+    }
+
+    // ----- for sale -----
+
+    public void CheckIfThereAreBugsNearbyAndShowBuyBaseSignIfThereAreNoBugs()
+    {
+        checkIfCanShowBuyBasePopUpTimer += Time.deltaTime;
+        if (!(checkIfCanShowBuyBasePopUpTimer > BuySignCheckInterval)) return;
+        checkIfCanShowBuyBasePopUpTimer = 0f;
+        var bd = BattleData.Instance;
+        if (bd is not null)
+        {
+            var p = transform.position;
+            var enemies = bd.enemiesList;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var o = enemies[i];
+                if (!o.Alive()) continue;
+                var bug = o.GetComponent<MainBugScript>();
+                if (bug is null || bug.bugID == StartingBugID) continue;
+                if (HelperMethods.PlanarDistance(p, o.transform.position) < BugsNearBuySignDistance) return;
+            }
+        }
+        CreateAndShowBuildPopUp();
+    }
+
+    public void CreateAndShowBuildPopUp()
+    {
+        var template = PrefabsAndTextures.Instance?.GetBuildBasePopUpPrefab();
+        if (template is null) return;
+        var p = transform.position;
+        var popUp = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + 2f, p.Z - 3f), 0f);
+        var script = popUp.GetComponent<BuildPricePopUp>();
+        if (script is not null)
+        {
+            script.targetBase = gameObject;
+            script.targetBaseScript = this;
+            script.SetSpriteIfOrNotEnoughResourcesToBuy();
+        }
+        var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
+        if (holder.Alive() && popUp.Alive()) popUp.transform.SetParent(holder!.transform, true);
+        buyBaseSignIsShown = true;
+    }
+
+    public void BaseWasBought()
+    {
+        baseIsBought = true;
+    }
+
+    // ----- hit points -----
+
+    /// <summary>Construction by builders; repairing a built base goes 1.5 times as fast.</summary>
+    public void TryToTakeHealingFromBot(int healing)
+    {
+        if (baseCurrentHP < baseMaxHp)
+        {
+            int h = Math.Min(healing, baseMaxHp - baseCurrentHP);
+            if (baseIsBuilt) h = (int)(h * 1.5f);
+            baseCurrentHP = Math.Min(baseCurrentHP + h, baseMaxHp);
+        }
+        if (baseCurrentHP == baseMaxHp && !baseIsBuilt)
+        {
+            baseIsBuilt = true;
+            ShowCorrectSpriteForTheBase();
+            SoundAndMusic.Play(SoundAndMusic.Instance?.BuildComplete);
+        }
+    }
+
+    public void TryToTakeDamage(int damage)
+    {
+        baseHasbeenAttackedTimer = 0f;
+        baseIsUnderAttackRightNow = true;
+        if (baseCurrentHP > 0)
+        {
+            int dealt = Math.Min(damage, baseCurrentHP);
+            baseCurrentHP -= dealt;
+            if (damage > 0) ShowDamageNumber(-dealt);
+        }
+        if (baseCurrentHP == 0) DestroyBase();
+    }
+
+    private void ShowDamageNumber(int shown)
+    {
+        var template = PrefabsAndTextures.Instance?.GetDamageTextPrefab();
+        if (template is null) return;
+        var p = transform.position;
+        var text = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + 1.5f, ZPositions.damageTexts), 0f);
+        var holder = NamesHolder.Instance?.battleScreenItemsHolder;
+        if (holder.Alive()) text.transform.SetParent(holder!.transform, true);
+        text.GetComponent<DamageText2>()?.ShowThisTextDamage(shown, thisbaseColor);
+    }
+
+    public void DestroyBase()
+    {
+        Graphics1.Instance?.ShowBaseExplosionForThisBase(gameObject);
+        baseIsBought = false;
+        baseIsBuilt = false;
+        ShowCorrectSpriteForTheBase();
+        ClearRobotProductionQueue();
+        DealExplosionDamageToBugs();
+        if (ReturnTrueIfAllBasesAreDead())
+        {
+            MenuManager.Instance?.GameOver();
+            return;
+        }
+        AssignLoadersAndMinersToDiferentBases();
+    }
+
+    /// <summary>Every bug near a falling base is cut down to about a quarter of its maximum health.</summary>
+    private void DealExplosionDamageToBugs()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return;
+        // Damage can remove bugs from the list while it is walked.
+        var bugs = bd.enemiesList.ToArray();
+        var p = transform.position;
+        foreach (var o in bugs)
+        {
+            if (!o.Alive()) continue;
+            var bug = o.GetComponent<MainBugScript>();
+            if (bug is null) continue;
+            if (!(HelperMethods.PlanarDistance(p, o.transform.position) < ExplosionRadius)) continue;
+            int damage = (int)(bug.thisBugCurrentHealth - 0.25f * bug.maxHealth);
+            if (damage < 0) damage = 0;
+            bug.TryToTakeDamage(damage, null);
+        }
+    }
+
+    /// <summary>Bought but unbuilt bases do not keep the battle alive.</summary>
+    private static bool ReturnTrueIfAllBasesAreDead()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return true;
+        foreach (var b in bd.baseList)
+        {
+            if (!b.Alive()) continue;
+            var s = b.GetComponent<BaseScript>();
+            if (s is not null && s.baseIsBuilt) return false;
+        }
+        return true;
+    }
+
+    private void AssignLoadersAndMinersToDiferentBases()
+    {
+        var nearest = GetNearestBase();
+        if (nearest is null)
+        {
+            Debug.Log("ERROR! nearest base should not be null");
+            return;
+        }
+        var bots = BattleData.Instance!.listOfAllAliveBots;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            var o = bots[i];
+            if (!o.Alive()) continue;
+            var robot = o.GetComponent<MainRobotScript>();
+            if (robot is not null && (robot.robotTypeID == 0 || robot.robotTypeID == 1)) robot.motherBase = nearest;
+        }
+    }
+
+    /// <summary>The bought and built base nearest to this one; of equally near ones the earlier in the list.</summary>
+    private GameObject? GetNearestBase()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return null;
+        GameObject? best = null;
+        float bestDistance = 999f;
+        var p = transform.position;
+        foreach (var b in bd.baseList)
+        {
+            if (!b.Alive() || ReferenceEquals(b, gameObject)) continue;
+            var s = b.GetComponent<BaseScript>();
+            if (s is null || !s.baseIsBought || !s.baseIsBuilt) continue;
+            float d = HelperMethods.PlanarDistance(p, b.transform.position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = b;
+            }
+        }
+        return best;
+    }
+
+    // ----- production panel -----
+
+    private bool IsSelected => ReferenceEquals(BattleData.Instance?.selectedBaseScript, this);
+
+    public void ShowProductionPanel()
+    {
+        if (!IsSelected)
+        {
+            Debug.Log("ERROR! BattleData.Instance.selectedBaseScript is not this script!");
+            return;
+        }
+        var names = NamesHolder.Instance;
+        UpdateBotProductionNumbersOnTheBotProductionPanel();
+        HelperMethods.SetLabelText(names?.battleScreenBotProductionBaseNameTextMesh, T("base") + " " + baseName);
+        RefreshBotProductionPanel();
+        var panel = names?.battleScreenBotProductionPanel;
+        if (panel.Alive()) panel!.GetComponent<BotProductionPanel>()?.ShowProductionPanel();
+    }
+
+    public virtual void UpdateBotProductionNumbersOnTheBotProductionPanel()
+    {
+        if (!IsSelected) return;
+        var labels = NamesHolder.Instance?.battleScreenBotProductionNumberOfProducedBotsText;
+        if (labels is null) return;
+        for (int k = 0; k < 5 && k < labels.Length; k++)
+        {
+            int n = GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(k);
+            HelperMethods.SetLabelText(labels[k], n == 0 ? "" : N(n));
+        }
+    }
+
+    public virtual void RefreshBotProductionPanel()
+    {
+        if (!IsSelected) return;
+        var names = NamesHolder.Instance;
+        var bd = BattleData.Instance;
+        if (names is null || bd is null) return;
+        string level = T("level");
+        for (int k = 0; k < 5; k++)
+        {
+            int price = BotData.botProductionPrice[k];
+            if (k < names.battleScreenBotProductionLevel.Length)
+                HelperMethods.SetLabelText(names.battleScreenBotProductionLevel[k], level + " " + N(bd.levelOfThisBot[k] + 1));
+            if (k < names.battleScreenBotProductionPrice.Length)
+                HelperMethods.SetLabelText(names.battleScreenBotProductionPrice[k], N(price));
+            int n = GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(k);
+            if (k < names.battleScreenBotProductionQuantityInQeueTextMesh.Length)
+                HelperMethods.SetLabelText(names.battleScreenBotProductionQuantityInQeueTextMesh[k], n == 0 ? "" : N(n));
+            if (k < names.battleScreenBotProductionCancelProductionButton.Length)
+            {
+                var cancel = names.battleScreenBotProductionCancelProductionButton[k];
+                if (cancel.Alive() && cancel.ActiveSelf != n > 0) cancel.SetActive(n > 0);
+            }
+            if (k < names.battleScreenBotProductionBackgroundSprite.Length)
+            {
+                var background = names.battleScreenBotProductionBackgroundSprite[k];
+                if (!background.Alive()) continue;
+                bool affordable = bd.energy >= price;
+                var sr = background.GetComponent<SpriteRenderer>();
+                if (sr is not null) sr.color = affordable ? AffordableTint : UnaffordableTint;
+                var box = background.GetComponent<BoxCollider2D>();
+                if (box is not null) box.enabled = affordable;
+            }
+        }
+    }
+
+    /// <summary>The bar under the slot of the robot in production grows from the slot's left end.</summary>
+    private void ShowOrHideProgressBar()
+    {
+        if (!IsSelected) return;
+        var bars = NamesHolder.Instance?.productionProgressBar;
+        if (bars is null || bars.Length == 0) return;
+        int head = baseIsProducingBot && productionQueueList.Count > 0 ? productionQueueList[0] : -1;
+        for (int k = 0; k < bars.Length; k++)
+        {
+            var bar = bars[k];
+            if (!bar.Alive()) continue;
+            bool show = k == head;
+            if (bar.ActiveSelf != show) bar.SetActive(show);
+        }
+        if (head < 0 || head >= bars.Length || !bars[head].Alive()) return;
+        float f = productionTimer / GetProductionTime();
+        if (f > 1f)
+        {
+            Debug.Log("ERROR! completion percent > 0");
+            f = 0f;
+        }
+        var fill = GetProgressBarFill(bars, head);
+        if (fill is null) return;
+        var scale = fill.localScale;
+        fill.localScale = new Vector3(f, scale.Y, scale.Z);
+        var pos = fill.localPosition;
+        fill.localPosition = new Vector3(ProgressBarHalfWidth * (f - 1f), pos.Y, pos.Z);
+    }
+
+    private const float ProgressBarHalfWidth = 1.3f;
+
+    private Transform? GetProgressBarFill(GameObject[] bars, int k)
+    {
+        if (!ReferenceEquals(progressBarsResolved, bars))
+        {
+            progressBarsResolved = bars;
+            progressBarFills = new Transform?[bars.Length];
+            for (int i = 0; i < bars.Length; i++)
+                progressBarFills[i] = bars[i].Alive() ? bars[i].transform.Find("Fill") ?? bars[i].transform : null;
+        }
+        return progressBarFills![k];
+    }
+
+    private int GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(int botID)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return 0;
+        int n = 0;
+        var bots = bd.listOfAllAliveBots;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            var o = bots[i];
+            if (!o.Alive()) continue;
+            var robot = o.GetComponent<MainRobotScript>();
+            if (robot is not null && robot.robotTypeID == botID && ReferenceEquals(robot.motherBase, gameObject)) n++;
+        }
+        return n;
+    }
+
+    private int GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(int botID)
+    {
+        int n = 0;
+        for (int i = 0; i < productionQueueList.Count; i++)
+            if (productionQueueList[i] == botID) n++;
+        return n;
+    }
 }
