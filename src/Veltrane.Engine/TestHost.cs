@@ -8,6 +8,11 @@ public sealed class TestHost : IDisposable
     public float FrameTime { get; set; } = 1f / 60f;
     public static readonly string? AssetRoot = ResourceStore.FindAssetRoot();
 
+    private readonly string? tempDir;
+    private readonly string savedOwnData = Application.dataPath;
+
+    /// <param name="dataDir">The per-application data folder; by default a fresh temporary folder (deleted
+    /// with the host), so tests never touch the player's real profile.</param>
     public TestHost(int seed = 1, bool scanAssets = true, string? dataDir = null)
     {
         Scene = Scene.CreateNew();
@@ -15,7 +20,14 @@ public sealed class TestHost : IDisposable
         Scene.Random.InitState(seed);
         Log.ToStdErr = false;
         Log.ClearCaptured();
-        if (dataDir is not null) { Application.SetPersistentDataPath(dataDir); PlayerPrefs.Reset(); }
+        if (dataDir is null)
+        {
+            tempDir = Directory.CreateTempSubdirectory("veltrane-test-").FullName;
+            dataDir = Path.Combine(tempDir, "data");
+            Application.dataPath = Path.Combine(tempDir, "install");
+        }
+        Application.SetPersistentDataPath(dataDir);
+        PlayerPrefs.Reset();
         if (scanAssets && AssetRoot is not null) Scene.Resources.ScanAssets(AssetRoot);
     }
 
@@ -60,5 +72,10 @@ public sealed class TestHost : IDisposable
         Scene.NotifyQuit();
         Application.SetPersistentDataPath(null);
         PlayerPrefs.Reset();
+        if (tempDir is not null)
+        {
+            Application.dataPath = savedOwnData;
+            try { Directory.Delete(tempDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }

@@ -236,7 +236,7 @@ public sealed class BattleData : Singleton2<BattleData>
         if (unlocks is not null)
         {
             int next = unlocks.GetNextLockedLevelIDThatShouldBeUnlockedByThisLevel(currentLevelID);
-            var requirements = ProfileStandIn.scoreRequirementToUnlockThisLevel;
+            var requirements = GameData.Instance?.scoreRequirementToUnlockThisLevel ?? Array.Empty<int>();
             if (next != 99 && next >= 0 && next < requirements.Length)
                 text += " / " + N(requirements[next]);
         }

@@ -49,7 +49,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
     {
         yield return new WaitForSeconds(DelayBeforeBuild);
         var bd = BD;
-        bd.levelDifficulty = ProfileStandIn.generalInt2;
+        bd.levelDifficulty = GameData.Instance?.generalInt2 ?? 0;
         ShowNewLevelDifficultyMessage();
         bd.battleIsActive = true;
         bd.currentLevelID = levelID;
@@ -567,7 +567,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
 
     public void ShowNewLevelDifficultyMessage()
     {
-        if (ProfileStandIn.tutorialWasNotShownBefore) return;
+        if (GameData.Instance?.tutorialWasNotShownBefore ?? true) return;
         string difficulty = BD.levelDifficulty switch
         {
             0 => T("medium"),

@@ -1,28 +1,56 @@
 using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
+using Veltrane.Game.Presentation;
 
 namespace Veltrane.Game.Menu;
 
-/// <summary>Which levels a score unlocks.</summary>
+/// <summary>Which levels a score unlocks. The unlock table and the unlocked flags live in the profile.</summary>
 public sealed class LevelUnlocks : SingletonMono<LevelUnlocks>
 {
-    /// <summary>Levels unlocked during this run (the profile keeps them once it exists).</summary>
-    public readonly bool[] thisLevelIsUnlocked = { true, false, false, false, false };
+    private const int Levels = 5;
 
+    /// <summary>Unlocks, during a battle, every locked level that this level's running score reaches.</summary>
     public void CheckIfThisScoreOnThisLevelUnlocksOtherLevels(int score, int levelID)
     {
-        for (int l = 0; l < thisLevelIsUnlocked.Length; l++)
+        var profile = GameData.Instance;
+        if (profile is null) return;
+        for (int l = 0; l < Levels; l++)
         {
-            if (thisLevelIsUnlocked[l] || ProfileStandIn.levelIDToUnlockThisLevel[l] != levelID) continue;
-            if (score >= ProfileStandIn.scoreRequirementToUnlockThisLevel[l]) thisLevelIsUnlocked[l] = true;
+            if (profile.levelIDToUnlockThisLevel[l] != levelID || profile.thisLevelIsUnlocked[l]) continue;
+            if (score < profile.scoreRequirementToUnlockThisLevel[l]) continue;
+            profile.thisLevelIsUnlocked[l] = true;
+            ShowUnlockMessageForThisLevelAndPlayUnlockSound(l);
         }
     }
 
-    /// <summary>The first still-locked level that this level unlocks, or 99 for none.</summary>
+    /// <summary>The smallest still-locked level that this level unlocks, or 99 for none.</summary>
     public int GetNextLockedLevelIDThatShouldBeUnlockedByThisLevel(int levelID)
     {
-        for (int l = 0; l < thisLevelIsUnlocked.Length; l++)
-            if (l != levelID && !thisLevelIsUnlocked[l] && ProfileStandIn.levelIDToUnlockThisLevel[l] == levelID) return l;
+        var profile = GameData.Instance;
+        if (profile is null) return 99;
+        for (int l = 0; l < Levels; l++)
+            if (profile.levelIDToUnlockThisLevel[l] == levelID && !profile.thisLevelIsUnlocked[l]) return l;
         return 99;
+    }
+
+    public bool CanOrCouldThisLevelUnlockOtherLevels(int levelID)
+    {
+        var profile = GameData.Instance;
+        if (profile is null) return false;
+        for (int l = 0; l < Levels; l++)
+            if (profile.levelIDToUnlockThisLevel[l] == levelID) return true;
+        return false;
+    }
+
+    public void ShowUnlockMessageForThisLevelAndPlayUnlockSound(int levelID)
+    {
+        var t = TranslationData.Instance;
+        string Text(string id) => t?.GetTextBasedOnTextID(id) ?? id;
+        Messages.Instance?.ShowMessage(new MessageData
+        {
+            messageText = Text("newLevelUnlocked") + " (" + Text("level") + " " + (levelID + 1) + ")",
+        });
+        GameData.Instance?.SaveGameData1();
     }
 }

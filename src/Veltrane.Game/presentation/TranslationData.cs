@@ -33,7 +33,7 @@ public sealed class TranslationData : SingletonMono<TranslationData>
     public string GetTextBasedOnTextID(string textID)
     {
         if (!loaded) LoadTable();
-        int column = Math.Clamp(ProfileStandIn.languageID, 10, Columns - 1);
+        int column = Math.Clamp(GameData.Instance?.languageID ?? 10, 10, Columns - 1);
         for (int r = 0; r < Rows; r++)
         {
             if (translationsArray[r, 8] == textID)

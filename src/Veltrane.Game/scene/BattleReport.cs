@@ -158,6 +158,36 @@ public static class BattleReport
                 if (counts[i] > 0) w.WriteNumber(((LandTypes.LandType)i).ToString(), counts[i]);
         }
         w.WriteEndObject();
+        WriteProfile(w);
         w.WriteEndObject();
+    }
+
+    /// <summary>The player profile as the battle ends: settings, unlocks and best scores of levels 0 to 4.</summary>
+    private static void WriteProfile(Utf8JsonWriter w)
+    {
+        var p = GameData.m_Instance.Alive() ? GameData.m_Instance : null;
+        if (p is null) return;
+        w.WriteStartObject("profile");
+        w.WriteNumber("languageID", p.languageID);
+        w.WriteNumber("difficulty", p.generalInt2);
+        w.WriteBoolean("soundIsOn", p.soundIsOn);
+        w.WriteBoolean("musicIsOn", p.musicIsOn);
+        w.WriteBoolean("tutorialWasNotShownBefore", p.tutorialWasNotShownBefore);
+        w.WriteStartArray("unlocked");
+        for (int i = 0; i < 5; i++) w.WriteBooleanValue(i < p.thisLevelIsUnlocked.Length && p.thisLevelIsUnlocked[i]);
+        w.WriteEndArray();
+        w.WriteStartObject("highScores");
+        Scores(w, "medium", p.thisLevelHighScore);
+        Scores(w, "easy", p.achievementsIntArray1);
+        Scores(w, "hard", p.achievementsIntArray2);
+        w.WriteEndObject();
+        w.WriteEndObject();
+
+        static void Scores(Utf8JsonWriter w, string name, int[] a)
+        {
+            w.WriteStartArray(name);
+            for (int i = 0; i < 5; i++) w.WriteNumberValue(i < a.Length ? a[i] : 0);
+            w.WriteEndArray();
+        }
     }
 }

@@ -28,7 +28,7 @@ public static class GameEntry
         if (options.Level is int level)
         {
             BattleSceneBuilder.Build(scene);
-            if (options.Difficulty is int difficulty) ProfileStandIn.generalInt2 = difficulty;
+            if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
             BattleLevelCreator.Instance?.CreateLevel(level);
             return;
         }

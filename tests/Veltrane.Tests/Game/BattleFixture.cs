@@ -16,14 +16,14 @@ public sealed class BattleFixture : IDisposable
     {
         Host = new TestHost(seed);
         Names = BattleSceneBuilder.Build(Host.Scene);
-        ProfileStandIn.generalInt2 = 0;
-        ProfileStandIn.tutorialWasNotShownBefore = false;
+        GameData.Instance!.generalInt2 = 0;
+        GameData.Instance!.tutorialWasNotShownBefore = false;
     }
 
     /// <summary>Asks for a level and runs game time until it has been built.</summary>
     public BattleData BuildLevel(int level, int difficulty = 0)
     {
-        ProfileStandIn.generalInt2 = difficulty;
+        GameData.Instance!.generalInt2 = difficulty;
         BattleLevelCreator.Instance!.CreateLevel(level);
         Host.RunGameSeconds(0.15);
         return Data;
@@ -38,7 +38,7 @@ public sealed class BattleFixture : IDisposable
 
     public void Dispose()
     {
-        ProfileStandIn.generalInt2 = 0;
+        GameData.Instance!.generalInt2 = 0;
         Host.Dispose();
     }
 }

@@ -382,13 +382,13 @@ public class LevelCreationTests
     public void Difficulty_message_waits_for_the_tutorial()
     {
         using var f = new BattleFixture();
-        ProfileStandIn.tutorialWasNotShownBefore = true;
+        GameData.Instance!.tutorialWasNotShownBefore = true;
         try
         {
             f.BuildLevel(0, 2);
             Assert.Empty(Veltrane.Game.BattleUI.Messages.Instance!.pendingMessageList);
         }
-        finally { ProfileStandIn.tutorialWasNotShownBefore = false; }
+        finally { GameData.Instance!.tutorialWasNotShownBefore = false; }
         f.BuildLevel(0, 2);
         var message = Assert.Single(Veltrane.Game.BattleUI.Messages.Instance!.pendingMessageList);
         var t = Veltrane.Game.Presentation.TranslationData.Instance!;
