@@ -70,6 +70,11 @@ public static class BattleReport
         w.WriteNumber("energy", bd?.energy ?? 0);
         w.WriteNumber("ore", bd?.ore ?? 0);
         w.WriteNumber("score", bd?.battleScore ?? 0);
+        var menu = Veltrane.Game.Menu.MenuManager.m_Instance;
+        bool over = menu.Alive() && menu!.battleIsOver;
+        w.WriteBoolean("battleOver", over);
+        if (over) w.WriteNumber("gameOverAtSeconds", Math.Round(menu!.gameOverAtSeconds, 3));
+        else w.WriteNull("gameOverAtSeconds");
 
         int total = 0, bought = 0, built = 0, discovered = 0;
         foreach (var b in bd?.baseList ?? new List<GameObject>())

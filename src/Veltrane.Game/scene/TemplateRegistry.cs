@@ -125,6 +125,12 @@ public static class TemplateRegistry
         var fullName = Label("BaseFullName", go.transform, new Vector3(0, 2.3f, -0.02f), 6, Light, bold: true);
         script.baseFullName = fullName.gameObject;
         fullName.gameObject.SetActive(false);
+        var flash = SpriteObject("HitFlash", "Textures/Bases/BaseUnfinished", go.transform, new Vector3(0, 0, -0.005f));
+        flash.additive = true;
+        flash.gameObject.SetActive(false);
+        var hitFlash = go.AddComponent<BaseHitFlash>();
+        hitFlash.baseSpriteRenderer = sr;
+        hitFlash.flashSpriteRenderer = flash;
         return go;
     }
 

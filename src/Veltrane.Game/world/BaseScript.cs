@@ -54,7 +54,7 @@ public class BaseScript : Behaviour
 
     public virtual void Initiate()
     {
-        thisSpriteRenderer ??= GetComponent<SpriteRenderer>();
+        thisSpriteRenderer = GetComponent<SpriteRenderer>();
         productionQueueList = new List<int>();
         baseIsProducingBot = false;
         baseIsBought = false;
@@ -266,7 +266,11 @@ public class BaseScript : Behaviour
         {
             int dealt = Math.Min(damage, baseCurrentHP);
             baseCurrentHP -= dealt;
-            if (damage > 0) ShowDamageNumber(-dealt);
+            if (damage > 0)
+            {
+                ShowDamageNumber(-dealt);
+                GetComponent<BaseHitFlash>()?.Flash();
+            }
         }
         if (baseCurrentHP == 0) DestroyBase();
     }

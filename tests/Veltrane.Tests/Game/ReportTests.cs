@@ -23,13 +23,15 @@ public class ReportTests
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             var root = doc.RootElement;
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
-            Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "bases", "robots", "bugs",
+            Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land" }, keys);
             Assert.Equal(1, root.GetProperty("level").GetInt32());
             Assert.Equal("easy", root.GetProperty("difficulty").GetString());
             Assert.Equal(7, root.GetProperty("seed").GetInt32());
             Assert.InRange(root.GetProperty("gameTime").GetDouble(), 0.49, 0.52);
             Assert.Equal(95, root.GetProperty("energy").GetInt32());
+            Assert.False(root.GetProperty("battleOver").GetBoolean());
+            Assert.Equal(JsonValueKind.Null, root.GetProperty("gameOverAtSeconds").ValueKind);
             var bases = root.GetProperty("bases");
             Assert.Equal((3, 1, 1, 1), (bases.GetProperty("total").GetInt32(), bases.GetProperty("bought").GetInt32(),
                 bases.GetProperty("built").GetInt32(), bases.GetProperty("discovered").GetInt32()));
