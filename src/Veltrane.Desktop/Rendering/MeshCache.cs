@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Veltrane.Desktop.Assets;
 using Veltrane.Engine;
 using XColor = Microsoft.Xna.Framework.Color;
 using XVector2 = Microsoft.Xna.Framework.Vector2;
@@ -18,7 +19,21 @@ public sealed class MeshCache : IDisposable
         public object? texture;
         public NVector2 min, max;
         public long lastFrame;
+        /// <summary>Big meshes are split into blocks of nearby triangles, so only the blocks in view are drawn.</summary>
+        public Block[] blocks = Array.Empty<Block>();
+        public int blockCount;
     }
+
+    public struct Block
+    {
+        public int firstTriangle, triangles;
+        public NVector2 min, max;
+    }
+
+    /// <summary>Meshes with at least this many triangles are drawn block by block.</summary>
+    public const int BlockedFrom = 4096;
+    private const int BlocksPerSide = 8;
+    private int[] sortScratch = Array.Empty<int>();
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
@@ -94,43 +109,19 @@ public sealed class MeshCache : IDisposable
         }
         else
         {
-            // Each triangle belongs to the tile under the centre of its coordinates; a vertex shared by triangles
-            // of different tiles is split, since it needs a different place in the guttered texture for each.
-            var tiles = tex.Tiles;
-            var cellOf = new int[n];
-            Array.Fill(cellOf, -1);
-            Dictionary<long, int>? splits = null;
-            for (int t = 0; t < triCount; t++)
+            var (outUv, source, outTris) = TileRemap.Apply(uv, n, tris, triCount, tex.Tiles);
+            EnsureCapacity(ref verts, outUv.Length);
+            for (int i = outUv.Length - 1; i >= 0; i--)
             {
-                int a = tris[3 * t], b = tris[3 * t + 1], c = tris[3 * t + 2];
-                var (col, row) = tiles.CellOf((UV(a) + UV(b) + UV(c)) / 3f);
-                int cell = row * tiles.Cols + col;
-                for (int k = 0; k < 3; k++)
-                {
-                    int vi = tris[3 * t + k];
-                    if (cellOf[vi] < 0)
-                    {
-                        cellOf[vi] = cell;
-                        verts[vi].TextureCoordinate = ToX(tiles.Map(UV(vi), col, row));
-                    }
-                    else if (cellOf[vi] != cell)
-                    {
-                        splits ??= new Dictionary<long, int>();
-                        long key = ((long)vi << 16) | (uint)cell;
-                        if (!splits.TryGetValue(key, out int copy))
-                        {
-                            EnsureCapacity(ref verts, count + 1);
-                            copy = count++;
-                            verts[copy] = verts[vi];
-                            verts[copy].TextureCoordinate = ToX(tiles.Map(UV(vi), col, row));
-                            splits[key] = copy;
-                        }
-                        vi = copy;
-                    }
-                    idx[3 * t + k] = vi;
-                }
+                verts[i] = verts[source[i]];   // copies come after the originals, so their source is still intact
+                verts[i].TextureCoordinate = ToX(outUv[i]);
             }
+            Array.Copy(outTris, idx, outTris.Length);
+            count = outUv.Length;
         }
+
+        g.blockCount = 0;
+        if (triCount >= BlockedFrom) SplitIntoBlocks(g, triCount, min, max);
 
         if (g.vb is null || g.vb.VertexCount < count)
         {
@@ -147,6 +138,46 @@ public sealed class MeshCache : IDisposable
         g.vertexCount = count;
         g.triangleCount = triCount;
         g.min = min; g.max = max;
+    }
+
+    // Orders the triangles by block (stable inside a block, so overlapping triangles of one tile keep their order)
+    // and records each block's bounds.
+    private void SplitIntoBlocks(GpuMesh g, int triCount, NVector2 min, NVector2 max)
+    {
+        var size = NVector2.Max(max - min, new NVector2(1e-4f));
+        const int nb = BlocksPerSide * BlocksPerSide;
+        var blockOf = new int[triCount];
+        var counts = new int[nb + 1];
+        for (int t = 0; t < triCount; t++)
+        {
+            var a = verts[idx[3 * t]].Position; var b = verts[idx[3 * t + 1]].Position; var c = verts[idx[3 * t + 2]].Position;
+            float cx = (a.X + b.X + c.X) / 3, cy = (a.Y + b.Y + c.Y) / 3;
+            int bx = Math.Clamp((int)((cx - min.X) / size.X * BlocksPerSide), 0, BlocksPerSide - 1);
+            int by = Math.Clamp((int)((cy - min.Y) / size.Y * BlocksPerSide), 0, BlocksPerSide - 1);
+            blockOf[t] = by * BlocksPerSide + bx;
+            counts[blockOf[t] + 1]++;
+        }
+        for (int k = 0; k < nb; k++) counts[k + 1] += counts[k];
+        EnsureCapacity(ref sortScratch, triCount * 3);
+        if (g.blocks.Length < nb) g.blocks = new Block[nb];
+        for (int k = 0; k < nb; k++) g.blocks[k] = new Block { firstTriangle = counts[k], min = new NVector2(float.MaxValue), max = new NVector2(float.MinValue) };
+        var fill = (int[])counts.Clone();
+        for (int t = 0; t < triCount; t++)
+        {
+            int k = blockOf[t], at = fill[k]++;
+            ref var blk = ref g.blocks[k];
+            blk.triangles++;
+            for (int j = 0; j < 3; j++)
+            {
+                int vi = idx[3 * t + j];
+                sortScratch[3 * at + j] = vi;
+                var p = new NVector2(verts[vi].Position.X, verts[vi].Position.Y);
+                blk.min = NVector2.Min(blk.min, p);
+                blk.max = NVector2.Max(blk.max, p);
+            }
+        }
+        Array.Copy(sortScratch, idx, triCount * 3);
+        g.blockCount = nb;
     }
 
     private static XVector2 ToX(NVector2 v) => new(v.X, v.Y);

@@ -174,8 +174,32 @@ public sealed class SceneRenderer : IDisposable
         meshEffect.CurrentTechnique.Passes[0].Apply();
         device.SetVertexBuffer(g.vb);
         device.Indices = g.ib;
-        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, g.triangleCount);
-        Stats.DrawCalls++;
+        if (g.blockCount == 0)
+        {
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, g.triangleCount);
+            Stats.DrawCalls++;
+        }
+        else
+        {
+            // Neighbouring visible blocks are drawn together: the whole map in view is still one call.
+            int runStart = -1, runTris = 0;
+            for (int b = 0; b <= g.blockCount; b++)
+            {
+                bool visible = b < g.blockCount && g.blocks[b].triangles > 0 && view.Overlaps(m, g.blocks[b].min, g.blocks[b].max);
+                bool empty = b < g.blockCount && g.blocks[b].triangles == 0;
+                if (visible)
+                {
+                    if (runStart < 0) runStart = g.blocks[b].firstTriangle;
+                    runTris += g.blocks[b].triangles;
+                }
+                else if (!empty && runStart >= 0)
+                {
+                    device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, runStart * 3, runTris);
+                    Stats.DrawCalls++;
+                    runStart = -1; runTris = 0;
+                }
+            }
+        }
         Stats.Meshes++;
     }
 

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Veltrane.Bench;
+
+/// <summary>Draw calls and frame time in the real window, against an empty frame of the same run, and start-up to
+/// the first frame (warm and with an empty picture cache). Runs the game under a virtual screen when there is no
+/// display. `tool window [--frames N] [game options...]`; without game options it measures the showcase and a
+/// synthetic full battle (600 units with shadows and bars, 80 floating numbers, bursts, range circles).</summary>
+public sealed class WindowBench : IBenchTool
+{
+    public string Name => "window";
+
+    public int Run(string[] args)
+    {
+        int frames = 300;
+        var game = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else game.Add(args[i]);
+        }
+        var root = FindRoot();
+        Console.Error.WriteLine("Building the game (Release)...");
+        if (Exec("dotnet", new[] { "build", Path.Combine(root, "src", "Veltrane.Desktop"), "-c", "Release", "-nologo", "-v", "q" }, null, out _) != 0) return 1;
+        var dll = Path.Combine(root, "src", "Veltrane.Desktop", "bin", "Release", "net10.0", "Veltrane.dll");
+        var data = Path.Combine(Path.GetTempPath(), "veltrane-bench-" + Environment.ProcessId);
+
+        var runs = game.Count > 0
+            ? new List<(string name, string[] extra)> { (string.Join(' ', game), game.ToArray()) }
+            : new List<(string, string[])> { ("showcase", new[] { "--bench-load", "scene" }), ("full battle", new[] { "--bench-load", "battle" }) };
+        Console.WriteLine($"{"load",-14} {"frame ms",9} {"p95 ms",8} {"empty ms",9} {"ratio",6} {"draw calls",11} {"sprites",8} {"glyphs",7} {"start-up ms",12}");
+        foreach (var (name, extra) in runs)
+        {
+            var a = new List<string> { dll, "--bench-frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data };
+            a.AddRange(extra);
+            if (Game(a, null, out var json) != 0 || json is null) { Console.Error.WriteLine($"{name}: the game failed"); return 1; }
+            var r = JsonDocument.Parse(json).RootElement;
+            Console.WriteLine($"{name,-14} {r.GetProperty("frameMs").GetDouble(),9:0.00} {r.GetProperty("frameMsP95").GetDouble(),8:0.00} {r.GetProperty("emptyFrameMs").GetDouble(),9:0.00} " +
+                              $"{r.GetProperty("ratioToEmpty").GetDouble(),6:0.00} {r.GetProperty("drawCalls").GetDouble(),11:0.#} {r.GetProperty("sprites").GetDouble(),8:0} " +
+                              $"{r.GetProperty("glyphs").GetDouble(),7:0} {r.GetProperty("startupToFirstFrameMs").GetDouble(),12:0}");
+            Console.WriteLine("  " + json);
+        }
+
+        // Start-up with no picture cache: every SVG is drawn and packed again.
+        var cold = Path.Combine(data, "cold-cache");
+        if (Directory.Exists(cold)) Directory.Delete(cold, true);
+        var c = new List<string> { dll, "--bench-frames", "30", "--data-dir", data };
+        if (Game(c, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cold }, out var coldJson) == 0 && coldJson is not null)
+            Console.WriteLine($"start-up to first frame with an empty picture cache: {JsonDocument.Parse(coldJson).RootElement.GetProperty("startupToFirstFrameMs").GetDouble():0} ms");
+        return 0;
+    }
+
+    private static int Game(List<string> args, Dictionary<string, string>? env, out string? json)
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        int code = display
+            ? Exec("dotnet", args, env, out var output)
+            : Exec("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }.Concat(args).ToArray(), env, out output);
+        json = output.Split('\n').LastOrDefault(l => l.StartsWith('{'));
+        return code;
+    }
+
+    private static int Exec(string file, IEnumerable<string> args, Dictionary<string, string>? env, out string stdout)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.Error.WriteLine(err.Result);
+        return p.ExitCode;
+    }
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(Environment.CurrentDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Veltrane.sln"))) return d.FullName;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Veltrane.sln"))) return d.FullName;
+        throw new InvalidOperationException("Veltrane.sln not found");
+    }
+}

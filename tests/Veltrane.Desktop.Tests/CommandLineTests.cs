@@ -1,0 +1,51 @@
+namespace Veltrane.Desktop.Tests;
+
+/// <summary>The command line answers before any window opens.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_prints_the_options_and_succeeds()
+    {
+        var r = Repo.RunGame(new[] { "--help" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--screenshot FILE", r.Stdout);
+        Assert.Contains("--headless", r.Stdout);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--level", "9")]
+    [InlineData("--window", "wide")]
+    [InlineData("--bench-frames", "none")]
+    public void Bad_options_print_the_error_and_the_help_and_exit_2(params string[] args)
+    {
+        var r = Repo.RunGame(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("veltrane: ", r.Stderr);
+        Assert.Contains("Usage: veltrane", r.Stderr);
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Fact]
+    public void Inspecting_a_file_that_is_not_a_save_gives_one_error_line()
+    {
+        var dir = Repo.TempDir("inspect");
+        var file = Path.Combine(dir, "gameSave.dat");
+        File.WriteAllText(file, "not a save file");
+        var r = Repo.RunGame(new[] { "--inspect", file });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Single(r.Stderr.Trim().Split('\n'));
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Fact]
+    public void Headless_runs_the_game_without_a_window()
+    {
+        var dir = Repo.TempDir("headless");
+        var r = Repo.RunGame(new[] { "--headless", "--quit-after", "1", "--data-dir", dir, "--seed", "2" },
+                             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.DoesNotContain("No display found", r.Stderr);
+        Assert.True(File.Exists(Path.Combine(dir, "veltrane.log")));
+    }
+}
