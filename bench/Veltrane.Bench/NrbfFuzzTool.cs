@@ -63,7 +63,7 @@ public sealed class NrbfFuzzTool : IBenchTool
         return escaped == 0 && overLimit == 0 ? 0 : 1;
     }
 
-    private static byte[] Mutate(byte[] source, Random random)
+    internal static byte[] Mutate(byte[] source, Random random)
     {
         var data = new List<byte>(source);
         int mutations = 1 + random.Next(3);

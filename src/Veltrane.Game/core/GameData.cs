@@ -122,7 +122,8 @@ public sealed class GameData : SingletonMono<GameData>
         }
     }
 
-    private static SerializedGameData? TryRead(string path)
+    /// <summary>One profile file, or null when it is missing or not a readable profile (never throws).</summary>
+    public static SerializedGameData? TryRead(string path)
     {
         try
         {
@@ -135,6 +136,13 @@ public sealed class GameData : SingletonMono<GameData>
             Log.Info($"Profile file '{path}' is not readable ({e.Message}); trying the next one.");
             return null;
         }
+    }
+
+    /// <summary>A profile from the bytes of a file, or null when they are not a readable profile (never throws).</summary>
+    public static SerializedGameData? TryParse(ReadOnlySpan<byte> data)
+    {
+        try { return SerializedGameData.FromRecord(NrbfReader.ReadObject(data)); }
+        catch (Exception) { return null; }
     }
 
     public void CopyDataFromSerializedData(SerializedGameData d)
