@@ -5,13 +5,14 @@ using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
 using Veltrane.Game.Level;
+using Veltrane.Game.Presentation;
 using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 
 namespace Veltrane.Game.Menu;
 
-/// <summary>Screen flow and the end of a battle. For now it only ends a lost battle: the managers go, the
-/// battlefield freezes and the game-over panel opens over it.</summary>
+/// <summary>Screen flow and the end of a battle. For now it ends a lost battle: the managers go, the battlefield
+/// freezes, the best score is recorded and the game-over panel opens over the battle.</summary>
 public sealed class MenuManager : SingletonMono<MenuManager>
 {
     /// <summary>True once the last base has fallen in the battle on screen.</summary>
@@ -19,18 +20,57 @@ public sealed class MenuManager : SingletonMono<MenuManager>
     /// <summary>Game time (seconds since the scene started) at which the battle ended.</summary>
     public double gameOverAtSeconds;
 
+    private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
     public void GameOver()
     {
         var bd = BattleData.Instance;
+        var names = NamesHolder.Instance;
+        var profile = GameData.Instance;
         BattleLevelCreator.Instance?.ClearManagers();
+        int levelID = bd?.currentLevelID ?? 0;
+        if (profile is not null)
+        {
+            var saved = profile.hasLevelSavedProgress_AND_ShouldShowSavedLevelProgressForThisLevel;
+            if (levelID >= 0 && levelID < saved.Length) saved[levelID] = false;
+        }
         RemoveScriptsFromBugsAndRobots();
+        int score = bd?.battleScore ?? 0;
+        if (profile is not null && bd is not null) RecordScore(profile, names, bd.levelDifficulty, levelID, score);
         battleIsOver = true;
         gameOverAtSeconds = Time.timeAsDouble;
         Debug.Log("game over: the last base has fallen after " +
-                  (bd?.timeSinceRoundStart ?? 0f).ToString("0.0", CultureInfo.InvariantCulture) + " s, score " +
-                  (bd?.battleScore ?? 0).ToString(CultureInfo.InvariantCulture));
-        var panel = NamesHolder.Instance?.gameOverScreen;
+                  (bd?.timeSinceRoundStart ?? 0f).ToString("0.0", CultureInfo.InvariantCulture) + " s, score " + N(score));
+        var panel = names?.gameOverScreen;
         if (panel.Alive()) panel!.SetActive(true);
+        profile?.SaveGameData1();
+    }
+
+    /// <summary>Shows the difficulty and the score, and keeps the score when it beats the stored best.</summary>
+    private static void RecordScore(GameData profile, NamesHolder? names, int difficulty, int levelID, int score)
+    {
+        string difficultyName;
+        int[] best;
+        switch (difficulty)
+        {
+            case 0: difficultyName = "medium"; best = profile.thisLevelHighScore; break;
+            case 1: difficultyName = "easy"; best = profile.achievementsIntArray1; break;
+            case 2: difficultyName = "hard"; best = profile.achievementsIntArray2; break;
+            default: return;
+        }
+        HelperMethods.SetLabelText(names?.gameOverDifficultyText, T("difficulty") + ": " + T(difficultyName));
+        HelperMethods.SetLabelText(names?.gameOverScoreText, T("score") + ": " + N(score));
+        if (levelID < 0 || levelID >= best.Length) return;
+        if (best[levelID] < score)
+        {
+            HelperMethods.SetLabelText(names?.gameOverPreviousHighScoreText, T("hscore"));
+            best[levelID] = score;
+        }
+        else
+        {
+            HelperMethods.SetLabelText(names?.gameOverPreviousHighScoreText, T("bscore") + " " + N(best[levelID]));
+        }
     }
 
     /// <summary>Removes the behaviours of the battlefield so that it stays visible but nothing acts any more.</summary>
