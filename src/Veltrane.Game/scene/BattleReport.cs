@@ -110,6 +110,7 @@ public static class BattleReport
         w.WriteNumber("defender", kinds[3]);
         w.WriteNumber("builder", kinds[4]);
         w.WriteEndObject();
+        WriteRobotStatesAndGathering(w, bd);
 
         int bugs = 0, bugsDiscovered = 0;
         foreach (var b in bd?.enemiesList ?? new List<GameObject>())
@@ -165,6 +166,57 @@ public static class BattleReport
         w.WriteEndObject();
         WriteProfile(w);
         w.WriteEndObject();
+    }
+
+    /// <summary>Gatherers by state, what they brought home, and the robots' levels and health.</summary>
+    private static void WriteRobotStatesAndGathering(Utf8JsonWriter w, BattleData? bd)
+    {
+        var minerStates = new int[4];
+        var loaderStates = new int[4];
+        int others = 0, health = 0, maxHealth = 0, carrying = 0;
+        foreach (var r in bd?.listOfAllAliveBots ?? new List<GameObject>())
+        {
+            if (!r.Alive()) continue;
+            var s = r.GetComponent<MainRobotScript>();
+            if (s is null) continue;
+            health += s.thisRobotCurrentHealth;
+            maxHealth += s.thisRobotMaxHealth;
+            switch (s)
+            {
+                case MinerScript m:
+                    minerStates[Math.Clamp((int)m.thisMinerState, 0, 3)]++;
+                    if (m.oreStored > 0) carrying++;
+                    break;
+                case LoaderScript l:
+                    loaderStates[Math.Clamp((int)l.thisLoaderState, 0, 3)]++;
+                    if (l.energyStored > 0) carrying++;
+                    break;
+                default: others++; break;
+            }
+        }
+        w.WriteStartObject("robotStates");
+        w.WriteStartObject("miner");
+        for (int i = 0; i < 4; i++) w.WriteNumber(((MinerScript.MinerState)i).ToString(), minerStates[i]);
+        w.WriteEndObject();
+        w.WriteStartObject("loader");
+        for (int i = 0; i < 4; i++) w.WriteNumber(((LoaderScript.LoaderState)i).ToString(), loaderStates[i]);
+        w.WriteEndObject();
+        w.WriteNumber("otherKinds", others);
+        w.WriteNumber("carryingLoad", carrying);
+        w.WriteNumber("health", health);
+        w.WriteNumber("maxHealth", maxHealth);
+        w.WriteEndObject();
+
+        w.WriteStartObject("gathered");
+        w.WriteNumber("energy", GatheringTally.EnergyDelivered);
+        w.WriteNumber("ore", GatheringTally.OreDelivered);
+        w.WriteNumber("energyTrips", GatheringTally.EnergyTrips);
+        w.WriteNumber("oreTrips", GatheringTally.OreTrips);
+        w.WriteEndObject();
+
+        w.WriteStartArray("robotLevels");
+        for (int k = 0; k < 5; k++) w.WriteNumberValue(bd is not null && k < bd.levelOfThisBot.Length ? bd.levelOfThisBot[k] : 0);
+        w.WriteEndArray();
     }
 
     /// <summary>The player profile as the battle ends: settings, unlocks and best scores of levels 0 to 4.</summary>

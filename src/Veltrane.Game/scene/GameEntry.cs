@@ -1,4 +1,5 @@
 using Veltrane.Engine;
+using Veltrane.Game.Autoplay;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
 
@@ -30,11 +31,30 @@ public static class GameEntry
             BattleSceneBuilder.Build(scene);
             if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
             BattleLevelCreator.Instance?.CreateLevel(level);
+            ApplyGameSpeed(options.Speed);
+            if (options.Autoplay) StartColonyDirector();
             return;
         }
         // The menu does not exist yet: without a level, the engine showcase is shown.
         TemplateRegistry.RegisterAll(scene.Resources);
         ShowcaseScene.Build(scene);
+    }
+
+    /// <summary>The battle's chosen speed from the command line (1, 2 or 3), as the speed buttons set it.</summary>
+    private static void ApplyGameSpeed(int speed)
+    {
+        if (speed <= 1) return;
+        Time.timeScale = speed;
+        var bd = BattleData.Instance;
+        if (bd is not null) bd.timeScale = speed;
+    }
+
+    /// <summary>The director that plays the battle (--autoplay); it lives outside the battle's holders, so it
+    /// survives the clearing of a battle.</summary>
+    public static ColonyDirector StartColonyDirector()
+    {
+        var go = new GameObject("ColonyDirector");
+        return go.AddComponent<ColonyDirector>();
     }
 
     /// <summary>Game time after which the host should stop (null: run until the player quits).</summary>

@@ -212,6 +212,9 @@ public static class TemplateRegistry
         return go;
     }
 
+    /// <summary>A robot: its picture, its behaviour and movement, a white silhouette for the production flash and
+    /// hit flashes, and the motion frames. Wheeled kinds (loader, builder) steer like cars, tracked kinds (miner,
+    /// defender) turn on the spot, the fighter flies.</summary>
     private static GameObject BuildRobot(int robotID)
     {
         var name = PrefabsAndTextures.GetRobotString(robotID);
@@ -232,7 +235,26 @@ public static class TemplateRegistry
             1 or 3 => go.AddComponent<TruckMovement>(),
             _ => go.AddComponent<WheeledMovement>(),
         };
-        movement.maxSpeed = BotData.botSpeed[Math.Clamp(robotID, 0, 4), 0];
+        movement.thisMainRobotScript = script;
+        script.thisRobotMainMovement = movement;
+
+        var white = SpriteObject("White", "Textures/Robots/" + name + "White", go.transform, new Vector3(0, 0, -0.001f));
+        white.color = new Color(1f, 1f, 1f, 0f);
+        var flash = white.gameObject.AddComponent<Animation>();
+        flash.AddClip(new AnimationClip("appear", 0.6f).Track("", AnimProperty.Alpha, (0f, 1f), (0.15f, 0.9f), (0.6f, 0f)));
+        flash.AddClip(new AnimationClip("hit", 0.12f).Track("", AnimProperty.Alpha, (0f, 0.85f), (0.12f, 0f)));
+        white.gameObject.SetActive(false);
+        script.whiteObject = white.gameObject;
+        script.whiteObjectAnimation = flash;
+
+        var frames = go.AddComponent<RobotMotionFrames>();
+        frames.spriteRenderer = sr;
+        frames.movement = movement;
+        if (robotID == 2)
+        {
+            frames.alwaysSpinning = true;
+            frames.bobAmount = 0.035f;
+        }
         return go;
     }
 
