@@ -18,6 +18,12 @@ internal sealed class BenchRun
     private long drawCalls, sprites, labels, glyphs, meshes, particles, statFrames;
     private int maxDrawCalls;
     private readonly string load;
+    private double frameCpu, renderCpu, presentCpu;
+
+    /// <summary>CPU time of the scene frame (logic and drawing), of its drawing alone, and of showing it.</summary>
+    public void AddFrame(double ms) { if (Phase(index) == 1) frameCpu += ms; }
+    public void AddRender(double ms) { if (Phase(index) == 1) renderCpu += ms; }
+    public void AddPresent(double ms) { if (Phase(index) == 1) presentCpu += ms; }
 
     public BenchRun(int frames, string? load, Scene scene)
     {
@@ -67,6 +73,9 @@ internal sealed class BenchRun
             ["frameMsP95"] = Math.Round(P95(full), 3),
             ["emptyFrameMs"] = Math.Round(e, 3),
             ["ratioToEmpty"] = Math.Round(e > 0 ? f / e : 0, 2),
+            ["logicMs"] = Math.Round((frameCpu - renderCpu) / n, 3),
+            ["drawSubmitMs"] = Math.Round(renderCpu / n, 3),
+            ["presentMs"] = Math.Round(presentCpu / n, 3),
             ["drawCalls"] = Math.Round(drawCalls / n, 1),
             ["maxDrawCalls"] = maxDrawCalls,
             ["sprites"] = Math.Round(sprites / n, 1),

@@ -214,8 +214,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         scene.Screen.fullScreen = gdm.IsFullScreen;
 
         double before = scene.Time.GameTime;
+        long frameT0 = Stopwatch.GetTimestamp();
         if (bench is not null) renderer.BackgroundOnly = bench.EmptyPhase;
         scene.RunFrame(dt, DrawScene);
+        bench?.AddFrame(Stopwatch.GetElapsedTime(frameT0).TotalMilliseconds);
         double advanced = scene.Time.GameTime - before;
         hostTime += scene.Time.timeScale > 0 ? advanced : Math.Min(dt, scene.Time.maximumRealDelta);
 
@@ -245,7 +247,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void DrawScene()
     {
+        long t0 = Stopwatch.GetTimestamp();
         renderer.Render(scene, target!);
+        bench?.AddRender(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         if (pendingShot is not null) { SaveShot(pendingShot); pendingShot = null; }
     }
 
@@ -300,6 +304,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (target is null) { base.Draw(gameTime); return; }
+        long t0 = Stopwatch.GetTimestamp();
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(XColor.Black);
         var pp = GraphicsDevice.PresentationParameters;
@@ -313,11 +318,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         blit.End();
         if (showOverlay && overlay is not null) overlay.Draw(OverlayText(), bw, bh);
         base.Draw(gameTime);
+        presentStart = t0;
     }
+
+    private long presentStart;
 
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (presentStart != 0) bench?.AddPresent(Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
         if (!firstFrameShown && target is not null)
         {
             firstFrameShown = true;

@@ -42,6 +42,17 @@ public sealed class TileTests
     }
 
     [Fact]
+    public void Clear_tiles_are_found_so_their_triangles_can_be_left_out()
+    {
+        var layout = new TileLayout(3, 2, 4, 4, 1);
+        var grid = new RasterImage(12, 8);
+        grid[5, 1] = 0x01000000;   // one faint pixel in the top row's middle tile (row 1 from the bottom)
+        for (int y = 4; y < 8; y++) grid[8, y] = 0xFF00FF00;   // the bottom row's right tile has a line
+        var clear = layout.ClearCells(layout.Build(grid));
+        Assert.Equal(new[] { true, true, false, true, false, true }, clear);
+    }
+
+    [Fact]
     public void A_vertex_shared_by_two_neighbouring_tiles_is_split()
     {
         // Two quads side by side sharing their middle edge, showing the neighbouring tiles (0,0) and (1,0):
@@ -52,7 +63,7 @@ public sealed class TileTests
             new Vector2(2 / 15f, 0), new Vector2(2 / 15f, 0.2f),
         };
         int[] tris = { 0, 1, 2, 0, 2, 3, 1, 4, 5, 1, 5, 2 };
-        var (outUv, source, outTris) = TileRemap.Apply(uv, uv.Length, tris, tris.Length / 3, Land);
+        var (outUv, source, outTris, _) = TileRemap.Apply(uv, uv.Length, tris, tris.Length / 3, Land);
         Assert.Equal(8, outUv.Length);                       // the two shared corners got a copy each
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 1, 2 }, source);
         var size = new Vector2(Land.TextureWidth, Land.TextureHeight);
@@ -76,7 +87,7 @@ public sealed class TileTests
             uv.AddRange(new[] { new Vector2(c / 15f, r / 5f), new Vector2((c + 1) / 15f, r / 5f), new Vector2((c + 1) / 15f, (r + 1) / 5f), new Vector2(c / 15f, (r + 1) / 5f) });
             tris.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
         }
-        var (outUv, _, outTris) = TileRemap.Apply(uv, uv.Count, tris, tris.Count / 3, Land);
+        var (outUv, _, outTris, _) = TileRemap.Apply(uv, uv.Count, tris, tris.Count / 3, Land);
         Assert.Equal(uv.Count, outUv.Length);
         Assert.Equal(tris, outTris);
     }

@@ -32,6 +32,24 @@ public sealed class TileLayout
         return new Vector2(px / TextureWidth, py / TextureHeight);
     }
 
+    /// <summary>Which cells (row from the bottom × columns + column) are entirely clear: triangles showing them
+    /// draw nothing and are left out.</summary>
+    public bool[] ClearCells(RasterImage guttered)
+    {
+        var clear = new bool[Cols * Rows];
+        for (int rb = 0; rb < Rows; rb++)
+        for (int c = 0; c < Cols; c++)
+        {
+            int x0 = c * (CellW + 2 * Gutter), y0 = (Rows - 1 - rb) * (CellH + 2 * Gutter);
+            bool any = false;
+            for (int y = y0; y < y0 + CellH + 2 * Gutter && !any; y++)
+            for (int x = x0; x < x0 + CellW + 2 * Gutter && !any; x++)
+                any = guttered.Pixels[(y * guttered.Width + x) * 4 + 3] != 0;
+            clear[rb * Cols + c] = !any;
+        }
+        return clear;
+    }
+
     /// <summary>Builds the guttered picture from the plain grid picture.</summary>
     public RasterImage Build(RasterImage grid)
     {
@@ -52,7 +70,7 @@ public static class TileRemap
     /// <summary>Each triangle belongs to the tile under the centre of its logical coordinates. A vertex shared by
     /// triangles of different tiles is split (it needs a different place in the guttered texture for each), so the
     /// result may have more vertices: <paramref name="sourceVertex"/> tells which input vertex each output copies.</summary>
-    public static (Vector2[] uv, int[] sourceVertex, int[] triangles) Apply(IReadOnlyList<Vector2> uv, int vertexCount, IReadOnlyList<int> triangles, int triangleCount, TileLayout tiles)
+    public static (Vector2[] uv, int[] sourceVertex, int[] triangles, int[] triangleCells) Apply(IReadOnlyList<Vector2> uv, int vertexCount, IReadOnlyList<int> triangles, int triangleCount, TileLayout tiles)
     {
         var outUv = new List<Vector2>(vertexCount);
         var source = new List<int>(vertexCount);
@@ -61,12 +79,14 @@ public static class TileRemap
         Array.Fill(cellOf, -1);
         var splits = new Dictionary<(int vertex, int cell), int>();
         var tris = new int[triangleCount * 3];
+        var cells = new int[triangleCount];
         Vector2 UV(int i) => i < uv.Count ? uv[i] : Vector2.Zero;
         for (int t = 0; t < triangleCount; t++)
         {
             int a = triangles[3 * t], b = triangles[3 * t + 1], c = triangles[3 * t + 2];
             var (col, row) = tiles.CellOf((UV(a) + UV(b) + UV(c)) / 3f);
             int cell = row * tiles.Cols + col;
+            cells[t] = cell;
             for (int k = 0; k < 3; k++)
             {
                 int vi = triangles[3 * t + k];
@@ -89,6 +109,6 @@ public static class TileRemap
                 tris[3 * t + k] = vi;
             }
         }
-        return (outUv.ToArray(), source.ToArray(), tris);
+        return (outUv.ToArray(), source.ToArray(), tris, cells);
     }
 }

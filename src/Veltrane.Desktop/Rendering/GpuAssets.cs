@@ -21,6 +21,8 @@ public sealed class MeshTexture
 {
     public required Texture2D Texture { get; init; }
     public TileLayout? Tiles { get; init; }
+    /// <summary>Tiles with no visible pixel (by cell index), for tile atlases.</summary>
+    public bool[]? ClearCells { get; init; }
 }
 
 /// <summary>Turns the scanned SVG assets into GPU textures: one sprite atlas and the mesh textures.</summary>
@@ -125,7 +127,7 @@ public sealed class GpuAssets : IDisposable
             if (i + 1 < t.LevelCount) level = level.Half();
         }
         owned.Add(t);
-        var mt = new MeshTexture { Texture = t, Tiles = prepared.tiles };
+        var mt = new MeshTexture { Texture = t, Tiles = prepared.tiles, ClearCells = prepared.tiles?.ClearCells(prepared.img) };
         tex.RendererData = mt;
         return mt;
     }

@@ -22,6 +22,11 @@ public sealed class MeshCache : IDisposable
         /// <summary>Big meshes are split into blocks of nearby triangles, so only the blocks in view are drawn.</summary>
         public Block[] blocks = Array.Empty<Block>();
         public int blockCount;
+        /// <summary>Bumped on every upload (the picture of the mesh is redrawn after it).</summary>
+        public int uploads;
+        /// <summary>A picture of the whole mesh, for drawing it far away as one quad.</summary>
+        public RenderTarget2D? impostor;
+        public int impostorOf = -1;
     }
 
     public struct Block
@@ -55,6 +60,7 @@ public sealed class MeshCache : IDisposable
         {
             meshes[m].vb?.Dispose();
             meshes[m].ib?.Dispose();
+            meshes[m].impostor?.Dispose();
             meshes.Remove(m);
         }
     }
@@ -76,6 +82,7 @@ public sealed class MeshCache : IDisposable
     private void Upload(Mesh mesh, MeshTexture? tex, SpriteRegion white, GpuMesh g)
     {
         Uploads++;
+        g.uploads++;
         var v = mesh.vertices; var uv = mesh.uv; var tris = mesh.triangles; var cols = mesh.colors;
         int n = v.Length;
         int triCount = tris.Length / 3;
@@ -109,15 +116,24 @@ public sealed class MeshCache : IDisposable
         }
         else
         {
-            var (outUv, source, outTris) = TileRemap.Apply(uv, n, tris, triCount, tex.Tiles);
+            var (outUv, source, outTris, cells) = TileRemap.Apply(uv, n, tris, triCount, tex.Tiles);
             EnsureCapacity(ref verts, outUv.Length);
             for (int i = outUv.Length - 1; i >= 0; i--)
             {
                 verts[i] = verts[source[i]];   // copies come after the originals, so their source is still intact
                 verts[i].TextureCoordinate = ToX(outUv[i]);
             }
-            Array.Copy(outTris, idx, outTris.Length);
+            // Triangles that show a clear tile (melted fog) would cost fill and draw nothing.
+            int kept = 0;
+            for (int t = 0; t < triCount; t++)
+            {
+                if (tex.ClearCells is { } clear && clear[cells[t]]) continue;
+                idx[3 * kept] = outTris[3 * t]; idx[3 * kept + 1] = outTris[3 * t + 1]; idx[3 * kept + 2] = outTris[3 * t + 2];
+                kept++;
+            }
+            triCount = kept;
             count = outUv.Length;
+            if (triCount == 0) return;
         }
 
         g.blockCount = 0;
@@ -189,7 +205,7 @@ public sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in meshes.Values) { g.vb?.Dispose(); g.ib?.Dispose(); }
+        foreach (var g in meshes.Values) { g.vb?.Dispose(); g.ib?.Dispose(); g.impostor?.Dispose(); }
         meshes.Clear();
     }
 }

@@ -97,7 +97,7 @@ public sealed class SceneRenderer : IDisposable
             switch (d)
             {
                 case SpriteRenderer s: DrawSprite(s, view); break;
-                case MeshRenderer m: DrawMesh(m, proj, view); break;
+                case MeshRenderer m: DrawMesh(m, proj, view, upp, target); break;
                 case TextLabel t when hasText: var tm = t.transform.LocalToWorld2D(); Text.Draw(batch, t, tm, upp, view); break;
                 case LineRenderer l: DrawLine(l, view); break;
                 case ParticleEffect p: DrawParticles(p); break;
@@ -154,7 +154,12 @@ public sealed class SceneRenderer : IDisposable
         Stats.Sprites++;
     }
 
-    private void DrawMesh(MeshRenderer r, Matrix proj, RectF view)
+    /// <summary>Below this many screen pixels per unit, a big tile mesh (the land) is drawn from a picture of
+    /// itself: the whole map zoomed out is then one quad instead of 25,000 tiles.</summary>
+    public const float ImpostorPixelsPerUnit = 20;
+    private const int ImpostorMaxSide = 4096;
+
+    private void DrawMesh(MeshRenderer r, Matrix proj, RectF view, float upp, RenderTarget2D target)
     {
         var mesh = r.Filter?.mesh;
         if (mesh is null) return;
@@ -164,6 +169,11 @@ public sealed class SceneRenderer : IDisposable
         if (g is null) return;
         var m = r.transform.LocalToWorld2D();
         if (!view.Overlaps(m, g.min, g.max)) return;
+        if (g.blockCount > 0 && tex?.Tiles is not null)
+        {
+            float pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21)) / upp;
+            if (pixelsPerUnit < ImpostorPixelsPerUnit && DrawImpostor(g, tex, r, m, target)) return;
+        }
         batch.Flush();
         meshEffect.World = new Matrix(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
         meshEffect.View = Matrix.Identity;
@@ -201,6 +211,51 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         Stats.Meshes++;
+    }
+
+    private bool DrawImpostor(MeshCache.GpuMesh g, MeshTexture tex, MeshRenderer r, in Matrix3x2 m, RenderTarget2D target)
+    {
+        var size = g.max - g.min;
+        float ppu = ImpostorPixelsPerUnit;
+        if (size.X * ppu > ImpostorMaxSide || size.Y * ppu > ImpostorMaxSide) ppu = ImpostorMaxSide / MathF.Max(size.X, size.Y);
+        int pw = Math.Max(1, (int)MathF.Ceiling(size.X * ppu)), ph = Math.Max(1, (int)MathF.Ceiling(size.Y * ppu));
+        if (g.impostor is null || g.impostor.Width != pw || g.impostor.Height != ph)
+        {
+            g.impostor?.Dispose();
+            g.impostor = new RenderTarget2D(device, pw, ph, true, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            g.impostorOf = -1;
+        }
+        if (g.impostorOf != g.uploads)
+        {
+            batch.Flush();
+            device.SetRenderTarget(g.impostor);
+            device.Clear(XColor.Transparent);
+            meshEffect.World = Matrix.Identity;
+            meshEffect.View = Matrix.Identity;
+            meshEffect.Projection = Matrix.CreateOrthographicOffCenter(g.min.X, g.max.X, g.min.Y, g.max.Y, -1, 1);
+            meshEffect.Texture = tex.Texture;
+            meshEffect.DiffuseColor = Vector3.One;
+            meshEffect.Alpha = 1;
+            device.BlendState = BlendState.AlphaBlend;
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            device.RasterizerState = RasterizerState.CullNone;
+            device.DepthStencilState = DepthStencilState.None;
+            meshEffect.CurrentTechnique.Passes[0].Apply();
+            device.SetVertexBuffer(g.vb);
+            device.Indices = g.ib;
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, g.triangleCount);
+            device.SetRenderTarget(target);   // also makes the picture's mipmaps
+            Stats.DrawCalls++;
+            g.impostorOf = g.uploads;
+        }
+        var col = Premul(r.color, false);
+        if (col.PackedValue == 0) return true;
+        batch.Quad(g.impostor,
+            NVector2.Transform(new NVector2(g.min.X, g.max.Y), m), NVector2.Transform(g.max, m),
+            NVector2.Transform(new NVector2(g.max.X, g.min.Y), m), NVector2.Transform(g.min, m),
+            0, 0, 1, 1, col);
+        Stats.Meshes++;
+        return true;
     }
 
     private void DrawLine(LineRenderer l, RectF view)
