@@ -50,6 +50,32 @@ public class BaseScript : Behaviour
     private GameObject[]? progressBarsResolved;
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // The panel is redrawn on every change of the energy: keep its texts from being built again and again.
+    private static readonly string[] NumberTexts = new string[1000];
+    private static string? levelWord;
+    private static readonly string[] LevelTexts = new string[8];
+
+    private static string NumberText(int n) => (uint)n < (uint)NumberTexts.Length ? NumberTexts[n] ??= N(n) : N(n);
+
+    private static string LevelText(int level)
+    {
+        string word = T("level");
+        if (!string.Equals(word, levelWord, StringComparison.Ordinal))
+        {
+            levelWord = word;
+            Array.Clear(LevelTexts);
+        }
+        int shown = level + 1;
+        if ((uint)shown >= (uint)LevelTexts.Length) return word + " " + N(shown);
+        return LevelTexts[shown] ??= word + " " + N(shown);
+    }
+
+    /// <summary>Rewrites a label only when its text changes.</summary>
+    private static void SetLabel(TextLabel? label, string text)
+    {
+        if (label.Alive() && !string.Equals(label!.text, text, StringComparison.Ordinal)) HelperMethods.SetLabelText(label, text);
+    }
     private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
 
     public virtual void Initiate()
@@ -404,7 +430,7 @@ public class BaseScript : Behaviour
         for (int k = 0; k < 5 && k < labels.Length; k++)
         {
             int n = GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(k);
-            HelperMethods.SetLabelText(labels[k], n == 0 ? "" : N(n));
+            SetLabel(labels[k], n == 0 ? "" : NumberText(n));
         }
     }
 
@@ -414,17 +440,16 @@ public class BaseScript : Behaviour
         var names = NamesHolder.Instance;
         var bd = BattleData.Instance;
         if (names is null || bd is null) return;
-        string level = T("level");
         for (int k = 0; k < 5; k++)
         {
             int price = BotData.botProductionPrice[k];
             if (k < names.battleScreenBotProductionLevel.Length)
-                HelperMethods.SetLabelText(names.battleScreenBotProductionLevel[k], level + " " + N(bd.levelOfThisBot[k] + 1));
+                SetLabel(names.battleScreenBotProductionLevel[k], LevelText(bd.levelOfThisBot[k]));
             if (k < names.battleScreenBotProductionPrice.Length)
-                HelperMethods.SetLabelText(names.battleScreenBotProductionPrice[k], N(price));
+                SetLabel(names.battleScreenBotProductionPrice[k], NumberText(price));
             int n = GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(k);
             if (k < names.battleScreenBotProductionQuantityInQeueTextMesh.Length)
-                HelperMethods.SetLabelText(names.battleScreenBotProductionQuantityInQeueTextMesh[k], n == 0 ? "" : N(n));
+                SetLabel(names.battleScreenBotProductionQuantityInQeueTextMesh[k], n == 0 ? "" : NumberText(n));
             if (k < names.battleScreenBotProductionCancelProductionButton.Length)
             {
                 var cancel = names.battleScreenBotProductionCancelProductionButton[k];
