@@ -58,3 +58,46 @@ public sealed class WindowSmokeTests
         }
     }
 }
+
+/// <summary>Mouse and keys sent to the real window under a virtual screen reach the game as taps, drags, wheel and keys.</summary>
+public sealed class WindowInputTests
+{
+    [Fact]
+    public void Clicks_drags_wheel_and_keys_reach_the_scene()
+    {
+        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
+        var dir = Repo.TempDir("input");
+        var data = Path.Combine(dir, "data");
+        // The base sits at the ring's centre, (-8.5, 0.5) in the world: pixel (334, 342) of a 1280x720 window.
+        var script = $$"""
+            set -u
+            dotnet "{{Repo.GameDll}}" --quit-after 7 --data-dir "{{data}}" --seed 1 &
+            game=$!
+            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
+            sleep 2
+            xdotool windowfocus --sync "$wid" 2>/dev/null || true
+            xdotool mousemove --window "$wid" 334 342 mousedown 1; sleep 0.15; xdotool mouseup 1
+            sleep 0.3
+            xdotool mousemove --window "$wid" 700 600 mousedown 1
+            for x in 720 760 800 840 880; do sleep 0.06; xdotool mousemove --window "$wid" $x 560; done
+            sleep 0.1; xdotool mouseup 1
+            sleep 0.3
+            xdotool click 4; sleep 0.2
+            xdotool keydown space; sleep 0.15; xdotool keyup space
+            wait $game
+            """;
+        var sh = Path.Combine(dir, "input.sh");
+        File.WriteAllText(sh, script);
+        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh }, new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
+        var log = File.ReadAllText(Path.Combine(data, "veltrane.log"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.Contains("Showcase: base tapped", log);
+        var drag = System.Text.RegularExpressions.Regex.Match(log, @"Showcase: dragged by \((-?\d+), (-?\d+)\) pixels");
+        Assert.True(drag.Success, "no drag arrived:\n" + log);
+        // 180 pixels right and 40 up on the screen (the window's y grows downward, the game's upward)
+        Assert.InRange(int.Parse(drag.Groups[1].Value), 150, 200);
+        Assert.InRange(int.Parse(drag.Groups[2].Value), 25, 55);
+        Assert.Contains("Showcase: zoom to a half-height of 8.5", log);
+        Assert.Contains("Showcase: space pressed", log);
+    }
+}

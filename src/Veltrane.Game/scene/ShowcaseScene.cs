@@ -18,6 +18,7 @@ public static class ShowcaseScene
         var camera = cam.AddComponent<Camera>();
         camera.orthographicSize = 10;
         camera.backgroundColor = Color.FromHex("#1E2633");
+        cam.AddComponent<ShowcaseCameraControl>();
 
         BuildLand(scene, res);
 
@@ -54,6 +55,8 @@ public static class ShowcaseScene
         centreSprite.sprite = res.LoadSprite("Textures/Bases/BaseFinished") ?? res.LoadSprite("Textures/Samples/Gear");
         centreSprite.color = new Color(1, 1, 1, 0);
         units.Add(centreSprite);
+        if (centreSprite.sprite is not null) centre.AddComponent<BoxCollider2D>().size = centreSprite.sprite.size * 0.8f;
+        centre.AddComponent<ShowcaseTapTarget>();
         ring.AddComponent<ShowcaseFadeIn>().targets = units;
 
         // A range circle round the ring, and a wave along the bottom.
@@ -164,6 +167,75 @@ public static class ShowcaseScene
         t.color = color;
         t.bold = bold;
         if (outline) { t.outlineColor = Color.FromHex("#1B2230"); t.outlineWidth = 0.05f; }
+    }
+}
+
+/// <summary>Drag to pan, wheel or +/− to zoom, arrows to pan: the showcase's way of trying the input.</summary>
+public sealed class ShowcaseCameraControl : Behaviour
+{
+    private Camera? cam;
+    private Vector2 dragStart, last;
+    private bool dragging;
+
+    public override void Start() => cam = GetComponent<Camera>();
+
+    public override void Update()
+    {
+        if (cam is null) return;
+        if (Input.touchCount == 1)
+        {
+            var t = Input.GetTouch(0);
+            if (t.phase == TouchPhase.Began) { dragging = true; dragStart = last = t.position; }
+            else if (dragging && t.phase is TouchPhase.Moved or TouchPhase.Stationary or TouchPhase.Ended)
+            {
+                var d = t.position - last;
+                transform.position -= new Vector3(d * cam.UnitsPerPixel, 0);
+                last = t.position;
+                if (t.phase == TouchPhase.Ended)
+                {
+                    dragging = false;
+                    var total = t.position - dragStart;
+                    if (total.Length() > 4) Debug.Log($"Showcase: dragged by ({total.X:0}, {total.Y:0}) pixels");
+                }
+            }
+        }
+        float zoom = Input.mouseScrollDelta;
+        if (Input.GetKeyDown(Key.Plus)) zoom += 1;
+        if (Input.GetKeyDown(Key.Minus)) zoom -= 1;
+        if (zoom != 0)
+        {
+            cam.orthographicSize = Math.Clamp(cam.orthographicSize * MathF.Pow(0.85f, zoom), 2f, 40f);
+            Debug.Log($"Showcase: zoom to a half-height of {cam.orthographicSize:0.0}");
+        }
+        var pan = Vector2.Zero;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) pan.X -= 1;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) pan.X += 1;
+        if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) pan.Y += 1;
+        if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) pan.Y -= 1;
+        if (pan != Vector2.Zero) transform.position += new Vector3(pan * cam.orthographicSize * Time.unscaledDeltaTime, 0);
+        if (Input.GetKeyDown(Key.Space)) Debug.Log("Showcase: space pressed");
+    }
+}
+
+/// <summary>Answers a tap with a little jump.</summary>
+public sealed class ShowcaseTapTarget : Behaviour
+{
+    public override void OnPointerClick()
+    {
+        Debug.Log("Showcase: base tapped");
+        StartCoroutine(Jump());
+    }
+
+    private IEnumerator Jump()
+    {
+        var s = transform.localScale;
+        for (float t = 0; t < 0.3f; t += Time.deltaTime)
+        {
+            float k = 1 + 0.15f * MathF.Sin(t / 0.3f * MathF.PI);
+            transform.localScale = new Vector3(s.X * k, s.Y * k, s.Z);
+            yield return null;
+        }
+        transform.localScale = s;
     }
 }
 
