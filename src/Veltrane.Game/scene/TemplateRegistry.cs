@@ -280,12 +280,13 @@ public static class TemplateRegistry
         plant.spriteObject = sr.gameObject;
         plant.thisEnergySourceTransform = root.transform;
         plant.energyValueForEachStage = new[] { 4, 8, 12, 16, 20, 25 };
-        plant.scaleFactor = 1f;
+        // A fresh plant reads at a glance (about 0.8 units); a full-grown one stands out (about 2.2).
+        plant.scaleFactor = 1.3f;
         var anim = root.AddComponent<Animation>();
         anim.AddClip(new AnimationClip("popWhenChangingStage", 0.3f)
             .SmoothTrack("", AnimProperty.ScaleUniform, (0f, 1f), (0.12f, 1.18f), (0.3f, 1f)));
         plant.thisPlantAnimation = anim;
-        sr.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
+        sr.transform.localScale = new Vector3(0.6f * plant.scaleFactor, 0.6f * plant.scaleFactor, 1f);
         return root;
     }
 

@@ -49,14 +49,19 @@ public class BaseDamageTests
     {
         using var f = BattleFixture.WithLevel(0, 2);
         var b = Base(f.Data, 0);
+        var flash = b.transform.Find("HitFlash")!.gameObject;
+        Assert.False(flash.ActiveSelf);
         b.TryToTakeDamage(7);
         Assert.Equal(393, b.baseCurrentHP);
         Assert.True(b.baseIsUnderAttackRightNow);
+        Assert.True(flash.ActiveSelf);
         f.Host.Step(0.05f);
         var number = f.Names.battleScreenItemsHolder!.GetComponentsInChildren<DamageText2>().Single();
         Assert.Equal("-7", number.richTextLabel!.text);
         Assert.Equal(b.thisbaseColor, number.richTextLabel.color);
-        RunSeconds(f, 19.5f, 0.1f);
+        RunSeconds(f, 0.3f);
+        Assert.False(flash.ActiveSelf);
+        RunSeconds(f, 19.2f, 0.1f);
         Assert.True(b.baseIsUnderAttackRightNow);
         RunSeconds(f, 1f, 0.1f);
         Assert.False(b.baseIsUnderAttackRightNow);
