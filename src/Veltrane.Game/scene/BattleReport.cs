@@ -70,7 +70,8 @@ public static class BattleReport
         w.WriteNumber("energy", bd?.energy ?? 0);
         w.WriteNumber("ore", bd?.ore ?? 0);
         w.WriteNumber("score", bd?.battleScore ?? 0);
-        var menu = Veltrane.Game.Menu.MenuManager.m_Instance;
+        // Looked up in this scene: a manager of an earlier scene must not speak for this battle.
+        var menu = GameObject.FindObjectOfType<Veltrane.Game.Menu.MenuManager>(includeInactive: true);
         bool over = menu.Alive() && menu!.battleIsOver;
         w.WriteBoolean("battleOver", over);
         if (over) w.WriteNumber("gameOverAtSeconds", Math.Round(menu!.gameOverAtSeconds, 3));
@@ -110,7 +111,6 @@ public static class BattleReport
         w.WriteNumber("defender", kinds[3]);
         w.WriteNumber("builder", kinds[4]);
         w.WriteEndObject();
-        WriteRobotStatesAndGathering(w, bd);
 
         int bugs = 0, bugsDiscovered = 0;
         foreach (var b in bd?.enemiesList ?? new List<GameObject>())
@@ -164,6 +164,7 @@ public static class BattleReport
                 if (counts[i] > 0) w.WriteNumber(((LandTypes.LandType)i).ToString(), counts[i]);
         }
         w.WriteEndObject();
+        WriteRobotStatesAndGathering(w, bd);
         WriteProfile(w);
         w.WriteEndObject();
     }

@@ -187,6 +187,21 @@ public class BaseDamageTests
     }
 
     [Fact]
+    public void A_new_battle_after_a_lost_one_is_not_reported_as_over()
+    {
+        using (var lost = BattleFixture.WithLevel(0, 6))
+        {
+            var b0 = Base(lost.Data, 0);
+            b0.TryToTakeDamage(b0.baseCurrentHP);
+            Assert.True(MenuManager.Instance!.battleIsOver);
+        }
+        using var f = BattleFixture.WithLevel(0, 6);
+        var json = JsonDocument.Parse(BattleReport.ToJson(f.Host.Scene, new LaunchOptions { Level = 0 })).RootElement;
+        Assert.False(json.GetProperty("battleOver").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("gameOverAtSeconds").ValueKind);
+    }
+
+    [Fact]
     public void A_base_for_sale_offers_itself_only_with_no_wave_bug_within_10_units()
     {
         using var f = BattleFixture.WithLevel(0, 8);
