@@ -176,6 +176,10 @@ public sealed class ShowcaseCameraControl : Behaviour
     private Camera? cam;
     private Vector2 dragStart, last;
     private bool dragging;
+    private float zoomFactor = 1f;
+
+    // The scene is about 36 × 20 units: show all of it in any window shape, portrait included.
+    private float FitHalfHeight() => MathF.Max(10f, 17.8f / MathF.Max(0.1f, cam!.aspect));
 
     public override void Start() => cam = GetComponent<Camera>();
 
@@ -204,9 +208,10 @@ public sealed class ShowcaseCameraControl : Behaviour
         if (Input.GetKeyDown(Key.Minus)) zoom -= 1;
         if (zoom != 0)
         {
-            cam.orthographicSize = Math.Clamp(cam.orthographicSize * MathF.Pow(0.85f, zoom), 2f, 40f);
-            Debug.Log($"Showcase: zoom to a half-height of {cam.orthographicSize:0.0}");
+            zoomFactor = Math.Clamp(zoomFactor * MathF.Pow(0.85f, zoom), 0.2f, 4f);
+            Debug.Log($"Showcase: zoom to a half-height of {FitHalfHeight() * zoomFactor:0.0}");
         }
+        cam.orthographicSize = FitHalfHeight() * zoomFactor;
         var pan = Vector2.Zero;
         if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) pan.X -= 1;
         if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) pan.X += 1;
