@@ -194,4 +194,34 @@ public class ProductionTests
         Assert.True(fill.localScale.X > early);
         Assert.InRange(fill.localScale.X, 0f, 1f);
     }
+
+    [Fact]
+    public void The_panel_title_and_robot_counts_belong_to_the_selected_base_only()
+    {
+        using var f = BattleFixture.WithLevel(0, 5);
+        var bd = f.Data;
+        var names = f.Names;
+        var b = SelectBase(bd, 0, 100);
+        bd.levelOfProductionSpeed = 2;
+        Queue(0);
+        Queue(0);
+        Queue(3);
+        RunSeconds(f, 1f, Dt);
+        Assert.Equal("2", names.battleScreenBotProductionNumberOfProducedBotsText[0].text);
+        Assert.Equal("1", names.battleScreenBotProductionNumberOfProducedBotsText[3].text);
+        Assert.Equal("", names.battleScreenBotProductionNumberOfProducedBotsText[1].text);
+
+        b.ShowProductionPanel();
+        Assert.EndsWith(" 1", names.battleScreenBotProductionBaseNameTextMesh!.text);
+
+        var other = Base(bd, 2);
+        other.ShowProductionPanel();
+        Assert.Contains(f.Host.LogLines, l => l == "ERROR! BattleData.Instance.selectedBaseScript is not this script!");
+        Assert.EndsWith(" 1", names.battleScreenBotProductionBaseNameTextMesh.text);
+
+        // A robot's death updates its base's count.
+        var loader = bd.listOfAllAliveBots.First(r => r.GetComponent<MainRobotScript>()!.robotTypeID == 0);
+        loader.GetComponent<MainRobotScript>()!.TryToTakeDamage(1000, null);
+        Assert.Equal("1", names.battleScreenBotProductionNumberOfProducedBotsText[0].text);
+    }
 }
