@@ -38,7 +38,6 @@ public sealed class BattleFixture : IDisposable
 
     public void Dispose()
     {
-        GameData.Instance!.generalInt2 = 0;
         Host.Dispose();
     }
 }

@@ -45,6 +45,13 @@ public class ReportTests
             Assert.Equal(112 * 112, root.GetProperty("land").EnumerateObject().Sum(p => p.Value.GetInt32()));
             Assert.All(root.GetProperty("land").EnumerateObject(), p => Assert.True(p.Value.GetInt32() > 0));
             Assert.True(root.GetProperty("plants").GetInt32() >= 100);
+            var profile = root.GetProperty("profile");
+            Assert.Equal(new[] { "languageID", "difficulty", "soundIsOn", "musicIsOn", "tutorialWasNotShownBefore", "unlocked", "highScores" },
+                profile.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(1, profile.GetProperty("difficulty").GetInt32());
+            Assert.Equal(new[] { true, false, false, false, false }, profile.GetProperty("unlocked").EnumerateArray().Select(e => e.GetBoolean()));
+            Assert.Equal(new[] { "medium", "easy", "hard" }, profile.GetProperty("highScores").EnumerateObject().Select(p => p.Name));
+            Assert.All(profile.GetProperty("highScores").EnumerateObject(), p => Assert.Equal(5, p.Value.GetArrayLength()));
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp*"));
         }
         finally
