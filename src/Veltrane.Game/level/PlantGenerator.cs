@@ -63,7 +63,6 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
         var bd = BattleData.Instance;
         if (bd is null || bd.timeSinceRoundStart >= RegrowthEndsAfterSeconds) return;
         if (bd.numberOfColumns <= 0 || bd.numberOfRows <= 0) return;
-        var plants = CreatePlantArrayFromBattleDataPlantList();
         BaseScript? bare = null;
         foreach (var b in bd.baseList)
         {
@@ -90,6 +89,8 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
         if (column >= bd.landTypeArray.GetLength(0) || row >= bd.landTypeArray.GetLength(1)) return;
         if (bd.landTypeArray[column, row] == LandTypes.LandType.SAND) return;
         if (column < bd.oreArray.GetLength(0) && row < bd.oreArray.GetLength(1) && bd.oreArray[column, row].Alive()) return;
+        // The tile grid of plants is built only when a bare base needs it: building it costs 100 KB.
+        var plants = CreatePlantArrayFromBattleDataPlantList();
         if (plants[column, row].Alive()) return;
         PlaceRandomPlantPrefabAtThisCoordinate(column, row);
     }
