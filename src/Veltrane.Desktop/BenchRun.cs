@@ -35,13 +35,17 @@ internal sealed class BenchRun
     private int Phase(int i) => i < Warmup ? 0 : i < Warmup + frames ? 1 : 2;
     public bool EmptyPhase => Phase(index) == 2;
 
+    private long lastAllocated, allocatedInFull;
+
     public void FrameStarted(double now)
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (index >= 0 && lastStart >= 0)
         {
             double ms = (now - lastStart) * 1000;
-            switch (Phase(index)) { case 1: full.Add(ms); break; case 2: empty.Add(ms); break; }
+            switch (Phase(index)) { case 1: full.Add(ms); allocatedInFull += allocated - lastAllocated; break; case 2: empty.Add(ms); break; }
         }
+        lastAllocated = allocated;
         lastStart = now;
         index++;
     }
@@ -76,6 +80,7 @@ internal sealed class BenchRun
             ["logicMs"] = Math.Round((frameCpu - renderCpu) / n, 3),
             ["drawSubmitMs"] = Math.Round(renderCpu / n, 3),
             ["presentMs"] = Math.Round(presentCpu / n, 3),
+            ["allocatedBytesPerFrame"] = full.Count == 0 ? 0 : allocatedInFull / full.Count,
             ["drawCalls"] = Math.Round(drawCalls / n, 1),
             ["maxDrawCalls"] = maxDrawCalls,
             ["sprites"] = Math.Round(sprites / n, 1),
@@ -105,7 +110,12 @@ internal static class BenchBattle
         var bar = sprites.GetValueOrDefault("Textures/UI/ButtonSquare") ?? any.FirstOrDefault();
         if (any.Count == 0) return;
 
-        if (Camera.main is { } cam) { cam.orthographicSize = 26; cam.transform.position = new Vector3(0, 0, -100); }
+        if (Camera.main is { } cam)
+        {
+            if (cam.GetComponent<Veltrane.Game.SceneSetup.ShowcaseCameraControl>() is { } control) control.enabled = false;
+            cam.orthographicSize = 26;
+            cam.transform.position = new Vector3(0, 0, -100);
+        }
         var rng = new System.Random(5);
         var root = new GameObject("BenchBattle");
         for (int i = 0; i < 600; i++)

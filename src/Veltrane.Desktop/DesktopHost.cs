@@ -294,9 +294,28 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         if (finished || scene is null) return;
         finished = true;
+        DumpAtlas();
         GameEntry.Finish(scene, options);
         audio?.Dispose();
         input?.Dispose();
+    }
+
+    // VELTRANE_DUMP_ATLAS=DIR saves the atlas pages as the GPU has them at exit (sprites and cached glyphs).
+    private void DumpAtlas()
+    {
+        var dir = Environment.GetEnvironmentVariable("VELTRANE_DUMP_ATLAS");
+        if (string.IsNullOrEmpty(dir) || assets is null) return;
+        try
+        {
+            for (int i = 0; i < assets.Pages.Count; i++)
+            {
+                var page = assets.Pages[i];
+                var px = new byte[page.Width * page.Height * 4];
+                page.GetData(px);
+                SvgRasterizer.SavePng(Path.Combine(dir, $"atlas-page{i}.png"), page.Width, page.Height, px);
+            }
+        }
+        catch (Exception e) { Log.Warning($"Atlas not saved: {e.Message}"); }
     }
 
     private double firstFrameMs;

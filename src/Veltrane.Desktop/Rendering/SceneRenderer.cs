@@ -110,6 +110,9 @@ public sealed class SceneRenderer : IDisposable
         Array.Clear(items, 0, n);   // do not keep destroyed objects alive
     }
 
+    // The nearest mipmap, filtered: tiles are flat colours, so blending two mipmaps shows nothing and costs a lot
+    // without a GPU.
+    private static readonly SamplerState MeshSampler = new() { Filter = TextureFilter.LinearMipPoint, AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp };
     private int Gather(Scene scene)
     {
         var list = scene.Renderers.Items;
@@ -155,8 +158,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Below this many screen pixels per unit, a big tile mesh (the land) is drawn from a picture of
-    /// itself: the whole map zoomed out is then one quad instead of 25,000 tiles.</summary>
-    public const float ImpostorPixelsPerUnit = 20;
+    /// itself: the whole map zoomed out is then one quad instead of 25,000 tiles. The picture has this density
+    /// too, so it is never enlarged, and shrunk at most about twice (a whole map in a small window) where plain
+    /// linear filtering still looks clean; it needs no mipmaps, which are slow to make without a GPU.</summary>
+    public const float ImpostorPixelsPerUnit = 12;
     private const int ImpostorMaxSide = 4096;
 
     private void DrawMesh(MeshRenderer r, Matrix proj, RectF view, float upp, RenderTarget2D target)
@@ -182,6 +187,7 @@ public sealed class SceneRenderer : IDisposable
         meshEffect.DiffuseColor = new Vector3(r.color.r, r.color.g, r.color.b);   // the effect premultiplies by Alpha
         meshEffect.Alpha = Math.Clamp(r.color.a, 0, 1);
         meshEffect.CurrentTechnique.Passes[0].Apply();
+        device.SamplerStates[0] = MeshSampler;
         device.SetVertexBuffer(g.vb);
         device.Indices = g.ib;
         if (g.blockCount == 0)
@@ -211,6 +217,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         Stats.Meshes++;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
     }
 
     private bool DrawImpostor(MeshCache.GpuMesh g, MeshTexture tex, MeshRenderer r, in Matrix3x2 m, RenderTarget2D target)
@@ -222,7 +229,7 @@ public sealed class SceneRenderer : IDisposable
         if (g.impostor is null || g.impostor.Width != pw || g.impostor.Height != ph)
         {
             g.impostor?.Dispose();
-            g.impostor = new RenderTarget2D(device, pw, ph, true, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            g.impostor = new RenderTarget2D(device, pw, ph, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             g.impostorOf = -1;
         }
         if (g.impostorOf != g.uploads)
@@ -237,14 +244,15 @@ public sealed class SceneRenderer : IDisposable
             meshEffect.DiffuseColor = Vector3.One;
             meshEffect.Alpha = 1;
             device.BlendState = BlendState.AlphaBlend;
-            device.SamplerStates[0] = SamplerState.LinearClamp;
+            device.SamplerStates[0] = MeshSampler;
             device.RasterizerState = RasterizerState.CullNone;
             device.DepthStencilState = DepthStencilState.None;
             meshEffect.CurrentTechnique.Passes[0].Apply();
             device.SetVertexBuffer(g.vb);
             device.Indices = g.ib;
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, g.triangleCount);
-            device.SetRenderTarget(target);   // also makes the picture's mipmaps
+            device.SetRenderTarget(target);
+            device.SamplerStates[0] = SamplerState.LinearClamp;
             Stats.DrawCalls++;
             g.impostorOf = g.uploads;
         }

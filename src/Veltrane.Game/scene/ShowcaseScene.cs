@@ -57,6 +57,14 @@ public static class ShowcaseScene
         units.Add(centreSprite);
         if (centreSprite.sprite is not null) centre.AddComponent<BoxCollider2D>().size = centreSprite.sprite.size * 0.8f;
         centre.AddComponent<ShowcaseTapTarget>();
+        var tapSound = centre.AddComponent<AudioSource>();
+        tapSound.clip = res.LoadAudio("Sounds/BuildComplete");
+        tapSound.playOnEnable = false;
+        var music = cam.AddComponent<AudioSource>();
+        music.clip = res.LoadAudio("Sounds/MenuMusic");
+        music.loop = true;
+        music.volume = 0.35f;
+        music.Play();
         ring.AddComponent<ShowcaseFadeIn>().targets = units;
 
         // A range circle round the ring, and a wave along the bottom.
@@ -228,6 +236,7 @@ public sealed class ShowcaseTapTarget : Behaviour
     public override void OnPointerClick()
     {
         Debug.Log("Showcase: base tapped");
+        GetComponent<AudioSource>()?.Play();
         StartCoroutine(Jump());
     }
 
