@@ -51,6 +51,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private float frameMs, frameMsMax;
     private readonly StringBuilder overlayText = new();
     private BenchRun? bench;
+    private readonly HashSet<string> drawFaults = new();
 
     public int ExitCode { get; private set; }
 
@@ -91,7 +92,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         scene = GameEntry.CreateScene(options, headless: false);
         Application.Platform = new DesktopPlatform();
         string? cache = CacheDirectory();
-        assets = new GpuAssets(GraphicsDevice, scene.Resources, cache);
+        assets = new GpuAssets(GraphicsDevice, scene.Resources, cache, SpriteScale());
         assets.LoadAll();
         fonts = LoadFont(scene.Resources.AssetRoot, assets);
         if (fonts is not null) TextMetrics.Measurer = fonts;
@@ -105,6 +106,17 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         GameEntry.BuildScene(scene, options);
         if (host.BenchFrames > 0) bench = new BenchRun(host.BenchFrames, host.BenchLoad, scene);
         Log.Info($"Ready to draw {MsSinceStart():0} ms after start ({Sdl.CurrentVideoDriver() ?? "unknown"} video).");
+    }
+
+    /// <summary>VELTRANE_SPRITE_SCALE (0.5 to 3, default 1) draws the sprites with more pixels per unit,
+    /// for very large screens; the atlas then takes more pages.</summary>
+    private static float SpriteScale()
+    {
+        var v = Environment.GetEnvironmentVariable("VELTRANE_SPRITE_SCALE");
+        if (string.IsNullOrEmpty(v)) return 1f;
+        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0.5f and <= 3f) return f;
+        Log.Warning($"VELTRANE_SPRITE_SCALE '{v}' is not a number from 0.5 to 3; using 1.");
+        return 1f;
     }
 
     private static string? CacheDirectory()
@@ -248,7 +260,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private void DrawScene()
     {
         long t0 = Stopwatch.GetTimestamp();
-        renderer.Render(scene, target!);
+        try { renderer.Render(scene, target!); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A drawing fault must not end the game: say so (once per kind of fault) and show what was drawn.
+            if (drawFaults.Count < 20 && drawFaults.Add(e.GetType().Name + e.Message))
+                Log.Error($"ERROR: drawing the frame failed: {e}");
+        }
         bench?.AddRender(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         if (pendingShot is not null) { SaveShot(pendingShot); pendingShot = null; }
     }
