@@ -38,7 +38,7 @@ public sealed class TextRenderer
 
     private struct Run
     {
-        public string text;
+        public int start, length;   // a stretch of the label's own text (tags and line breaks lie between runs)
         public EColor? color;
         public bool bold;
         public float size;   // multiple of the label's size
@@ -144,13 +144,15 @@ public sealed class TextRenderer
         bool outline = label.outlineWidth > 0 && label.outlineColor.a > 0;
         float od = MathF.Max(1f, label.outlineWidth * lh);
         outlineScratch.Clear();
-        var main = new List<(GlyphQuad q, int line)>();
+        var main = mainScratch;
+        main.Clear();
         float x = 0;
         int currentLine = -1;
         foreach (var run in runs)
         {
             if (run.line != currentLine) { currentLine = run.line; x = 0; }
-            if (run.text.Length == 0) continue;
+            if (run.length == 0) continue;
+            var text = new StringSegment(label.text, run.start, run.length);
             float target = bucket * run.size;
             float used = run.size == 1f ? bucket : FontBook.Bucket(MathF.Min(FontBook.MaxPixels, target));
             var f = run.size == 1f ? font : fonts.Get(used);
@@ -164,17 +166,18 @@ public sealed class TextRenderer
                 {
                     float ang = k * MathF.PI / 4;
                     capture.Begin(tint, true, run.line);
-                    f.DrawText(capture, run.text, new XVector2(x + MathF.Cos(ang) * od, y + MathF.Sin(ang) * od), XColor.White, 0f, default, scale);
+                    f.DrawText(capture, text, new XVector2(x + MathF.Cos(ang) * od, y + MathF.Sin(ang) * od), XColor.White, 0f, default, scale);
                     outlineScratch.AddRange(capture.Quads);
                 }
             }
             capture.Begin(tint, false, run.line);
-            f.DrawText(capture, run.text, new XVector2(x, y), XColor.White, 0f, default, scale);
-            float end = x + f.MeasureString(run.text, scale).X;   // the advance, trailing spaces included
+            f.DrawText(capture, text, new XVector2(x, y), XColor.White, 0f, default, scale);
+            measureText.Clear().Append(label.text, run.start, run.length);
+            float end = x + f.MeasureString(measureText, scale).X;   // the advance, trailing spaces included
             if (run.bold || label.bold)
             {
                 float b = MathF.Max(1f, lh / 22f);
-                f.DrawText(capture, run.text, new XVector2(x + b, y), XColor.White, 0f, default, scale);
+                f.DrawText(capture, text, new XVector2(x + b, y), XColor.White, 0f, default, scale);
                 end += b;
             }
             main.AddRange(capture.Quads);
@@ -233,38 +236,44 @@ public sealed class TextRenderer
     };
 
     /// <summary>Splits the text into runs of one style on one line. Tags: color, b, i (drawn upright), size.</summary>
+    private readonly Stack<EColor> colorStack = new();
+    private readonly Stack<float> sizeStack = new();
+    private readonly System.Text.StringBuilder measureText = new();
+    private readonly List<(GlyphQuad q, int line)> mainScratch = new();
+
     private void ParseRuns(TextLabel label)
     {
         runs.Clear();
         string s = label.text;
-        var colors = new Stack<EColor>();
-        var sizes = new Stack<float>();
-        int boldDepth = 0, line = 0;
-        var sb = new System.Text.StringBuilder();
-        void Flush()
+        colorStack.Clear();
+        sizeStack.Clear();
+        int boldDepth = 0, line = 0, runStart = 0;
+        void Flush(int end)
         {
-            runs.Add(new Run { text = sb.ToString(), color = colors.Count > 0 ? colors.Peek() : null, bold = boldDepth > 0, size = sizes.Count > 0 ? sizes.Peek() : 1f, line = line });
-            sb.Clear();
+            runs.Add(new Run
+            {
+                start = runStart, length = end - runStart, line = line, bold = boldDepth > 0,
+                color = colorStack.Count > 0 ? colorStack.Peek() : null, size = sizeStack.Count > 0 ? sizeStack.Peek() : 1f,
+            });
         }
         for (int i = 0; i < s.Length; i++)
         {
             char ch = s[i];
-            if (ch == '\r') continue;
-            if (ch == '\n') { Flush(); line++; continue; }
+            if (ch == '\r') { Flush(i); runStart = i + 1; continue; }
+            if (ch == '\n') { Flush(i); line++; runStart = i + 1; continue; }
             if (label.richText && ch == '<')
             {
                 int j = s.IndexOf('>', i);
                 if (j > i && RichText.IsTag(s.AsSpan(i + 1, j - i - 1)))
                 {
-                    Flush();
-                    ApplyTag(s.AsSpan(i + 1, j - i - 1), colors, sizes, ref boldDepth, label.fontSize);
+                    Flush(i);
+                    ApplyTag(s.AsSpan(i + 1, j - i - 1), colorStack, sizeStack, ref boldDepth, label.fontSize);
                     i = j;
-                    continue;
+                    runStart = j + 1;
                 }
             }
-            sb.Append(ch);
         }
-        Flush();
+        Flush(s.Length);
     }
 
     private static void ApplyTag(ReadOnlySpan<char> tag, Stack<EColor> colors, Stack<float> sizes, ref int bold, int fontSize)
