@@ -13,7 +13,8 @@ ensure_packages() {
         export DEBIAN_FRONTEND=noninteractive
         if ! apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1; then
             apt-get update -qq >/dev/null 2>&1 || true
-            apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+            apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1 \
+                || echo "Could not install ${missing[*]}; carrying on without them." >&2
         fi
     else
         echo "Missing Debian packages: ${missing[*]} (install them with: sudo apt-get install ${missing[*]})" >&2
@@ -21,7 +22,7 @@ ensure_packages() {
 }
 
 # What the game needs to run: ICU for .NET, X and EGL/Mesa for drawing (with or without a display).
-RUN_PACKAGES=(libicu72 libegl1 libegl-mesa0 libgl1-mesa-dri libx11-6 libxext6)
+RUN_PACKAGES=(libicu72 libgl1 libegl1 libegl-mesa0 libgl1-mesa-dri libx11-6 libxext6)
 # What the tests add: a virtual screen and a way to send it input.
 TEST_PACKAGES=("${RUN_PACKAGES[@]}" xvfb xauth xdotool)
 
