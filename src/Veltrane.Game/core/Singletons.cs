@@ -2,6 +2,40 @@ using Veltrane.Engine;
 
 namespace Veltrane.Game.Core;
 
+/// <summary>The lookup both singleton kinds share: find the behaviour in the scene or create its object.</summary>
+internal static class SingletonLookup
+{
+    public static T? Get<T>(ref T? instance, ref bool shuttingDown, ref Scene? scene, object gate) where T : Behaviour, new()
+    {
+        if (!ReferenceEquals(scene, Scene.Active))
+        {
+            // A fresh scene (a test, a restart) starts with no instance.
+            scene = Scene.Active;
+            shuttingDown = false;
+            instance = null;
+        }
+        if (shuttingDown)
+        {
+            Debug.LogWarning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
+            return null;
+        }
+        lock (gate)
+        {
+            if (!instance.Alive())
+            {
+                instance = GameObject.FindObjectOfType<T>(includeInactive: true);
+                if (instance is null)
+                {
+                    var go = new GameObject(typeof(T).Name + " (Singleton)");
+                    instance = go.AddComponent<T>();
+                    GameObject.DontDestroyOnLoad(go);
+                }
+            }
+            return instance;
+        }
+    }
+}
+
 /// <summary>Singleton of a behaviour that lives for the whole run. Once destroyed (or once the application
 /// quits) its class answers null for the rest of the run.</summary>
 public abstract class SingletonMono<T> : Behaviour where T : Behaviour, new()
@@ -11,38 +45,7 @@ public abstract class SingletonMono<T> : Behaviour where T : Behaviour, new()
     public static T? m_Instance;
     private static Scene? m_Scene;
 
-    public static T? Instance
-    {
-        get
-        {
-            if (!ReferenceEquals(m_Scene, Scene.Active))
-            {
-                // A fresh scene (a test, a restart) starts with no instance.
-                m_Scene = Scene.Active;
-                m_ShuttingDown = false;
-                m_Instance = null;
-            }
-            if (m_ShuttingDown)
-            {
-                Debug.LogWarning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
-                return null;
-            }
-            lock (m_Lock)
-            {
-                if (!m_Instance.Alive() || m_Instance!.IsDestroyed)
-                {
-                    m_Instance = GameObject.FindObjectOfType<T>(includeInactive: true);
-                    if (m_Instance is null)
-                    {
-                        var go = new GameObject(typeof(T).Name + " (Singleton)");
-                        m_Instance = go.AddComponent<T>();
-                        GameObject.DontDestroyOnLoad(go);
-                    }
-                }
-                return m_Instance;
-            }
-        }
-    }
+    public static T? Instance => SingletonLookup.Get(ref m_Instance, ref m_ShuttingDown, ref m_Scene, m_Lock);
 
     public override void OnApplicationQuit() => m_ShuttingDown = true;
 
@@ -65,38 +68,7 @@ public abstract class Singleton2<T> : Behaviour where T : Behaviour, new()
     public static T? m_Instance;
     private static Scene? m_Scene;
 
-    public static T? Instance
-    {
-        get
-        {
-            if (!ReferenceEquals(m_Scene, Scene.Active))
-            {
-                // A fresh scene (a test, a restart) starts with no instance.
-                m_Scene = Scene.Active;
-                m_ShuttingDown = false;
-                m_Instance = null;
-            }
-            if (m_ShuttingDown)
-            {
-                Debug.LogWarning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
-                return null;
-            }
-            lock (m_Lock)
-            {
-                if (!m_Instance.Alive() || m_Instance!.IsDestroyed)
-                {
-                    m_Instance = GameObject.FindObjectOfType<T>(includeInactive: true);
-                    if (m_Instance is null)
-                    {
-                        var go = new GameObject(typeof(T).Name + " (Singleton)");
-                        m_Instance = go.AddComponent<T>();
-                        GameObject.DontDestroyOnLoad(go);
-                    }
-                }
-                return m_Instance;
-            }
-        }
-    }
+    public static T? Instance => SingletonLookup.Get(ref m_Instance, ref m_ShuttingDown, ref m_Scene, m_Lock);
 
     public override void OnApplicationQuit() => m_ShuttingDown = true;
 
