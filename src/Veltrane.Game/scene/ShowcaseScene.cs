@@ -97,7 +97,7 @@ public static class ShowcaseScene
         Label(new Vector3(7.5f, 3.7f, -4), "Colony defence under the clouds", 40, Color.FromHex("#EDEFF2"));
         Label(new Vector3(7.5f, 2.0f, -4), "Колония роботов под облаками", 40, Color.FromHex("#EDEFF2"));
         Label(new Vector3(7.5f, 0.3f, -4), "机器人殖民地 · ロボットの植民地 · 로봇 식민지", 34, Color.FromHex("#EDEFF2"));
-        Label(new Vector3(7.5f, -1.5f, -4), "<color=#FADE80>ore</color> + <color=#D38AFA>energy</color> = <b>score</b>", 40, Color.White, outline: true);
+        Label(new Vector3(7.5f, -1.5f, -4), "<color=#D38AFA>energy</color> builds robots, <color=#FADE80>ore</color> raises the <b>score</b>", 40, Color.White, outline: true);
 
         // A burst of particles that repeats.
         var burst = new GameObject("Burst");
