@@ -150,11 +150,41 @@ public sealed class SceneRenderer : IDisposable
         var bl = NVector2.Transform(new NVector2(-hw, -hh), m);
         if (!view.Overlaps(MathF.Min(MathF.Min(tl.X, tr.X), MathF.Min(br.X, bl.X)), MathF.Min(MathF.Min(tl.Y, tr.Y), MathF.Min(br.Y, bl.Y)),
                            MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)), MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)))) return;
+        if (s.sliceBorder is { } border && s.drawSize is { } drawn)
+        {
+            DrawNineSlice(region, s.sprite.size, drawn, border, s.flipX, s.flipY, m, col);
+            Stats.Sprites++;
+            return;
+        }
         float u0 = region.U0, u1 = region.U1, v0 = region.V0, v1 = region.V1;
         if (s.flipX) (u0, u1) = (u1, u0);
         if (s.flipY) (v0, v1) = (v1, v0);
         batch.Quad(region.Texture, tl, tr, br, bl, u0, v0, u1, v1, col);
         Stats.Sprites++;
+    }
+
+    /// <summary>Nine quads in the same batch: corners at the picture's own size, edges and centre stretched.</summary>
+    private void DrawNineSlice(SpriteRegion region, NVector2 spriteSize, NVector2 drawn, System.Numerics.Vector4 border,
+                               bool flipX, bool flipY, in Matrix3x2 m, XColor col)
+    {
+        var g = NineSliceGrid.Compute(spriteSize, drawn, border, flipX, flipY);
+        float du = region.U1 - region.U0, dv = region.V0 - region.V1;   // atlas v grows downwards
+        for (int row = 0; row < 3; row++)
+        {
+            float y0 = g.y[row], y1 = g.y[row + 1];
+            if (y1 - y0 <= 1e-6f) continue;
+            float vb = region.V1 + g.v[row] * dv, vt = region.V1 + g.v[row + 1] * dv;
+            for (int col3 = 0; col3 < 3; col3++)
+            {
+                float x0 = g.x[col3], x1 = g.x[col3 + 1];
+                if (x1 - x0 <= 1e-6f) continue;
+                float ul = region.U0 + g.u[col3] * du, ur = region.U0 + g.u[col3 + 1] * du;
+                batch.Quad(region.Texture,
+                    NVector2.Transform(new NVector2(x0, y1), m), NVector2.Transform(new NVector2(x1, y1), m),
+                    NVector2.Transform(new NVector2(x1, y0), m), NVector2.Transform(new NVector2(x0, y0), m),
+                    ul, vt, ur, vb, col);
+            }
+        }
     }
 
     /// <summary>Below this many screen pixels per unit, a big tile mesh (the land) is drawn from a picture of

@@ -144,32 +144,52 @@ public static class BattleSceneBuilder
         var top = Empty("BattleScreenTopMenuPanel", holder, new Vector3(0, 0, ZPositions.topPanelZ));
         names.battleScreenTopMenuPanel = top;
         var p = top.transform;
-        float y1 = ReferenceHalfHeight - 0.55f, y2 = ReferenceHalfHeight - 1.55f;
-        var bar = Rect("Bar", p, new Vector3(0, ReferenceHalfHeight - 1.05f, 0.05f), new Vector2(200, 2.1f), SlatePanel);
-        bar.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(200, 2.1f);
-        names.battleScreenTopPanelEnergyTextMesh = Label("EnergyText", p, new Vector3(-7.6f, y1, 0), 0.5f, EnergyColor, TextAnchor.MiddleLeft, true);
-        names.battleScreenTopPanelOreTextMesh = Label("OreText", p, new Vector3(-4.3f, y1, 0), 0.5f, OreColor, TextAnchor.MiddleLeft, true);
-        names.battleScreenTopPanelRobotsTextMesh = Label("RobotsText", p, new Vector3(-1.2f, y1, 0), 0.5f, TextLight, TextAnchor.MiddleLeft, true);
-        names.battleScreenTopPanelScoreTextMesh = Label("ScoreText", p, new Vector3(2.0f, y1, 0), 0.5f, TextLight, TextAnchor.MiddleLeft, true);
-        names.battleScreenTimeTextMesh = Label("TimeText", p, new Vector3(-7.6f, y2, 0), 0.4f, TextLight, TextAnchor.MiddleLeft);
-        names.battleScreenTopPanelFPSTextMesh = Label("FPSText", p, new Vector3(-5.2f, y2, 0), 0.4f, TextLight.WithAlpha(0.6f), TextAnchor.MiddleLeft);
+        var layout = top.AddComponent<TopPanelLayout>();
+        float y1 = ReferenceHalfHeight - 0.68f, y2 = ReferenceHalfHeight - 1.62f;
+        var bar = Rect("Bar", p, new Vector3(0, ReferenceHalfHeight - 1.05f, 0.05f), new Vector2(16, 2.2f), Color.White, PanelSprite);
+        layout.bar = bar;
+        layout.barBox = bar.gameObject.AddComponent<BoxCollider2D>();
+        layout.barBox.size = new Vector2(16, 2.2f);
+        names.battleScreenTopPanelEnergyTextMesh = Label("EnergyText", p, new Vector3(-7.6f, y1, 0), TopPanelLayout.MainText, EnergyColor, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelOreTextMesh = Label("OreText", p, new Vector3(-4.3f, y1, 0), TopPanelLayout.MainText, OreColor, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelRobotsTextMesh = Label("RobotsText", p, new Vector3(-1.2f, y1, 0), TopPanelLayout.MainText, TextLight, TextAnchor.MiddleLeft, true);
+        names.battleScreenTopPanelScoreTextMesh = Label("ScoreText", p, new Vector3(2.0f, y1, 0), TopPanelLayout.MainText, TextLight, TextAnchor.MiddleLeft, true);
+        names.battleScreenTimeTextMesh = Label("TimeText", p, new Vector3(-7.6f, y2, 0), TopPanelLayout.SmallText, TextLight, TextAnchor.MiddleLeft);
+        names.battleScreenTopPanelFPSTextMesh = Label("FPSText", p, new Vector3(-5.2f, y2, 0), TopPanelLayout.SmallText, TextLight.WithAlpha(0.6f), TextAnchor.MiddleLeft);
+        layout.stats = new[]
+        {
+            names.battleScreenTopPanelEnergyTextMesh.transform, names.battleScreenTopPanelOreTextMesh.transform,
+            names.battleScreenTopPanelRobotsTextMesh.transform, names.battleScreenTopPanelScoreTextMesh.transform,
+        };
+        string[] icons = { EnergyIcon, OreIcon, RobotsIcon, ScoreIcon };
+        string[] iconNames = { "EnergyIcon", "OreIcon", "RobotsIcon", "ScoreIcon" };
+        layout.statIcons = new Transform[icons.Length];
+        for (int i = 0; i < icons.Length; i++)
+            layout.statIcons[i] = Icon(iconNames[i], icons[i], p, new Vector3(0, y1, 0), TopPanelLayout.MainIcon).transform;
+        layout.time = names.battleScreenTimeTextMesh.transform;
+        layout.fps = names.battleScreenTopPanelFPSTextMesh.transform;
+        layout.timeIcon = Icon("TimeIcon", ClockIcon, p, new Vector3(0, y2, 0), TopPanelLayout.SmallIcon).transform;
 
         var upgrades = Empty("UpgradesButton", p, new Vector3(0.8f, y2, 0));
         var box = upgrades.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(3.4f, 0.8f);
-        names.battleScreenUpgradeButtonBackgroundSpriteRenderer1 = Rect("Background1", upgrades.transform, new Vector3(-0.85f, 0, 0.02f), new Vector2(1.7f, 0.8f), Color.White, ButtonGreySprite);
-        names.battleScreenUpgradeButtonBackgroundSpriteRenderer2 = Rect("Background2", upgrades.transform, new Vector3(0.85f, 0, 0.02f), new Vector2(1.7f, 0.8f), Color.White, ButtonGreySprite);
-        names.battleScreenUpgradesButtonTextMesh = Label("UpgradesText", upgrades.transform, new Vector3(0, 0, -0.01f), 0.4f, BattleData.UpgradeUnavailableColor, bold: true, text: "upgrades");
+        box.size = new Vector2(3.6f, 0.8f);
+        names.battleScreenUpgradeButtonBackgroundSpriteRenderer1 = Rect("Background1", upgrades.transform, new Vector3(-0.91f, 0, 0.02f), new Vector2(1.78f, 0.8f), Color.White, ButtonGreySprite);
+        names.battleScreenUpgradeButtonBackgroundSpriteRenderer2 = Rect("Background2", upgrades.transform, new Vector3(0.91f, 0, 0.02f), new Vector2(1.78f, 0.8f), Color.White, ButtonGreySprite);
+        names.battleScreenUpgradesButtonTextMesh = Label("UpgradesText", upgrades.transform, new Vector3(0, 0, -0.01f), 0.42f, BattleData.UpgradeUnavailableColor, bold: true, text: "upgrades");
+        layout.upgrades = upgrades.transform;
 
         var zoom = Button("BattleScreenZoomButton", p, new Vector3(6.9f, y2, 0), new Vector2(1.2f, 0.8f), Teal);
         var icon = Sprite("ZoomIcon", "Textures/UI/TopPanel/ZoomIcon1", zoom.transform, new Vector3(0, 0, -0.01f));
         icon.drawSize = new Vector2(0.6f, 0.6f);
         zoom.SetActive(false);
         names.battleScreenZoomButton = zoom;
+        layout.zoom = zoom.transform;
 
-        Button("PauseButton", p, new Vector3(7.3f, y1, 0), new Vector2(1.0f, 0.8f), Steel, "II", 0.4f);
+        layout.pause = Button("PauseButton", p, new Vector3(7.3f, y1, 0), new Vector2(1.0f, 0.8f), Steel, "II", 0.42f).transform;
+        layout.speeds = new Transform[3];
         for (int s = 1; s <= 3; s++)
-            Button("SpeedButton" + s, p, new Vector3(3.2f + s * 0.95f, y2, 0), new Vector2(0.85f, 0.8f), Steel, "x" + s, 0.35f);
+            layout.speeds[s - 1] = Button("SpeedButton" + s, p, new Vector3(3.2f + s * 0.95f, y2, 0), new Vector2(0.85f, 0.8f), Steel, "x" + s, 0.38f).transform;
+        layout.Apply();
     }
 
     private static void BuildProductionPanel(NamesHolder names, Transform holder)
@@ -177,12 +197,17 @@ public static class BattleSceneBuilder
         var panel = Empty("BattleScreenBotProductionPanel", holder, new Vector3(0, -25.84f - ReferenceHalfHeight, ZPositions.bottomPanelZ));
         names.battleScreenBotProductionPanel = panel;
         var p = panel.transform;
-        const float baseY = 25.84f;
-        var bg = Rect("Background", p, new Vector3(0, baseY + 2.3f, 0.05f), new Vector2(200, 4.6f), SlatePanel);
-        bg.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(200, 4.6f);
-        names.battleScreenBotProductionBaseNameTextMesh = Label("BaseNameText", p, new Vector3(-7.7f, baseY + 4.15f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
-        var pointer = Empty("PointerToBase", p, new Vector3(0, baseY + 4.6f, 0));
+        var layout = panel.AddComponent<ProductionPanelLayout>();
+        const float baseY = ProductionPanelLayout.ScreenBottom;
+        var bg = Rect("Background", p, new Vector3(0, baseY + 2.3f, 0.05f), new Vector2(16, 4.7f), Color.White, PanelSprite);
+        layout.background = bg;
+        layout.backgroundBox = bg.gameObject.AddComponent<BoxCollider2D>();
+        layout.backgroundBox.size = new Vector2(16, 4.7f);
+        names.battleScreenBotProductionBaseNameTextMesh = Label("BaseNameText", p, new Vector3(-7.6f, baseY + 4.15f, 0), 0.46f, TextLight, TextAnchor.MiddleLeft, true);
+        layout.baseName = names.battleScreenBotProductionBaseNameTextMesh.transform;
+        var pointer = Empty("PointerToBase", p, new Vector3(0, baseY + 4.7f, 0));
         names.battleScreenBotProductionPointerToBaseTransform = pointer.transform;
+        layout.pointer = pointer.transform;
 
         int n = RobotNames.Length;
         var produced = new TextLabel[n];
@@ -192,24 +217,27 @@ public static class BattleSceneBuilder
         var background = new GameObject[n];
         var cancel = new GameObject[n];
         var progress = new GameObject[n];
+        layout.slots = new Transform[n];
         for (int i = 0; i < n; i++)
         {
-            float x = (i - 2) * 3.15f;
-            var slot = Button("BotButton" + i, p, new Vector3(x, baseY + 1.85f, 0), new Vector2(2.9f, 3.2f), Steel);
+            float x = (i - 2) * ProductionPanelLayout.SlotPitch;
+            var slot = Button("BotButton" + i, p, new Vector3(x, baseY + 1.95f, 0), ProductionPanelLayout.SlotSize, Steel);
             background[i] = slot;
+            layout.slots[i] = slot.transform;
             var st = slot.transform;
-            var icon = Sprite("RobotIcon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", st, new Vector3(0, 0.25f, -0.01f));
-            icon.drawSize = new Vector2(1.3f, 1.3f);
-            produced[i] = Label("ProducedText", st, new Vector3(-1.3f, 1.35f, -0.02f), 0.35f, TextLight, TextAnchor.MiddleLeft);
-            level[i] = Label("LevelText", st, new Vector3(1.3f, 1.35f, -0.02f), 0.3f, TextLight.WithAlpha(0.75f), TextAnchor.MiddleRight);
-            price[i] = Label("PriceText", st, new Vector3(0, -1.15f, -0.02f), 0.38f, EnergyColor, bold: true);
-            queue[i] = Label("QueueText", st, new Vector3(1.05f, -0.45f, -0.02f), 0.38f, OreColor, TextAnchor.MiddleRight, true);
-            var c = Button("CancelButton", st, new Vector3(1.1f, 1.0f, -0.03f), new Vector2(0.6f, 0.6f), Red, "x", 0.35f);
+            var icon = Sprite("RobotIcon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", st, new Vector3(0, 0.2f, -0.01f));
+            icon.drawSize = new Vector2(1.55f, 1.55f);
+            produced[i] = Label("ProducedText", st, new Vector3(-1.22f, 1.3f, -0.02f), 0.42f, TextLight, TextAnchor.MiddleLeft, true);
+            level[i] = Label("LevelText", st, new Vector3(1.22f, 1.3f, -0.02f), 0.32f, TextLight.WithAlpha(0.75f), TextAnchor.MiddleRight);
+            Icon("PriceIcon", EnergyIcon, st, new Vector3(-0.42f, -1.08f, -0.02f), 0.46f);
+            price[i] = Label("PriceText", st, new Vector3(-0.16f, -1.08f, -0.02f), 0.46f, EnergyColor, TextAnchor.MiddleLeft, true);
+            queue[i] = Label("QueueText", st, new Vector3(1.22f, -0.4f, -0.02f), 0.46f, OreColor, TextAnchor.MiddleRight, true);
+            var c = Button("CancelButton", st, new Vector3(1.02f, 0.62f, -0.03f), new Vector2(0.62f, 0.62f), Red, "x", 0.36f);
             c.SetActive(false);
             cancel[i] = c;
-            var bar = Empty("ProgressBar", st, new Vector3(0, -1.5f, -0.02f), active: false);
-            Rect("Back", bar.transform, Vector3.Zero, new Vector2(2.6f, 0.15f), Color.Black.WithAlpha(0.5f));
-            Rect("Fill", bar.transform, new Vector3(0, 0, -0.01f), new Vector2(2.6f, 0.15f), Teal);
+            var bar = Empty("ProgressBar", st, new Vector3(0, -1.45f, -0.02f), active: false);
+            Rect("Back", bar.transform, Vector3.Zero, new Vector2(2.6f, 0.16f), Color.Black.WithAlpha(0.5f));
+            Rect("Fill", bar.transform, new Vector3(0, 0, -0.01f), new Vector2(2.6f, 0.16f), Teal);
             progress[i] = bar;
         }
         names.battleScreenBotProductionNumberOfProducedBotsText = produced;
@@ -219,6 +247,7 @@ public static class BattleSceneBuilder
         names.battleScreenBotProductionBackgroundSprite = background;
         names.battleScreenBotProductionCancelProductionButton = cancel;
         names.productionProgressBar = progress;
+        layout.Apply();
     }
 
     private static void BuildStructurePanels(NamesHolder names, Transform holder)
@@ -409,5 +438,144 @@ public static class BattleSceneBuilder
         Button("PlayAgainButton", gameOver.transform, new Vector3(-2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Teal, "playAgain", 0.45f);
         Button("MenuButton", gameOver.transform, new Vector3(2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Steel, "menu", 0.45f);
         names.gameOverScreen = gameOver;
+    }
+}
+
+/// <summary>The interface's size for the window's shape: the battle interface is 16 units wide on a 9:16 phone and
+/// 28.4 units high on anything wider, so wide windows get room to spread and somewhat bigger text.</summary>
+internal static class InterfaceMetrics
+{
+    public static float ViewWidth()
+    {
+        int w = Screen.width, h = Screen.height;
+        float aspect = h <= 0 || w <= 0 ? 0.5625f : (float)w / h;
+        return MathF.Max(16f, 2f * BattleSceneBuilder.ReferenceHalfHeight * aspect);
+    }
+
+    /// <summary>1 on a phone-shaped window, up to 1.4 on a landscape one.</summary>
+    public static float Scale(float viewWidth) => Math.Clamp(1f + (viewWidth - 16f) * (0.4f / 12f), 1f, 1.4f);
+}
+
+/// <summary>Lays the top bar out across the window's width: stats with their icons on the first row, the pause
+/// button at its end; time, frame rate, the upgrades button and the speed buttons on the second. Runs again when
+/// the window changes shape.</summary>
+public sealed class TopPanelLayout : Behaviour
+{
+    public const float MainText = 0.52f, SmallText = 0.4f, MainIcon = 0.62f, SmallIcon = 0.46f;
+    private const float Top = BattleSceneBuilder.ReferenceHalfHeight;
+    // Columns of the stats at scale 1 (energy, ore, robots); the score takes the rest.
+    private static readonly float[] ColumnWidths = { 3.45f, 2.85f, 3.25f };
+
+    public SpriteRenderer? bar;
+    public BoxCollider2D? barBox;
+    public Transform[] stats = Array.Empty<Transform>();
+    public Transform[] statIcons = Array.Empty<Transform>();
+    public Transform? time, fps, timeIcon, upgrades, zoom, pause;
+    public Transform[] speeds = Array.Empty<Transform>();
+    private int laidWidth = -1, laidHeight = -1;
+
+    public override void LateUpdate()
+    {
+        if (Screen.width != laidWidth || Screen.height != laidHeight) Apply();
+    }
+
+    public void Apply()
+    {
+        laidWidth = Screen.width; laidHeight = Screen.height;
+        float w = InterfaceMetrics.ViewWidth(), k = InterfaceMetrics.Scale(w);
+        float height = 2.2f * k, above = 4f;   // the bar reaches above the screen (and any notch) so only its lower corners show
+        if (bar is not null)
+        {
+            bar.drawSize = new Vector2(w, height + above);
+            Place(bar.transform, 0, Top + (above - height) / 2, 1f);
+        }
+        if (barBox is not null) barBox.size = new Vector2(w, height + above);
+
+        float margin = 0.4f * k, left = -w / 2 + margin, right = w / 2 - margin;
+        float y1 = Top - 0.68f * k, y2 = Top - 1.62f * k;
+
+        // First row: the stats spread over the room the pause button leaves, up to 1.8 times their width.
+        float pauseWidth = 1.0f * k;
+        Place(pause, right - pauseWidth / 2, y1, k);
+        float room = right - pauseWidth - 0.4f * k - left;
+        float spread = Math.Clamp(room / (14f * k), 1f, 1.8f);
+        float x = left;
+        for (int i = 0; i < stats.Length; i++)
+        {
+            Place(i < statIcons.Length ? statIcons[i] : null, x + MainIcon / 2 * k, y1, k);
+            Place(stats[i], x + (MainIcon + 0.12f) * k, y1, k);
+            if (i < ColumnWidths.Length) x += ColumnWidths[i] * k * spread;
+        }
+
+        // Second row: time and frame rate at the start, the upgrades button in the middle, speeds at the end.
+        Place(timeIcon, left + SmallIcon / 2 * k, y2, k);
+        Place(time, left + (SmallIcon + 0.12f) * k, y2, k);
+        Place(fps, left + 2.5f * k * spread, y2, k);
+        float zoomWidth = 1.2f * k, speedPitch = 0.95f * k;
+        Place(zoom, right - zoomWidth / 2, y2, k);
+        float speedX = right - zoomWidth - 0.25f * k - 0.425f * k;
+        for (int i = speeds.Length - 1; i >= 0; i--, speedX -= speedPitch) Place(speeds[i], speedX, y2, k);
+        // In the middle when there is room; on a narrow screen just left of the speeds.
+        float firstSpeedLeft = speedX + speedPitch - 0.425f * k;
+        float upgradesX = MathF.Min(0f, firstSpeedLeft - 0.3f * k - 1.8f * k);
+        Place(upgrades, upgradesX, y2, k);
+    }
+
+    private static void Place(Transform? t, float x, float y, float scale)
+    {
+        if (t is null) return;
+        t.localPosition = new Vector3(x, y, t.localPosition.Z);
+        t.localScale = new Vector3(scale, scale, 1f);
+    }
+}
+
+/// <summary>Lays the production panel out: a rounded dock at the bottom edge holding the five robot slots under the
+/// base's name, as wide as the window on a phone and centred with somewhat bigger slots on wide windows.</summary>
+public sealed class ProductionPanelLayout : Behaviour
+{
+    /// <summary>The screen's bottom edge in the panel's own units (where the level builder places the panel).</summary>
+    public const float ScreenBottom = 25.84f;
+    public const float SlotPitch = 3.1f;
+    public static readonly Vector2 SlotSize = new(2.9f, 3.3f);
+
+    public SpriteRenderer? background;
+    public BoxCollider2D? backgroundBox;
+    public Transform? baseName, pointer;
+    public Transform[] slots = Array.Empty<Transform>();
+    private int laidWidth = -1, laidHeight = -1;
+
+    public override void LateUpdate()
+    {
+        if (Screen.width != laidWidth || Screen.height != laidHeight) Apply();
+    }
+
+    public void Apply()
+    {
+        laidWidth = Screen.width; laidHeight = Screen.height;
+        float w = InterfaceMetrics.ViewWidth();
+        float k = 1f + (InterfaceMetrics.Scale(w) - 1f) * 0.6f;
+        float width = MathF.Min(w, (slots.Length * SlotPitch + 0.5f) * k);
+        float height = 4.75f * k, below = 3f;   // reaches below the screen so only the upper corners show
+        if (background is not null)
+        {
+            background.drawSize = new Vector2(width, height + below);
+            var p = background.transform.localPosition;
+            background.transform.localPosition = new Vector3(0, ScreenBottom + (height - below) / 2, p.Z);
+        }
+        if (backgroundBox is not null) backgroundBox.size = new Vector2(width, height + below);
+        float slotY = ScreenBottom + (0.3f + SlotSize.Y / 2) * k;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var t = slots[i];
+            t.localPosition = new Vector3((i - (slots.Length - 1) / 2f) * SlotPitch * k, slotY, t.localPosition.Z);
+            t.localScale = new Vector3(k, k, 1f);
+        }
+        if (baseName is not null)
+        {
+            float left = -width / 2 + MathF.Max(0.45f * k, (width - slots.Length * SlotPitch * k) / 2 + 0.1f * k);
+            baseName.localPosition = new Vector3(left, ScreenBottom + (0.3f + SlotSize.Y + 0.5f) * k, baseName.localPosition.Z);
+            baseName.localScale = new Vector3(k, k, 1f);
+        }
+        if (pointer is not null) pointer.localPosition = new Vector3(pointer.localPosition.X, ScreenBottom + height, pointer.localPosition.Z);
     }
 }

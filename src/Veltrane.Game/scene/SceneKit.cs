@@ -40,12 +40,38 @@ public static class SceneKit
         return sr;
     }
 
-    /// <summary>A flat rectangle of the given size and colour.</summary>
+    public const string PanelFramedSprite = "Textures/UI/PanelFramed";
+    public const string ButtonSquareSprite = "Textures/UI/ButtonSquare";
+    public const string EnergyIcon = "Textures/UI/Icons/Energy";
+    public const string OreIcon = "Textures/UI/Icons/Ore";
+    public const string RobotsIcon = "Textures/UI/Icons/Robots";
+    public const string ScoreIcon = "Textures/UI/Icons/Score";
+    public const string ClockIcon = "Textures/UI/Icons/Clock";
+
+    /// <summary>Nine-slice borders (source pixels) of the rounded interface pictures: the corner radius plus the
+    /// outline, so stretched panels and buttons keep round corners. Null for pictures that stretch as a whole.</summary>
+    public static Vector4? SliceBorderFor(string sprite) => sprite switch
+    {
+        PanelSprite or PanelFramedSprite => new Vector4(40, 40, 40, 40),
+        ButtonSprite or ButtonGreySprite or ButtonRedSprite or "Textures/UI/ButtonGreen" or ButtonSquareSprite => new Vector4(27, 27, 27, 27),
+        _ => null,
+    };
+
+    /// <summary>A flat rectangle of the given size and colour (rounded interface pictures are nine-sliced).</summary>
     public static SpriteRenderer Rect(string name, Transform? parent, Vector3 localPosition, Vector2 size, Color color, string sprite = SquareSprite)
     {
         var sr = Sprite(name, sprite, parent, localPosition);
         sr.drawSize = size;
         sr.color = color;
+        sr.sliceBorder = SliceBorderFor(sprite);
+        return sr;
+    }
+
+    /// <summary>A square interface icon of the given side.</summary>
+    public static SpriteRenderer Icon(string name, string sprite, Transform parent, Vector3 localPosition, float side)
+    {
+        var sr = Sprite(name, sprite, parent, localPosition);
+        sr.drawSize = new Vector2(side, side);
         return sr;
     }
 
