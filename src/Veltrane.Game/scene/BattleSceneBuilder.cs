@@ -173,8 +173,9 @@ public static class BattleSceneBuilder
         var upgrades = Empty("UpgradesButton", p, new Vector3(0.8f, y2, 0));
         var box = upgrades.AddComponent<BoxCollider2D>();
         box.size = new Vector2(3.6f, 0.8f);
-        names.battleScreenUpgradeButtonBackgroundSpriteRenderer1 = Rect("Background1", upgrades.transform, new Vector3(-0.91f, 0, 0.02f), new Vector2(1.78f, 0.8f), Color.White, ButtonGreySprite);
-        names.battleScreenUpgradeButtonBackgroundSpriteRenderer2 = Rect("Background2", upgrades.transform, new Vector3(0.91f, 0, 0.02f), new Vector2(1.78f, 0.8f), Color.White, ButtonGreySprite);
+        // One rounded button: the second background is a layer over the first for a highlight, clear until tinted.
+        names.battleScreenUpgradeButtonBackgroundSpriteRenderer1 = Rect("Background1", upgrades.transform, new Vector3(0, 0, 0.02f), new Vector2(3.6f, 0.8f), SteelButtonTint, ButtonGreySprite);
+        names.battleScreenUpgradeButtonBackgroundSpriteRenderer2 = Rect("Background2", upgrades.transform, new Vector3(0, 0, 0.015f), new Vector2(3.6f, 0.8f), SteelButtonTint.WithAlpha(0f), ButtonGreySprite);
         names.battleScreenUpgradesButtonTextMesh = Label("UpgradesText", upgrades.transform, new Vector3(0, 0, -0.01f), 0.42f, BattleData.UpgradeUnavailableColor, bold: true, text: "upgrades");
         layout.upgrades = upgrades.transform;
 
@@ -227,8 +228,8 @@ public static class BattleSceneBuilder
             var st = slot.transform;
             var icon = Sprite("RobotIcon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", st, new Vector3(0, 0.2f, -0.01f));
             icon.drawSize = new Vector2(1.55f, 1.55f);
-            produced[i] = Label("ProducedText", st, new Vector3(-1.22f, 1.3f, -0.02f), 0.42f, TextLight, TextAnchor.MiddleLeft, true);
-            level[i] = Label("LevelText", st, new Vector3(1.22f, 1.3f, -0.02f), 0.32f, TextLight.WithAlpha(0.75f), TextAnchor.MiddleRight);
+            produced[i] = Label("ProducedText", st, new Vector3(-1.22f, 1.3f, -0.02f), 0.44f, TextLight, TextAnchor.MiddleLeft, true);
+            level[i] = Label("LevelText", st, new Vector3(1.22f, 1.3f, -0.02f), 0.35f, TextLight.WithAlpha(0.75f), TextAnchor.MiddleRight);
             Icon("PriceIcon", EnergyIcon, st, new Vector3(-0.42f, -1.08f, -0.02f), 0.46f);
             price[i] = Label("PriceText", st, new Vector3(-0.16f, -1.08f, -0.02f), 0.46f, EnergyColor, TextAnchor.MiddleLeft, true);
             queue[i] = Label("QueueText", st, new Vector3(1.22f, -0.4f, -0.02f), 0.46f, OreColor, TextAnchor.MiddleRight, true);
@@ -473,16 +474,37 @@ public sealed class TopPanelLayout : Behaviour
     public Transform? time, fps, timeIcon, upgrades, zoom, pause;
     public Transform[] speeds = Array.Empty<Transform>();
     private int laidWidth = -1, laidHeight = -1;
+    private float scale = 1f;
+    // Room of each stat's text in its column, and the text version it was last fitted to.
+    private readonly float[] statRoom = new float[4];
+    private readonly int[] fittedVersion = { -1, -1, -1, -1 };
+    private readonly TextLabel?[] statLabels = new TextLabel?[4];
 
     public override void LateUpdate()
     {
         if (Screen.width != laidWidth || Screen.height != laidHeight) Apply();
+        else FitStats(false);
+    }
+
+    /// <summary>A text longer than its column (big numbers, long words in some languages) shrinks to fit it.</summary>
+    private void FitStats(bool force)
+    {
+        for (int i = 0; i < stats.Length && i < statRoom.Length; i++)
+        {
+            var label = statLabels[i] ??= stats[i].gameObject.GetComponent<TextLabel>();
+            if (label is null || (!force && label.version == fittedVersion[i])) continue;
+            fittedVersion[i] = label.version;
+            float width = label.MeasureLocal().X * scale;
+            float fit = width > statRoom[i] && width > 0 ? statRoom[i] / width : 1f;
+            stats[i].localScale = new Vector3(scale * fit, scale * fit, 1f);
+        }
     }
 
     public void Apply()
     {
         laidWidth = Screen.width; laidHeight = Screen.height;
         float w = InterfaceMetrics.ViewWidth(), k = InterfaceMetrics.Scale(w);
+        scale = k;
         float height = 2.2f * k, above = 4f;   // the bar reaches above the screen (and any notch) so only its lower corners show
         if (bar is not null)
         {
@@ -499,13 +521,17 @@ public sealed class TopPanelLayout : Behaviour
         Place(pause, right - pauseWidth / 2, y1, k);
         float room = right - pauseWidth - 0.4f * k - left;
         float spread = Math.Clamp(room / (14f * k), 1f, 1.8f);
-        float x = left;
+        float x = left, statsEnd = right - pauseWidth - 0.25f * k;
         for (int i = 0; i < stats.Length; i++)
         {
             Place(i < statIcons.Length ? statIcons[i] : null, x + MainIcon / 2 * k, y1, k);
-            Place(stats[i], x + (MainIcon + 0.12f) * k, y1, k);
-            if (i < ColumnWidths.Length) x += ColumnWidths[i] * k * spread;
+            float textX = x + (MainIcon + 0.12f) * k;
+            Place(stats[i], textX, y1, k);
+            float next = i < ColumnWidths.Length ? x + ColumnWidths[i] * k * spread : statsEnd;
+            if (i < statRoom.Length) statRoom[i] = next - 0.15f * k - textX;
+            x = next;
         }
+        FitStats(true);
 
         // Second row: time and frame rate at the start, the upgrades button in the middle, speeds at the end.
         Place(timeIcon, left + SmallIcon / 2 * k, y2, k);

@@ -21,6 +21,8 @@ public static class SceneKit
     public const string ButtonGreySprite = "Textures/UI/ButtonGrey";
     public const string ButtonRedSprite = "Textures/UI/ButtonRed";
     public static readonly Color Red = Color.FromHex("#E5484D");
+    /// <summary>Turns the neutral grey button picture into the colony's steel, dark enough for light captions.</summary>
+    public static readonly Color SteelButtonTint = new(0.70f, 0.82f, 0.96f, 1f);
 
     public static GameObject Empty(string name, Transform? parent, Vector3 localPosition = default, bool active = true)
     {
@@ -100,7 +102,7 @@ public static class SceneKit
     public static GameObject Button(string name, Transform parent, Vector3 localPosition, Vector2 size, Color color, string caption = "", float lineHeight = 0.45f)
     {
         string sprite = color == Teal ? ButtonSprite : color == Red ? ButtonRedSprite : ButtonGreySprite;
-        var sr = Rect(name, parent, localPosition, size, Color.White, sprite);
+        var sr = Rect(name, parent, localPosition, size, sprite == ButtonGreySprite ? SteelButtonTint : Color.White, sprite);
         var box = sr.gameObject.AddComponent<BoxCollider2D>();
         box.size = size;
         if (caption.Length > 0) Label("Caption", sr.transform, new Vector3(0, 0, -0.01f), lineHeight, TextLight, bold: true, text: caption);
