@@ -446,15 +446,22 @@ public static class BattleSceneBuilder
 /// 28.4 units high on anything wider, so wide windows get room to spread and somewhat bigger text.</summary>
 internal static class InterfaceMetrics
 {
-    public static float ViewWidth()
+    /// <summary>The width the camera shows, in the units of the panel's parent (the interface holder, which is
+    /// scaled with the zoom).</summary>
+    public static float ViewWidth(Transform panel)
     {
         int w = Screen.width, h = Screen.height;
         float aspect = h <= 0 || w <= 0 ? 0.5625f : (float)w / h;
+        var cam = Camera.main;
+        float holderScale = panel.parent is { } holder && holder.localScale.X > 1e-4f ? holder.localScale.X : 1f;
+        if (cam is not null && cam.orthographicSize > 0) return 2f * cam.orthographicSize * aspect / holderScale;
         return MathF.Max(16f, 2f * BattleSceneBuilder.ReferenceHalfHeight * aspect);
     }
 
-    /// <summary>1 on a phone-shaped window, up to 1.4 on a landscape one.</summary>
-    public static float Scale(float viewWidth) => Math.Clamp(1f + (viewWidth - 16f) * (0.4f / 12f), 1f, 1.4f);
+    /// <summary>1 on a phone-shaped window, up to 1.4 on a landscape one; smaller only if less than the 16 units
+    /// the interface is made for can be seen.</summary>
+    public static float Scale(float viewWidth) =>
+        viewWidth < 16f ? MathF.Max(0.5f, viewWidth / 16f) : Math.Clamp(1f + (viewWidth - 16f) * (0.4f / 12f), 1f, 1.4f);
 }
 
 /// <summary>Lays the top bar out across the window's width: stats with their icons on the first row, the pause
@@ -474,7 +481,7 @@ public sealed class TopPanelLayout : Behaviour
     public Transform? time, fps, timeIcon, upgrades, zoom, pause;
     public Transform[] speeds = Array.Empty<Transform>();
     private int laidWidth = -1, laidHeight = -1;
-    private float scale = 1f;
+    private float laidView, scale = 1f;
     // Room of each stat's text in its column, and the text version it was last fitted to.
     private readonly float[] statRoom = new float[4];
     private readonly int[] fittedVersion = { -1, -1, -1, -1 };
@@ -482,7 +489,7 @@ public sealed class TopPanelLayout : Behaviour
 
     public override void LateUpdate()
     {
-        if (Screen.width != laidWidth || Screen.height != laidHeight) Apply();
+        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f) Apply();
         else FitStats(false);
     }
 
@@ -503,7 +510,8 @@ public sealed class TopPanelLayout : Behaviour
     public void Apply()
     {
         laidWidth = Screen.width; laidHeight = Screen.height;
-        float w = InterfaceMetrics.ViewWidth(), k = InterfaceMetrics.Scale(w);
+        float w = InterfaceMetrics.ViewWidth(transform), k = InterfaceMetrics.Scale(w);
+        laidView = w;
         scale = k;
         float height = 2.2f * k, above = 4f;   // the bar reaches above the screen (and any notch) so only its lower corners show
         if (bar is not null)
@@ -569,17 +577,19 @@ public sealed class ProductionPanelLayout : Behaviour
     public Transform? baseName, pointer;
     public Transform[] slots = Array.Empty<Transform>();
     private int laidWidth = -1, laidHeight = -1;
+    private float laidView;
 
     public override void LateUpdate()
     {
-        if (Screen.width != laidWidth || Screen.height != laidHeight) Apply();
+        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f) Apply();
     }
 
     public void Apply()
     {
         laidWidth = Screen.width; laidHeight = Screen.height;
-        float w = InterfaceMetrics.ViewWidth();
-        float k = 1f + (InterfaceMetrics.Scale(w) - 1f) * 0.6f;
+        float w = InterfaceMetrics.ViewWidth(transform);
+        laidView = w;
+        float s = InterfaceMetrics.Scale(w), k = s > 1f ? 1f + (s - 1f) * 0.6f : s;
         float width = MathF.Min(w, (slots.Length * SlotPitch + 0.5f) * k);
         float height = 4.75f * k, below = 3f;   // reaches below the screen so only the upper corners show
         if (background is not null)
