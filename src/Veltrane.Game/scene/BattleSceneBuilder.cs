@@ -146,7 +146,7 @@ public static class BattleSceneBuilder
         var p = top.transform;
         var layout = top.AddComponent<TopPanelLayout>();
         float y1 = ReferenceHalfHeight - 0.68f, y2 = ReferenceHalfHeight - 1.62f;
-        var bar = Rect("Bar", p, new Vector3(0, ReferenceHalfHeight - 1.05f, 0.05f), new Vector2(16, 2.2f), Color.White, PanelSprite);
+        var bar = Rect("Bar", p, new Vector3(0, ReferenceHalfHeight - 1.05f, 0.05f), new Vector2(16, 2.2f), Color.White, PanelFramedSprite);
         layout.bar = bar;
         layout.barBox = bar.gameObject.AddComponent<BoxCollider2D>();
         layout.barBox.size = new Vector2(16, 2.2f);
@@ -200,7 +200,7 @@ public static class BattleSceneBuilder
         var p = panel.transform;
         var layout = panel.AddComponent<ProductionPanelLayout>();
         const float baseY = ProductionPanelLayout.ScreenBottom;
-        var bg = Rect("Background", p, new Vector3(0, baseY + 2.3f, 0.05f), new Vector2(16, 4.7f), Color.White, PanelSprite);
+        var bg = Rect("Background", p, new Vector3(0, baseY + 2.3f, 0.05f), new Vector2(16, 4.7f), Color.White, PanelFramedSprite);
         layout.background = bg;
         layout.backgroundBox = bg.gameObject.AddComponent<BoxCollider2D>();
         layout.backgroundBox.size = new Vector2(16, 4.7f);
