@@ -482,9 +482,11 @@ public sealed class TopPanelLayout : Behaviour
     public Transform[] speeds = Array.Empty<Transform>();
     private int laidWidth = -1, laidHeight = -1;
     private float laidView, scale = 1f;
-    // Room of each stat's text in its column, and the text version it was last fitted to.
+    // Room of each stat's text in its column, and the text length it was last fitted to (digits are all one width,
+    // so a changing number needs a new fit only when it gains or loses one; measuring costs the font a string).
     private readonly float[] statRoom = new float[4];
-    private readonly int[] fittedVersion = { -1, -1, -1, -1 };
+    private readonly int[] fittedLength = { -1, -1, -1, -1 };
+    private readonly char[] fittedFirst = new char[4];
     private readonly TextLabel?[] statLabels = new TextLabel?[4];
 
     public override void LateUpdate()
@@ -499,8 +501,12 @@ public sealed class TopPanelLayout : Behaviour
         for (int i = 0; i < stats.Length && i < statRoom.Length; i++)
         {
             var label = statLabels[i] ??= stats[i].gameObject.GetComponent<TextLabel>();
-            if (label is null || (!force && label.version == fittedVersion[i])) continue;
-            fittedVersion[i] = label.version;
+            if (label is null) continue;
+            var text = label.text;
+            char first = text.Length > 0 ? text[0] : '\0';
+            if (!force && text.Length == fittedLength[i] && first == fittedFirst[i]) continue;   // same word, as many digits
+            fittedLength[i] = text.Length;
+            fittedFirst[i] = first;
             float width = label.MeasureLocal().X * scale;
             float fit = width > statRoom[i] && width > 0 ? statRoom[i] / width : 1f;
             stats[i].localScale = new Vector3(scale * fit, scale * fit, 1f);
