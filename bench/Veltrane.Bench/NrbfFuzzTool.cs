@@ -35,7 +35,7 @@ public sealed class NrbfFuzzTool : IBenchTool
             long before = GC.GetAllocatedBytesForCurrentThread();
             try
             {
-                NrbfInspector.ToJson(NrbfReader.Read(input));
+                NrbfJsonView.ToJson(NrbfReader.Read(input));
                 read++;
             }
             catch (NrbfFormatException)

@@ -30,7 +30,7 @@ public static class Program
         if (options.InspectFile is not null)
         {
             // Profile and battle files are printed by the binary format's own inspector (it never builds game objects).
-            var result = NrbfInspector.InspectFile(options.InspectFile);
+            var result = NrbfJsonView.InspectFile(options.InspectFile);
             if (result.Succeeded) Console.Write(result.Json);
             else Console.Error.WriteLine($"veltrane: {result.Error}");
             return result.ExitCode;

@@ -23,7 +23,7 @@ public static class ClrModel
     /// <summary>Compares two models structurally, shared instances included, through their JSON.</summary>
     public static void AssertSameModel(object? expected, object? actual)
     {
-        string want = NrbfInspector.ToJson(expected), got = NrbfInspector.ToJson(actual);
+        string want = NrbfJsonView.ToJson(expected), got = NrbfJsonView.ToJson(actual);
         if (want == got) return;
         var wantLines = want.Split('\n');
         var gotLines = got.Split('\n');

@@ -26,7 +26,7 @@ public class HostileInputTests
         try
         {
             var root = NrbfReader.Read(data, options);
-            NrbfInspector.ToJson(root);
+            NrbfJsonView.ToJson(root);
             return true;
         }
         catch (NrbfFormatException e) when (e.GetType() == typeof(NrbfFormatException))

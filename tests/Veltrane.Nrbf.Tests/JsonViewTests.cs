@@ -3,7 +3,7 @@ using Veltrane.Nrbf.Tests.Mirrors;
 
 namespace Veltrane.Nrbf.Tests;
 
-public sealed class InspectorTests : IDisposable
+public sealed class JsonViewTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("veltrane-inspect-").FullName;
 
@@ -20,7 +20,7 @@ public sealed class InspectorTests : IDisposable
     public void AProfilePrintsAsJsonWithItsMembersAndValues()
     {
         var profile = Samples.RandomProfile(5);
-        var result = NrbfInspector.InspectFile(Save(ClrModel.BinaryFormatterBytes(profile)));
+        var result = NrbfJsonView.InspectFile(Save(ClrModel.BinaryFormatterBytes(profile)));
 
         Assert.True(result.Succeeded);
         Assert.Equal(0, result.ExitCode);
@@ -41,7 +41,7 @@ public sealed class InspectorTests : IDisposable
         float[] values = [0.1f, -0f, float.Epsilon, float.MaxValue, float.MinValue, 16777217f, 1 / 3f, 123456.79f, float.NaN, float.NegativeInfinity];
         var record = new NrbfObject("Floats", "Lib").Add("values", values).Add("one", 0.3f).Add("double", 0.1 + 0.2);
 
-        var result = NrbfInspector.InspectFile(Save(NrbfWriter.ToBytes(record)));
+        var result = NrbfJsonView.InspectFile(Save(NrbfWriter.ToBytes(record)));
 
         using var json = JsonDocument.Parse(result.Json!);
         var members = json.RootElement.GetProperty("members");
@@ -67,7 +67,7 @@ public sealed class InspectorTests : IDisposable
         var root = new NrbfObject("Root", "Lib").Add("grid", grid).Add("a", list).Add("b", list)
             .Add("land", NrbfArray.OfEnums("LandType", new[,] { { 1, 2 }, { 3, 4 } }, "Lib"));
 
-        var result = NrbfInspector.InspectFile(Save(NrbfWriter.ToBytes(root)));
+        var result = NrbfJsonView.InspectFile(Save(NrbfWriter.ToBytes(root)));
 
         using var json = JsonDocument.Parse(result.Json!);
         var members = json.RootElement.GetProperty("members");
@@ -89,7 +89,7 @@ public sealed class InspectorTests : IDisposable
 
         foreach (var path in new[] { damaged, missing, Save("not a save"u8.ToArray(), "text.dat") })
         {
-            var result = NrbfInspector.InspectFile(path);
+            var result = NrbfJsonView.InspectFile(path);
             Assert.False(result.Succeeded);
             Assert.Equal(1, result.ExitCode);
             Assert.Null(result.Json);

@@ -4,8 +4,8 @@ using System.Text.Encodings.Web;
 
 namespace Veltrane.Nrbf;
 
-/// <summary>Outcome of <see cref="NrbfInspector.InspectFile"/>: the JSON text, or a one-line error.</summary>
-public sealed record NrbfInspection(string? Json, string? Error)
+/// <summary>Outcome of <see cref="NrbfJsonView.InspectFile"/>: the JSON text, or a one-line error.</summary>
+public sealed record NrbfJsonViewResult(string? Json, string? Error)
 {
     public bool Succeeded => Error is null;
 
@@ -19,11 +19,11 @@ public sealed record NrbfInspection(string? Json, string? Error)
 /// "items"} (enum elements of the array's own type as bare numbers), primitive arrays in full (2-D as rows),
 /// floats round-trippable (NaN and infinities as strings). A record met again prints as {"$ref": id} against
 /// the "$id" of its first appearance.
-/// <para>Example: <c>var result = NrbfInspector.InspectFile(path); Console.WriteLine(result.Json ?? result.Error); return result.ExitCode;</c></para>
+/// <para>Example: <c>var result = NrbfJsonView.InspectFile(path); Console.WriteLine(result.Json ?? result.Error); return result.ExitCode;</c></para>
 /// </summary>
-public static class NrbfInspector
+public static class NrbfJsonView
 {
-    public static NrbfInspection InspectFile(string path, NrbfReaderOptions? options = null)
+    public static NrbfJsonViewResult InspectFile(string path, NrbfReaderOptions? options = null)
     {
         object? root;
         try
@@ -32,9 +32,9 @@ public static class NrbfInspector
         }
         catch (Exception e) when (e is NrbfFormatException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new NrbfInspection(null, $"cannot read {path}: {e.Message.ReplaceLineEndings(" ")}");
+            return new NrbfJsonViewResult(null, $"cannot read {path}: {e.Message.ReplaceLineEndings(" ")}");
         }
-        return new NrbfInspection(ToJson(root), null);
+        return new NrbfJsonViewResult(ToJson(root), null);
     }
 
     /// <summary>JSON text of a model (from <see cref="NrbfReader"/> or built by hand).</summary>
