@@ -326,12 +326,7 @@ public static class BattleSceneBuilder
             speed[i] = Label("SpeedText", rt, new Vector3(-5.3f, 0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
             attack[i] = Label("AttackText", rt, new Vector3(-5.3f, -0.3f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
             health[i] = Label("HealthText", rt, new Vector3(-5.3f, -0.85f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
-            groups[i] = Empty("UpgradeButtonGroup", rt, new Vector3(5, 0, 0));
-            buttons[i] = Button("UpgradeButton", groups[i].transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
-            sprites[i] = buttons[i].GetComponent<SpriteRenderer>()!;
-            price[i] = Label("OrePriceText", buttons[i].transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
-            max[i] = Label("MaxLevelText", rt, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
-            max[i].SetActive(false);
+            UpgradeColumn(rt, out groups[i], out buttons[i], out sprites[i], out price[i], out max[i]);
         }
         names.upgradePanelBotName = botName;
         names.upgradePanelBotSpeed = speed;
@@ -342,6 +337,18 @@ public static class BattleSceneBuilder
         names.upgradePanelBotUpgradeButtonGroup = groups;
         names.upgradePanelBotUpgradeButton = buttons;
         names.upgradePanelBotMaxLevelText = max;
+    }
+
+    /// <summary>The right-hand column of an upgrade row: the button with its ore price, and the "max" text in its place.</summary>
+    private static void UpgradeColumn(Transform row, out GameObject group, out GameObject button, out SpriteRenderer sprite,
+        out TextLabel price, out GameObject max)
+    {
+        group = Empty("UpgradeButtonGroup", row, new Vector3(5, 0, 0));
+        button = Button("UpgradeButton", group.transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
+        sprite = button.GetComponent<SpriteRenderer>()!;
+        price = Label("OrePriceText", button.transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
+        max = Label("MaxLevelText", row, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
+        max.SetActive(false);
     }
 
     private static void BuildTurretUpgradePanel(NamesHolder names, Transform holder)
@@ -362,12 +369,7 @@ public static class BattleSceneBuilder
             icon.drawSize = new Vector2(1.5f, 1.5f);
             turretName[i] = Label("NameText", rt, new Vector3(-5.3f, 0.5f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
             attack[i] = Label("AttackText", rt, new Vector3(-5.3f, -0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
-            groups[i] = Empty("UpgradeButtonGroup", rt, new Vector3(5, 0, 0));
-            buttons[i] = Button("UpgradeButton", groups[i].transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
-            sprites[i] = buttons[i].GetComponent<SpriteRenderer>()!;
-            price[i] = Label("OrePriceText", buttons[i].transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
-            max[i] = Label("MaxLevelText", rt, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
-            max[i].SetActive(false);
+            UpgradeColumn(rt, out groups[i], out buttons[i], out sprites[i], out price[i], out max[i]);
         }
         names.upgradePanelTurretName = turretName;
         names.upgradePanelTurretAttack = attack;
