@@ -92,6 +92,7 @@ public static class ShowcaseScene
         var ps = panel.AddComponent<SpriteRenderer>();
         ps.sprite = res.LoadSprite("Textures/UI/Panel") ?? res.LoadSprite("Textures/UI/PanelFramed");
         ps.drawSize = new Vector2(17, 10.5f);
+        if (ps.sprite is not null) ps.sliceBorder = SceneKit.SliceBorderFor(ps.sprite.Path);
         ps.color = ps.sprite is null ? Color.Clear : new Color(1, 1, 1, 0.95f);
         Label(new Vector3(7.5f, 6.1f, -4), "Veltrane", 80, Color.FromHex("#EDEFF2"), bold: true, outline: true);
         Label(new Vector3(7.5f, 3.7f, -4), "Colony defence under the clouds", 40, Color.FromHex("#EDEFF2"));
