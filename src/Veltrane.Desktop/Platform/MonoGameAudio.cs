@@ -17,6 +17,7 @@ internal sealed class MonoGameAudio : IAudioBackend, IDisposable
     public static MonoGameAudio? TryCreate(string? assetRoot)
     {
         if (assetRoot is null) return null;
+        QuietAlsa.Install();
         try
         {
             using var probe = new SoundEffect(new byte[2048], 22050, AudioChannels.Mono);
@@ -91,5 +92,24 @@ internal sealed class MonoGameAudio : IAudioBackend, IDisposable
         live.Clear();
         foreach (var se in effects.Values) se?.Dispose();
         effects.Clear();
+    }
+}
+
+/// <summary>OpenAL probes ALSA, and libasound prints every failed probe (no card, no PCM) on standard error.
+/// The game reports a missing sound device in one log line of its own, so those messages are dropped.</summary>
+internal static unsafe class QuietAlsa
+{
+    [System.Runtime.InteropServices.DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void> handler);
+
+    // The handler is variadic in C; the fixed arguments arrive as usual and the rest are never read.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static void Ignore(IntPtr file, int line, IntPtr function, int err, IntPtr fmt) { }
+
+    public static void Install()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { snd_lib_error_set_handler(&Ignore); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }
