@@ -1,21 +1,6 @@
-using Veltrane.Game.Core;
-
 namespace Veltrane.Game.Bugs;
 
 /// <summary>The wave generator of level 4.</summary>
-public sealed class BugGeneratorLevel4 : Singleton2<BugGeneratorLevel4>
+public sealed class BugGeneratorLevel4 : BugGenerator<BugGeneratorLevel4>
 {
-    public int numberOfWave;
-    public float timeUntilNextWave;
-    public float intervalBetweenWavesInSeconds = 180f;
-    public bool isInitiated;
-
-    public void Initiate(int numberofWave, float timeUntilNextWave)
-    {
-        ManagerPlacement.PutUnderManagersHolder(gameObject);
-        numberOfWave = numberofWave;
-        this.timeUntilNextWave = timeUntilNextWave;
-        isInitiated = true;
-        intervalBetweenWavesInSeconds = 180f;
-    }
 }
