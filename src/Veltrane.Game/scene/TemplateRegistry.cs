@@ -14,7 +14,7 @@ namespace Veltrane.Game.SceneSetup;
 
 /// <summary>Registers every template the game creates objects from, by resource path. Each is built once,
 /// outside the scene, the first time it is asked for.</summary>
-public static class TemplateRegistry
+public static partial class TemplateRegistry
 {
     /// <summary>Bug ids the level and the wave generators create.</summary>
     public static readonly int[] BugIDs = { 10, 11, 12, 13, 20, 21, 22, 23, 30, 40, 41, 42, 50, 51, 52, 53, 54, 60, 61, 62, 63 };
@@ -62,10 +62,7 @@ public static class TemplateRegistry
         store.RegisterTemplate("Prefabs/Containers/Container2Prefab", () => WithSprite<Container2>("Container2Prefab", "Textures/Containers/ContainerClosed2", collider: true).gameObject);
         store.RegisterTemplate("Prefabs/CloudSquarePrefab", BuildCloudSquare);
         store.RegisterTemplate("Prefabs/VFX/BaseSelectionFrameEffectPrefab", () => Effect("BaseSelectionFrameEffectPrefab", "Textures/VFX/BaseSelectionFrame", 0.6f));
-        store.RegisterTemplate("Prefabs/VFX/ScrenTapEffectPrefab", () => Effect("ScrenTapEffectPrefab", "Textures/VFX/TapMarker", 0.5f));
-        store.RegisterTemplate("Prefabs/VFX/BaseDestructionPrefab", () => Effect("BaseDestructionPrefab", "Textures/VFX/BaseExplosion0", 1.2f));
-        store.RegisterTemplate("Prefabs/VFX/RocketExplosionPrefab", () => Effect("RocketExplosionPrefab", "Textures/VFX/Burst0", 0.6f));
-        store.RegisterTemplate("Prefabs/VFX/BugExplosionPrefab", () => Effect("BugExplosionPrefab", "Textures/VFX/BugBurst0", 0.6f));
+        RegisterEffects(store);
         store.RegisterTemplate("Prefabs/UI/DamageTextPrefab", BuildDamageText);
         store.RegisterTemplate("Prefabs/UI/ContainerReward", BuildContainerReward);
         for (int n = 1; n <= TutorialPanels; n++)
