@@ -211,6 +211,125 @@ def trap(kind):
         b += path(polyd(ngon(6, 5, math.pi / 6)), "#FFFFFF", stroke=False, extra=' fill-opacity="0.8"')
     doc(f"Textures/Traps/{kind}Trap", S, b, sh, 6, 3)
 
+# ---- foundation states -----------------------------------------------------------------------------
+def turret_foundation_active():
+    """The foundation with a turret standing on it: sockets lit teal, a glowing ring around the turret."""
+    S = 250
+    oc = ngon(8, 110, math.pi / 8)
+    b = path(polyd(oc), "#9AA3AD", sw=6.5) + path(polyd(oc), "url(#hl)", stroke=False)
+    b += path(polyd(ngon(8, 92, math.pi / 8)), "#868F9A", sw=3)
+    for k in range(4):
+        a = k * math.pi / 2
+        g = f'<g transform="rotate({n(math.degrees(a))})">'
+        g += rect(-30, -105, 60, 10, "#2B2B2B", 1.5, sw=2)
+        for j in range(6):
+            x0 = -30 + j * 10
+            g += path(polyd([(x0, -95), (x0 + 5, -105), (x0 + 10, -105), (x0 + 5, -95)]), "#F2D43D", stroke=False)
+        g += rect(-30, -105, 60, 10, "none", 1.5, sw=2)
+        g += "</g>"
+        b += g
+    for k in range(8):
+        a = k * math.pi / 4
+        b += circle(math.cos(a) * 78, math.sin(a) * 78, 5, "#C3CAD2", sw=2)
+    b += f'<circle cx="0" cy="0" r="74" fill="url(#glowT)"/>'
+    b += circle(0, 0, 62, "#6F7883", sw=4)
+    b += f'<circle cx="0" cy="0" r="57" fill="none" stroke="{TEAL}" stroke-width="4" stroke-opacity="0.9"/>'
+    b += circle(0, 0, 50, "#5A636E", sw=3)
+    for k in range(4):
+        a = k * math.pi / 2 + math.pi / 4
+        b += f'<circle cx="{n(math.cos(a) * 100)}" cy="{n(math.sin(a) * 100)}" r="11" fill="url(#glowT)"/>'
+        b += circle(math.cos(a) * 100, math.sin(a) * 100, 4.6, "#9FF3EA", sw=1.8)
+    doc("Textures/Turrets/TurretFoundationActive", S, b, f'<path d="{polyd(oc)}"/>', 9, 6)
+
+def scaffold(rel, S, R, crate=True):
+    """Bought, not yet built: corner posts joined by braces, a crate of parts and the hologram of what is coming."""
+    b = ""
+    corners = [(-R, -R), (R, -R), (R, R), (-R, R)]
+    for i in range(4):
+        x1, y1 = corners[i]
+        x2, y2 = corners[(i + 1) % 4]
+        b += line(x1, y1, x2, y2, OUTLINE, 7) + line(x1, y1, x2, y2, "#F2D43D", 3.6)
+    for (x1, y1), (x2, y2) in (((-R, -R), (R, R)), ((R, -R), (-R, R))):
+        b += line(x1 * 0.92, y1 * 0.92, x2 * 0.92, y2 * 0.92, OUTLINE, 4.4) + line(x1 * 0.92, y1 * 0.92, x2 * 0.92, y2 * 0.92, "#C9A92A", 2)
+    for x, y in corners:
+        b += rect(x - 7, y - 7, 14, 14, "#E8C43A", 2, sw=2.4)
+        b += circle(x, y, 2.6, "#8A6D12", stroke=False)
+    # hologram of the structure to come: dashed teal rings
+    b += f'<circle cx="0" cy="0" r="{n(R * 0.62)}" fill="url(#glowT)"/>'
+    b += f'<circle cx="0" cy="0" r="{n(R * 0.5)}" fill="none" stroke="{TEAL}" stroke-width="3.4" stroke-dasharray="9 6" stroke-opacity="0.95"/>'
+    b += f'<circle cx="0" cy="0" r="{n(R * 0.28)}" fill="none" stroke="#9FF3EA" stroke-width="2.4" stroke-dasharray="5 5"/>'
+    if crate:
+        cx, cy = R * 0.52, R * 0.6
+        b += rect(cx - 14, cy - 11, 28, 22, "#B07A45", 2, sw=2.4)
+        b += line(cx - 14, cy, cx + 14, cy, "#7C5230", 1.8) + line(cx, cy - 11, cx, cy + 11, "#7C5230", 1.8)
+    doc(rel, S, b, "", 0, 1)
+
+def fuse_light():
+    """One light of a trap's fuse ring (white, tinted by the trap's colour)."""
+    S = 30
+    b = '<circle cx="0" cy="0" r="14" fill="url(#glowW)"/>'
+    b += circle(0, 0, 5.5, "#FFFFFF", sw=1.6)
+    doc("Textures/Traps/FuseLight", S, b, "", 0, 1, extra_defs=radial_glow("glowW", "#FFFFFF", 0.9))
+
+def fuse_burning():
+    """The fuse burning while bugs bite: a hot spark with rays."""
+    S = 70
+    b = '<circle cx="0" cy="0" r="33" fill="url(#glowY)"/>'
+    pts = []
+    for i in range(16):
+        a = i * math.pi / 8
+        r = 26 if i % 2 == 0 else 9
+        pts.append((math.cos(a) * r, math.sin(a) * r))
+    b += path(polyd(pts), "#FFD23F", sw=1.6)
+    b += circle(0, 0, 6, "#FFFFFF", stroke=False)
+    doc("Textures/Traps/FuseBurning", S, b, "", 0, 1)
+
+def blast(kind):
+    """A trap's own blast ring, drawn over the common explosion: frost shards, a fire ring or a hex shield pulse."""
+    S = 256
+    R = 120
+    b = ""
+    if kind == "Ice":
+        b += f'<circle cx="0" cy="0" r="{R}" fill="url(#glowI)"/>'
+        b += f'<circle cx="0" cy="0" r="{R - 14}" fill="none" stroke="#E6F7FF" stroke-width="6" stroke-opacity="0.85"/>'
+        for k in range(12):
+            a = k * math.pi / 6
+            tip = (math.cos(a) * (R - 4), math.sin(a) * (R - 4))
+            l = (math.cos(a - 0.09) * (R - 40), math.sin(a - 0.09) * (R - 40))
+            r = (math.cos(a + 0.09) * (R - 40), math.sin(a + 0.09) * (R - 40))
+            b += path(polyd([tip, l, r]), "#BFEAFF", sw=2, extra=' fill-opacity="0.9"')
+            x, y = math.cos(a + 0.26) * (R - 58), math.sin(a + 0.26) * (R - 58)
+            b += line(x - 6, y, x + 6, y, "#FFFFFF", 2.2) + line(x, y - 6, x, y + 6, "#FFFFFF", 2.2)
+    elif kind == "Fire":
+        b += f'<circle cx="0" cy="0" r="{R}" fill="url(#glowF)"/>'
+        flame = []
+        for i in range(36):
+            a = i * math.pi / 18
+            r = (R - 6) if i % 2 == 0 else (R - 30)
+            flame.append((math.cos(a) * r, math.sin(a) * r))
+        inner = [(x * 0.78, y * 0.78) for x, y in flame[1:] + flame[:1]]
+        hole = polyd(ngon(24, R * 0.5))
+        # rings of flame with an open middle: evenodd cuts the hole
+        b += path(polyd(flame) + " " + hole, "#FF8A3D", stroke=False, extra=' fill-rule="evenodd" fill-opacity="0.8"')
+        b += path(polyd(inner) + " " + polyd(ngon(24, R * 0.42)), "#FFD23F", stroke=False, extra=' fill-rule="evenodd" fill-opacity="0.7"')
+    else:
+        b += f'<circle cx="0" cy="0" r="{R}" fill="url(#glowB)"/>'
+        for k, rr in enumerate((R - 8, R - 40, R - 72)):
+            b += f'<path d="{polyd(ngon(6, rr, math.pi / 6))}" fill="none" stroke="#BFD3FF" stroke-width="{n(6 - k * 1.5)}" stroke-opacity="{n(0.95 - k * 0.2)}"/>'
+        for k in range(6):
+            a = k * math.pi / 3 + math.pi / 6
+            x, y = math.cos(a) * (R - 40), math.sin(a) * (R - 40)
+            b += path(polyd(ngon(6, 12, math.pi / 6 + 0) if False else [(x + px, y + py) for px, py in ngon(6, 12, math.pi / 6)]), "#6E9DFF", sw=2, extra=' fill-opacity="0.85"')
+    doc(f"Textures/VFX/{kind}Blast", S, b, "", 0, 1)
+
+def build_states_and_effects():
+    turret_foundation_active()
+    scaffold("Textures/Turrets/TurretScaffold", 250, 88)
+    scaffold("Textures/Traps/TrapScaffold", 160, 54, crate=False)
+    fuse_light(); fuse_burning()
+    for k in ("Ice", "Fire", "Shield"):
+        blast(k)
+
 def build():
     turret_foundation(); turret_base()
     cannon(False); cannon(True); rockets(False); rockets(True)
@@ -219,3 +338,4 @@ def build():
     trap_foundation()
     for k in ("Ice", "Fire", "Shield"):
         trap(k)
+    build_states_and_effects()

@@ -56,7 +56,8 @@ Bugs (frame sets by sprite id, as the bug movement plays them):
   Bigger ids of a family are bigger and carry extra features (horns, spots, spikes, armour).
 
 Other motion is done by the templates' transforms: traps spin (they are drawn with three-fold
-symmetry), turret barrels turn over `TurretBase`, the generator progress rings fade in,
+symmetry) inside a ring of fuse lights that go out one by one as the fuse burns, turret barrels
+turn over `TurretBase` and kick back when they fire, the generator progress rings fade in,
 explosions play their numbered frames (about 0.06 s each) and fade, the tap marker scales up
 and fades, the base selection frame pulses, plants pop (scale) when they grow a stage.
 
@@ -90,6 +91,9 @@ GROUP_TEXT = [
     (r"^Robots/(\w+?)WithoutShadow$", "robot, info panel picture"),
     (r"^Robots/(\w+?)White$", "robot, white flash silhouette"),
     (r"^Robots/.*_a[12]$", "robot, motion frame"),
+    (r"^Robots/BuilderSparks", "builder's welding spark at its claw while it works (flickers)"),
+    (r"^Robots/FighterStrike", "fighter's strike flash at its front (swells and fades)"),
+    (r"^Robots/DefenderStrike", "defender's strike flash at its front (swells and fades)"),
     (r"^Robots/", "robot sprite (catalogue path)"),
     (r"^Bases/BaseFinished", "built base"),
     (r"^Bases/BaseUnfinished", "base not built: for sale, under construction, or ruined"),
@@ -100,7 +104,9 @@ GROUP_TEXT = [
     (r"^Plants/", "plant (energy source); scaled by its growth stage"),
     (r"^Bugs/Bug\d+_White", "bug, white hit-flash silhouette"),
     (r"^Bugs/", "bug frame"),
+    (r"^Turrets/TurretFoundationActive", "turret foundation pad with a turret on it (lit sockets)"),
     (r"^Turrets/TurretFoundation", "turret foundation pad (2.2 units body)"),
+    (r"^Turrets/TurretScaffold", "scaffolding over a bought foundation until builders finish it"),
     (r"^Turrets/TurretBase", "static turret body under a turning barrel (cannon, rocket launcher)"),
     (r"^Turrets/TurretBarrel0", "cannon head and barrel, idle (turns; pivot = centre)"),
     (r"^Turrets/TurretBarrel1", "cannon head and barrel, with a target"),
@@ -113,6 +119,9 @@ GROUP_TEXT = [
     (r"^Shots/Rocket_a", "rocket motion frame (flame flicker)"),
     (r"^Shots/Rocket", "rocket (faces up)"),
     (r"^Traps/TrapFoundation", "trap foundation pad (1.4 units body)"),
+    (r"^Traps/TrapScaffold", "scaffolding over a bought trap foundation until builders finish it"),
+    (r"^Traps/FuseLight", "one light of a trap's fuse ring (white; tinted by the trap's colour)"),
+    (r"^Traps/FuseBurning", "the spark of a trap's fuse while bugs bite it (white-hot; tinted)"),
     (r"^Traps/IceTrap", "ice trap (spins)"),
     (r"^Traps/FireTrap", "fire trap (spins)"),
     (r"^Traps/ShieldTrap", "shield trap (spins)"),
@@ -156,6 +165,10 @@ GROUP_TEXT = [
     (r"^VFX/HitSpark", "hit spark"),
     (r"^VFX/Smoke", "smoke puff"),
     (r"^VFX/MuzzleFlash", "muzzle flash (cannon, fighter)"),
+    (r"^VFX/IceBlast", "ice trap blast ring (drawn 12 units across, grows and fades)"),
+    (r"^VFX/FireBlast", "fire trap blast ring (drawn 12 units across, grows and fades)"),
+    (r"^VFX/ShieldBlast", "shield trap blast pulse (drawn 12 units across, grows and fades)"),
+    (r"^VFX/GooSplat", "goo splat under an exploding bug's blast"),
 ]
 
 def describe(rel):

@@ -299,6 +299,40 @@ def render(kind, mode, frame, with_shadow=True):
     g += f'<g transform="translate({n(c)},{n(c)})">{body}</g>'
     return size, g, defs_for(size, blur)
 
+# ---- work and strike effects -------------------------------------------------------------------
+def effects():
+    """Builder's welding sparks and the combat robots' strikes (drawn over the robot's front)."""
+    defs = radial_glow("glowY", "#FFE07A", 0.95) + radial_glow("glowR", RED, 0.8) + radial_glow("glowB", BLUE, 0.8) + \
+        radial_glow("glowW", "#FFFFFF", 0.95)
+    # welding spark: a white-hot point with short yellow rays
+    S = 44
+    b = '<circle cx="0" cy="0" r="20" fill="url(#glowY)"/>'
+    rays = []
+    for i in range(12):
+        a = i * math.pi / 6 + 0.2
+        r = 18 if i % 2 == 0 else 6
+        rays.append((math.cos(a) * r, math.sin(a) * r))
+    b += f'<path d="{polyd(rays)}" fill="#FFE07A" stroke="{OUTLINE}" stroke-width="1.2" stroke-linejoin="round"/>'
+    b += circle(0, 0, 4, "#FFFFFF", stroke=False)
+    write("Textures/Robots/BuilderSparks", S, S, f'<g transform="translate({n(S / 2)},{n(S / 2)})">{b}</g>', defs)
+    # fighter: two crossing red energy slashes
+    S = 80
+    b = '<circle cx="0" cy="0" r="34" fill="url(#glowR)"/>'
+    for a in (-35, 35):
+        b += f'<g transform="rotate({a})"><path d="M0,-34 Q7,0 0,34 Q-3,0 0,-34 Z" fill="#FFB0A8" stroke="{OUTLINE}" stroke-width="1.6"/>' \
+             f'<path d="M0,-28 Q3,0 0,28 Q-1,0 0,-28 Z" fill="#FFFFFF"/></g>'
+    write("Textures/Robots/FighterStrike", S, S, f'<g transform="translate({n(S / 2)},{n(S / 2)})">{b}</g>', defs)
+    # defender: a blue shock ring with a bright core (its shield bash)
+    S = 90
+    b = '<circle cx="0" cy="0" r="42" fill="url(#glowB)"/>'
+    b += f'<circle cx="0" cy="0" r="30" fill="none" stroke="{OUTLINE}" stroke-width="8"/>'
+    b += f'<circle cx="0" cy="0" r="30" fill="none" stroke="#9CC0FF" stroke-width="5"/>'
+    for k in range(8):
+        a = k * math.pi / 4
+        b += line(math.cos(a) * 36, math.sin(a) * 36, math.cos(a) * 44, math.sin(a) * 44, "#CFE0FF", 3)
+    b += '<circle cx="0" cy="0" r="14" fill="url(#glowW)"/>'
+    write("Textures/Robots/DefenderStrike", S, S, f'<g transform="translate({n(S / 2)},{n(S / 2)})">{b}</g>', defs)
+
 def build():
     for kind in KINDS:
         for mode in MODES:
@@ -309,3 +343,4 @@ def build():
         write(f"Textures/Robots/{kind}WithoutShadow", size, size, g, d)
         # white silhouette for the production flash and hit flashes
         write(f"Textures/Robots/{kind}White", size, size, f'<g filter="url(#wh)">{g}</g>', d + white_filter())
+    effects()

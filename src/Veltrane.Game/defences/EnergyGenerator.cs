@@ -1,5 +1,18 @@
+using Veltrane.Game.Core;
+
 namespace Veltrane.Game.Defences;
 
-public class EnergyGenerator : Turret
+/// <summary>Makes energy every 9 s.</summary>
+public class EnergyGenerator : Generator
 {
+    public const int EnergyGeneratorID = 3;
+
+    protected override int KindID => EnergyGeneratorID;
+    protected override string RewardTextMethod => "ShowEnergyContainerReward";
+
+    protected override void Deliver(BattleData bd, int amount)
+    {
+        bd.Energy += amount;
+        DefenceTally.CountGenerated(EnergyGeneratorID, amount);
+    }
 }

@@ -1,5 +1,18 @@
+using Veltrane.Game.Core;
+
 namespace Veltrane.Game.Defences;
 
-public class OreGenerator : Turret
+/// <summary>Makes ore every 9 s (ore gained also raises the score).</summary>
+public class OreGenerator : Generator
 {
+    public const int OreGeneratorID = 2;
+
+    protected override int KindID => OreGeneratorID;
+    protected override string RewardTextMethod => "ShowOreContainerReward";
+
+    protected override void Deliver(BattleData bd, int amount)
+    {
+        bd.Ore += amount;
+        DefenceTally.CountGenerated(OreGeneratorID, amount);
+    }
 }

@@ -1,9 +1,81 @@
+using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.Bugs;
+using Veltrane.Game.Core;
+using Veltrane.Game.Presentation;
 
 namespace Veltrane.Game.Defences;
 
-/// <summary>A rocket flying to its target.</summary>
+/// <summary>A homing rocket: it flies at 5 units a second to its target (to the body, if the target has died)
+/// and bursts within a unit of it, hurting every bug within 6 units by how near it is.</summary>
 public class Rocket : Behaviour
 {
     public GameObject? targetObject;
+    public Transform? thisTransform;
+    public Transform? targetTransform;
+    public bool isInitiated;
+
+    public const float Speed = 5f;
+    public const float BurstDistance = 1f;
+    public const float BlastRadius = 6f;
+
+    private bool exploded;
+    private static readonly List<GameObject> Victims = new();
+
+    public override void Awake() => thisTransform = transform;
+
+    public override void Update()
+    {
+        if (!isInitiated || exploded) return;
+        var bug = targetObject.Alive() ? targetObject!.GetComponent<MainBugScript>() : null;
+        if (bug is null || bug.maxHealth <= 0)
+        {
+            Explode();
+            return;
+        }
+        targetTransform ??= targetObject!.transform;
+        var me = thisTransform ??= transform;
+        var p = me.position;
+        var t = targetTransform.position;
+        var d = new Vector2(t.X - p.X, t.Y - p.Y);
+        if (d.Length() < BurstDistance)
+        {
+            Explode();
+            return;
+        }
+        me.localRotation = -HelperMethods.DirectionToDegreesClockWise(d);
+        var step = d.NormalizedOrZero() * (Speed * Time.deltaTime);
+        me.position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
+    }
+
+    /// <summary>The burst: every bug closer than 6 units takes (6 − distance) / 6 of the launcher's damage.</summary>
+    public void Explode()
+    {
+        if (exploded) return;
+        exploded = true;
+        Graphics1.Instance?.ShowRocketExplosion(gameObject);
+        int damage = ShootingTurret.DamageOfKind(RocketLauncher.RocketLauncherID);
+        var p = (thisTransform ??= transform).position;
+        var enemies = BattleData.Instance?.enemiesList;
+        if (enemies is not null)
+        {
+            // Victims leave the list while it is walked.
+            var victims = Victims;
+            victims.Clear();
+            victims.AddRange(enemies);
+            for (int i = 0; i < victims.Count; i++)
+            {
+                var o = victims[i];
+                if (!o.Alive()) continue;
+                var bug = o.GetComponent<MainBugScript>();
+                if (bug is null) continue;
+                float e = HelperMethods.PlanarDistance(p, o.transform.position);
+                if (!(e < BlastRadius)) continue;
+                int d = Math.Max(0, (int)((BlastRadius - e) / BlastRadius * damage));
+                bug.TryToTakeDamage(d, null);
+            }
+            victims.Clear();
+        }
+        Destroy(gameObject);
+    }
 }

@@ -1,17 +1,168 @@
+using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
+using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
+using Veltrane.Game.Presentation;
 
 namespace Veltrane.Game.Defences;
 
-/// <summary>A foundation on which the player can order a turret.</summary>
+/// <summary>A fixed place for a turret. Once robots have uncovered it and no bug is near, a price bubble appears
+/// over it; the player chooses a turret kind and pays, builders raise the build points to the maximum, and the
+/// turret is placed on it. Tapping a built turret opens the turret panel, whose destroy button clears the
+/// foundation for buying again. Its plain fields are what the battle file keeps of it.</summary>
 public class TurretFoundation : Behaviour
 {
-    public bool turretFoundationIsDiscovered;
     public int thisTurretFoundationColumn, thisTurretFoundationRow;
     public int thisTurretCurrentHP;
     public int thisTurretCurrentMaxHP = TurretData.turretMaxHP;
-    public SpriteRenderer? thisSpriteRenderer;
+    public bool turretFoundationIsDiscovered;
+    public bool turretIsBought;
+    public bool turretIsBuilt;
+    public bool buyTurretSignIsShown;
+    /// <summary>Never set by the battle itself; kept and restored with the battle. Builders skip a foundation
+    /// while it is set.</summary>
+    public bool turretIsUnderAttackRightNow;
+    public float checkIfCanShowBuyBasePopUpTimer;
+    public int selectedTurretID;
     public GameObject? thisTurretObject;
 
-    public virtual void Initiate() { }
+    public SpriteRenderer? thisSpriteRenderer;
+    /// <summary>The scaffolding shown while a bought turret waits to be built (template data; may be absent).</summary>
+    public GameObject? scaffoldObject;
+    /// <summary>The foundation's look without and with a turret on it (template data; may be absent).</summary>
+    public Sprite? unbuiltSprite, builtSprite;
+
+    public const float BugsNearbyCheckInterval = 0.5f;
+    public const float BugsNearbyDistance = 10f;
+    public const int StartingBugID = 30;
+    public const float PopUpHeight = 2f;
+
+    public override void Update()
+    {
+        if (turretFoundationIsDiscovered && !turretIsBought && !buyTurretSignIsShown)
+            CheckIfThereAreBugsNearbyAndShowBuyTurretSignIfThereAreNoBugs();
+        bool scaffold = turretIsBought && !turretIsBuilt;
+        if (scaffoldObject.Alive() && scaffoldObject!.ActiveSelf != scaffold) scaffoldObject.SetActive(scaffold);
+        var look = turretIsBuilt ? builtSprite : unbuiltSprite;
+        if (look is not null && thisSpriteRenderer is not null && !ReferenceEquals(thisSpriteRenderer.sprite, look)) thisSpriteRenderer.sprite = look;
+    }
+
+    public void CheckIfThereAreBugsNearbyAndShowBuyTurretSignIfThereAreNoBugs()
+    {
+        checkIfCanShowBuyBasePopUpTimer += Time.deltaTime;
+        if (!(checkIfCanShowBuyBasePopUpTimer > BugsNearbyCheckInterval)) return;
+        checkIfCanShowBuyBasePopUpTimer = 0f;
+        if (TrueIfBugsAreNear(transform.position)) return;
+        CreateAndShowBuildPopUp();
+    }
+
+    /// <summary>A live bug (other than the sleepers placed at the start) closer than 10 units.</summary>
+    public static bool TrueIfBugsAreNear(Vector3 p)
+    {
+        var enemies = BattleData.Instance?.enemiesList;
+        if (enemies is null) return false;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var o = enemies[i];
+            if (!o.Alive()) continue;
+            var bug = o.GetComponent<MainBugScript>();
+            if (bug is null || bug.bugID == StartingBugID) continue;
+            if (HelperMethods.PlanarDistance(p, o.transform.position) < BugsNearbyDistance) return true;
+        }
+        return false;
+    }
+
+    public void CreateAndShowBuildPopUp()
+    {
+        if (buyTurretSignIsShown) return;
+        var template = PrefabsAndTextures.Instance?.GetBuildTurretPopUpPrefab();
+        if (template is null) return;
+        var p = transform.position;
+        var popUp = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + PopUpHeight, p.Z - 3f), 0f);
+        var price = popUp.GetComponent<BuildTurretPrice>();
+        if (price is not null)
+        {
+            price.targetTurret = gameObject;
+            price.targetTurretFoundationScript = this;
+            price.SetSpriteIfOrNotEnoughResourcesToBuy();
+        }
+        var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
+        if (holder.Alive() && popUp.Alive()) popUp.transform.SetParent(holder!.transform, true);
+        buyTurretSignIsShown = true;
+    }
+
+    /// <summary>The price bubble was tapped: the game stops and the turret choice opens for this foundation.
+    /// Nothing is paid until a kind is chosen.</summary>
+    public void BuildPricePopUpWasClicked()
+    {
+        Time.timeScale = 0f;
+        var panel = NamesHolder.Instance?.chooseWhatTurretToBuildtPanel;
+        if (!panel.Alive()) return;
+        var chooser = panel!.GetComponent<ChooseTurretPanel>();
+        if (chooser is not null) chooser.selectedTurretFoundationScript = this;
+        panel.SetActive(true);
+    }
+
+    /// <summary>Build points from a builder; reaching the maximum places the turret, once.</summary>
+    public void TryToTakeHealingFromBot(int healing)
+    {
+        if (thisTurretCurrentHP < thisTurretCurrentMaxHP)
+            thisTurretCurrentHP += Math.Min(healing, thisTurretCurrentMaxHP - thisTurretCurrentHP);
+        if (thisTurretCurrentHP == thisTurretCurrentMaxHP && !turretIsBuilt)
+        {
+            turretIsBuilt = true;
+            DefenceTally.CountTurretBuilt(selectedTurretID);
+            DoStuffWhenTurretIsBuilt();
+        }
+    }
+
+    /// <summary>Puts the bought kind's turret on the foundation (also for a built foundation of a restored battle).</summary>
+    public void DoStuffWhenTurretIsBuilt()
+    {
+        SoundAndMusic.Play(SoundAndMusic.Instance?.BuildComplete);
+        var template = PrefabsAndTextures.Instance?.GetTurretPrefabWithThisID(selectedTurretID);
+        if (template is null) return;
+        if (thisTurretObject.Alive()) Destroy(thisTurretObject);
+        var p = transform.position;
+        var turret = EngineObject.Instantiate(template, new Vector3(p.X, p.Y, p.Z - 0.1f), 0f);
+        thisTurretObject = turret;
+        var script = turret.GetComponent<Turret>();
+        script?.Initiate();
+        if (script is not null) script.thisTurretFoundation = gameObject;
+        turret.transform.SetParent(transform, true);
+    }
+
+    public override void OnPointerClick() => ClickOnFoundation();
+
+    public void ClickOnFoundation()
+    {
+        if (turretIsBought && turretIsBuilt) ShowTurretPanel();
+    }
+
+    public void ShowTurretPanel()
+    {
+        Time.timeScale = 0f;
+        var names = NamesHolder.Instance;
+        var panel = names?.battleScreenTurretPanel;
+        if (!panel.Alive()) return;
+        panel!.SetActive(true);
+        int id = Math.Clamp(selectedTurretID, 0, TurretData.turretNameCode.Length - 1);
+        var name = TurretData.turretNameCode[id];
+        HelperMethods.SetLabelText(names!.battleScreenTurretPanelTurretName, TranslationData.Instance?.GetTextBasedOnTextID(name) ?? name);
+        var turretPanel = panel.GetComponent<TurretPanel>();
+        if (turretPanel is not null) turretPanel.selectedTurretFoundation = this;
+    }
+
+    /// <summary>The turret panel's destroy button: the turret goes, nothing is refunded, and the foundation can be
+    /// bought again.</summary>
+    public void DestroyButtonClicked()
+    {
+        if (thisTurretObject.Alive()) Destroy(thisTurretObject);
+        thisTurretObject = null;
+        turretIsBought = false;
+        turretIsBuilt = false;
+        buyTurretSignIsShown = false;
+        thisTurretCurrentHP = 0;
+    }
 }

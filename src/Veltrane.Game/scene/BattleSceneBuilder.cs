@@ -35,6 +35,7 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
+        gameManager.AddComponent<Robots.RobotsTapControl>();
 
         var cam = BuildCameraRig(names);
         PresentationSceneBuilder.Build(names);
@@ -133,7 +134,7 @@ public static class BattleSceneBuilder
         var t = holder.transform;
         BuildTopPanel(names, t);
         BuildProductionPanel(names, t);
-        BuildStructurePanels(names, t);
+        StructurePanelsBuilder.Build(names, t);
         BuildUpgradePanel(names, t);
         BuildTurretUpgradePanel(names, t);
         BuildInfoPanels(names, t);
@@ -250,38 +251,6 @@ public static class BattleSceneBuilder
         names.battleScreenBotProductionCancelProductionButton = cancel;
         names.productionProgressBar = progress;
         layout.Apply();
-    }
-
-    private static void BuildStructurePanels(NamesHolder names, Transform holder)
-    {
-        var z = ZPositions.upgradePanelZ;
-        var turrets = Panel("ChooseWhatTurretToBuildtPanel", holder, new Vector3(0, 0, z), new Vector2(14, 6));
-        for (int i = 0; i < 4; i++)
-        {
-            var b = Button("Turret" + i, turrets.transform, new Vector3(-4.8f + i * 3.2f, 0.3f, 0), new Vector2(2.9f, 3.2f), Steel);
-            var icon = Sprite("Icon", TurretIcon(i), b.transform, new Vector3(0, 0.2f, -0.01f));
-            icon.drawSize = new Vector2(1.8f, 1.8f);
-        }
-        Button("CloseButton", turrets.transform, new Vector3(0, -2.3f, 0), new Vector2(3, 0.9f), Steel, "cancel", 0.4f);
-        names.chooseWhatTurretToBuildtPanel = turrets;
-
-        var traps = Panel("ChooseWhatTrapToBuildtPanel", holder, new Vector3(0, 0, z), new Vector2(11, 6));
-        string[] trapSprites = { "Textures/Traps/IceTrap", "Textures/Traps/FireTrap", "Textures/Traps/ShieldTrap" };
-        for (int i = 0; i < 3; i++)
-        {
-            var b = Button("Trap" + i, traps.transform, new Vector3(-3.2f + i * 3.2f, 0.3f, 0), new Vector2(2.9f, 3.2f), Steel);
-            var icon = Sprite("Icon", trapSprites[i], b.transform, new Vector3(0, 0.2f, -0.01f));
-            icon.drawSize = new Vector2(1.6f, 1.6f);
-        }
-        Button("CloseButton", traps.transform, new Vector3(0, -2.3f, 0), new Vector2(3, 0.9f), Steel, "cancel", 0.4f);
-        names.chooseWhatTrapToBuildtPanel = traps;
-
-        var turretPanel = Panel("BattleScreenTurretPanel", holder, new Vector3(0, 0, z), new Vector2(12, 5));
-        names.battleScreenTurretPanelTurretName = Label("TurretName", turretPanel.transform, new Vector3(0, 1.6f, 0), 0.55f, TextLight, bold: true);
-        Button("DestroyButton", turretPanel.transform, new Vector3(-3, -1, 0), new Vector2(3.2f, 1), Red, "destroy", 0.4f);
-        Button("UpgradeButton", turretPanel.transform, new Vector3(0.4f, -1, 0), new Vector2(3.2f, 1), Teal, "upgrade", 0.4f);
-        Button("CancelButton", turretPanel.transform, new Vector3(3.8f, -1, 0), new Vector2(2.6f, 1), Steel, "cancel", 0.4f);
-        names.battleScreenTurretPanel = turretPanel;
     }
 
     private static string TurretIcon(int id) => id switch

@@ -29,19 +29,7 @@ public static partial class TemplateRegistry
     {
         store.RegisterTemplate("Prefabs/Base/BasePrefab", BuildBase);
         store.RegisterTemplate("Prefabs/UI/BuildPricePopUpPrefab", () => BuildPricePopUp<BuildPricePopUp>("BuildPricePopUpPrefab", "Textures/UI/BuildBasePopUp"));
-        store.RegisterTemplate("Prefabs/UI/BuildPriceTurretPopUpPrefab", () => BuildPricePopUp<BuildTurretPrice>("BuildPriceTurretPopUpPrefab", "Textures/UI/BuildTurretPopUp"));
-        store.RegisterTemplate("Prefabs/UI/BuildPriceTrapPopUpPrefab", () => BuildPricePopUp<BuiltTrapPrice>("BuildPriceTrapPopUpPrefab", "Textures/UI/BuildTrapPopUp"));
-        store.RegisterTemplate("Prefabs/Turrets/TurretFoundationPrefab", BuildTurretFoundation);
-        store.RegisterTemplate("Prefabs/Traps/TrapFoundationPrefab", BuildTrapFoundation);
-        store.RegisterTemplate("Prefabs/Turrets/CannonPrefab", () => BuildTurret<Cannon>("CannonPrefab", "Textures/Turrets/TurretBarrel0"));
-        store.RegisterTemplate("Prefabs/Turrets/RocketLauncherPrefab", () => BuildTurret<RocketLauncher>("RocketLauncherPrefab", "Textures/Turrets/TurretRockets0"));
-        store.RegisterTemplate("Prefabs/Turrets/OreGeneratorPrefab", () => BuildTurret<OreGenerator>("OreGeneratorPrefab", "Textures/Turrets/MineOre"));
-        store.RegisterTemplate("Prefabs/Turrets/EnergyGeneratorPrefab", () => BuildTurret<EnergyGenerator>("EnergyGeneratorPrefab", "Textures/Turrets/MineEnergy"));
-        store.RegisterTemplate("Prefabs/Traps/IceTrap", () => BuildTrap<IceTrap>("IceTrap", "Textures/Traps/IceTrap"));
-        store.RegisterTemplate("Prefabs/Traps/FireTrap", () => BuildTrap<FireTrap>("FireTrap", "Textures/Traps/FireTrap"));
-        store.RegisterTemplate("Prefabs/Traps/ShieldTrap", () => BuildTrap<ShieldTrap>("ShieldTrap", "Textures/Traps/ShieldTrap"));
-        store.RegisterTemplate("Prefabs/Turrets/BulletPrefab", () => WithSprite<Bullet>("BulletPrefab", "Textures/Shots/Bullet").gameObject);
-        store.RegisterTemplate("Prefabs/Turrets/RocketPrefab", () => WithSprite<Rocket>("RocketPrefab", "Textures/Shots/Rocket").gameObject);
+        RegisterDefences(store);
         foreach (var id in BugIDs)
         {
             int bugID = id;
@@ -131,41 +119,6 @@ public static partial class TemplateRegistry
         return go;
     }
 
-    private static GameObject BuildTurretFoundation()
-    {
-        var sr = SpriteObject("TurretFoundationPrefab", "Textures/Turrets/TurretFoundation", null);
-        AddCollider(sr);
-        var f = sr.gameObject.AddComponent<TurretFoundation>();
-        f.thisSpriteRenderer = sr;
-        return sr.gameObject;
-    }
-
-    private static GameObject BuildTrapFoundation()
-    {
-        var sr = SpriteObject("TrapFoundationPrefab", "Textures/Traps/TrapFoundation", null);
-        AddCollider(sr);
-        var f = sr.gameObject.AddComponent<TrapFoundation>();
-        f.thisSpriteRenderer = sr;
-        return sr.gameObject;
-    }
-
-    private static GameObject BuildTurret<T>(string name, string headSprite) where T : Turret, new()
-    {
-        var root = new GameObject(name);
-        SpriteObject("TurretBase", "Textures/Turrets/TurretBase", root.transform, new Vector3(0, 0, -0.01f));
-        SpriteObject("TurretHead", headSprite, root.transform, new Vector3(0, 0, -0.02f));
-        root.AddComponent<T>();
-        return root;
-    }
-
-    private static GameObject BuildTrap<T>(string name, string sprite) where T : Trap, new()
-    {
-        var sr = SpriteObject(name, sprite, null);
-        sr.sortOffset = -0.01f;
-        sr.gameObject.AddComponent<T>();
-        return sr.gameObject;
-    }
-
     /// <summary>A robot: its picture, its behaviour and movement, a white silhouette for the production flash and
     /// hit flashes, and the motion frames. Wheeled kinds (loader, builder) steer like cars, tracked kinds (miner,
     /// defender) turn on the spot, the fighter flies.</summary>
@@ -202,6 +155,7 @@ public static partial class TemplateRegistry
         script.whiteObjectAnimation = flash;
 
         var frames = go.AddComponent<RobotMotionFrames>();
+        AddWorkAndStrikeParts(go, robotID, script);
         frames.spriteRenderer = sr;
         frames.movement = movement;
         if (robotID == 2)

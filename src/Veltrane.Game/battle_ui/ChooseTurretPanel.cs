@@ -1,0 +1,54 @@
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.Defences;
+
+namespace Veltrane.Game.BattleUI;
+
+/// <summary>The choice of turret kind for a foundation whose price bubble was pressed. It is open only while the
+/// game stands still; choosing pays and orders the turret, cancelling pays nothing, and both restore the speed.</summary>
+public class ChooseTurretPanel : Behaviour
+{
+    public TurretFoundation? selectedTurretFoundationScript;
+
+    public void ClickOnCannon() => TurretWasSelected(0);
+    public void ClickOnRocketLauncher() => TurretWasSelected(1);
+    public void ClickOnOreGenerator() => TurretWasSelected(2);
+    public void ClickOnEnergyGenerator() => TurretWasSelected(3);
+
+    public void TurretWasSelected(int turretID)
+    {
+        var bd = BattleData.Instance;
+        var f = selectedTurretFoundationScript;
+        if (f is null || !f.Alive())
+        {
+            Debug.Log("ERROR! selectedTurretFoundationScript should not be null");
+            Close(bd);
+            return;
+        }
+        // The energy may have been spent on something else while the panel was open: then nothing is bought.
+        if (bd is null || bd.Energy < TurretData.energyToBuyTurret || f.turretIsBought)
+        {
+            Close(bd);
+            return;
+        }
+        f.buyTurretSignIsShown = false;
+        RestoreSpeed(bd);
+        bd.Energy -= TurretData.energyToBuyTurret;
+        f.selectedTurretID = Math.Clamp(turretID, 0, TurretData.turretNameCode.Length - 1);
+        f.turretIsBought = true;
+        DefenceTally.CountTurretBought(f.selectedTurretID);
+        selectedTurretFoundationScript = null;
+        gameObject.SetActive(false);
+    }
+
+    public void CancelButtonClicked() => Close(BattleData.Instance);
+
+    private void Close(BattleData? bd)
+    {
+        RestoreSpeed(bd);
+        selectedTurretFoundationScript = null;
+        gameObject.SetActive(false);
+    }
+
+    internal static void RestoreSpeed(BattleData? bd) => Time.timeScale = bd?.timeScale ?? 1f;
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using static Veltrane.Game.SceneSetup.SceneKit;
+
+namespace Veltrane.Game.BattleUI;
+
+/// <summary>Builds the turret and trap panels of the battle screen: the choice of turret kind, the choice of trap
+/// kind and the panel of a built turret. Each is a dark panel in the middle of the screen with big buttons; labels
+/// carry text ids that are shown in the player's language.</summary>
+public static class StructurePanelsBuilder
+{
+    private static readonly string[] TurretPictures =
+        { "Textures/Turrets/TurretBarrel0", "Textures/Turrets/TurretRockets0", "Textures/Turrets/MineOre", "Textures/Turrets/MineEnergy" };
+    private static readonly string[] TrapPictures = { "Textures/Traps/IceTrap", "Textures/Traps/FireTrap", "Textures/Traps/ShieldTrap" };
+    private static readonly string[] TrapNames = { "iceTrap", "fireTrap", "shieldTrap" };
+
+    public static void Build(NamesHolder names, Transform holder)
+    {
+        float z = ZPositions.upgradePanelZ;
+        names.chooseWhatTurretToBuildtPanel = BuildTurretChoice(holder, z);
+        names.chooseWhatTrapToBuildtPanel = BuildTrapChoice(holder, z);
+        BuildTurretPanel(names, holder, z);
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>One kind's button: its picture, its name and its price.</summary>
+    private static StructurePanelButton KindButton(string name, Transform parent, Vector3 at, string picture, float pictureSize,
+        string nameID, int price)
+    {
+        var b = Button(name, parent, at, new Vector2(3.2f, 4.2f), Steel);
+        var t = b.transform;
+        var icon = Sprite("Icon", picture, t, new Vector3(0, 0.75f, -0.01f));
+        icon.drawSize = new Vector2(pictureSize, pictureSize);
+        Label("Name", t, new Vector3(0, -0.75f, -0.02f), 0.36f, TextLight, bold: true, text: nameID);
+        Icon("PriceIcon", EnergyIcon, t, new Vector3(-0.35f, -1.55f, -0.02f), 0.42f);
+        Label("Price", t, new Vector3(-0.1f, -1.55f, -0.02f), 0.42f, EnergyColor, TextAnchor.MiddleLeft, true, N(price));
+        return b.AddComponent<StructurePanelButton>();
+    }
+
+    private static GameObject BuildTurretChoice(Transform holder, float z)
+    {
+        var panel = Panel("ChooseWhatTurretToBuildtPanel", holder, new Vector3(0, 0, z), new Vector2(14.2f, 7f));
+        var chooser = panel.AddComponent<ChooseTurretPanel>();
+        panel.AddComponent<CentredPanelLayout>().panelWidth = 14.2f;
+        var p = panel.transform;
+        for (int i = 0; i < 4; i++)
+        {
+            var button = KindButton("Turret" + N(i), p, new Vector3(-5.1f + i * 3.4f, 0.6f, 0), TurretPictures[i], 1.7f,
+                TurretData.turretNameCode[i], TurretData.energyToBuyTurret);
+            button.press = (StructurePanelButton.Press)i;
+            button.turretChoice = chooser;
+        }
+        var cancel = Button("CloseButton", p, new Vector3(0, -2.65f, 0), new Vector2(3.4f, 0.95f), Steel, "cancel", 0.4f)
+            .AddComponent<StructurePanelButton>();
+        cancel.press = StructurePanelButton.Press.CANCEL_TURRET_CHOICE;
+        cancel.turretChoice = chooser;
+        return panel;
+    }
+
+    private static GameObject BuildTrapChoice(Transform holder, float z)
+    {
+        var panel = Panel("ChooseWhatTrapToBuildtPanel", holder, new Vector3(0, 0, z), new Vector2(11f, 7f));
+        var chooser = panel.AddComponent<ChooseTrapPanel>();
+        panel.AddComponent<CentredPanelLayout>().panelWidth = 11f;
+        var p = panel.transform;
+        for (int i = 0; i < 3; i++)
+        {
+            var button = KindButton("Trap" + N(i), p, new Vector3(-3.4f + i * 3.4f, 0.6f, 0), TrapPictures[i], 1.5f,
+                TrapNames[i], TrapData.trapPriceInEnergy);
+            button.press = StructurePanelButton.Press.ICE_TRAP + i;
+            button.trapChoice = chooser;
+        }
+        var cancel = Button("CloseButton", p, new Vector3(0, -2.65f, 0), new Vector2(3.4f, 0.95f), Steel, "cancel", 0.4f)
+            .AddComponent<StructurePanelButton>();
+        cancel.press = StructurePanelButton.Press.CANCEL_TRAP_CHOICE;
+        cancel.trapChoice = chooser;
+        return panel;
+    }
+
+    private static void BuildTurretPanel(NamesHolder names, Transform holder, float z)
+    {
+        var panel = Panel("BattleScreenTurretPanel", holder, new Vector3(0, 0, z), new Vector2(12.4f, 5.4f));
+        var turretPanel = panel.AddComponent<TurretPanel>();
+        panel.AddComponent<CentredPanelLayout>().panelWidth = 12.4f;
+        var p = panel.transform;
+        names.battleScreenTurretPanelTurretName = Label("TurretName", p, new Vector3(0, 1.75f, 0), 0.6f, TextLight, bold: true);
+        StructurePanelButton Add(GameObject b, StructurePanelButton.Press press)
+        {
+            var s = b.AddComponent<StructurePanelButton>();
+            s.press = press;
+            s.turretPanel = turretPanel;
+            return s;
+        }
+        Add(Button("InfoButton", p, new Vector3(5.3f, 1.75f, 0), new Vector2(1f, 1f), Teal, "i", 0.5f), StructurePanelButton.Press.TURRET_PANEL_INFO);
+        Add(Button("DestroyButton", p, new Vector3(-4.05f, -0.9f, 0), new Vector2(3.6f, 1.2f), Red, "destroy", 0.42f), StructurePanelButton.Press.TURRET_PANEL_DESTROY);
+        Add(Button("UpgradeButton", p, new Vector3(0f, -0.9f, 0), new Vector2(3.6f, 1.2f), Teal, "upgrade", 0.42f), StructurePanelButton.Press.TURRET_PANEL_UPGRADE);
+        Add(Button("CancelButton", p, new Vector3(4.05f, -0.9f, 0), new Vector2(3.6f, 1.2f), Steel, "cancel", 0.42f), StructurePanelButton.Press.TURRET_PANEL_CANCEL);
+        names.battleScreenTurretPanel = panel;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.Presentation;
+
+namespace Veltrane.Game.Robots;
+
+/// <summary>Tap orders: on the level that has them, a tap on the battlefield that did not move the camera calls
+/// the fighters and defenders within 20 units to the tapped point. On every other level a tap does nothing here.</summary>
+public sealed class RobotsTapControl : SingletonMono<RobotsTapControl>
+{
+    /// <summary>The level id whose combat robots take tap orders.</summary>
+    public const int TapOrdersLevelID = 4;
+    public const float TapOrderReach = 20f;
+
+    public void TapHere(Vector3 tapPositionInWorldPointsV3)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || bd.currentLevelID != TapOrdersLevelID) return;
+        var p = tapPositionInWorldPointsV3;
+        Graphics1.Instance?.ShowClickOnAFieldEffect(p.X, p.Y);
+        var order = new Vector3(p.X, p.Y, 0f);
+        var robots = bd.listOfAllAliveBots;
+        for (int i = 0; i < robots.Count; i++)
+        {
+            var o = robots[i];
+            if (!o.Alive()) continue;
+            if (!(HelperMethods.PlanarDistance(p, o.transform.position) < TapOrderReach)) continue;
+            o.GetComponent<CombatRobotScript>()?.ReactToFingerTapAtThisWorldCoordinate(order);
+        }
+    }
+}
