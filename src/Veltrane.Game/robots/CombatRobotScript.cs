@@ -49,7 +49,7 @@ public abstract class CombatRobotScript : MainRobotScript
     protected abstract CombatState State { get; set; }
 
     /// <summary>The next roaming point; the kinds roam differently.</summary>
-    protected abstract Vector3 FindWayPointDependingOnDistanceFromBase();
+    public abstract Vector3 FindWayPointDependingOnDistanceFromBase();
 
     public bool StrikeCycleIsPending => !double.IsNaN(strikeCycleDueAt);
 

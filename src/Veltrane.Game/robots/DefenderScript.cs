@@ -34,7 +34,7 @@ public class DefenderScript : CombatRobotScript
 
     /// <summary>The patrol step: along the clockwise tangent, toward (or away from) a circle of a random radius
     /// from 2 to 5, plus a little chance. A step off the map is kept inside it.</summary>
-    protected override Vector3 FindWayPointDependingOnDistanceFromBase()
+    public override Vector3 FindWayPointDependingOnDistanceFromBase()
     {
         var position = (thisRobotTransform ??= transform).position;
         var home = motherBase.Alive() ? motherBase!.transform.position : Vector3.Zero;

@@ -27,6 +27,6 @@ public class FighterScript : CombatRobotScript
         set => thisFighterState = (FighterState)value;
     }
 
-    protected override Vector3 FindWayPointDependingOnDistanceFromBase() =>
+    public override Vector3 FindWayPointDependingOnDistanceFromBase() =>
         GatherersWaypoint.FindWayPoint(this, waypointDistance, HomewardPullDivisor);
 }

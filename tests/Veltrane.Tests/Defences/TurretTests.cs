@@ -1,0 +1,159 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
+using Veltrane.Game.Core;
+using Veltrane.Game.Defences;
+using Veltrane.Game.Presentation;
+using Veltrane.Tests.Game;
+using static Veltrane.Tests.Defences.DefenceTestKit;
+
+namespace Veltrane.Tests.Defences;
+
+/// <summary>Turrets on level 1: whom the cannon and the rocket launcher aim at, how often and how hard they fire,
+/// the rocket's blast, and the generators' deliveries.</summary>
+public class TurretTests
+{
+    private static (BattleFixture f, TurretFoundation foundation) Level1(int seed)
+    {
+        var f = BattleFixture.WithLevel(1, seed);
+        ClearBugs(f.Data);
+        return (f, TurretFoundation(f.Data, 0));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Both_shooting_kinds_aim_at_a_wasp_first_and_never_at_bugs_out_of_range_or_unseen(int kind)
+    {
+        var (f, foundation) = Level1(3);
+        using var _ = f;
+        var turret = kind == 0 ? (ShootingTurret)BuildTurret<Cannon>(foundation, 0) : BuildTurret<RocketLauncher>(foundation, 1);
+        var at = foundation.gameObject.XY();
+        var crawler = Dummy(f.Data, at + new Vector2(3, 0));
+        var wasp = Dummy(f.Data, at + new Vector2(0, 14), bugID: 50);
+        Dummy(f.Data, at + new Vector2(-2, 0), discovered: false);
+        Dummy(f.Data, at + new Vector2(0, -15), bugID: 51);
+        Assert.Same(wasp.gameObject, turret.FindClosestAliveWasp());
+        Assert.Same(crawler.gameObject, turret.FindClosestAliveBug());
+        DefenceTestKit.Run(f, 0.7);
+        Assert.Same(wasp.gameObject, turret.targetEnemy);
+
+        // With the wasp gone, the crawler; the unseen bug next to the turret and the wasp at exactly 15 never.
+        ClearBugs(f.Data);
+        var edge = Dummy(f.Data, at + new Vector2(15, 0), bugID: 50);
+        var hidden = Dummy(f.Data, at + new Vector2(2, 0), discovered: false);
+        DefenceTestKit.Run(f, 2);
+        Assert.Null(turret.targetEnemy);
+        GC.KeepAlive(edge); GC.KeepAlive(hidden);
+    }
+
+    [Fact]
+    public void A_cannon_fires_every_four_seconds_and_each_hit_lands_after_the_bullets_flight()
+    {
+        var (f, foundation) = Level1(4);
+        using var _ = f;
+        var cannon = BuildTurret<Cannon>(foundation, 0);
+        // Idle for ten seconds, then a bug 9 units away: it fires as soon as the barrel faces it.
+        DefenceTestKit.Run(f, 10);
+        var bug = Dummy(f.Data, foundation.gameObject.XY() + new Vector2(-9, 0), health: 1000);
+        int shots = DefenceTally.TurretShots(0);
+        double firstShot = -1;
+        var hits = new List<double>();
+        int last = bug.thisBugCurrentHealth;
+        DefenceTestKit.Run(f, 14, () =>
+        {
+            if (firstShot < 0 && DefenceTally.TurretShots(0) > shots) firstShot = f.Host.Scene.Time.GameTime;
+            if (bug.thisBugCurrentHealth < last) { hits.Add(f.Host.Scene.Time.GameTime); Assert.Equal(24, last - bug.thisBugCurrentHealth); }
+            last = bug.thisBugCurrentHealth;
+        });
+        Assert.True(firstShot > 0);
+        // A half turn at about a radian a second, a search every 0.6 s: it fires within four seconds of the bug's coming.
+        Assert.True(firstShot - 10.15 < 4.2, $"first shot at {firstShot}");
+        Assert.InRange(hits[0] - firstShot, 0.09, 0.12);
+        Assert.True(hits.Count >= 3);
+        for (int i = 1; i < hits.Count; i++) Assert.InRange(hits[i] - hits[i - 1], 3.99, 4.05);
+
+        // Upgrades count at once: level 6 hits for 4 × 44.
+        f.Data.turretLevel[0] = 6;
+        var after = WatchHits(f, bug, 4.1);
+        Assert.Single(after);
+        Assert.Equal(1000 - 24 * hits.Count - 176, bug.thisBugCurrentHealth);
+        GC.KeepAlive(cannon);
+    }
+
+    [Theory]
+    [InlineData(0f, 8)]
+    [InlineData(3f, 4)]
+    [InlineData(5.9f, 0)]
+    [InlineData(6f, 0)]
+    [InlineData(7f, 0)]
+    public void A_rocket_blast_hurts_bugs_by_how_near_they_are_within_six_units(float distance, int damage)
+    {
+        var (f, _) = Level1(5);
+        using var __ = f;
+        var rocket = EngineObject.Instantiate(PrefabsAndTextures.Instance!.GetRocketPrefab()!, new Vector3(0, 20, -3), 0f).GetComponent<Rocket>()!;
+        var bug = Dummy(f.Data, new Vector2(distance, 20), health: 100);
+        rocket.Explode();
+        Assert.Equal(100 - damage, bug.thisBugCurrentHealth);
+        f.Host.Step();
+        Assert.False(rocket.Alive());
+    }
+
+    [Fact]
+    public void A_rocket_whose_target_dies_flies_on_to_the_body_and_bursts_there()
+    {
+        var (f, foundation) = Level1(6);
+        using var _ = f;
+        var launcher = BuildTurret<RocketLauncher>(foundation, 1);
+        var at = foundation.gameObject.XY();
+        var target = Dummy(f.Data, at + new Vector2(10, 0), health: 1000);
+        var neighbour = Dummy(f.Data, at + new Vector2(11, 0), health: 1000);
+        RobotWorld_RunUntilRocket(f, out var rocket);
+        Assert.NotNull(rocket);
+        Assert.Same(target.gameObject, rocket!.targetObject);
+        target.TryToTakeDamage(1000, null);
+        Assert.True(target.IsDead);
+        double flight = Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => !rocket.Alive(), 5);
+        Assert.True(flight < 5);
+        Assert.True(neighbour.thisBugCurrentHealth < 1000, "the burst at the body hit the bug beside it");
+        GC.KeepAlive(launcher);
+    }
+
+    private static void RobotWorld_RunUntilRocket(BattleFixture f, out Rocket? rocket)
+    {
+        Rocket? found = null;
+        Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => (found = GameObject.FindObjectOfType<Rocket>()) is not null, 10);
+        rocket = found;
+    }
+
+    [Theory]
+    [InlineData(2, 0, 1)]
+    [InlineData(3, 0, 2)]
+    [InlineData(3, 3, 5)]
+    [InlineData(2, 6, 7)]
+    public void A_generator_delivers_its_level_amount_every_nine_seconds_and_ore_raises_the_score(int kind, int level, int amount)
+    {
+        var (f, foundation) = Level1(7);
+        using var _ = f;
+        f.Data.turretLevel[kind] = level;
+        BuildTurret<Generator>(foundation, kind);
+        var times = new List<double>();
+        int energy = f.Data.Energy, ore = f.Data.Ore, score = f.Data.BattleScore;
+        int lastEnergy = energy, lastOre = ore;
+        DefenceTestKit.Run(f, 28, () =>
+        {
+            int gained = kind == 2 ? f.Data.Ore - lastOre : f.Data.Energy - lastEnergy;
+            if (gained != 0)
+            {
+                Assert.Equal(amount, gained);
+                times.Add(f.Host.Scene.Time.GameTime);
+            }
+            lastEnergy = f.Data.Energy;
+            lastOre = f.Data.Ore;
+        });
+        Assert.Equal(3, times.Count);
+        Assert.InRange(times[1] - times[0], 8.99, 9.05);
+        if (kind == 2) Assert.Equal(score + 3 * amount, f.Data.BattleScore);
+        else Assert.Equal(score, f.Data.BattleScore);
+    }
+}
