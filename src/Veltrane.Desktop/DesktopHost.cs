@@ -318,7 +318,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (finished || scene is null) return;
         finished = true;
         DumpAtlas();
-        GameEntry.Finish(scene, options);
+        if (!GameEntry.Finish(scene, options) && ExitCode == 0) ExitCode = 1;
         audio?.Dispose();
         input?.Dispose();
     }

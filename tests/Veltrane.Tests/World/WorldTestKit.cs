@@ -13,29 +13,32 @@ internal static class WorldTestKit
 {
     public static BaseScript Base(BattleData bd, int i) => bd.baseList[i].GetComponent<BaseScript>()!;
 
-    /// <summary>Selects a base, as the camera would, and gives the colony energy.</summary>
-    public static BaseScript SelectBase(BattleData bd, int i, int energy)
+    /// <summary>Centres the camera on a base, so that it is selected and its production panel slides in, and gives
+    /// the colony energy.</summary>
+    public static BaseScript SelectBase(BattleFixture f, int i, int energy)
     {
+        var bd = f.Data;
         var b = Base(bd, i);
-        bd.selectedBaseScript = b;
+        var rig = f.Names.cameraHolder!.transform;
+        var p = b.transform.position;
+        rig.position = new Vector3(p.X, p.Y, rig.position.Z);
         bd.Energy = energy;
+        var panel = f.Names.battleScreenBotProductionPanel!.GetComponent<BotProductionPanel>()!;
+        for (int frame = 0; frame < 120 && !(ReferenceEquals(bd.selectedBaseScript, b) && panel.panelIsShown && !panel.GetComponent<Animation>()!.isPlaying); frame++)
+            f.Host.Step();
+        Assert.Same(b, bd.selectedBaseScript);
         return b;
     }
 
-    public static void Queue(int botID)
-    {
-        var button = new GameObject("AddButton").AddComponent<BotProductionAddBotButton>();
-        button.botID = botID;
-        button.AddBotToProductionQueue();
-        EngineObject.Destroy(button.gameObject);
-    }
+    /// <summary>Taps the robot's slot on the production panel, as a player's click would.</summary>
+    public static void Queue(BattleFixture f, int botID) => f.Host.Tap(f.Names.battleScreenBotProductionBackgroundSprite[botID]);
 
-    public static void Cancel(int botID)
+    /// <summary>Taps the slot's cancel button; with none of the kind queued the button is hidden and the tap lands
+    /// on the slot itself (the energy decides whether that queues one).</summary>
+    public static void Cancel(BattleFixture f, int botID)
     {
-        var button = new GameObject("CancelButton").AddComponent<BotProductionCancelButton>();
-        button.botID = botID;
-        button.RemoveBotFromQueue();
-        EngineObject.Destroy(button.gameObject);
+        var cancel = f.Names.battleScreenBotProductionCancelProductionButton[botID];
+        if (cancel.ActiveInHierarchy) f.Host.Tap(cancel);
     }
 
     /// <summary>A bug of the given id at a point, listed as an enemy.</summary>
