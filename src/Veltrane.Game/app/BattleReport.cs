@@ -10,7 +10,7 @@ using Veltrane.Game.Defences;
 namespace Veltrane.Game.App;
 
 /// <summary>The JSON summary of the battle written at exit for scripts and tests. Keys are only ever added.</summary>
-public static class BattleReport
+public static partial class BattleReport
 {
     /// <summary>Writes the report; false (and a log line) when it cannot be written.</summary>
     public static bool Write(string file, Scene scene, LaunchOptions options)
@@ -169,6 +169,7 @@ public static class BattleReport
         w.WriteEndObject();
         WriteRobotStatesAndGathering(w, bd);
         WriteProfile(w);
+        WriteSounds(w);
         WritePlayerControls(w, scene, bd);
         w.WriteEndObject();
     }

@@ -33,6 +33,7 @@ public static class GameEntry
             BattleSceneBuilder.Build(scene);
             if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
             BattleLevelCreator.Instance?.CreateLevel(level);
+            Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
             return;

@@ -37,6 +37,7 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<TempLevelStarter>();
 
         var cam = BuildCameraRig(names);
+        PresentationSceneBuilder.Build(names);
         BuildMenuPlaces(names);
         BuildMap(names);
         BuildBattleInterface(names, cam);
