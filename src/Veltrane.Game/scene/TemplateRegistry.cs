@@ -62,10 +62,7 @@ public static partial class TemplateRegistry
         store.RegisterTemplate("Prefabs/Containers/Container2Prefab", () => WithSprite<Container2>("Container2Prefab", "Textures/Containers/ContainerClosed2", collider: true).gameObject);
         store.RegisterTemplate("Prefabs/CloudSquarePrefab", BuildCloudSquare);
         store.RegisterTemplate("Prefabs/VFX/BaseSelectionFrameEffectPrefab", () => Effect("BaseSelectionFrameEffectPrefab", "Textures/VFX/BaseSelectionFrame", 0.6f));
-        store.RegisterTemplate("Prefabs/VFX/ScrenTapEffectPrefab", () => Effect("ScrenTapEffectPrefab", "Textures/VFX/TapMarker", 0.5f));
-        store.RegisterTemplate("Prefabs/VFX/BaseDestructionPrefab", () => Effect("BaseDestructionPrefab", "Textures/VFX/BaseExplosion0", 1.2f));
-        store.RegisterTemplate("Prefabs/VFX/RocketExplosionPrefab", () => Effect("RocketExplosionPrefab", "Textures/VFX/Burst0", 0.6f));
-        store.RegisterTemplate("Prefabs/VFX/BugExplosionPrefab", () => Effect("BugExplosionPrefab", "Textures/VFX/BugBurst0", 0.6f));
+        RegisterEffects(store);
         store.RegisterTemplate("Prefabs/UI/DamageTextPrefab", BuildDamageText);
         store.RegisterTemplate("Prefabs/UI/ContainerReward", BuildContainerReward);
         for (int n = 1; n <= TutorialPanels; n++)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
 using Veltrane.Game.Menu;

@@ -6,7 +6,7 @@ using Veltrane.Game.Core;
 using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 
-namespace Veltrane.Game.SceneSetup;
+namespace Veltrane.Game.App;
 
 /// <summary>The enemy's part of the report: bugs alive, seen, created and killed, their remains, the wave clock,
 /// every live unit, and the bases' hit points.</summary>
