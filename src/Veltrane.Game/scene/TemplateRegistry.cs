@@ -166,49 +166,6 @@ public static partial class TemplateRegistry
         return sr.gameObject;
     }
 
-    /// <summary>The kind of bug behind each id family (crawlers, the sleeping green bug, exploders, wasps).</summary>
-    public static Type BugKindForID(int id) => id switch
-    {
-        >= 10 and < 20 => typeof(Bug1),
-        >= 20 and < 30 => typeof(Bug2),
-        30 => typeof(BugSleeping),
-        >= 40 and < 50 => typeof(BugExploding),
-        >= 50 => typeof(BugWasp),
-        _ => typeof(Bug1),
-    };
-
-    private static GameObject BuildBug(int id)
-    {
-        var sr = SpriteObject("Bug" + N(id) + "Prefab", "Textures/Bugs/Bug" + N(id) + "_0", null);
-        var go = sr.gameObject;
-        var kind = BugKindForID(id);
-        var script = (MainBugScript)go.AddComponent(kind);
-        MainBugMovement movement = kind == typeof(BugWasp) ? go.AddComponent<BugWaspMovement>()
-            : kind == typeof(BugExploding) ? go.AddComponent<BugExplodingMovement>()
-            : go.AddComponent<Bug1Movement>();
-        var frames = new List<Sprite?>();
-        for (int f = 0; ; f++)
-        {
-            var s = Resources.LoadSprite("Textures/Bugs/Bug" + N(id) + "_" + N(f));
-            if (s is null) break;
-            frames.Add(s);
-        }
-        movement.thisBugSprites = frames.ToArray();
-        movement.thisSpriteRenderer = sr;
-        movement.bugScript = script;
-        script.thisBugMainMovement = movement;
-        script.bugID = id;
-        // Later families are tougher; the values are the templates' own.
-        int tier = id / 10;
-        int step = id % 10;
-        script.maxHealth = 6 + tier * 4 + step * 3;
-        script.thisBugAttack = 1 + tier / 2 + step / 2;
-        script.energyAfterDeath = 3 + tier + step;
-        movement.maxSpeed = kind == typeof(BugWasp) ? 2.2f : 1f;
-        movement.acceleration = 0.1f;
-        return go;
-    }
-
     /// <summary>A robot: its picture, its behaviour and movement, a white silhouette for the production flash and
     /// hit flashes, and the motion frames. Wheeled kinds (loader, builder) steer like cars, tracked kinds (miner,
     /// defender) turn on the spot, the fighter flies.</summary>

@@ -1,4 +1,5 @@
 using Veltrane.Engine;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 using Veltrane.Game.SceneSetup;

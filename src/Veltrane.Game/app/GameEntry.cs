@@ -2,8 +2,9 @@ using Veltrane.Engine;
 using Veltrane.Game.Autoplay;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
+using Veltrane.Game.SceneSetup;
 
-namespace Veltrane.Game.SceneSetup;
+namespace Veltrane.Game.App;
 
 /// <summary>How a host (the window or a headless run) starts the game: build the scene, step it, and finish.</summary>
 public static class GameEntry

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Veltrane.Engine;
 using Veltrane.Game.Presentation;
 
-namespace Veltrane.Game.SceneSetup;
+namespace Veltrane.Game.App;
 
 public static partial class BattleReport
 {

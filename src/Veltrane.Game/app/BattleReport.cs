@@ -7,7 +7,7 @@ using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 using Veltrane.Game.Defences;
 
-namespace Veltrane.Game.SceneSetup;
+namespace Veltrane.Game.App;
 
 /// <summary>The JSON summary of the battle written at exit for scripts and tests. Keys are only ever added.</summary>
 public static partial class BattleReport
