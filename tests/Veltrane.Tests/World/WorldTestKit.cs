@@ -15,30 +15,48 @@ internal static class WorldTestKit
 
     /// <summary>Centres the camera on a base, so that it is selected and its production panel slides in, and gives
     /// the colony energy.</summary>
-    public static BaseScript SelectBase(BattleFixture f, int i, int energy)
+    public static BaseScript SelectBase(BattleFixture f, int i, int energy) => SelectBase(f.Data, i, energy);
+
+    public static BaseScript SelectBase(BattleData bd, int i, int energy)
     {
-        var bd = f.Data;
         var b = Base(bd, i);
-        var rig = f.Names.cameraHolder!.transform;
+        var names = NamesHolder.Instance!;
+        var rig = names.cameraHolder!.transform;
         var p = b.transform.position;
         rig.position = new Vector3(p.X, p.Y, rig.position.Z);
         bd.Energy = energy;
-        var panel = f.Names.battleScreenBotProductionPanel!.GetComponent<BotProductionPanel>()!;
+        var panel = names.battleScreenBotProductionPanel!.GetComponent<BotProductionPanel>()!;
         for (int frame = 0; frame < 120 && !(ReferenceEquals(bd.selectedBaseScript, b) && panel.panelIsShown && !panel.GetComponent<Animation>()!.isPlaying); frame++)
-            f.Host.Step();
+            Scene.Active.RunFrame(1f / 60f);
         Assert.Same(b, bd.selectedBaseScript);
         return b;
     }
 
-    /// <summary>Taps the robot's slot on the production panel, as a player's click would.</summary>
-    public static void Queue(BattleFixture f, int botID) => f.Host.Tap(f.Names.battleScreenBotProductionBackgroundSprite[botID]);
+    /// <summary>Taps the robot's slot on the production panel, as a player's click would (between two frames;
+    /// one frame of no length handles it).</summary>
+    public static void Queue(BattleFixture f, int botID) => Queue(botID);
 
-    /// <summary>Taps the slot's cancel button; with none of the kind queued the button is hidden and the tap lands
-    /// on the slot itself (the energy decides whether that queues one).</summary>
-    public static void Cancel(BattleFixture f, int botID)
+    public static void Queue(int botID) => Tap(NamesHolder.Instance!.battleScreenBotProductionBackgroundSprite[botID]);
+
+    /// <summary>Taps the slot's cancel button; with none of the kind queued the button is hidden and nothing is tapped.</summary>
+    public static void Cancel(BattleFixture f, int botID) => Cancel(botID);
+
+    public static void Cancel(int botID)
     {
-        var cancel = f.Names.battleScreenBotProductionCancelProductionButton[botID];
-        if (cancel.ActiveInHierarchy) f.Host.Tap(cancel);
+        var cancel = NamesHolder.Instance!.battleScreenBotProductionCancelProductionButton[botID];
+        if (cancel.ActiveInHierarchy) Tap(cancel);
+    }
+
+    /// <summary>A click on the middle of a control's touch area, through the real hit test.</summary>
+    private static void Tap(GameObject control)
+    {
+        var box = control.GetComponent<BoxCollider2D>()!;
+        var screen = Camera.main!.WorldToScreenPoint(box.transform.TransformPoint(new Vector3(box.offset, 0)));
+        var input = Scene.Active.Input;
+        input.PointerMove(screen);
+        input.PointerDown(screen);
+        input.PointerUp(screen);
+        Scene.Active.RunFrame(0f);
     }
 
     /// <summary>A bug of the given id at a point, listed as an enemy.</summary>
