@@ -12,7 +12,7 @@ public class IceTrap : Trap
     public override void Initiate()
     {
         base.Initiate();
-        if (thisTrapFoundation is not null) thisTrapFoundation.timeUntilExplosion = StartingFuse;
+        if (Foundation is { } f) f.timeUntilExplosion = StartingFuse;
         explosionDamagePercent = TrapData.explosionDamagepercentIce;
     }
 

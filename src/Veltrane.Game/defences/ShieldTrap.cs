@@ -10,7 +10,7 @@ public class ShieldTrap : Trap
     public override void Initiate()
     {
         base.Initiate();
-        if (thisTrapFoundation is not null) thisTrapFoundation.timeUntilExplosion = StartingFuse;
+        if (Foundation is { } f) f.timeUntilExplosion = StartingFuse;
         explosionDamagePercent = TrapData.explosionDamagepercentShield;
     }
 }

@@ -11,7 +11,7 @@ namespace Veltrane.Game.Defences;
 /// current health of every bug within 6 units (so the blast alone never kills), and leaves an empty foundation.</summary>
 public class Trap : Behaviour
 {
-    public TrapFoundation? thisTrapFoundation;
+    public GameObject? thisTrapFoundation;
     public Vector3 thisPositionV3;
     /// <summary>How much longer the last bite keeps the fuse burning.</summary>
     public float attackTimer;
@@ -31,8 +31,25 @@ public class Trap : Behaviour
     public const float BlastRadius = 6f;
 
     private bool exploded;
+    private TrapFoundation? foundationScript;
+    private GameObject? foundationScriptOf;
     private int fuseLightsLit = -1;
     private static readonly List<GameObject> Victims = new();
+
+    /// <summary>The foundation's behaviour, looked up once for the object it stands on.</summary>
+    protected TrapFoundation? Foundation
+    {
+        get
+        {
+            var o = thisTrapFoundation;
+            if (!ReferenceEquals(o, foundationScriptOf))
+            {
+                foundationScriptOf = o;
+                foundationScript = o.Alive() ? o!.GetComponent<TrapFoundation>() : null;
+            }
+            return foundationScript is not null && foundationScript.Alive() ? foundationScript : null;
+        }
+    }
 
     /// <summary>The fuse a freshly built trap of this kind lights.</summary>
     public virtual float StartingFuse => 10f;
@@ -48,8 +65,8 @@ public class Trap : Behaviour
         float dt = Time.deltaTime;
         var spin = spinningTransform ?? (thisTrapTransform ??= transform);
         spin.localRotation -= (attackTimer > 0f ? SpinWhileBitten : SpinWhenIdle) * dt;
-        var foundation = thisTrapFoundation;
-        if (foundation is null || !foundation.Alive()) return;
+        var foundation = Foundation;
+        if (foundation is null) return;
         bool burning = attackTimer > 0f;
         if (burning)
         {
@@ -62,7 +79,7 @@ public class Trap : Behaviour
     }
 
     /// <summary>A bite keeps the fuse burning for the next tenth of a second; bites do not add up.</summary>
-    public void ReceiveDamageFromEnemy() => attackTimer = BiteBurnSeconds;
+    public virtual void ReceiveDamageFromEnemy() => attackTimer = BiteBurnSeconds;
 
     public virtual void Explode()
     {
@@ -95,7 +112,8 @@ public class Trap : Behaviour
             }
             victims.Clear();
         }
-        if (thisTrapFoundation.Alive()) DefenceTally.CountTrapExploded(thisTrapFoundation!.selectedTrapID);
+        var f = Foundation;
+        if (f is not null) DefenceTally.CountTrapExploded(f.selectedTrapID);
         DestroyThisTrap();
     }
 
@@ -104,8 +122,8 @@ public class Trap : Behaviour
     /// <summary>Empties the foundation (it can be bought again) and removes the trap.</summary>
     public void DestroyThisTrap()
     {
-        var f = thisTrapFoundation;
-        if (f is not null && f.Alive())
+        var f = Foundation;
+        if (f is not null)
         {
             f.thisTrapObject = null;
             f.trapIsBought = false;

@@ -107,7 +107,7 @@ public class TrapFoundation : Behaviour
         var trap = go.GetComponent<Trap>();
         if (trap is not null)
         {
-            trap.thisTrapFoundation = this;
+            trap.thisTrapFoundation = gameObject;
             float fuse = timeUntilExplosion;
             trap.Initiate();
             if (fuseComesFromASave) timeUntilExplosion = fuse;
