@@ -1,14 +1,21 @@
+using Veltrane.Engine;
 using Veltrane.Game.Defences;
 
 namespace Veltrane.Game.BattleUI;
 
 /// <summary>The build bar of a trap foundation.</summary>
-public class BuildOrRepairTrapProgressBar : StructureProgressBar
+public class BuildOrRepairTrapProgressBar : BuildOrRepairProgressBar
 {
     public TrapFoundation? targetTrapFoundationScript;
 
-    protected override bool TargetIsBought => targetTrapFoundationScript is { } f && f.trapIsBought;
-    protected override bool TargetIsBuilt => targetTrapFoundationScript is { } f && f.trapIsBuilt;
-    protected override int CurrentHP => targetTrapFoundationScript?.thisTrapCurrentHP ?? 0;
-    protected override int MaxHP => targetTrapFoundationScript?.thisTrapMaxHP ?? 0;
+    protected override bool ReadTarget(out bool bought, out bool built, out int hp, out int maxHp)
+    {
+        var f = targetTrapFoundationScript;
+        if (!f.Alive()) { bought = built = false; hp = maxHp = 0; return false; }
+        bought = f!.trapIsBought;
+        built = f.trapIsBuilt;
+        hp = f.thisTrapCurrentHP;
+        maxHp = f.thisTrapMaxHP;
+        return true;
+    }
 }

@@ -1,14 +1,21 @@
+using Veltrane.Engine;
 using Veltrane.Game.Defences;
 
 namespace Veltrane.Game.BattleUI;
 
 /// <summary>The build-and-repair bar of a turret foundation.</summary>
-public class BuildOrRepairTurretProgressBar : StructureProgressBar
+public class BuildOrRepairTurretProgressBar : BuildOrRepairProgressBar
 {
     public TurretFoundation? targetTurretFoundationScript;
 
-    protected override bool TargetIsBought => targetTurretFoundationScript is { } f && f.turretIsBought;
-    protected override bool TargetIsBuilt => targetTurretFoundationScript is { } f && f.turretIsBuilt;
-    protected override int CurrentHP => targetTurretFoundationScript?.thisTurretCurrentHP ?? 0;
-    protected override int MaxHP => targetTurretFoundationScript?.thisTurretCurrentMaxHP ?? 0;
+    protected override bool ReadTarget(out bool bought, out bool built, out int hp, out int maxHp)
+    {
+        var f = targetTurretFoundationScript;
+        if (!f.Alive()) { bought = built = false; hp = maxHp = 0; return false; }
+        bought = f!.turretIsBought;
+        built = f.turretIsBuilt;
+        hp = f.thisTurretCurrentHP;
+        maxHp = f.thisTurretCurrentMaxHP;
+        return true;
+    }
 }

@@ -17,7 +17,6 @@ public class ChooseTrapPanel : Behaviour
     public void TrapWasSelected(int id)
     {
         var bd = BattleData.Instance;
-        ChooseTurretPanel.RestoreSpeed(bd);
         var f = selectedTrapFoundationScript;
         if (f is null || !f.Alive()) Debug.Log("ERROR! selectedTrapFoundationScript should not be null");
         // The energy may have been spent on something else while the panel was open: then nothing is bought.
@@ -29,14 +28,14 @@ public class ChooseTrapPanel : Behaviour
             f.selectedTrapID = Math.Clamp(id, 0, 2);
             DefenceTally.CountTrapBought(f.selectedTrapID);
         }
-        selectedTrapFoundationScript = null;
-        gameObject.SetActive(false);
+        CancelButtonClicked();
     }
 
+    /// <summary>The panel goes and the game goes on at the battle's chosen speed.</summary>
     public void CancelButtonClicked()
     {
-        ChooseTurretPanel.RestoreSpeed(BattleData.Instance);
         selectedTrapFoundationScript = null;
         gameObject.SetActive(false);
+        PausingPanels.ResumeAtChosenSpeed();
     }
 }

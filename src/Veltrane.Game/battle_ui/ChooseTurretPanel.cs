@@ -22,33 +22,30 @@ public class ChooseTurretPanel : Behaviour
         if (f is null || !f.Alive())
         {
             Debug.Log("ERROR! selectedTurretFoundationScript should not be null");
-            Close(bd);
+            Close();
             return;
         }
         // The energy may have been spent on something else while the panel was open: then nothing is bought.
         if (bd is null || bd.Energy < TurretData.energyToBuyTurret || f.turretIsBought)
         {
-            Close(bd);
+            Close();
             return;
         }
         f.buyTurretSignIsShown = false;
-        RestoreSpeed(bd);
         bd.Energy -= TurretData.energyToBuyTurret;
         f.selectedTurretID = Math.Clamp(turretID, 0, TurretData.turretNameCode.Length - 1);
         f.turretIsBought = true;
         DefenceTally.CountTurretBought(f.selectedTurretID);
-        selectedTurretFoundationScript = null;
-        gameObject.SetActive(false);
+        Close();
     }
 
-    public void CancelButtonClicked() => Close(BattleData.Instance);
+    public void CancelButtonClicked() => Close();
 
-    private void Close(BattleData? bd)
+    /// <summary>The panel goes and the game goes on at the battle's chosen speed.</summary>
+    private void Close()
     {
-        RestoreSpeed(bd);
         selectedTurretFoundationScript = null;
         gameObject.SetActive(false);
+        PausingPanels.ResumeAtChosenSpeed();
     }
-
-    internal static void RestoreSpeed(BattleData? bd) => Time.timeScale = bd?.timeScale ?? 1f;
 }

@@ -26,8 +26,8 @@ public static class StructurePanelsBuilder
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>One kind's button: its picture, its name and its price.</summary>
-    private static StructurePanelButton KindButton(string name, Transform parent, Vector3 at, string picture, float pictureSize,
+    /// <summary>One kind's button: its picture, its name and its price; a tap runs <paramref name="pressed"/>.</summary>
+    private static void KindButton(Action pressed, string name, Transform parent, Vector3 at, string picture, float pictureSize,
         string nameID, int price)
     {
         var b = Button(name, parent, at, new Vector2(3.2f, 4.2f), Steel);
@@ -37,7 +37,7 @@ public static class StructurePanelsBuilder
         Label("Name", t, new Vector3(0, -0.75f, -0.02f), 0.36f, TextLight, bold: true, text: nameID);
         Icon("PriceIcon", EnergyIcon, t, new Vector3(-0.35f, -1.55f, -0.02f), 0.42f);
         Label("Price", t, new Vector3(-0.1f, -1.55f, -0.02f), 0.42f, EnergyColor, TextAnchor.MiddleLeft, true, N(price));
-        return b.AddComponent<StructurePanelButton>();
+        b.AddComponent<PanelButton>().pressed = pressed;
     }
 
     private static GameObject BuildTurretChoice(Transform holder, float z)
@@ -46,17 +46,12 @@ public static class StructurePanelsBuilder
         var chooser = panel.AddComponent<ChooseTurretPanel>();
         panel.AddComponent<CentredPanelLayout>().panelWidth = 14.2f;
         var p = panel.transform;
+        Action[] choices = { chooser.ClickOnCannon, chooser.ClickOnRocketLauncher, chooser.ClickOnOreGenerator, chooser.ClickOnEnergyGenerator };
         for (int i = 0; i < 4; i++)
-        {
-            var button = KindButton("Turret" + N(i), p, new Vector3(-5.1f + i * 3.4f, 0.6f, 0), TurretPictures[i], 1.7f,
+            KindButton(choices[i], "Turret" + N(i), p, new Vector3(-5.1f + i * 3.4f, 0.6f, 0), TurretPictures[i], 1.7f,
                 TurretData.turretNameCode[i], TurretData.energyToBuyTurret);
-            button.press = (StructurePanelButton.Press)i;
-            button.turretChoice = chooser;
-        }
-        var cancel = Button("CloseButton", p, new Vector3(0, -2.65f, 0), new Vector2(3.4f, 0.95f), Steel, "cancel", 0.4f)
-            .AddComponent<StructurePanelButton>();
-        cancel.press = StructurePanelButton.Press.CANCEL_TURRET_CHOICE;
-        cancel.turretChoice = chooser;
+        Button("CloseButton", p, new Vector3(0, -2.65f, 0), new Vector2(3.4f, 0.95f), Steel, "cancel", 0.4f)
+            .AddComponent<PanelButton>().pressed = chooser.CancelButtonClicked;
         return panel;
     }
 
@@ -66,17 +61,12 @@ public static class StructurePanelsBuilder
         var chooser = panel.AddComponent<ChooseTrapPanel>();
         panel.AddComponent<CentredPanelLayout>().panelWidth = 11f;
         var p = panel.transform;
+        Action[] choices = { chooser.ClickOnIceTrap, chooser.ClickOnFireTrap, chooser.ClickOnShieldTrap };
         for (int i = 0; i < 3; i++)
-        {
-            var button = KindButton("Trap" + N(i), p, new Vector3(-3.4f + i * 3.4f, 0.6f, 0), TrapPictures[i], 1.5f,
+            KindButton(choices[i], "Trap" + N(i), p, new Vector3(-3.4f + i * 3.4f, 0.6f, 0), TrapPictures[i], 1.5f,
                 TrapNames[i], TrapData.trapPriceInEnergy);
-            button.press = StructurePanelButton.Press.ICE_TRAP + i;
-            button.trapChoice = chooser;
-        }
-        var cancel = Button("CloseButton", p, new Vector3(0, -2.65f, 0), new Vector2(3.4f, 0.95f), Steel, "cancel", 0.4f)
-            .AddComponent<StructurePanelButton>();
-        cancel.press = StructurePanelButton.Press.CANCEL_TRAP_CHOICE;
-        cancel.trapChoice = chooser;
+        Button("CloseButton", p, new Vector3(0, -2.65f, 0), new Vector2(3.4f, 0.95f), Steel, "cancel", 0.4f)
+            .AddComponent<PanelButton>().pressed = chooser.CancelButtonClicked;
         return panel;
     }
 
@@ -87,17 +77,10 @@ public static class StructurePanelsBuilder
         panel.AddComponent<CentredPanelLayout>().panelWidth = 12.4f;
         var p = panel.transform;
         names.battleScreenTurretPanelTurretName = Label("TurretName", p, new Vector3(0, 1.75f, 0), 0.6f, TextLight, bold: true);
-        StructurePanelButton Add(GameObject b, StructurePanelButton.Press press)
-        {
-            var s = b.AddComponent<StructurePanelButton>();
-            s.press = press;
-            s.turretPanel = turretPanel;
-            return s;
-        }
-        Add(Button("InfoButton", p, new Vector3(5.3f, 1.75f, 0), new Vector2(1f, 1f), Teal, "i", 0.5f), StructurePanelButton.Press.TURRET_PANEL_INFO);
-        Add(Button("DestroyButton", p, new Vector3(-4.05f, -0.9f, 0), new Vector2(3.6f, 1.2f), Red, "destroy", 0.42f), StructurePanelButton.Press.TURRET_PANEL_DESTROY);
-        Add(Button("UpgradeButton", p, new Vector3(0f, -0.9f, 0), new Vector2(3.6f, 1.2f), Teal, "upgrade", 0.42f), StructurePanelButton.Press.TURRET_PANEL_UPGRADE);
-        Add(Button("CancelButton", p, new Vector3(4.05f, -0.9f, 0), new Vector2(3.6f, 1.2f), Steel, "cancel", 0.42f), StructurePanelButton.Press.TURRET_PANEL_CANCEL);
+        Button("InfoButton", p, new Vector3(5.3f, 1.75f, 0), new Vector2(1f, 1f), Teal, "i", 0.5f).AddComponent<PanelButton>().pressed = turretPanel.InfoButtonPressed;
+        Button("DestroyButton", p, new Vector3(-4.05f, -0.9f, 0), new Vector2(3.6f, 1.2f), Red, "destroy", 0.42f).AddComponent<PanelButton>().pressed = turretPanel.ClickDestroy;
+        Button("UpgradeButton", p, new Vector3(0f, -0.9f, 0), new Vector2(3.6f, 1.2f), Teal, "upgrade", 0.42f).AddComponent<PanelButton>().pressed = turretPanel.ClickUpgrade;
+        Button("CancelButton", p, new Vector3(4.05f, -0.9f, 0), new Vector2(3.6f, 1.2f), Steel, "cancel", 0.42f).AddComponent<PanelButton>().pressed = turretPanel.ClickCancel;
         names.battleScreenTurretPanel = panel;
     }
 }

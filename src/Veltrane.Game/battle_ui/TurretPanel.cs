@@ -13,14 +13,14 @@ public class TurretPanel : Behaviour
 
     public void ClickCancel()
     {
-        ChooseTurretPanel.RestoreSpeed(BattleData.Instance);
         gameObject.SetActive(false);
+        PausingPanels.ResumeAtChosenSpeed();
     }
 
     public void ClickDestroy()
     {
-        ChooseTurretPanel.RestoreSpeed(BattleData.Instance);
         gameObject.SetActive(false);
+        PausingPanels.ResumeAtChosenSpeed();
         var f = selectedTurretFoundation;
         if (f is null || !f.Alive()) return;
         Graphics1.Instance?.ShowBaseExplosionForThisBase(f.gameObject);
@@ -30,11 +30,11 @@ public class TurretPanel : Behaviour
     /// <summary>The turret upgrades, with the game still stopped.</summary>
     public void ClickUpgrade()
     {
-        Time.timeScale = 0f;
+        PausingPanels.StopTheGame();
         gameObject.SetActive(false);
-        var panel = NamesHolder.Instance?.upgradePanel2;
-        if (!panel.Alive()) return;
-        panel!.SetActive(true);
+        // Panel two as it is, its not-available overlay untouched (turrets stand only where they are available).
+        PausingPanels.Show(NamesHolder.Instance?.upgradePanel2, true);
+        UpgradePanel2.Instance?.RefershUpgrade2Values();
     }
 
     public void InfoButtonPressed()
@@ -43,19 +43,7 @@ public class TurretPanel : Behaviour
         ShowInfoPanelAboutThisTurret(f is not null && f.Alive() ? f.selectedTurretID : 0);
     }
 
-    public void ShowInfoPanelAboutThisTurret(int turretID)
-    {
-        var names = NamesHolder.Instance;
-        if (names is null) return;
-        if (names.battleScreenTurretPanel.Alive()) names.battleScreenTurretPanel!.SetActive(false);
-        int id = Math.Clamp(turretID, 0, TurretData.turretNameCode.Length - 1);
-        string code = TurretData.turretNameCode[id];
-        var texts = TranslationData.Instance;
-        HelperMethods.SetLabelText(names.turretInfoPanelName, texts?.GetTextBasedOnTextID(code) ?? code);
-        if (names.turretInfoPanelSpriteRenderer.Alive())
-            names.turretInfoPanelSpriteRenderer!.sprite = PrefabsAndTextures.Instance?.GetTurretSpritebasedOnTurretID(id);
-        HelperMethods.SetLabelText(names.turretInfoPanelDescriptionText, texts?.GetTextBasedOnTextID(code + "Info") ?? code + "Info");
-        if (names.turretInfoPanel.Alive()) names.turretInfoPanel!.SetActive(true);
-        Time.timeScale = 0f;
-    }
+    /// <summary>The turret info panel, as the info button of a turret row shows it.</summary>
+    public void ShowInfoPanelAboutThisTurret(int turretID) =>
+        TurretUpgradeInfoButton.ShowInfoPanelAboutThisTurret(Math.Clamp(turretID, 0, TurretData.turretNameCode.Length - 1));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 
@@ -12,6 +13,23 @@ public sealed class RobotsTapControl : SingletonMono<RobotsTapControl>
     /// <summary>The level id whose combat robots take tap orders.</summary>
     public const int TapOrdersLevelID = 4;
     public const float TapOrderReach = 20f;
+
+    private InputControlAndCameraMovement? hands;
+
+    /// <summary>Listens to the player's hands on the map: every tap that did not move the view comes here.</summary>
+    public override void Start()
+    {
+        var land = NamesHolder.Instance?.LandMeshObject;
+        hands = land.Alive() ? land!.GetComponent<InputControlAndCameraMovement>() : null;
+        if (hands is not null) hands.MapWasTapped += TapHere;
+    }
+
+    public override void OnDestroy()
+    {
+        if (hands is not null) hands.MapWasTapped -= TapHere;
+        hands = null;
+        base.OnDestroy();
+    }
 
     public void TapHere(Vector3 tapPositionInWorldPointsV3)
     {

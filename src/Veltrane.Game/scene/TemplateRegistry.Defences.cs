@@ -19,6 +19,8 @@ public static partial class TemplateRegistry
 
     /// <summary>Lights around a trap that go out one by one as its fuse burns.</summary>
     public const int FuseLightCount = 10;
+    /// <summary>The build bars' label while nothing has been built (the bases' bars say the same).</summary>
+    public const string WaitingForBuildersTextID = "waitingForBuilders";
 
     private static void RegisterDefences(ResourceStore store)
     {
@@ -76,7 +78,7 @@ public static partial class TemplateRegistry
 
     /// <summary>A build bar above a structure: a dark frame, the bar that grows from its left end (red until it is
     /// first switched to blue), and a label asking for builders while nothing has been built.</summary>
-    private static T BuildProgressBar<T>(Transform parent, float height) where T : StructureProgressBar, new()
+    private static T BuildProgressBar<T>(Transform parent, float height) where T : BuildOrRepairProgressBar, new()
     {
         var root = new GameObject("ProgressBar");
         root.transform.SetParent(parent, false);
@@ -90,10 +92,10 @@ public static partial class TemplateRegistry
         frame.color = SceneKit.Outline.WithAlpha(0.9f);
         var fill = SpriteObject("Bar", "Textures/UI/White", holder.transform, new Vector3(-0.95f, 0, z - 0.2f));
         fill.drawSize = Vector2.One;
-        fill.color = StructureProgressBar.RepairingRed;
+        fill.color = BuildOrRepairProgressBar.Red;
         fill.transform.localScale = new Vector3(0f, 0.3f, 1f);
-        var waiting = Label("WaitingText", holder.transform, new Vector3(0, 0.5f, z - 0.3f), 3, Light, bold: true);
-        waiting.text = "…";
+        var waiting = Label("WaitingText", holder.transform, new Vector3(0, 0.5f, z - 0.3f), 4, Light, bold: true);
+        waiting.text = WaitingForBuildersTextID;
         bar.colorBackground = fill;
         bar.progressBarTransform = fill.transform;
         bar.waitingForRobotsText = waiting.gameObject;

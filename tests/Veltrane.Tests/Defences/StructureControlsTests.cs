@@ -211,7 +211,7 @@ public class StructureControlsTests
         DefenceTestKit.Run(f, 0.1);
         Assert.Equal(shown, bar.animationHolder!.ActiveSelf);
         if (!shown) return;
-        Assert.Equal(red ? StructureProgressBar.RepairingRed : StructureProgressBar.BuildingBlue, bar.colorBackground!.color);
+        Assert.Equal(red ? BuildOrRepairProgressBar.Red : BuildOrRepairProgressBar.Blue, bar.colorBackground!.color);
         Assert.Equal(waitingLabel, bar.waitingForRobotsText!.ActiveSelf);
         Assert.Equal(1.9f * hp / 100f, bar.progressBarTransform!.localScale.X, 3);
     }

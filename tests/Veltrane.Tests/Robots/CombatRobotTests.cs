@@ -105,8 +105,9 @@ public class CombatRobotTests
         int effects = CountTapMarkers();
         var loaderOrder = loader.thisRobotMainMovement!.movementInstructions;
 
-        var tap = new Vector3(5, 0, 0);
-        RobotsTapControl.Instance!.TapHere(tap);
+        // A finger lifted where it went down on the open map, with the camera over it.
+        LookAt(f, new Vector2(5, 0));
+        f.Host.ClickWorld(new Vector2(5, 0));
         Assert.Equal(effects + 1, CountTapMarkers());
         Assert.Equal(FighterScript.FighterState.MOVING_TO_TAP_POINT, near.thisFighterState);
         Assert.Equal(DefenderScript.DefenderState.MOVING_TO_TAP_POINT, defender.thisDefenderState);
@@ -136,7 +137,8 @@ public class CombatRobotTests
         var fighter = Place<FighterScript>(f.Data, 2, new Vector2(10, 0), new Vector2(1, 0));
         var order = fighter.thisRobotMainMovement!.movementInstructions;
         int effects = CountTapMarkers();
-        RobotsTapControl.Instance!.TapHere(new Vector3(8, 0, 0));
+        LookAt(f, new Vector2(8, 0));
+        f.Host.ClickWorld(new Vector2(8, 0));
         Assert.Equal(effects, CountTapMarkers());
         Assert.Same(order, fighter.thisRobotMainMovement!.movementInstructions);
         Assert.Equal(FighterScript.FighterState.SEARCHING_FOR_TARGETS, fighter.thisFighterState);
@@ -215,6 +217,13 @@ public class CombatRobotTests
             Assert.InRange(w.X, -56f, 56f);
             Assert.InRange(w.Y, -56f, 56f);
         }
+    }
+
+    private static void LookAt(BattleFixture f, Vector2 at)
+    {
+        var rig = f.Names.cameraHolder!.transform;
+        rig.position = new Vector3(at, rig.position.Z);
+        f.Host.Step();
     }
 
     private static int StateOf(CombatRobotScript r) => r is FighterScript fs ? (int)fs.thisFighterState : (int)((DefenderScript)r).thisDefenderState;
