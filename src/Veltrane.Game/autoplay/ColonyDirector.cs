@@ -15,7 +15,7 @@ namespace Veltrane.Game.Autoplay;
 /// the upgrade panel to tap the upgrades the ore pays for. A control that is covered or switched off is not
 /// pressed, so a broken button shows. It decides from the battle state alone and draws no random numbers, so a
 /// seeded battle plays the same every time.</summary>
-public sealed class ColonyDirector : Behaviour
+public sealed partial class ColonyDirector : Behaviour
 {
     /// <summary>Game seconds between two looks at the battle.</summary>
     public float decisionInterval = 0.5f;
@@ -57,6 +57,7 @@ public sealed class ColonyDirector : Behaviour
 
     public override void Update()
     {
+        if (ContinueDefenceVisit()) return;
         if (visit != Visit.None)
         {
             ContinueUpgradeVisit();
@@ -74,7 +75,10 @@ public sealed class ColonyDirector : Behaviour
     private void Decide(BattleData bd)
     {
         if (BuyDiscoveredBase(bd, out bool baseForSaleWaits)) return;
+        CountRobots(bd);
+        if (BuyDiscoveredDefence(bd)) return;
         if (StartUpgradeVisit(bd)) return;
+        if (UpgradeATurret(bd)) return;
         var at = ChooseBaseToProduceAt(bd);
         if (at is null) return;
         if (!ReferenceEquals(bd.selectedBaseScript, at))
@@ -296,7 +300,7 @@ public sealed class ColonyDirector : Behaviour
     {
         CountRobots(bd);
         int loaders = robotsOfKind[LoaderID], miners = robotsOfKind[MinerID];
-        int fighters = robotsOfKind[FighterID], defenders = robotsOfKind[DefenderID], builders = robotsOfKind[BuilderID];
+        int builders = robotsOfKind[BuilderID];
 
         int unbuilt = 0;
         var bases = bd.baseList;
@@ -306,13 +310,8 @@ public sealed class ColonyDirector : Behaviour
             if (b is not null && b.baseIsBought && !b.baseIsBuilt) unbuilt++;
         }
         if (loaders >= loadersBeforeBuilders && builders < Math.Min(3, unbuilt * 2)) return BuilderID;
-
-        int threats = AwakeBugsInSight(bd);
-        if (threats > 0 && loaders >= firstLoaders)
-        {
-            if (fighters < Math.Min(40, (threats + 1) / 2)) return FighterID;
-            if (defenders < Math.Min(12, (threats + 3) / 4)) return DefenderID;
-        }
+        int defence = ChooseDefenceKind(bd);
+        if (defence >= 0) return defence;
 
         if (loaders + miners >= maxGatherers) return -1;
         if (loaders < firstLoaders) return LoaderID;
@@ -340,20 +339,5 @@ public sealed class ColonyDirector : Behaviour
             for (int q = 0; q < queue.Count; q++)
                 if (queue[q] >= 0 && queue[q] < 5) robotsOfKind[queue[q]]++;
         }
-    }
-
-    /// <summary>Bugs of the waves that the colony can see (the sleeping ones placed at the start do not count).</summary>
-    private static int AwakeBugsInSight(BattleData bd)
-    {
-        int n = 0;
-        var bugs = bd.enemiesList;
-        for (int i = 0; i < bugs.Count; i++)
-        {
-            var o = bugs[i];
-            if (!o.Alive()) continue;
-            var bug = o.GetComponent<MainBugScript>();
-            if (bug is not null && bug.thisBugWasDiscovered && bug.bugID != BaseScript.StartingBugID) n++;
-        }
-        return n;
     }
 }

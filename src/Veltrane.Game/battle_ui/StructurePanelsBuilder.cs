@@ -26,6 +26,13 @@ public static class StructurePanelsBuilder
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A dimmed layer over the whole view behind a panel: taps and drags stop there, not on the map.</summary>
+    private static void AddBackdrop(GameObject panel)
+    {
+        var dim = Rect("Backdrop", panel.transform, new Vector3(0, 0, 0.08f), new Vector2(400, 400), Color.Black.WithAlpha(0.4f));
+        dim.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(400, 400);
+    }
+
     /// <summary>One kind's button: its picture, its name and its price; a tap runs <paramref name="pressed"/>.</summary>
     private static void KindButton(Action pressed, string name, Transform parent, Vector3 at, string picture, float pictureSize,
         string nameID, int price)
@@ -44,6 +51,7 @@ public static class StructurePanelsBuilder
     {
         var panel = Panel("ChooseWhatTurretToBuildtPanel", holder, new Vector3(0, 0, z), new Vector2(14.2f, 7f));
         var chooser = panel.AddComponent<ChooseTurretPanel>();
+        AddBackdrop(panel);
         panel.AddComponent<CentredPanelLayout>().panelWidth = 14.2f;
         var p = panel.transform;
         Action[] choices = { chooser.ClickOnCannon, chooser.ClickOnRocketLauncher, chooser.ClickOnOreGenerator, chooser.ClickOnEnergyGenerator };
@@ -59,6 +67,7 @@ public static class StructurePanelsBuilder
     {
         var panel = Panel("ChooseWhatTrapToBuildtPanel", holder, new Vector3(0, 0, z), new Vector2(11f, 7f));
         var chooser = panel.AddComponent<ChooseTrapPanel>();
+        AddBackdrop(panel);
         panel.AddComponent<CentredPanelLayout>().panelWidth = 11f;
         var p = panel.transform;
         Action[] choices = { chooser.ClickOnIceTrap, chooser.ClickOnFireTrap, chooser.ClickOnShieldTrap };
@@ -74,6 +83,7 @@ public static class StructurePanelsBuilder
     {
         var panel = Panel("BattleScreenTurretPanel", holder, new Vector3(0, 0, z), new Vector2(12.4f, 5.4f));
         var turretPanel = panel.AddComponent<TurretPanel>();
+        AddBackdrop(panel);
         panel.AddComponent<CentredPanelLayout>().panelWidth = 12.4f;
         var p = panel.transform;
         names.battleScreenTurretPanelTurretName = Label("TurretName", p, new Vector3(0, 1.75f, 0), 0.6f, TextLight, bold: true);

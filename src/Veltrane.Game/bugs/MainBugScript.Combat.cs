@@ -27,6 +27,7 @@ public partial class MainBugScript
         if (thisBugState == BugState.BEING_DEAD) return;
         int d = Math.Clamp(damage, 0, Math.Max(thisBugCurrentHealth, 0));
         thisBugCurrentHealth -= d;
+        CombatTally.AddDamageToBugs(d);
         if (d >= 1)
         {
             ShowDamageNumber(-d);

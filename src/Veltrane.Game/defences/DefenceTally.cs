@@ -8,7 +8,7 @@ namespace Veltrane.Game.Defences;
 public static class DefenceTally
 {
     private static object? battle;
-    private static readonly int[] turretsBought = new int[4], turretsBuilt = new int[4], turretShots = new int[4], generated = new int[4];
+    private static readonly int[] turretsBought = new int[4], turretsBuilt = new int[4], turretShots = new int[4], generated = new int[4], turretsDestroyed = new int[4];
     private static readonly int[] trapsBought = new int[3], trapsBuilt = new int[3], trapsExploded = new int[3];
 
     private static void Check()
@@ -21,6 +21,7 @@ public static class DefenceTally
         Array.Clear(turretsBuilt);
         Array.Clear(turretShots);
         Array.Clear(generated);
+        Array.Clear(turretsDestroyed);
         Array.Clear(trapsBought);
         Array.Clear(trapsBuilt);
         Array.Clear(trapsExploded);
@@ -35,6 +36,7 @@ public static class DefenceTally
     public static void CountTurretBought(int id) => Count(turretsBought, id);
     public static void CountTurretBuilt(int id) => Count(turretsBuilt, id);
     public static void CountShot(int id) => Count(turretShots, id);
+    public static void CountTurretDestroyed(int id) => Count(turretsDestroyed, id);
     public static void CountGenerated(int id, int amount)
     {
         Check();
@@ -48,6 +50,7 @@ public static class DefenceTally
     public static int TurretsBought(int id) { Check(); return turretsBought[id]; }
     public static int TurretsBuilt(int id) { Check(); return turretsBuilt[id]; }
     public static int TurretShots(int id) { Check(); return turretShots[id]; }
+    public static int TurretsDestroyed(int id) { Check(); return turretsDestroyed[id]; }
     public static int Generated(int id) { Check(); return generated[id]; }
     public static int TrapsBought(int id) { Check(); return trapsBought[id]; }
     public static int TrapsBuilt(int id) { Check(); return trapsBuilt[id]; }

@@ -158,6 +158,7 @@ public class TurretFoundation : Behaviour
     /// bought again.</summary>
     public void DestroyButtonClicked()
     {
+        if (turretIsBuilt) DefenceTally.CountTurretDestroyed(selectedTurretID);
         if (thisTurretObject.Alive()) Destroy(thisTurretObject);
         thisTurretObject = null;
         turretIsBought = false;

@@ -250,6 +250,7 @@ public partial class MainRobotScript : Behaviour
         {
             int dealt = Math.Min(damage, thisRobotCurrentHealth);
             thisRobotCurrentHealth -= dealt;
+            CombatTally.AddDamageToRobots(dealt);
             if (damage > 0)
             {
                 ShowDamageNumber(-dealt);
@@ -260,6 +261,7 @@ public partial class MainRobotScript : Behaviour
         if (thisRobotCurrentHealth <= 0 && !thisRobotHasDied)
         {
             thisRobotHasDied = true;
+            CombatTally.CountRobotLost();
             BD?.RemoveFromRobotList(gameObject);
             Destroy(gameObject);
         }

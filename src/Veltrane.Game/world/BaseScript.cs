@@ -291,6 +291,7 @@ public partial class BaseScript : Behaviour
         if (baseCurrentHP <= 0) return;
         int dealt = Math.Min(damage, baseCurrentHP);
         baseCurrentHP -= dealt;
+        CombatTally.AddDamageToBases(dealt);
         if (damage > 0)
         {
             ShowDamageNumber(-dealt);
