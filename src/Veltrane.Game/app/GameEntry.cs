@@ -35,6 +35,7 @@ public static class GameEntry
             Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
+            if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
             return;
         }
         // The menu does not exist yet: without a level, the engine showcase is shown.

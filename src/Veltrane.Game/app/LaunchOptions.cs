@@ -21,6 +21,7 @@ public sealed class LaunchOptions
     public string? ReportFile;
     public string? InspectFile;
     public bool UncoverFog;
+    public bool FollowWave;
     public bool Showcase;
     public bool Help;
     public readonly List<string> Errors = new();
@@ -46,6 +47,7 @@ public sealed class LaunchOptions
           --report FILE            write a JSON summary of the battle when the program exits
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
+          --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
           --showcase               open the engine showcase scene
           --help                   this text
         """;
@@ -104,6 +106,7 @@ public sealed class LaunchOptions
                 case "--report": o.ReportFile = Next(); break;
                 case "--inspect": o.InspectFile = Next(); break;
                 case "--uncover-fog": o.UncoverFog = true; break;
+                case "--follow-wave": o.FollowWave = true; break;
                 case "--showcase": o.Showcase = true; break;
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
