@@ -18,7 +18,9 @@ namespace Veltrane.Bench;
 /// and every bug takes a hit from its robot once a second, as fighters would give. Robots and bugs are made too
 /// tough to die, so the fight stays the same size. After a warm-up it runs the given game seconds in frames of
 /// 1/60 s and reports how many times faster than real time the battle ran and how many bytes one frame allocated.
-/// Budget: at least 100x real time and under 1 KB per frame; exits 1 when a budget is missed.
+/// Budget: at least 100x real time and under 1 KB per frame; exits 1 when a budget is missed. With a fifth argument
+/// `blunt` every blow deals 0 damage: the same fight runs (turning, biting, hunting, routines, sounds) but no floating
+/// number is made, which shows what the numbers cost.
 /// </summary>
 public sealed class BattleThroughputTool : IBenchTool
 {
@@ -32,12 +34,13 @@ public sealed class BattleThroughputTool : IBenchTool
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120;
         double warmup = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 30;
         int bugs = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 300;
-        var r = Measure(robots, seconds, warmup, seed: 3, bugs);
-        Console.WriteLine($"battle-throughput: {robots} robots and {bugs} bugs, {seconds:0} s of game time after {warmup:0} s warm-up");
+        bool blunt = args.Length > 4 && args[4] == "blunt";
+        var r = Measure(robots, seconds, warmup, seed: 3, bugs, blunt);
+        Console.WriteLine($"battle-throughput: {robots} robots and {bugs} bugs{(blunt ? " (blows of 0: no floating numbers)" : "")}, {seconds:0} s of game time after {warmup:0} s warm-up");
         Console.WriteLine($"  frames {r.Frames}, wall {r.WallSeconds:0.000} s, {r.TimesRealTime:0} x real time, {r.MillisecondsPerFrame:0.000} ms per frame");
         Console.WriteLine($"  allocated {r.BytesPerFrame:0} bytes per frame, GC collections gen0/1/2 {r.Gen0}/{r.Gen1}/{r.Gen2}");
         Console.WriteLine($"  robots alive {r.RobotsAlive}, ore {r.Ore}, energy {r.Energy}, fog cells uncovered {r.Uncovered}");
-        Console.WriteLine($"  bugs alive {r.BugsAlive}, fighting {r.BugsFighting}, damage dealt to robots {r.Bites}, hits on bugs {r.Hits}");
+        Console.WriteLine($"  bugs alive {r.BugsAlive}, fighting {r.BugsFighting}, damage dealt to robots {r.Bites}, blows on bugs {r.Hits}");
         bool ok = r.TimesRealTime >= RealTimeBudget && r.BytesPerFrame < BytesPerFrameBudget;
         Console.WriteLine(ok ? "  within budget" : $"  OVER BUDGET (needs >= {RealTimeBudget} x and < {BytesPerFrameBudget} bytes per frame)");
         return ok ? 0 : 1;
@@ -47,12 +50,12 @@ public sealed class BattleThroughputTool : IBenchTool
         int Gen0, int Gen1, int Gen2, int RobotsAlive, int Ore, int Energy, int Uncovered,
         int BugsAlive, int BugsFighting, long Bites, long Hits);
 
-    public static Result Measure(int robots, double seconds, double warmup, int seed, int bugs = 0)
+    public static Result Measure(int robots, double seconds, double warmup, int seed, int bugs = 0, bool blunt = false)
     {
         using var host = BuildBattle(seed);
         var bd = BattleData.Instance!;
         SpawnRobots(bd, robots);
-        var fight = new Fight(bd, bugs);
+        var fight = new Fight(bd, bugs, blunt);
         const float frame = 1f / 60f;
         host.FrameTime = frame;
         for (double t = 0; t < warmup; t += frame)
@@ -92,10 +95,12 @@ public sealed class BattleThroughputTool : IBenchTool
         private readonly MainRobotScript[] partners;
         private readonly int[] robotHealthBefore;
         private int next;
+        private readonly int blow;
         public long Bites, Hits;
 
-        public Fight(BattleData bd, int count)
+        public Fight(BattleData bd, int count, bool blunt)
         {
+            blow = blunt ? 0 : 1;
             this.bd = bd;
             bugs = new MainBugScript[count];
             partners = new MainRobotScript[count];
@@ -122,6 +127,7 @@ public sealed class BattleThroughputTool : IBenchTool
                 bug.bugID = id;
                 bug.maxHealth = Tough;
                 bug.Initiate();
+                if (blunt) bug.thisBugAttack = 0;
                 bd.AddToEnemiesList(go);
                 bugs[i] = bug;
                 partners[i] = robots.Count > 0 ? robots[i % robots.Count].GetComponent<MainRobotScript>()! : null!;
@@ -140,7 +146,7 @@ public sealed class BattleThroughputTool : IBenchTool
                 var robot = partners[next];
                 next = (next + 1) % n;
                 if (robot is null || !bug.Alive() || bug.IsDead) continue;
-                bug.TryToTakeDamage(1, robot.gameObject);
+                bug.TryToTakeDamage(blow, robot.gameObject);
                 Hits++;
                 bug.thisBugCurrentHealth = Tough;
             }
