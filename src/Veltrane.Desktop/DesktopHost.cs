@@ -8,6 +8,7 @@ using Veltrane.Desktop.Assets;
 using Veltrane.Desktop.Platform;
 using Veltrane.Desktop.Rendering;
 using Veltrane.Engine;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;
 using XColor = Microsoft.Xna.Framework.Color;

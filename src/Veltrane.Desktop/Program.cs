@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework.Graphics;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;
 using Veltrane.Nrbf;

@@ -93,7 +93,7 @@ public sealed class RoutineScheduler
         foreach (var co in pass)
         {
             if (co.finished) continue;
-            if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed) { co.finished = true; continue; }
+            if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed || co.owner.IsGoingAway) { co.finished = true; continue; }
             bool due = co.wait switch
             {
                 WaitKind.NextFrame => kind == WaitKind.NextFrame,

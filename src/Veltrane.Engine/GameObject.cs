@@ -41,6 +41,19 @@ public sealed class GameObject : EngineObject
     public bool ActiveInHierarchy => activeInHierarchy && !destroyed;
     public bool IsTemplate => !inScene;
 
+    public override bool IsGoingAway
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parentT)
+            {
+                var go = t.gameObject;
+                if (go.destroyed || go.destroyQueued) return true;
+            }
+            return false;
+        }
+    }
+
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -159,6 +172,8 @@ public abstract class Component : EngineObject
     public string name { get => owner!.name; set => owner!.name = value; }
 
     internal void Attach(GameObject go) => owner = go;
+
+    public override bool IsGoingAway => destroyed || destroyQueued || (owner is not null && owner.IsGoingAway);
 
     public T? GetComponent<T>() where T : class => owner!.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner!.GetComponentInChildren<T>(includeInactive);

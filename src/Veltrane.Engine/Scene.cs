@@ -449,7 +449,7 @@ public sealed class Scene
                 for (int i = 0; i < fixedCount; i++)
                 {
                     var b = fixedUpdates[i];
-                    if (b is null) continue;
+                    if (b is null || !b.started) continue;
                     try { b.FixedUpdate(); }
                     catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.FixedUpdate on '{b.gameObject.name}': {e}"); }
                 }
@@ -466,7 +466,8 @@ public sealed class Scene
         for (int i = 0; i < updateCount; i++)
         {
             var b = updates[i];
-            if (b is null) continue;
+            // One created during this pass waits for its Start, at the beginning of the next frame.
+            if (b is null || !b.started) continue;
             try { b.Update(); }
             catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.Update on '{b.gameObject.name}': {e}"); }
         }
@@ -474,7 +475,7 @@ public sealed class Scene
         for (int i = 0; i < lateCount; i++)
         {
             var b = lateUpdates[i];
-            if (b is null) continue;
+            if (b is null || !b.started) continue;
             try { b.LateUpdate(); }
             catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.LateUpdate on '{b.gameObject.name}': {e}"); }
         }

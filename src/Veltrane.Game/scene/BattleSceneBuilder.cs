@@ -16,7 +16,7 @@ namespace Veltrane.Game.SceneSetup;
 public static class BattleSceneBuilder
 {
     /// <summary>Half-height of the view at zoom 1 on a landscape screen: 16 units across a 9:16 phone.</summary>
-    public const float ReferenceHalfHeight = 14.222f;
+    public const float ReferenceHalfHeight = InterfaceMetrics.ReferenceHalfHeight;
     private static readonly string[] RobotNames = { "Loader", "Miner", "Fighter", "Defender", "Builder" };
 
     public static NamesHolder Build(Scene scene)
@@ -37,6 +37,7 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<TempLevelStarter>();
 
         var cam = BuildCameraRig(names);
+        PresentationSceneBuilder.Build(names);
         BuildMenuPlaces(names);
         BuildMap(names);
         BuildBattleInterface(names, cam);
@@ -435,185 +436,5 @@ public static class BattleSceneBuilder
         Button("PlayAgainButton", gameOver.transform, new Vector3(-2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Teal, "playAgain", 0.45f);
         Button("MenuButton", gameOver.transform, new Vector3(2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Steel, "menu", 0.45f);
         names.gameOverScreen = gameOver;
-    }
-}
-
-/// <summary>The interface's size for the window's shape: the battle interface is 16 units wide on a 9:16 phone and
-/// 28.4 units high on anything wider, so wide windows get room to spread and somewhat bigger text.</summary>
-internal static class InterfaceMetrics
-{
-    /// <summary>The width the camera shows, in the units of the panel's parent (the interface holder, which is
-    /// scaled with the zoom).</summary>
-    public static float ViewWidth(Transform panel)
-    {
-        int w = Screen.width, h = Screen.height;
-        float aspect = h <= 0 || w <= 0 ? 0.5625f : (float)w / h;
-        var cam = Camera.main;
-        float holderScale = panel.parent is { } holder && holder.localScale.X > 1e-4f ? holder.localScale.X : 1f;
-        if (cam is not null && cam.orthographicSize > 0) return 2f * cam.orthographicSize * aspect / holderScale;
-        return MathF.Max(16f, 2f * BattleSceneBuilder.ReferenceHalfHeight * aspect);
-    }
-
-    /// <summary>1 on a phone-shaped window, up to 1.4 on a landscape one; smaller only if less than the 16 units
-    /// the interface is made for can be seen.</summary>
-    public static float Scale(float viewWidth) =>
-        viewWidth < 16f ? MathF.Max(0.5f, viewWidth / 16f) : Math.Clamp(1f + (viewWidth - 16f) * (0.4f / 12f), 1f, 1.4f);
-}
-
-/// <summary>Lays the top bar out across the window's width: stats with their icons on the first row, the pause
-/// button at its end; time, frame rate, the upgrades button and the speed buttons on the second. Runs again when
-/// the window changes shape.</summary>
-public sealed class TopPanelLayout : Behaviour
-{
-    public const float MainText = 0.52f, SmallText = 0.4f, MainIcon = 0.62f, SmallIcon = 0.46f;
-    private const float Top = BattleSceneBuilder.ReferenceHalfHeight;
-    // Columns of the stats at scale 1 (energy, ore, robots); the score takes the rest.
-    private static readonly float[] ColumnWidths = { 3.45f, 2.85f, 3.25f };
-
-    public SpriteRenderer? bar;
-    public BoxCollider2D? barBox;
-    public Transform[] stats = Array.Empty<Transform>();
-    public Transform[] statIcons = Array.Empty<Transform>();
-    public Transform? time, fps, timeIcon, upgrades, zoom, pause;
-    public Transform[] speeds = Array.Empty<Transform>();
-    private int laidWidth = -1, laidHeight = -1;
-    private float laidView, scale = 1f;
-    // Room of each stat's text in its column, and the text length it was last fitted to (digits are all one width,
-    // so a changing number needs a new fit only when it gains or loses one; measuring costs the font a string).
-    private readonly float[] statRoom = new float[4];
-    private readonly int[] fittedLength = { -1, -1, -1, -1 };
-    private readonly char[] fittedFirst = new char[4];
-    private readonly TextLabel?[] statLabels = new TextLabel?[4];
-
-    public override void LateUpdate()
-    {
-        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f) Apply();
-        else FitStats(false);
-    }
-
-    /// <summary>A text longer than its column (big numbers, long words in some languages) shrinks to fit it.</summary>
-    private void FitStats(bool force)
-    {
-        for (int i = 0; i < stats.Length && i < statRoom.Length; i++)
-        {
-            var label = statLabels[i] ??= stats[i].gameObject.GetComponent<TextLabel>();
-            if (label is null) continue;
-            var text = label.text;
-            char first = text.Length > 0 ? text[0] : '\0';
-            if (!force && text.Length == fittedLength[i] && first == fittedFirst[i]) continue;   // same word, as many digits
-            fittedLength[i] = text.Length;
-            fittedFirst[i] = first;
-            float width = label.MeasureLocal().X * scale;
-            float fit = width > statRoom[i] && width > 0 ? statRoom[i] / width : 1f;
-            stats[i].localScale = new Vector3(scale * fit, scale * fit, 1f);
-        }
-    }
-
-    public void Apply()
-    {
-        laidWidth = Screen.width; laidHeight = Screen.height;
-        float w = InterfaceMetrics.ViewWidth(transform), k = InterfaceMetrics.Scale(w);
-        laidView = w;
-        scale = k;
-        float height = 2.2f * k, above = 4f;   // the bar reaches above the screen (and any notch) so only its lower corners show
-        if (bar is not null)
-        {
-            bar.drawSize = new Vector2(w, height + above);
-            Place(bar.transform, 0, Top + (above - height) / 2, 1f);
-        }
-        if (barBox is not null) barBox.size = new Vector2(w, height + above);
-
-        float margin = 0.4f * k, left = -w / 2 + margin, right = w / 2 - margin;
-        float y1 = Top - 0.68f * k, y2 = Top - 1.62f * k;
-
-        // First row: the stats spread over the room the pause button leaves, up to 1.8 times their width.
-        float pauseWidth = 1.0f * k;
-        Place(pause, right - pauseWidth / 2, y1, k);
-        float room = right - pauseWidth - 0.4f * k - left;
-        float spread = Math.Clamp(room / (14f * k), 1f, 1.8f);
-        float x = left, statsEnd = right - pauseWidth - 0.25f * k;
-        for (int i = 0; i < stats.Length; i++)
-        {
-            Place(i < statIcons.Length ? statIcons[i] : null, x + MainIcon / 2 * k, y1, k);
-            float textX = x + (MainIcon + 0.12f) * k;
-            Place(stats[i], textX, y1, k);
-            float next = i < ColumnWidths.Length ? x + ColumnWidths[i] * k * spread : statsEnd;
-            if (i < statRoom.Length) statRoom[i] = next - 0.15f * k - textX;
-            x = next;
-        }
-        FitStats(true);
-
-        // Second row: time and frame rate at the start, the upgrades button in the middle, speeds at the end.
-        Place(timeIcon, left + SmallIcon / 2 * k, y2, k);
-        Place(time, left + (SmallIcon + 0.12f) * k, y2, k);
-        Place(fps, left + 2.5f * k * spread, y2, k);
-        float zoomWidth = 1.2f * k, speedPitch = 0.95f * k;
-        Place(zoom, right - zoomWidth / 2, y2, k);
-        float speedX = right - zoomWidth - 0.25f * k - 0.425f * k;
-        for (int i = speeds.Length - 1; i >= 0; i--, speedX -= speedPitch) Place(speeds[i], speedX, y2, k);
-        // In the middle when there is room; on a narrow screen just left of the speeds.
-        float firstSpeedLeft = speedX + speedPitch - 0.425f * k;
-        float upgradesX = MathF.Min(0f, firstSpeedLeft - 0.3f * k - 1.8f * k);
-        Place(upgrades, upgradesX, y2, k);
-    }
-
-    private static void Place(Transform? t, float x, float y, float scale)
-    {
-        if (t is null) return;
-        t.localPosition = new Vector3(x, y, t.localPosition.Z);
-        t.localScale = new Vector3(scale, scale, 1f);
-    }
-}
-
-/// <summary>Lays the production panel out: a rounded dock at the bottom edge holding the five robot slots under the
-/// base's name, as wide as the window on a phone and centred with somewhat bigger slots on wide windows.</summary>
-public sealed class ProductionPanelLayout : Behaviour
-{
-    /// <summary>The screen's bottom edge in the panel's own units (where the level builder places the panel).</summary>
-    public const float ScreenBottom = 25.84f;
-    public const float SlotPitch = 3.1f;
-    public static readonly Vector2 SlotSize = new(2.9f, 3.3f);
-
-    public SpriteRenderer? background;
-    public BoxCollider2D? backgroundBox;
-    public Transform? baseName, pointer;
-    public Transform[] slots = Array.Empty<Transform>();
-    private int laidWidth = -1, laidHeight = -1;
-    private float laidView;
-
-    public override void LateUpdate()
-    {
-        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f) Apply();
-    }
-
-    public void Apply()
-    {
-        laidWidth = Screen.width; laidHeight = Screen.height;
-        float w = InterfaceMetrics.ViewWidth(transform);
-        laidView = w;
-        float s = InterfaceMetrics.Scale(w), k = s > 1f ? 1f + (s - 1f) * 0.6f : s;
-        float width = MathF.Min(w, (slots.Length * SlotPitch + 0.5f) * k);
-        float height = 4.75f * k, below = 3f;   // reaches below the screen so only the upper corners show
-        if (background is not null)
-        {
-            background.drawSize = new Vector2(width, height + below);
-            var p = background.transform.localPosition;
-            background.transform.localPosition = new Vector3(0, ScreenBottom + (height - below) / 2, p.Z);
-        }
-        if (backgroundBox is not null) backgroundBox.size = new Vector2(width, height + below);
-        float slotY = ScreenBottom + (0.3f + SlotSize.Y / 2) * k;
-        for (int i = 0; i < slots.Length; i++)
-        {
-            var t = slots[i];
-            t.localPosition = new Vector3((i - (slots.Length - 1) / 2f) * SlotPitch * k, slotY, t.localPosition.Z);
-            t.localScale = new Vector3(k, k, 1f);
-        }
-        if (baseName is not null)
-        {
-            float left = -width / 2 + MathF.Max(0.45f * k, (width - slots.Length * SlotPitch * k) / 2 + 0.1f * k);
-            baseName.localPosition = new Vector3(left, ScreenBottom + (0.3f + SlotSize.Y + 0.5f) * k, baseName.localPosition.Z);
-            baseName.localScale = new Vector3(k, k, 1f);
-        }
-        if (pointer is not null) pointer.localPosition = new Vector3(pointer.localPosition.X, ScreenBottom + height, pointer.localPosition.Z);
     }
 }

@@ -62,10 +62,7 @@ public static partial class TemplateRegistry
         store.RegisterTemplate("Prefabs/Containers/Container2Prefab", () => WithSprite<Container2>("Container2Prefab", "Textures/Containers/ContainerClosed2", collider: true).gameObject);
         store.RegisterTemplate("Prefabs/CloudSquarePrefab", BuildCloudSquare);
         store.RegisterTemplate("Prefabs/VFX/BaseSelectionFrameEffectPrefab", () => Effect("BaseSelectionFrameEffectPrefab", "Textures/VFX/BaseSelectionFrame", 0.6f));
-        store.RegisterTemplate("Prefabs/VFX/ScrenTapEffectPrefab", () => Effect("ScrenTapEffectPrefab", "Textures/VFX/TapMarker", 0.5f));
-        store.RegisterTemplate("Prefabs/VFX/BaseDestructionPrefab", () => Effect("BaseDestructionPrefab", "Textures/VFX/BaseExplosion0", 1.2f));
-        store.RegisterTemplate("Prefabs/VFX/RocketExplosionPrefab", () => Effect("RocketExplosionPrefab", "Textures/VFX/Burst0", 0.6f));
-        store.RegisterTemplate("Prefabs/VFX/BugExplosionPrefab", () => Effect("BugExplosionPrefab", "Textures/VFX/BugBurst0", 0.6f));
+        RegisterEffects(store);
         store.RegisterTemplate("Prefabs/UI/DamageTextPrefab", BuildDamageText);
         store.RegisterTemplate("Prefabs/UI/ContainerReward", BuildContainerReward);
         for (int n = 1; n <= TutorialPanels; n++)
@@ -167,49 +164,6 @@ public static partial class TemplateRegistry
         sr.sortOffset = -0.01f;
         sr.gameObject.AddComponent<T>();
         return sr.gameObject;
-    }
-
-    /// <summary>The kind of bug behind each id family (crawlers, the sleeping green bug, exploders, wasps).</summary>
-    public static Type BugKindForID(int id) => id switch
-    {
-        >= 10 and < 20 => typeof(Bug1),
-        >= 20 and < 30 => typeof(Bug2),
-        30 => typeof(BugSleeping),
-        >= 40 and < 50 => typeof(BugExploding),
-        >= 50 => typeof(BugWasp),
-        _ => typeof(Bug1),
-    };
-
-    private static GameObject BuildBug(int id)
-    {
-        var sr = SpriteObject("Bug" + N(id) + "Prefab", "Textures/Bugs/Bug" + N(id) + "_0", null);
-        var go = sr.gameObject;
-        var kind = BugKindForID(id);
-        var script = (MainBugScript)go.AddComponent(kind);
-        MainBugMovement movement = kind == typeof(BugWasp) ? go.AddComponent<BugWaspMovement>()
-            : kind == typeof(BugExploding) ? go.AddComponent<BugExplodingMovement>()
-            : go.AddComponent<Bug1Movement>();
-        var frames = new List<Sprite?>();
-        for (int f = 0; ; f++)
-        {
-            var s = Resources.LoadSprite("Textures/Bugs/Bug" + N(id) + "_" + N(f));
-            if (s is null) break;
-            frames.Add(s);
-        }
-        movement.thisBugSprites = frames.ToArray();
-        movement.thisSpriteRenderer = sr;
-        movement.bugScript = script;
-        script.thisBugMainMovement = movement;
-        script.bugID = id;
-        // Later families are tougher; the values are the templates' own.
-        int tier = id / 10;
-        int step = id % 10;
-        script.maxHealth = 6 + tier * 4 + step * 3;
-        script.thisBugAttack = 1 + tier / 2 + step / 2;
-        script.energyAfterDeath = 3 + tier + step;
-        movement.maxSpeed = kind == typeof(BugWasp) ? 2.2f : 1f;
-        movement.acceleration = 0.1f;
-        return go;
     }
 
     /// <summary>A robot: its picture, its behaviour and movement, a white silhouette for the production flash and

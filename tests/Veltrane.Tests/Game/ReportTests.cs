@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Veltrane.Engine;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;
 
@@ -25,7 +26,7 @@ public class ReportTests
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
-                "robotStates", "gathered", "robotLevels", "profile" }, keys);
+                "robotStates", "gathered", "robotLevels", "profile", "sounds" }, keys);
             Assert.Equal(1, root.GetProperty("level").GetInt32());
             Assert.Equal("easy", root.GetProperty("difficulty").GetString());
             Assert.Equal(7, root.GetProperty("seed").GetInt32());

@@ -2,8 +2,9 @@ using Veltrane.Engine;
 using Veltrane.Game.Autoplay;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
+using Veltrane.Game.SceneSetup;
 
-namespace Veltrane.Game.SceneSetup;
+namespace Veltrane.Game.App;
 
 /// <summary>How a host (the window or a headless run) starts the game: build the scene, step it, and finish.</summary>
 public static class GameEntry
@@ -31,6 +32,7 @@ public static class GameEntry
             BattleSceneBuilder.Build(scene);
             if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
             BattleLevelCreator.Instance?.CreateLevel(level);
+            Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
             return;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veltrane.Game.Core;
+namespace Veltrane.Game.App;
 
 /// <summary>The command line. Unknown or malformed options are errors (the program prints help and exits 2).</summary>
 public sealed class LaunchOptions

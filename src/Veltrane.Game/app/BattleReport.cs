@@ -7,10 +7,10 @@ using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 using Veltrane.Game.Defences;
 
-namespace Veltrane.Game.SceneSetup;
+namespace Veltrane.Game.App;
 
 /// <summary>The JSON summary of the battle written at exit for scripts and tests. Keys are only ever added.</summary>
-public static class BattleReport
+public static partial class BattleReport
 {
     public static void Write(string file, Scene scene, LaunchOptions options)
     {
@@ -166,6 +166,7 @@ public static class BattleReport
         w.WriteEndObject();
         WriteRobotStatesAndGathering(w, bd);
         WriteProfile(w);
+        WriteSounds(w);
         w.WriteEndObject();
     }
 
