@@ -30,8 +30,10 @@ public static class GameEntry
         if (options.Level is int level)
         {
             BattleSceneBuilder.Build(scene);
+            if (options.Language is int language) Presentation.TranslationData.Instance?.UseLanguageForThisRun(language);
             if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
             BattleLevelCreator.Instance?.CreateLevel(level);
+            if (options.Tutorial is int panel) BattleUI.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
             Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();

@@ -22,6 +22,10 @@ public sealed class LaunchOptions
     public string? InspectFile;
     public bool UncoverFog;
     public bool Showcase;
+    /// <summary>Language id for this run (10 to 25), not saved in the profile.</summary>
+    public int? Language;
+    /// <summary>Tutorial panel (1 to 6) to show in the --level battle.</summary>
+    public int? Tutorial;
     public bool Help;
     public readonly List<string> Errors = new();
 
@@ -47,6 +51,9 @@ public sealed class LaunchOptions
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
           --showcase               open the engine showcase scene
+          --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
+                                   pt, it, es, pl, uk, ko, ja, zh-Hans, zh-Hant, nl, sv, tr
+          --tutorial N             show the tutorial from panel N (1 to 6) in the --level battle
           --help                   this text
         """;
 
@@ -105,6 +112,13 @@ public sealed class LaunchOptions
                 case "--inspect": o.InspectFile = Next(); break;
                 case "--uncover-fog": o.UncoverFog = true; break;
                 case "--showcase": o.Showcase = true; break;
+                case "--language":
+                    var code = Next();
+                    if (code is null) break;
+                    o.Language = Presentation.Languages.IDForCode(code);
+                    if (o.Language is null) o.Errors.Add($"--language: '{code}' is not one of {Presentation.Languages.AllCodes}");
+                    break;
+                case "--tutorial": o.Tutorial = Int(Next(), 1, 6); break;
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }

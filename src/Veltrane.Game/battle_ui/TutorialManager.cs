@@ -29,6 +29,13 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
         ShowPanel(1);
     }
 
+    /// <summary>Shows the tutorial from panel <paramref name="n"/> on (screenshots and checks of one panel's text).</summary>
+    public void ShowTutorialFromPanel(int n)
+    {
+        number = Math.Clamp(n, 1, PanelCount);
+        ShowPanel(number);
+    }
+
     public void ShowPanel(int n)
     {
         if (n < 1 || n > PanelCount)

@@ -134,7 +134,7 @@ public sealed class TranslationData : SingletonMono<TranslationData>
     public static string ToUpperCase(string text, int languageID)
     {
         if (text.Length == 0) return text;
-        if (languageID == Languages.Turkish) text = text.Replace('i', 'İ');
+        if (languageID == Languages.Turkish) text = text.Replace('i', 'İ').Replace('ı', 'I');
         return text.ToUpperInvariant();
     }
 
