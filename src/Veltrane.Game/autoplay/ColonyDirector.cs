@@ -9,9 +9,9 @@ using Veltrane.Game.World;
 namespace Veltrane.Game.Autoplay;
 
 /// <summary>Plays a battle by itself (--autoplay) through the player's own controls only: it pans to a built base
-/// so that base is selected, presses the production panel's buttons when the energy allows, and presses the price
-/// pop-ups of discovered bases. It decides from the battle state alone and draws no random numbers, so a seeded
-/// battle plays the same every time.</summary>
+/// so that base is selected, presses the production panel's buttons when the energy allows, presses the price
+/// pop-ups of discovered bases and the OK buttons of the tutorial. It decides from the battle state alone and draws
+/// no random numbers, so a seeded battle plays the same every time.</summary>
 public sealed class ColonyDirector : Behaviour
 {
     /// <summary>Game seconds between two looks at the battle.</summary>
@@ -60,6 +60,7 @@ public sealed class ColonyDirector : Behaviour
 
     private void Decide(BattleData bd)
     {
+        PressShownTutorialOk();
         bool baseForSaleWaits = BuyDiscoveredBases(bd);
         var selected = SelectBaseToProduceAt(bd);
         if (selected is null) return;
@@ -72,6 +73,15 @@ public sealed class ColonyDirector : Behaviour
         if (bd.Energy < price) return;
         productionButtons[kind]?.AddBotToProductionQueue();
         RobotsOrdered++;
+    }
+
+    /// <summary>Reads on through the tutorial: presses the shown panel's OK button once it is up.</summary>
+    private static void PressShownTutorialOk()
+    {
+        var manager = TutorialManager.m_Instance;
+        if (!manager.Alive() || !manager!.tutorialPanel.Alive()) return;
+        var ok = manager.tutorialPanel!.GetComponent<TutorialScript>()?.okButton;
+        if (ok.Alive() && ok!.ActiveInHierarchy) ok.GetComponent<TutorialOkButton>()?.OnPointerClick();
     }
 
     // ----- bases -----

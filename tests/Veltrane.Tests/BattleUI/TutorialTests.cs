@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json;
 using Veltrane.Engine;
+using Veltrane.Game.App;
 using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
@@ -148,6 +150,30 @@ public class TutorialTests
                     Assert.True(half <= view.width / 2, $"panel {n}, language {language}, {w}x{h} is wider than the view");
                 }
             }
+        }
+    }
+
+    [Fact]
+    public void The_colony_director_reads_through_the_tutorial_with_its_ok_buttons()
+    {
+        var dir = Directory.CreateTempSubdirectory("veltrane-tutorial-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "r.json");
+            var options = LaunchOptions.Parse(new[] { "--headless", "--level", "0", "--seed", "2", "--autoplay", "--tutorial", "1",
+                "--quit-after", "12", "--report", file, "--data-dir", dir.FullName });
+            Assert.Empty(options.Errors);
+            Assert.Equal(0, GameEntry.RunHeadless(options));
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            var root = doc.RootElement;
+            Assert.Equal(JsonValueKind.Null, root.GetProperty("tutorial").ValueKind);
+            Assert.False(root.GetProperty("profile").GetProperty("tutorialWasNotShownBefore").GetBoolean());
+            Assert.True(root.GetProperty("robots").GetProperty("total").GetInt32() > 0, "the director played on meanwhile");
+        }
+        finally
+        {
+            Log.CloseFile();
+            dir.Delete(true);
         }
     }
 }
