@@ -35,6 +35,7 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
+        gameManager.AddComponent<World.BattleClock>();
 
         var cam = BuildCameraRig(names);
         PresentationSceneBuilder.Build(names);
