@@ -89,7 +89,9 @@ public sealed class Wrapping : Behaviour
     }
 
     /// <summary>Every character is a piece ("%" is dropped); a line holds at most the limit minus one characters.
-    /// A surrogate pair counts as one character and is never split.</summary>
+    /// A surrogate pair counts as one character and is never split. Closing punctuation (a full stop, a comma, a
+    /// closing bracket) never starts a line: it stays at the end of the line before, one past the limit, as CJK
+    /// typesetting hangs it.</summary>
     public static string ByCharacters(string text, int limit)
     {
         var result = new StringBuilder(text.Length + 8);
@@ -100,7 +102,7 @@ public sealed class Wrapping : Behaviour
             char c = text[i];
             if (c == '%') continue;
             bool pair = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
-            if (lineLength + 2 > limit)
+            if (lineLength + 2 > limit && !(lineLength > 0 && IsClosingPunctuation(c)))
             {
                 result.Append(line).Append('\n');
                 line.Clear();
@@ -112,4 +114,7 @@ public sealed class Wrapping : Behaviour
         }
         return result.Append(line).ToString();
     }
+
+    private static bool IsClosingPunctuation(char c) => c is '。' or '、' or '，' or '．' or '！' or '？' or '：' or '；' or '）'
+        or '」' or '』' or '】' or '〉' or '》' or 'ー' or '.' or ',' or '!' or '?' or ':' or ';' or ')';
 }

@@ -21,6 +21,8 @@ public class WrappingTests
     [InlineData("百%分%比", 10, "百分比")]                              // "%" is dropped
     [InlineData("ab", 1, "\na\nb")]
     [InlineData("𠀋𠀋𠀋", 3, "𠀋𠀋\n𠀋")]                              // a surrogate pair is one character
+    [InlineData("一二三四五。六七", 6, "一二三四五。\n六七")]            // a full stop never starts a line
+    [InlineData("一二三四五六，。七", 6, "一二三四五\n六，。七")]
     public void By_characters(string text, int limit, string wrapped) => Assert.Equal(wrapped, Wrapping.ByCharacters(text, limit));
 
     [Theory]
