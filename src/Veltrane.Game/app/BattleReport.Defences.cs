@@ -24,6 +24,7 @@ public static partial class BattleReport
         }
         w.WriteStartObject("turrets");
         w.WriteNumber("foundations", CountAlive(bd?.turretFoundationList));
+        w.WriteNumber("discovered", CountDiscovered(bd?.turretFoundationList, static o => o.GetComponent<TurretFoundation>()?.turretFoundationIsDiscovered == true));
         w.WriteNumber("bought", bought);
         w.WriteNumber("built", built);
         w.WriteStartObject("byKind");
@@ -41,6 +42,7 @@ public static partial class BattleReport
         for (int k = 0; k < 3; k++) { bought += DefenceTally.TrapsBought(k); built += DefenceTally.TrapsBuilt(k); exploded += DefenceTally.TrapsExploded(k); }
         w.WriteStartObject("traps");
         w.WriteNumber("foundations", CountAlive(bd?.trapFoundationList));
+        w.WriteNumber("discovered", CountDiscovered(bd?.trapFoundationList, static o => o.GetComponent<TrapFoundation>()?.trapFoundationIsDiscovered == true));
         w.WriteNumber("bought", bought);
         w.WriteNumber("built", built);
         w.WriteStartObject("byKind");
@@ -57,5 +59,12 @@ public static partial class BattleReport
         w.WriteNumber("damageToBases", CombatTally.DamageToBases);
         w.WriteNumber("robotsLost", CombatTally.RobotsLost);
         w.WriteEndObject();
+    }
+
+    private static int CountDiscovered(List<Veltrane.Engine.GameObject>? list, Func<Veltrane.Engine.GameObject, bool> discovered)
+    {
+        int n = 0;
+        foreach (var o in list ?? new List<Veltrane.Engine.GameObject>()) if (Veltrane.Engine.EngineObjectExtensions.Alive(o) && discovered(o)) n++;
+        return n;
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class ColonyDirector
     /// <summary>Loaders per extra guard at each base.</summary>
     public int loadersPerGuard = 5;
     /// <summary>Energy kept in hand after buying a turret or a trap.</summary>
-    public int turretReserve = 15, trapReserve = 10;
+    public int turretReserve = 1, trapReserve = 1;
     /// <summary>Traps are bought only this close to a built base (the bugs come for the bases).</summary>
     public float trapDistanceFromBase = 32f;
     /// <summary>Ore kept for the robot upgrades when a turret upgrade is bought.</summary>
@@ -31,6 +31,9 @@ public sealed partial class ColonyDirector
     private static readonly int[] TrapPlan = { 1, 2, 1, 0 };
     /// <summary>A woken brute counts as this many bugs when the director sizes its answer.</summary>
     private const int BruteThreat = 6;
+    private const float NearBaseDistance = 25f;
+    /// <summary>The mix's answer when the energy is kept for something to buy.</summary>
+    public const int SaveEnergy = -2;
 
     private enum DefenceVisit { None, ChoosingTurret, ChoosingTrap, OpeningTurretPanel, OpeningTurretUpgrades, UpgradingTurret, Closing }
     private DefenceVisit defenceVisit;
@@ -69,7 +72,8 @@ public sealed partial class ColonyDirector
                 best = popUp;
             }
         }
-        if (best is null) return false;
+        // Nothing is bought that no builder could raise.
+        if (best is null || !HasABuilder()) return false;
         var rig = NamesHolder.Instance!.cameraHolder!.transform.position;
         var p = best.transform.position;
         if (MathF.Abs(rig.X - p.X) > 1f || MathF.Abs(rig.Y - p.Y) > 1f)
@@ -145,6 +149,72 @@ public sealed partial class ColonyDirector
         return true;
     }
 
+    // ----- tap orders -----
+
+    /// <summary>Game seconds between two tap orders.</summary>
+    public float tapOrderInterval = 6f;
+    private float lastTapOrderAt = -100f;
+    public int TapOrdersGiven { get; private set; }
+
+    /// <summary>Where the combat robots take tap orders: when a bug closes in on a base, the director looks at it
+    /// and taps the open ground there, so the fighters and defenders around gather on it.</summary>
+    private bool GiveATapOrder(BattleData bd)
+    {
+        if (bd.currentLevelID != RobotsTapControl.TapOrdersLevelID) return false;
+        if (Time.time - lastTapOrderAt < tapOrderInterval) return false;
+        var bug = NearestThreatToABase(bd);
+        if (bug is null) return false;
+        var p = bug.transform.position;
+        var rig = NamesHolder.Instance!.cameraHolder!.transform.position;
+        if (MathF.Abs(rig.X - p.X) > 1f || MathF.Abs(rig.Y - p.Y) > 1f)
+        {
+            PanTo(p);
+            return true;
+        }
+        lastTapOrderAt = Time.time;
+        if (TapTheGround(new Vector2(p.X, p.Y))) TapOrdersGiven++;
+        return true;
+    }
+
+    /// <summary>Taps the map at a world point when nothing but the land lies under the finger there.</summary>
+    private static bool TapTheGround(Vector2 world)
+    {
+        var land = NamesHolder.Instance?.LandMeshObject;
+        var cam = Camera.main;
+        if (!land.Alive() || cam is null) return false;
+        var box = land!.GetComponent<BoxCollider2D>();
+        if (box is null || !ReferenceEquals(Scene.Active.TopmostColliderAt(world), box)) return false;
+        var screen = cam.WorldToScreenPoint(new Vector3(world, 0f));
+        if (screen.X < 0 || screen.Y < 0 || screen.X > Screen.width || screen.Y > Screen.height) return false;
+        var input = Scene.Active.Input;
+        input.PointerMove(screen);
+        input.PointerDown(screen);
+        input.PointerUp(screen);
+        return true;
+    }
+
+    /// <summary>The awake bug in sight nearest to a built base, within the door's distance.</summary>
+    private static GameObject? NearestThreatToABase(BattleData bd)
+    {
+        GameObject? best = null;
+        float bestDistance = NearBaseDistance;
+        var bugs = bd.enemiesList;
+        for (int i = 0; i < bugs.Count; i++)
+        {
+            var o = bugs[i];
+            if (!o.Alive()) continue;
+            var bug = o.GetComponent<MainBugScript>();
+            if (bug is null || !bug.thisBugWasDiscovered || bug.ThisBugState == MainBugScript.BugState.SLEEPING) continue;
+            float d = DistanceToNearestBuiltBase(bd, o.transform.position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = o;
+            }
+        }
+        return best;
+    }
+
     // ----- upgrading turrets -----
 
     /// <summary>When a shooting turret stands and the ore pays for its kind's next level (keeping some ore for
@@ -180,10 +250,28 @@ public sealed partial class ColonyDirector
         return false;
     }
 
+    /// <summary>Where turrets can stand, the first two come before a new base: a base takes one builder minutes to
+    /// raise, a turret seconds, and the turret fights at once.</summary>
+    private static bool TurretsComeFirst(BattleData bd)
+    {
+        if (TurretsStandingOrOrdered(bd) >= 2) return false;
+        var list = bd.turretFoundationList;
+        for (int i = 0; list is not null && i < list.Count; i++)
+        {
+            var f = list[i].Alive() ? list[i].GetComponent<TurretFoundation>() : null;
+            if (f is not null && f.turretFoundationIsDiscovered && !f.turretIsBought) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A builder lives or is paid for (counted at the last look at the robots).</summary>
+    private bool HasABuilder() => robotsOfKind[BuilderID] > 0;
+
     // ----- the fighting part of the mix -----
 
-    /// <summary>Builders for what is bought and damaged, guards at every base, and fighters and defenders sized to
-    /// the bugs in sight; -1 when none of them is wanted now.</summary>
+    /// <summary>Fighters and defenders for bugs at a base's door, a first builder for what is bought or damaged,
+    /// guards at every base, more builders as the colony grows, and fighters for the bugs in sight; -1 when
+    /// gatherers come first (the colony's energy comes only from them).</summary>
     private int ChooseDefenceKind(BattleData bd)
     {
         int loaders = robotsOfKind[LoaderID], fighters = robotsOfKind[FighterID];
@@ -198,28 +286,39 @@ public sealed partial class ColonyDirector
             else unbuiltBases++;
             if (b.baseIsBuilt && b.baseCurrentHP < b.baseMaxHp) damaged++;
         }
-        int threat = ThreatInSight(bd);
-
-        // Builders: two for a base to raise, one for each turret and one for two traps waiting, one for repairs.
-        if (loaders >= firstLoaders)
-        {
-            int wanted = unbuiltBases * 2 + UnbuiltTurrets(bd) + (UnbuiltTraps(bd) + 1) / 2 + (damaged > 0 || builtBases > 0 ? 1 : 0);
-            if (builders < Math.Min(5, wanted)) return BuilderID;
-        }
-        if (threat > 0 && loaders >= 6)
-        {
-            if (fighters < Math.Min(40, (threat + 1) / 2)) return FighterID;
-            if (defenders < Math.Min(12 * Math.Max(1, builtBases), (threat + 3) / 4 + guardsPerBase * builtBases)) return DefenderID;
-        }
+        int threat = ThreatInSight(bd, out int near);
         int guards = builtBases * Math.Min(maxGuardsPerBase, guardsPerBase + loaders / Math.Max(1, loadersPerGuard) / Math.Max(1, builtBases));
-        if (loaders >= 8 && defenders < guards) return DefenderID;
+
+        if (near > 0)
+        {
+            if (fighters < Math.Min(40, (near + 1) / 2)) return FighterID;
+            if (defenders < Math.Min(guards + 4, (near + 1) / 2 + builtBases)) return DefenderID;
+        }
+        // A turret costs what one defender does and outlasts many: the builder to raise it and the first two
+        // turrets come next.
+        if (loaders >= firstLoaders && TurretsStandingOrOrdered(bd) < 2 && ForSale<BuildTurretPrice>())
+            return builders == 0 ? BuilderID : SaveEnergy;
+        // Gatherers first, a miner among them (ore pays for the upgrades).
+        if (loaders < firstLoaders || robotsOfKind[MinerID] < 1) return -1;
+        // Beyond the door, the colony keeps at least two gatherers for every robot that does not gather.
+        if (2 * (fighters + defenders + builders) >= loaders + robotsOfKind[MinerID]) return -1;
+        int work = unbuiltBases * 2 + UnbuiltTurrets(bd) + (UnbuiltTraps(bd) + 1) / 2 + (damaged > 0 ? 1 : 0);
+        // The first builder also before anything is bought: without one nothing bought would ever stand.
+        if (builders < 1 && (work > 0 || ForSale(bd))) return BuilderID;
+        if (defenders < Math.Min(guards, builtBases * guardsPerBase)) return DefenderID;
+        // One builder more for every eight loaders beyond the first dozen, while there is work for them.
+        if (builders < Math.Min(Math.Min(5, work), 1 + (loaders - firstLoaders) / 8)) return BuilderID;
+        if (defenders < guards) return DefenderID;
+        if (threat > 0 && fighters < Math.Min(40, (threat + 1) / 2)) return FighterID;
         return -1;
     }
 
-    /// <summary>Bugs of the waves in sight, and woken brutes (the ones asleep under the clouds do not count).</summary>
-    private static int ThreatInSight(BattleData bd)
+    /// <summary>Bugs of the waves in sight, and woken brutes (the ones asleep under the clouds do not count);
+    /// <paramref name="nearBases"/> counts those within 25 units of a built base.</summary>
+    private static int ThreatInSight(BattleData bd, out int nearBases)
     {
         int n = 0;
+        nearBases = 0;
         var bugs = bd.enemiesList;
         for (int i = 0; i < bugs.Count; i++)
         {
@@ -227,9 +326,48 @@ public sealed partial class ColonyDirector
             if (!o.Alive()) continue;
             var bug = o.GetComponent<MainBugScript>();
             if (bug is null || !bug.thisBugWasDiscovered || bug.ThisBugState == MainBugScript.BugState.SLEEPING) continue;
-            n += bug.bugID == BaseScript.StartingBugID ? BruteThreat : 1;
+            int weight = bug.bugID == BaseScript.StartingBugID ? BruteThreat : 1;
+            n += weight;
+            if (DistanceToNearestBuiltBase(bd, o.transform.position) < NearBaseDistance) nearBases += weight;
         }
         return n;
+    }
+
+    /// <summary>A price bubble of this kind is up.</summary>
+    private static bool ForSale<T>() where T : Behaviour
+    {
+        var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
+        if (!holder.Alive()) return false;
+        var children = holder!.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.GetComponent<T>() is not null) return true;
+        return false;
+    }
+
+    private static int TurretsStandingOrOrdered(BattleData bd)
+    {
+        int n = 0;
+        var list = bd.turretFoundationList;
+        for (int i = 0; list is not null && i < list.Count; i++)
+        {
+            var f = list[i].Alive() ? list[i].GetComponent<TurretFoundation>() : null;
+            if (f is not null && f.turretIsBought) n++;
+        }
+        return n;
+    }
+
+    /// <summary>A price bubble of a base, turret or trap foundation is up.</summary>
+    private static bool ForSale(BattleData bd)
+    {
+        var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
+        if (!holder.Alive()) return false;
+        var children = holder!.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].gameObject;
+            if (go.GetComponent<FoundationPricePopUp>() is not null || go.GetComponent<BuildPricePopUp>() is not null) return true;
+        }
+        return false;
     }
 
     private static int UnbuiltTurrets(BattleData bd)

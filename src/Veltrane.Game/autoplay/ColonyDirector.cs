@@ -12,7 +12,8 @@ namespace Veltrane.Game.Autoplay;
 /// <summary>Plays a battle by itself (--autoplay) through the player's own controls only, with the same pointer
 /// events a person's fingers make: it drags the map to a built base so that base is selected, taps the production
 /// panel's slots when the energy allows, drags to discovered bases for sale and taps their price pop-ups, and opens
-/// the upgrade panel to tap the upgrades the ore pays for. A control that is covered or switched off is not
+/// the upgrade panel to tap the upgrades the ore pays for, and reads on
+/// through the tutorial by tapping its OK buttons. A control that is covered or switched off is not
 /// pressed, so a broken button shows. It decides from the battle state alone and draws no random numbers, so a
 /// seeded battle plays the same every time.</summary>
 public sealed partial class ColonyDirector : Behaviour
@@ -27,8 +28,6 @@ public sealed partial class ColonyDirector : Behaviour
     public int firstLoaders = 12;
     /// <summary>Below this many loaders one miner is made for four loaders, above it one for two.</summary>
     public int loadersBeforeMoreMiners = 40;
-    /// <summary>Builders are made for a bought base once the colony has this many loaders.</summary>
-    public int loadersBeforeBuilders = 25;
     /// <summary>Upgrades are bought once the colony has this many robots.</summary>
     public int robotsBeforeUpgrades = 10;
 
@@ -74,9 +73,10 @@ public sealed partial class ColonyDirector : Behaviour
 
     private void Decide(BattleData bd)
     {
-        if (BuyDiscoveredBase(bd, out bool baseForSaleWaits)) return;
+        if (PressShownTutorialOk()) return;
         CountRobots(bd);
-        if (BuyDiscoveredDefence(bd)) return;
+        if (BuyDiscoveredBase(bd, out bool baseForSaleWaits)) return;
+        if (BuyDiscoveredDefence(bd) || GiveATapOrder(bd)) return;
         if (StartUpgradeVisit(bd)) return;
         if (UpgradeATurret(bd)) return;
         var at = ChooseBaseToProduceAt(bd);
@@ -162,6 +162,15 @@ public sealed partial class ColonyDirector : Behaviour
 
     private static readonly Vector2[] StartPoints = { new(0.5f, 0.5f), new(0.35f, 0.5f), new(0.65f, 0.5f), new(0.5f, 0.62f), new(0.5f, 0.38f) };
 
+    /// <summary>Reads on through the tutorial: taps the shown panel's OK button once it is up.</summary>
+    private static bool PressShownTutorialOk()
+    {
+        var manager = TutorialManager.m_Instance;
+        if (!manager.Alive() || !manager!.tutorialPanel.Alive()) return false;
+        var ok = manager.tutorialPanel!.GetComponent<TutorialScript>()?.okButton;
+        return ok.Alive() && ok!.ActiveInHierarchy && Tap(ok);
+    }
+
     // ----- bases -----
 
     /// <summary>Goes to a discovered base for sale and taps its price pop-up when the energy buys it; reports
@@ -178,6 +187,8 @@ public sealed partial class ColonyDirector : Behaviour
             if (popUp is null || !popUp.isActiveAndEnabled) continue;
             var target = popUp.targetBaseScript;
             if (!target.Alive() || target!.baseIsBought || target.baseIsBuilt) continue;
+            // A base nobody can raise is money lost: the first builder comes before it.
+            if (!HasABuilder() || TurretsComeFirst(bd)) continue;
             if (!popUp.TrueIfCanBuyFalseIfCannotBuy()) { waiting = true; continue; }
             var rig = NamesHolder.Instance!.cameraHolder!.transform.position;
             var p = target.transform.position;
@@ -294,24 +305,14 @@ public sealed partial class ColonyDirector : Behaviour
 
     // ----- the mix -----
 
-    /// <summary>Builders for bought bases still to be built, fighters and defenders once awake bugs are seen,
-    /// otherwise gatherers: loaders first, then a miner for every four loaders, later one for every two.</summary>
+    /// <summary>Fighters, defenders and builders as the defence asks for them, otherwise gatherers: loaders first,
+    /// then a miner for every four loaders, later one for every two.</summary>
     private int ChooseNextRobotKind(BattleData bd)
     {
         CountRobots(bd);
         int loaders = robotsOfKind[LoaderID], miners = robotsOfKind[MinerID];
-        int builders = robotsOfKind[BuilderID];
-
-        int unbuilt = 0;
-        var bases = bd.baseList;
-        for (int i = 0; i < bases.Count; i++)
-        {
-            var b = bases[i].Alive() ? bases[i].GetComponent<BaseScript>() : null;
-            if (b is not null && b.baseIsBought && !b.baseIsBuilt) unbuilt++;
-        }
-        if (loaders >= loadersBeforeBuilders && builders < Math.Min(3, unbuilt * 2)) return BuilderID;
         int defence = ChooseDefenceKind(bd);
-        if (defence >= 0) return defence;
+        if (defence >= 0 || defence == SaveEnergy) return defence;
 
         if (loaders + miners >= maxGatherers) return -1;
         if (loaders < firstLoaders) return LoaderID;
