@@ -1,3 +1,4 @@
+using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Defences;
@@ -8,7 +9,7 @@ public class EnergyGenerator : Generator
     public const int EnergyGeneratorID = 3;
 
     protected override int KindID => EnergyGeneratorID;
-    protected override string RewardTextMethod => "ShowEnergyContainerReward";
+    protected override void ShowOnTheRewardText(ContainerRewardText text, int amount) => text.ShowEnergyContainerReward(amount);
 
     protected override void Deliver(BattleData bd, int amount)
     {

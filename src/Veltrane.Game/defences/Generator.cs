@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Defences;
@@ -15,9 +16,10 @@ public abstract class Generator : Turret
 
     /// <summary>The turret id: its column of the turret table.</summary>
     protected abstract int KindID { get; }
-    /// <summary>Adds the delivery to the colony and names the reward text's method.</summary>
+    /// <summary>Adds the delivery to the colony.</summary>
     protected abstract void Deliver(BattleData bd, int amount);
-    protected abstract string RewardTextMethod { get; }
+    /// <summary>Shows the delivery on the rising reward number.</summary>
+    protected abstract void ShowOnTheRewardText(ContainerRewardText text, int amount);
 
     public float SecondsPerDelivery => TurretData.secondsPerShot[KindID];
 
@@ -59,6 +61,7 @@ public abstract class Generator : Turret
         var text = EngineObject.Instantiate(containerRewardPrefab, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f);
         var holder = NamesHolder.Instance?.battleScreenItemsHolder;
         if (holder.Alive()) text.transform.SetParent(holder!.transform, true);
-        MessageDispatch.SendToObject(text, RewardTextMethod, amount);
+        var reward = text.GetComponent<ContainerRewardText>();
+        if (reward is not null) ShowOnTheRewardText(reward, amount);
     }
 }

@@ -1,3 +1,4 @@
+using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Defences;
@@ -8,7 +9,7 @@ public class OreGenerator : Generator
     public const int OreGeneratorID = 2;
 
     protected override int KindID => OreGeneratorID;
-    protected override string RewardTextMethod => "ShowOreContainerReward";
+    protected override void ShowOnTheRewardText(ContainerRewardText text, int amount) => text.ShowOreContainerReward(amount);
 
     protected override void Deliver(BattleData bd, int amount)
     {
