@@ -4,6 +4,7 @@ using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
+using Veltrane.Game.Defences;
 using Veltrane.Game.Level;
 using Veltrane.Game.Robots;
 using Veltrane.Game.SceneSetup;
@@ -20,7 +21,10 @@ namespace Veltrane.Bench;
 /// 1/60 s and reports how many times faster than real time the battle ran and how many bytes one frame allocated.
 /// Budget: at least 100x real time and under 1 KB per frame; exits 1 when a budget is missed. With a fifth argument
 /// `blunt` every blow deals 0 damage: the same fight runs (turning, biting, hunting, routines, sounds) but no floating
-/// number is made, which shows what the numbers cost.
+/// number is made, which shows what the numbers cost. An argument `level=N` plays on level N instead, with the level's
+/// defences standing: every turret foundation of levels 1 and 2 carries a built turret (cannons, rocket launchers and
+/// both generators in turn), every trap foundation of level 3 a built trap (fire, ice and shield in turn); traps that
+/// blow up are bought and raised again, so the lattice stays full.
 /// </summary>
 public sealed class BattleThroughputTool : IBenchTool
 {
@@ -34,13 +38,17 @@ public sealed class BattleThroughputTool : IBenchTool
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120;
         double warmup = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 30;
         int bugs = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 300;
-        bool blunt = args.Length > 4 && args[4] == "blunt";
-        var r = Measure(robots, seconds, warmup, seed: 3, bugs, blunt);
-        Console.WriteLine($"battle-throughput: {robots} robots and {bugs} bugs{(blunt ? " (blows of 0: no floating numbers)" : "")}, {seconds:0} s of game time after {warmup:0} s warm-up");
+        bool blunt = Array.IndexOf(args, "blunt") >= 4;
+        int level = 0;
+        foreach (var a in args)
+            if (a.StartsWith("level=", StringComparison.Ordinal)) level = int.Parse(a.AsSpan(6), CultureInfo.InvariantCulture);
+        var r = Measure(robots, seconds, warmup, seed: 3, bugs, blunt, level);
+        Console.WriteLine($"battle-throughput: level {level}, {robots} robots and {bugs} bugs{(blunt ? " (blows of 0: no floating numbers)" : "")}, {seconds:0} s of game time after {warmup:0} s warm-up");
         Console.WriteLine($"  frames {r.Frames}, wall {r.WallSeconds:0.000} s, {r.TimesRealTime:0} x real time, {r.MillisecondsPerFrame:0.000} ms per frame");
         Console.WriteLine($"  allocated {r.BytesPerFrame:0} bytes per frame, GC collections gen0/1/2 {r.Gen0}/{r.Gen1}/{r.Gen2}");
         Console.WriteLine($"  robots alive {r.RobotsAlive}, ore {r.Ore}, energy {r.Energy}, fog cells uncovered {r.Uncovered}");
         Console.WriteLine($"  bugs alive {r.BugsAlive}, fighting {r.BugsFighting}, damage dealt to robots {r.Bites}, blows on bugs {r.Hits}");
+        if (level is >= 1 and <= 3) Console.WriteLine($"  turrets standing {r.Turrets}, turret shots {r.Shots}, traps standing {r.Traps}, traps blown up {r.TrapBlasts}");
         bool ok = r.TimesRealTime >= RealTimeBudget && r.BytesPerFrame < BytesPerFrameBudget;
         Console.WriteLine(ok ? "  within budget" : $"  OVER BUDGET (needs >= {RealTimeBudget} x and < {BytesPerFrameBudget} bytes per frame)");
         return ok ? 0 : 1;
@@ -48,13 +56,14 @@ public sealed class BattleThroughputTool : IBenchTool
 
     public sealed record Result(int Frames, double WallSeconds, double TimesRealTime, double MillisecondsPerFrame, double BytesPerFrame,
         int Gen0, int Gen1, int Gen2, int RobotsAlive, int Ore, int Energy, int Uncovered,
-        int BugsAlive, int BugsFighting, long Bites, long Hits);
+        int BugsAlive, int BugsFighting, long Bites, long Hits, int Turrets = 0, int Shots = 0, int Traps = 0, int TrapBlasts = 0);
 
-    public static Result Measure(int robots, double seconds, double warmup, int seed, int bugs = 0, bool blunt = false)
+    public static Result Measure(int robots, double seconds, double warmup, int seed, int bugs = 0, bool blunt = false, int level = 0)
     {
-        using var host = BuildBattle(seed);
+        using var host = BuildBattle(seed, level);
         var bd = BattleData.Instance!;
         SpawnRobots(bd, robots);
+        var defences = new Defences(bd);
         var fight = new Fight(bd, bugs, blunt);
         const float frame = 1f / 60f;
         host.FrameTime = frame;
@@ -62,10 +71,12 @@ public sealed class BattleThroughputTool : IBenchTool
         {
             host.Scene.RunFrame(frame);
             fight.Step();
+            defences.Step();
         }
 
         int frames = (int)Math.Round(seconds / frame);
         long bitesBefore = fight.Bites, hitsBefore = fight.Hits;
+        int shotsBefore = defences.Shots(), blastsBefore = defences.Blasts();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
@@ -73,6 +84,7 @@ public sealed class BattleThroughputTool : IBenchTool
         {
             host.Scene.RunFrame(frame);
             fight.Step();
+            defences.Step();
         }
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -82,7 +94,71 @@ public sealed class BattleThroughputTool : IBenchTool
         return new Result(frames, wall, frames * frame / wall, wall * 1000 / frames, (double)allocated / frames,
             GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
             bd.listOfAllAliveBots.Count, bd.Ore, bd.Energy, uncovered,
-            bd.enemiesList.Count, fight.Fighting(), fight.Bites - bitesBefore, fight.Hits - hitsBefore);
+            bd.enemiesList.Count, fight.Fighting(), fight.Bites - bitesBefore, fight.Hits - hitsBefore,
+            defences.TurretsStanding(), defences.Shots() - shotsBefore, defences.TrapsStanding(), defences.Blasts() - blastsBefore);
+    }
+
+    /// <summary>The level's defences, all standing: each turret foundation with a built turret of the kinds in turn,
+    /// each trap foundation with a built trap; a trap that blows up is bought and raised again.</summary>
+    private sealed class Defences
+    {
+        private readonly TurretFoundation[] turrets;
+        private readonly TrapFoundation[] traps;
+        private int next;
+
+        public Defences(BattleData bd)
+        {
+            var t = new List<TurretFoundation>();
+            foreach (var o in bd.turretFoundationList) if (o.GetComponent<TurretFoundation>() is { } f) t.Add(f);
+            var r = new List<TrapFoundation>();
+            foreach (var o in bd.trapFoundationList) if (o.GetComponent<TrapFoundation>() is { } f) r.Add(f);
+            turrets = t.ToArray();
+            traps = r.ToArray();
+            for (int i = 0; i < turrets.Length; i++)
+            {
+                var f = turrets[i];
+                f.turretFoundationIsDiscovered = true;
+                f.selectedTurretID = i % 4;
+                f.turretIsBought = true;
+                f.TryToTakeHealingFromBot(f.thisTurretCurrentMaxHP);
+            }
+            for (int i = 0; i < traps.Length; i++) Raise(traps[i], i);
+        }
+
+        private static void Raise(TrapFoundation f, int i)
+        {
+            f.trapFoundationIsDiscovered = true;
+            f.selectedTrapID = (i + 1) % 3;
+            f.trapIsBought = true;
+            f.TryToTakeHealingFromBot(f.thisTrapMaxHP);
+        }
+
+        /// <summary>One trap foundation a frame is looked at, as a builder would find it.</summary>
+        public void Step()
+        {
+            if (traps.Length == 0) return;
+            next = (next + 1) % traps.Length;
+            var f = traps[next];
+            if (!f.trapIsBought) Raise(f, next);
+        }
+
+        public int TurretsStanding()
+        {
+            int n = 0;
+            foreach (var f in turrets) if (f.turretIsBuilt) n++;
+            return n;
+        }
+
+        public int TrapsStanding()
+        {
+            int n = 0;
+            foreach (var f in traps) if (f.trapIsBuilt) n++;
+            return n;
+        }
+
+        public int Shots() => DefenceTally.TurretShots(0) + DefenceTally.TurretShots(1);
+
+        public int Blasts() => DefenceTally.TrapsExploded(0) + DefenceTally.TrapsExploded(1) + DefenceTally.TrapsExploded(2);
     }
 
     /// <summary>The bugs of the benchmark and the hits they take: each is paired with a robot, which hits it once a
@@ -169,13 +245,13 @@ public sealed class BattleThroughputTool : IBenchTool
         }
     }
 
-    /// <summary>Level 0 built by the level creator on the real battle scene; the home base selected.</summary>
-    public static TestHost BuildBattle(int seed)
+    /// <summary>A level built by the level creator on the real battle scene; the home base selected.</summary>
+    public static TestHost BuildBattle(int seed, int level = 0)
     {
         var host = new TestHost(seed);
         Log.ToStdErr = false;
         BattleSceneBuilder.Build(host.Scene);
-        BattleLevelCreator.Instance!.CreateLevel(0);
+        BattleLevelCreator.Instance!.CreateLevel(level);
         host.RunGameSeconds(0.15);
         var bd = BattleData.Instance!;
         var home = bd.baseList[0].GetComponent<BaseScript>()!;
