@@ -215,6 +215,42 @@ public sealed partial class ColonyDirector
         return best;
     }
 
+    // ----- watching the turrets -----
+
+    /// <summary>Game seconds between two looks at a turret in a fight, and how long the director watches.</summary>
+    public float watchInterval = 25f, watchSeconds = 4f;
+    private float lastWatchAt = -100f;
+
+    /// <summary>Now and then, when a turret has a bug in its sights or bugs bite a trap, the director looks at it for
+    /// a few seconds the way a player checks on the defence (and leaves the rest alone meanwhile).</summary>
+    private bool WatchAFight(BattleData bd)
+    {
+        float now = Time.time;
+        if (now - lastWatchAt < watchSeconds) return true;
+        if (now - lastWatchAt < watchInterval) return false;
+        var list = bd.turretFoundationList;
+        for (int i = 0; list is not null && i < list.Count; i++)
+        {
+            var f = list[i].Alive() ? list[i].GetComponent<TurretFoundation>() : null;
+            var turret = f is not null && f.thisTurretObject.Alive() ? f.thisTurretObject!.GetComponent<ShootingTurret>() : null;
+            if (turret is null || !turret.targetEnemy.Alive()) continue;
+            lastWatchAt = now;
+            PanTo(f!.transform.position);
+            return true;
+        }
+        var traps = bd.trapFoundationList;
+        for (int i = 0; traps is not null && i < traps.Count; i++)
+        {
+            var f = traps[i].Alive() ? traps[i].GetComponent<TrapFoundation>() : null;
+            var trap = f is not null && f.thisTrapObject.Alive() ? f.thisTrapObject!.GetComponent<Trap>() : null;
+            if (trap is null || !(trap.attackTimer > 0f)) continue;
+            lastWatchAt = now;
+            PanTo(f!.transform.position);
+            return true;
+        }
+        return false;
+    }
+
     // ----- upgrading turrets -----
 
     /// <summary>When a shooting turret stands and the ore pays for its kind's next level (keeping some ore for

@@ -76,7 +76,7 @@ public sealed partial class ColonyDirector : Behaviour
         if (PressShownTutorialOk()) return;
         CountRobots(bd);
         if (BuyDiscoveredBase(bd, out bool baseForSaleWaits)) return;
-        if (BuyDiscoveredDefence(bd) || GiveATapOrder(bd)) return;
+        if (BuyDiscoveredDefence(bd) || GiveATapOrder(bd) || WatchAFight(bd)) return;
         if (StartUpgradeVisit(bd)) return;
         if (UpgradeATurret(bd)) return;
         var at = ChooseBaseToProduceAt(bd);

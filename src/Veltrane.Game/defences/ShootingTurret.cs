@@ -19,6 +19,8 @@ public abstract class ShootingTurret : Turret
     }
 
     public Animation? recoilAnimator;
+    /// <summary>The puff of smoke left at the muzzle by a shot (template data; may be absent).</summary>
+    public ParticleEffect? muzzleSmoke;
     public GameObject? targetEnemy;
     public float waitingTimer;
     public float pingTimer;
@@ -216,6 +218,7 @@ public abstract class ShootingTurret : Turret
 
     protected void PlayRecoil()
     {
+        if (muzzleSmoke is not null && muzzleSmoke.Alive()) muzzleSmoke.Play();
         if (!recoilAnimator.Alive()) return;
         recoilAnimator!.Stop();
         recoilAnimator.Play(RecoilClip);

@@ -9,7 +9,7 @@ namespace Veltrane.Game.Defences;
 /// over it; the player chooses a trap kind and pays, builders raise it, and the trap stands and spins until its
 /// fuse has burnt down under the bugs' bites. Then it blows up and the foundation can be bought again. A tap on a
 /// trap foundation does nothing. Its plain fields are what the battle file keeps of it; the fuse belongs here.</summary>
-public class TrapFoundation : Behaviour
+public partial class TrapFoundation : Behaviour
 {
     public int thisTrapFoundationColumn, thisTrapFoundationRow;
     public bool trapFoundationIsDiscovered;

@@ -11,7 +11,7 @@ namespace Veltrane.Game.Defences;
 /// over it; the player chooses a turret kind and pays, builders raise the build points to the maximum, and the
 /// turret is placed on it. Tapping a built turret opens the turret panel, whose destroy button clears the
 /// foundation for buying again. Its plain fields are what the battle file keeps of it.</summary>
-public class TurretFoundation : Behaviour
+public partial class TurretFoundation : Behaviour
 {
     public int thisTurretFoundationColumn, thisTurretFoundationRow;
     public int thisTurretCurrentHP;

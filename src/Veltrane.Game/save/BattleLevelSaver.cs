@@ -2,6 +2,7 @@ using System.Globalization;
 using Veltrane.Engine;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
+using Veltrane.Game.Defences;
 using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 
@@ -154,13 +155,13 @@ public sealed class BattleLevelSaver : SingletonMono<BattleLevelSaver>
         data.containerManagerTimer = manager?.timeSinceLastContainerWasPlaced ?? 0f;
     }
 
-    /// <summary>Turret foundations of turretFoundationList, recorded by themselves (GetTurretFoundationSave) once
-    /// their behaviour is complete; until then none.</summary>
-    private static void SaveTurretsData(SerializedLevelData data, BattleData bd) => data.turretFoundationSaveLoadArray = [];
+    /// <summary>Turret foundations of turretFoundationList, each recorded by itself.</summary>
+    private static void SaveTurretsData(SerializedLevelData data, BattleData bd)
+        => data.turretFoundationSaveLoadArray = Gather<TurretFoundation, TurretFoundationSaveLoad>(bd.turretFoundationList, static f => f.GetTurretFoundationSave());
 
-    /// <summary>Trap foundations of trapFoundationList, recorded by themselves (GetTrapFoundationSave) once their
-    /// behaviour is complete; until then none.</summary>
-    private static void SaveTrapsData(SerializedLevelData data, BattleData bd) => data.trapFoundationSaveLoadArray = [];
+    /// <summary>Trap foundations of trapFoundationList, each recorded by itself (its trap's fuse with it).</summary>
+    private static void SaveTrapsData(SerializedLevelData data, BattleData bd)
+        => data.trapFoundationSaveLoadArray = Gather<TrapFoundation, TrapFoundationSaveLoad>(bd.trapFoundationList, static f => f.GetTrapFoundationSave());
 
     private static TRecord[] Gather<TBehaviour, TRecord>(List<GameObject> objects, Func<TBehaviour, TRecord> record)
         where TBehaviour : Behaviour

@@ -135,6 +135,28 @@ public static partial class TemplateRegistry
         return anim;
     }
 
+    /// <summary>The smoke a shot leaves in front of the barrel: a few grey puffs that swell, drift and fade in the
+    /// world where they were let go, so a turret that has just fired reads as one for a moment.</summary>
+    private static ParticleEffect AddMuzzleSmoke(Transform rotationHolder, float ahead, int puffs, float size)
+    {
+        var smoke = new GameObject("MuzzleSmoke");
+        smoke.transform.SetParent(rotationHolder, false);
+        smoke.transform.localPosition = new Vector3(0, ahead, -0.05f);
+        var p = smoke.AddComponent<ParticleEffect>();
+        p.sprite = Resources.LoadSprite("Textures/VFX/Smoke");
+        p.playOnEnable = false;
+        p.burstCount = puffs;
+        p.radius = 0.12f;
+        p.speedMin = 0.2f; p.speedMax = 0.9f;
+        p.lifetimeMin = 0.5f; p.lifetimeMax = 1.1f;
+        p.startSizeMin = size * 0.7f; p.startSizeMax = size; p.endSizeFactor = 2.4f;
+        p.startColor = new Color(0.9f, 0.9f, 0.92f, 0.6f);
+        p.endColor = new Color(0.6f, 0.62f, 0.66f, 0f);
+        p.damping = 2.2f;
+        p.additive = false;
+        return p;
+    }
+
     private static GameObject BuildCannon()
     {
         var root = TurretBody("CannonPrefab", out var holder);
@@ -143,6 +165,7 @@ public static partial class TemplateRegistry
         cannon.cannonRotationHolderTransform = holder;
         cannon.cannonSpriteRenderer = barrel;
         cannon.recoilAnimator = AddRecoil(barrel, 0.14f, new Vector3(0, 0.86f, -0.01f), 0.7f);
+        cannon.muzzleSmoke = AddMuzzleSmoke(holder, 0.95f, 7, 0.3f);
         return root;
     }
 
@@ -154,6 +177,7 @@ public static partial class TemplateRegistry
         launcher.rocketLauncherRotationHolderTransform = holder;
         launcher.rocketLaucnherSpriteRenderer = barrel;
         launcher.recoilAnimator = AddRecoil(barrel, 0.09f, new Vector3(0, 0.5f, -0.01f), 0.6f);
+        launcher.muzzleSmoke = AddMuzzleSmoke(holder, 0.55f, 9, 0.35f);
         return root;
     }
 
