@@ -235,7 +235,8 @@ public sealed partial class ColonyDirector
             var turret = f is not null && f.thisTurretObject.Alive() ? f.thisTurretObject!.GetComponent<ShootingTurret>() : null;
             if (turret is null || !turret.targetEnemy.Alive()) continue;
             lastWatchAt = now;
-            PanTo(f!.transform.position);
+            // Both in view: the turret and the bug it aims at.
+            PanTo(0.5f * (f!.transform.position + turret.targetEnemy!.transform.position));
             return true;
         }
         var traps = bd.trapFoundationList;

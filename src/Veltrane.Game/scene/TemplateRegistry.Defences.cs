@@ -129,9 +129,9 @@ public static partial class TemplateRegistry
         var anim = barrel.gameObject.AddComponent<Animation>();
         anim.AddClip(new AnimationClip(ShootingTurret.RecoilClip, 0.35f)
             .SmoothTrack("", AnimProperty.LocalPositionY, (0f, 0f), (0.04f, -kick), (0.35f, 0f))
-            .Track("MuzzleFlash", AnimProperty.Active, (0f, 1f), (0.12f, 1f), (0.121f, 0f))
-            .Track("MuzzleFlash", AnimProperty.Alpha, (0f, 1f), (0.12f, 0f))
-            .Track("MuzzleFlash", AnimProperty.ScaleUniform, (0f, 0.6f), (0.12f, 1.2f)));
+            .Track("MuzzleFlash", AnimProperty.Active, (0f, 1f), (0.2f, 1f), (0.201f, 0f))
+            .Track("MuzzleFlash", AnimProperty.Alpha, (0f, 1f), (0.06f, 1f), (0.2f, 0f))
+            .Track("MuzzleFlash", AnimProperty.ScaleUniform, (0f, 0.6f), (0.2f, 1.3f)));
         return anim;
     }
 
@@ -148,10 +148,10 @@ public static partial class TemplateRegistry
         p.burstCount = puffs;
         p.radius = 0.12f;
         p.speedMin = 0.2f; p.speedMax = 0.9f;
-        p.lifetimeMin = 0.5f; p.lifetimeMax = 1.1f;
         p.startSizeMin = size * 0.7f; p.startSizeMax = size; p.endSizeFactor = 2.4f;
-        p.startColor = new Color(0.9f, 0.9f, 0.92f, 0.6f);
-        p.endColor = new Color(0.6f, 0.62f, 0.66f, 0f);
+        p.lifetimeMin = 0.8f; p.lifetimeMax = 1.6f;
+        p.startColor = new Color(0.86f, 0.86f, 0.88f, 0.8f);
+        p.endColor = new Color(0.55f, 0.57f, 0.6f, 0f);
         p.damping = 2.2f;
         p.additive = false;
         return p;
@@ -164,8 +164,8 @@ public static partial class TemplateRegistry
         var cannon = root.AddComponent<Cannon>();
         cannon.cannonRotationHolderTransform = holder;
         cannon.cannonSpriteRenderer = barrel;
-        cannon.recoilAnimator = AddRecoil(barrel, 0.14f, new Vector3(0, 0.86f, -0.01f), 0.7f);
-        cannon.muzzleSmoke = AddMuzzleSmoke(holder, 0.95f, 7, 0.3f);
+        cannon.recoilAnimator = AddRecoil(barrel, 0.14f, new Vector3(0, 0.86f, -0.01f), 1.1f);
+        cannon.muzzleSmoke = AddMuzzleSmoke(holder, 0.95f, 9, 0.42f);
         return root;
     }
 
@@ -176,8 +176,8 @@ public static partial class TemplateRegistry
         var launcher = root.AddComponent<RocketLauncher>();
         launcher.rocketLauncherRotationHolderTransform = holder;
         launcher.rocketLaucnherSpriteRenderer = barrel;
-        launcher.recoilAnimator = AddRecoil(barrel, 0.09f, new Vector3(0, 0.5f, -0.01f), 0.6f);
-        launcher.muzzleSmoke = AddMuzzleSmoke(holder, 0.55f, 9, 0.35f);
+        launcher.recoilAnimator = AddRecoil(barrel, 0.09f, new Vector3(0, 0.5f, -0.01f), 0.9f);
+        launcher.muzzleSmoke = AddMuzzleSmoke(holder, 0.55f, 11, 0.45f);
         return root;
     }
 
@@ -194,9 +194,16 @@ public static partial class TemplateRegistry
 
     // ----- shots -----
 
+    /// <summary>A bullet drawn a little larger than life with a glowing streak behind it, so its flight of a tenth
+    /// of a second reads.</summary>
     private static GameObject BuildBullet()
     {
         var sr = SpriteObject("BulletPrefab", "Textures/Shots/Bullet", null);
+        sr.drawSize = new Vector2(0.36f, 0.72f);
+        var streak = SpriteObject("Streak", "Textures/VFX/MuzzleFlash", sr.transform, new Vector3(0, -0.7f, 0.01f));
+        streak.additive = true;
+        streak.drawSize = new Vector2(0.3f, 1.4f);
+        streak.color = new Color(1f, 0.85f, 0.45f, 0.8f);
         sr.gameObject.AddComponent<Bullet>();
         return sr.gameObject;
     }
