@@ -418,10 +418,11 @@ public static class BattleSceneBuilder
         names.upgradePanelTurretMaxLevelText = max;
 
         // Where there are no turret foundations the rows are covered and cannot be touched.
-        var overlay = Empty("NotAvailableOverlay", p, new Vector3(0, -1.2f, -0.2f));
-        var cover = Rect("Cover", overlay.transform, Vector3.Zero, new Vector2(15.4f, height - 2.4f), Color.White, "Textures/UI/NotAvailableOverlay");
+        // The cover leaves the title, the close button and the tabs free.
+        var overlay = Empty("NotAvailableOverlay", p, new Vector3(0, -2.0f, -0.2f));
+        var cover = Rect("Cover", overlay.transform, Vector3.Zero, new Vector2(15.4f, height - 4.0f), Color.White, "Textures/UI/NotAvailableOverlay");
         cover.sliceBorder = new Vector4(40, 40, 40, 40);
-        cover.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(15.4f, height - 2.4f);
+        cover.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(15.4f, height - 4.0f);
         Label("Text", overlay.transform, new Vector3(0, 0, -0.01f), 0.55f, TextLight, bold: true, text: "turretsNotAvailable");
         overlay.SetActive(false);
     }
