@@ -11,6 +11,8 @@ namespace Veltrane.Game.BattleUI;
 /// the dimmed backdrop that keeps a panel's taps off the map), the map's camera input and the keyboard.</summary>
 public static class BattleInterfaceControls
 {
+    private static readonly Color UpgradesGround = new(0.36f, 0.42f, 0.5f, 1f);
+
     public static void Attach(NamesHolder names)
     {
         if (names.LandMeshObject.Alive() && names.LandMeshObject!.GetComponent<InputControlAndCameraMovement>() is null)
@@ -70,6 +72,9 @@ public static class BattleInterfaceControls
 
         var upgrades = Child(top, "UpgradesButton");
         if (upgrades.Alive()) upgrades!.AddComponent<BotsUpgradePanelUpgradeText>();
+        // The label's dim "nothing to buy" colour needs a dark ground and no outline to stay readable.
+        if (names.battleScreenUpgradeButtonBackgroundSpriteRenderer1.Alive()) names.battleScreenUpgradeButtonBackgroundSpriteRenderer1!.color = UpgradesGround;
+        if (names.battleScreenUpgradesButtonTextMesh.Alive()) names.battleScreenUpgradesButtonTextMesh!.outlineWidth = 0f;
 
         if (names.battleScreenZoomButton.Alive()) names.battleScreenZoomButton!.AddComponent<ZoomButton>();
 
@@ -88,7 +93,8 @@ public static class BattleInterfaceControls
         var marker = Empty("SpeedSelection", p, new Vector3(0, 0, -0.02f));
         Rect("Fill", marker.transform, Vector3.Zero, new Vector2(0.85f, 0.8f), Color.White, ButtonSprite);
         Rect("Frame", marker.transform, new Vector3(0, 0, -0.005f), new Vector2(0.95f, 0.92f), Color.White, "Textures/UI/SpeedSelection");
-        group.selectionCaption = Label("Caption", marker.transform, new Vector3(0, 0, -0.01f), 0.4f, TextLight, bold: true, text: "x1");
+        group.selectionCaption = Label("Caption", marker.transform, new Vector3(0, 0, -0.01f), 0.42f, Outline, bold: true, text: "x1");
+        group.selectionCaption.outlineWidth = 0f;
         group.selectionGroup = marker;
 
         if (names.battleScreenTopPanelFPSTextMesh.Alive())
@@ -165,7 +171,7 @@ public static class BattleInterfaceControls
         {
             var b = names.upgradePanelBotUpgradeButton[k];
             if (b.Alive()) b!.AddComponent<BotUpgradeButtonClicked>().botID = k;
-            var info = Child(panel, "BotRow" + k + "/InfoButton");
+            var info = Child(Child(panel, "BotRow" + k), "InfoButton");
             if (info.Alive()) info!.AddComponent<BotUpgradeInfoButton>().botID = k;
         }
         OnPress(Child(panel, "TabToTurrets"), script.ClickOnUpgradePanelTwoButton);
@@ -184,7 +190,7 @@ public static class BattleInterfaceControls
         {
             var b = names.upgradePanelTurretUpgradeButton[t];
             if (b.Alive()) b!.AddComponent<TurretUpgradeButtonClicked>().turretID = t;
-            var info = Child(panel, "TurretRow" + t + "/InfoButton");
+            var info = Child(Child(panel, "TurretRow" + t), "InfoButton");
             if (info.Alive()) info!.AddComponent<TurretUpgradeInfoButton>().turretID = t;
         }
         OnPress(Child(panel, "TabToRobots"), script.ClickOnUpgradePanelOneButton);
