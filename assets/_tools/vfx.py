@@ -90,3 +90,33 @@ def build():
     doc("Textures/VFX/Smoke", 100, path(smooth_closed_path(blob_points(0, 0, 40, 38, rng, 10, 0.15)), "#6A7079", stroke=False, extra=' fill-opacity="0.6"'))
     doc("Textures/VFX/MuzzleFlash", 60, f'<circle cx="0" cy="0" r="28" fill="url(#gy)"/>' + path("M0,-28 L8,-6 L26,0 L8,6 L0,20 L-8,6 L-26,0 L-8,-6 Z", "#FFF3B0", stroke=False),
         radial_glow("gy", "#FFE07A", 0.9))
+
+    # shock ring: a bright thin ring with a soft inner glow (scaled out by the blast's animation)
+    defs = (f'<radialGradient id="gr" cx="0.5" cy="0.5" r="0.5">'
+            f'<stop offset="0.62" stop-color="#FFFFFF" stop-opacity="0"/>'
+            f'<stop offset="0.86" stop-color="#FFF4DA" stop-opacity="0.55"/>'
+            f'<stop offset="0.94" stop-color="#FFFFFF" stop-opacity="0.95"/>'
+            f'<stop offset="1" stop-color="#FFFFFF" stop-opacity="0"/></radialGradient>')
+    doc("Textures/VFX/Shockwave", 200, '<circle cx="0" cy="0" r="99" fill="url(#gr)"/>', defs)
+    # scorch: a ragged dark blotch with a soft edge and a few burnt streaks, left on the ground by a blast
+    rng = random.Random(11)
+    b = f'<circle cx="0" cy="0" r="96" fill="url(#gs)"/>'
+    b += path(smooth_closed_path(blob_points(0, 0, 62, 58, rng, 14, 0.22)), "#2A2622", stroke=False, extra=' fill-opacity="0.45"')
+    for k in range(9):
+        a = k * 2 * math.pi / 9 + rng.uniform(-0.2, 0.2)
+        r0, r1 = rng.uniform(30, 45), rng.uniform(70, 92)
+        b += line(math.cos(a) * r0, math.sin(a) * r0, math.cos(a) * r1, math.sin(a) * r1, "#2A2622", rng.uniform(5, 9)).replace("/>", ' stroke-opacity="0.35"/>')
+    b += path(smooth_closed_path(blob_points(0, 0, 30, 28, rng, 9, 0.25)), "#15120F", stroke=False, extra=' fill-opacity="0.5"')
+    defs = (f'<radialGradient id="gs" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="#1E1A17" stop-opacity="0.6"/>'
+            f'<stop offset="0.7" stop-color="#1E1A17" stop-opacity="0.35"/><stop offset="1" stop-color="#1E1A17" stop-opacity="0"/></radialGradient>')
+    doc("Textures/VFX/Scorch", 200, b, defs)
+    # goo splat: an exploded bug's violet splash with droplets
+    rng = random.Random(13)
+    b = path(smooth_closed_path(blob_points(0, 0, 52, 48, rng, 16, 0.3)), "#5A3A78", stroke=False, extra=' fill-opacity="0.75"')
+    b += path(smooth_closed_path(blob_points(-4, -3, 34, 30, rng, 11, 0.25)), "#7D4CB8", stroke=False, extra=' fill-opacity="0.8"')
+    for k in range(11):
+        a = rng.uniform(0, 2 * math.pi)
+        r = rng.uniform(58, 88)
+        b += f'<circle cx="{n(math.cos(a) * r)}" cy="{n(math.sin(a) * r)}" r="{n(rng.uniform(3, 8))}" fill="#6A4490" fill-opacity="0.75"/>'
+    b += f'<circle cx="-12" cy="-14" r="7" fill="#C9A6F0" fill-opacity="0.5"/>'
+    doc("Textures/VFX/GooSplat", 200, b)

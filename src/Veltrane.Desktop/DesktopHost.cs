@@ -8,6 +8,7 @@ using Veltrane.Desktop.Assets;
 using Veltrane.Desktop.Platform;
 using Veltrane.Desktop.Rendering;
 using Veltrane.Engine;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -21,6 +22,10 @@ internal sealed class HostOptions
     public string? BenchLoad;
     public bool Offscreen;
     public long StartTicks;
+    /// <summary>The pictures, being prepared since the program started.</summary>
+    public Task<PreparedPictures?>? Pictures;
+    /// <summary>Only draw the pictures into this folder and exit (the build's step).</summary>
+    public string? PreparePicturesInto;
 }
 
 /// <summary>The game window: runs the scene once per frame, draws it into a frame-sized render target and shows
@@ -43,8 +48,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameStart = -1;
     private double hostTime;
-    private bool finished, showOverlay, firstFrameShown, resizing;
-    private KeyboardState lastKeys;
+    private bool finished, showOverlay, firstFrameShown, resizing, loopStarted;
     private Point windowedSize;
     private string? pendingShot;
     private readonly float? quitAfter;
@@ -91,9 +95,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         scene = GameEntry.CreateScene(options, headless: false);
         Application.Platform = new DesktopPlatform();
-        string? cache = CacheDirectory();
-        assets = new GpuAssets(GraphicsDevice, scene.Resources, cache, SpriteScale());
-        assets.LoadAll();
+        assets = new GpuAssets(GraphicsDevice, scene.Resources);
+        var pictures = (host.Pictures ?? Startup.PictureLoad.Start()).GetAwaiter().GetResult();
+        if (pictures is not null) assets.LoadAll(pictures);
+        else Log.Error("ERROR: no pictures could be prepared; nothing is drawn.");
         fonts = LoadFont(scene.Resources.AssetRoot, assets);
         if (fonts is not null) TextMetrics.Measurer = fonts;
         renderer = new SceneRenderer(GraphicsDevice, assets, fonts);
@@ -106,37 +111,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         GameEntry.BuildScene(scene, options);
         if (host.BenchFrames > 0) bench = new BenchRun(host.BenchFrames, host.BenchLoad, scene);
         Log.Info($"Ready to draw {MsSinceStart():0} ms after start ({Sdl.CurrentVideoDriver() ?? "unknown"} video).");
-    }
-
-    /// <summary>VELTRANE_SPRITE_SCALE (0.5 to 3, default 1) draws the sprites with more pixels per unit,
-    /// for very large screens; the atlas then takes more pages.</summary>
-    private static float SpriteScale()
-    {
-        var v = Environment.GetEnvironmentVariable("VELTRANE_SPRITE_SCALE");
-        if (string.IsNullOrEmpty(v)) return 1f;
-        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0.5f and <= 3f) return f;
-        Log.Warning($"VELTRANE_SPRITE_SCALE '{v}' is not a number from 0.5 to 3; using 1.");
-        return 1f;
-    }
-
-    private static string? CacheDirectory()
-    {
-        var dir = AssetCache.DefaultDirectory();
-        try { Directory.CreateDirectory(dir); return dir; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                var alt = Path.Combine(Application.persistentDataPath, "cache");
-                Directory.CreateDirectory(alt);
-                return alt;
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"No writable cache folder ({e.Message}); pictures are drawn at every start.");
-                return null;
-            }
-        }
     }
 
     private static FontBook? LoadFont(string? assetRoot, GpuAssets assets)
@@ -211,6 +185,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (finished) { SuppressDraw(); return; }
+        // The framework calls Update once before its loop, with no Draw after it: a frame run then would be drawn
+        // for nobody and only delay the first picture.
+        if (!loopStarted) { loopStarted = true; return; }
         WaitForNextFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = lastFrameStart < 0 ? 1f / 60f : (float)(now - lastFrameStart);
@@ -273,13 +250,18 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void HostKeys()
     {
-        var k = IsActive ? Keyboard.GetState() : default;
-        bool Pressed(Keys key) => k.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
-        if (Pressed(Keys.F3)) showOverlay = !showOverlay;
-        if (Pressed(Keys.F11)) ToggleFullscreen();
-        if (Pressed(Keys.F12))
-            pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        lastKeys = k;
+        var pressed = input.HostKeysPressed;
+        for (int i = 0; i < pressed.Count; i++)
+        {
+            switch (pressed[i])
+            {
+                case Key.F3: showOverlay = !showOverlay; break;
+                case Key.F11: ToggleFullscreen(); break;
+                case Key.F12:
+                    pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                    break;
+            }
+        }
     }
 
     private bool SaveShot(string file)
@@ -313,7 +295,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (finished || scene is null) return;
         finished = true;
         DumpAtlas();
-        GameEntry.Finish(scene, options);
+        if (!GameEntry.Finish(scene, options) && ExitCode == 0) ExitCode = 1;
         audio?.Dispose();
         input?.Dispose();
     }

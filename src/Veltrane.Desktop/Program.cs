@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework.Graphics;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;
 using Veltrane.Nrbf;
@@ -36,13 +37,29 @@ public static class Program
             return result.ExitCode;
         }
         if (options.Headless) return GameEntry.RunHeadless(options);
+        if (host.PreparePicturesInto is not null) return Startup.PictureLoad.PrepareInto(host.PreparePicturesInto);
 
+        Startup.JitWarmup.Start();
+        // The log and the data folder first, so what the picture threads report is kept.
+        if (options.DataDir is not null) Veltrane.Engine.Application.SetPersistentDataPath(options.DataDir);
+        Veltrane.Engine.Log.OpenFile(Path.Combine(Veltrane.Engine.Application.persistentDataPath, "veltrane.log"));
+        host.Pictures = Startup.PictureLoad.Start();
         host.Offscreen = PrepareVideo();
+        string? runtimeDir = host.Offscreen ? EnsureRuntimeDirectory() : null;
         try
         {
-            using var game = new DesktopHost(options, host);
+            var game = new DesktopHost(options, host);
             game.Run();
-            return game.ExitCode;
+            // Everything is written by now (report, saves, log). The window is not taken down on the way out:
+            // shutting SDL down closes the X display, and Mesa's software rasterizer can deadlock there joining its
+            // worker threads (a run that has finished then never exits). The operating system frees it all anyway.
+            int code = game.ExitCode;
+            Veltrane.Engine.Log.CloseFile();
+            if (runtimeDir is not null) try { Directory.Delete(runtimeDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Console.Out.Flush();
+            Console.Error.Flush();
+            Environment.Exit(code);
+            return code;
         }
         catch (NoSuitableGraphicsDeviceException e)
         {
@@ -50,6 +67,28 @@ public static class Program
             Console.Error.WriteLine("On Debian: apt-get install libgl1-mesa-dri libegl1 libegl-mesa0 (or run with --headless).");
             return 1;
         }
+        finally
+        {
+            if (runtimeDir is not null) try { Directory.Delete(runtimeDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Without a desktop session there is no XDG_RUNTIME_DIR, and the graphics libraries complain about it
+    /// on standard error; a private folder of our own (mode 700, removed at exit) keeps them quiet.</summary>
+    private static string? EnsureRuntimeDirectory()
+    {
+        var current = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(current) && Directory.Exists(current)) return null;
+        try
+        {
+            var dir = Directory.CreateTempSubdirectory("veltrane-runtime-").FullName;
+            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", dir);
+            // The native libraries read the process environment, which the managed one does not change.
+            try { NativeEnvironment.SetEnv("XDG_RUNTIME_DIR", dir, 1); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            return dir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Without a display, SDL draws offscreen: the game still runs and --screenshot works.</summary>
@@ -82,6 +121,10 @@ public static class Program
                     { host.BenchFrames = n; i++; }
                     else error = "--bench-frames needs a number of frames from 1 to 100000";
                     break;
+                case "--prepare-pictures":
+                    if (i + 1 < args.Length) host.PreparePicturesInto = args[++i];
+                    else error = "--prepare-pictures needs a folder";
+                    break;
                 case "--bench-load":
                     if (i + 1 < args.Length && args[i + 1] is "scene" or "battle") { host.BenchLoad = args[++i]; }
                     else error = "--bench-load needs 'scene' or 'battle'";
@@ -93,4 +136,10 @@ public static class Program
         }
         return rest;
     }
+}
+
+internal static partial class NativeEnvironment
+{
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    public static partial int SetEnv(string name, string value, int overwrite);
 }

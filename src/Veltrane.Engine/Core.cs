@@ -19,6 +19,9 @@ public abstract class EngineObject
 
     public bool IsDestroyed => destroyed;
 
+    /// <summary>Destroyed, or queued to be destroyed at the end of this frame (itself, its object or an ancestor).</summary>
+    public virtual bool IsGoingAway => destroyed || destroyQueued;
+
     /// <summary>Queues the object for destruction at the end of the current frame.</summary>
     public static void Destroy(EngineObject? o)
     {

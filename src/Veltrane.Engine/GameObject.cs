@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
     internal bool inScene;          // part of the live scene (templates and their parts are not)
     internal bool dontDestroyOnLoad;
     internal readonly List<Component> components = new(4);
+    // Delayed routines of this object's behaviours still in the scheduler (finished ones until they are taken out).
+    internal int runningRoutines;
     public readonly Transform transform;
 
     /// <summary>Creates an object in the active scene (or, while a template is being built, outside it).</summary>
@@ -40,6 +42,19 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy && !destroyed;
     public bool IsTemplate => !inScene;
+
+    public override bool IsGoingAway
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parentT)
+            {
+                var go = t.gameObject;
+                if (go.destroyed || go.destroyQueued) return true;
+            }
+            return false;
+        }
+    }
 
     public void SetActive(bool value)
     {
@@ -159,6 +174,8 @@ public abstract class Component : EngineObject
     public string name { get => owner!.name; set => owner!.name = value; }
 
     internal void Attach(GameObject go) => owner = go;
+
+    public override bool IsGoingAway => destroyed || destroyQueued || (owner is not null && owner.IsGoingAway);
 
     public T? GetComponent<T>() where T : class => owner!.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner!.GetComponentInChildren<T>(includeInactive);

@@ -1,5 +1,6 @@
 namespace Veltrane.Game.Bugs;
 
-public class Bug1 : MainBugScript
+/// <summary>The common crawling bug: it keeps biting a base whoever hits it (until it is nearly dead).</summary>
+public class Bug1 : CrawlingBug
 {
 }

@@ -8,4 +8,7 @@ public class Trap : Behaviour
     public GameObject? thisTrapFoundation;
 
     public virtual void Initiate() { }
+
+    /// <summary>A bug bites the trap (its fuse burns while it is bitten).</summary>
+    public virtual void ReceiveDamageFromEnemy() { }
 }

@@ -3,7 +3,7 @@ using Veltrane.Engine;
 
 namespace Veltrane.Game.Presentation;
 
-/// <summary>Destroys its object after a number of seconds of game time.</summary>
+/// <summary>Destroys its object <see cref="seconds"/> seconds of game time after its first frame.</summary>
 public sealed class KillAfterTimer : Behaviour
 {
     public float seconds = 1f;

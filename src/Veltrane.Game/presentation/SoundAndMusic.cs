@@ -3,7 +3,8 @@ using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Presentation;
 
-/// <summary>The named sound effects and the two music objects. Effects not yet placed in the scene stay silent.</summary>
+/// <summary>The named sound effects and the two music objects of the scene. Playing an effect switches its object
+/// off and on again; the profile's sound switch silences them all, its music switch decides which music is on.</summary>
 public sealed class SoundAndMusic : SingletonMono<SoundAndMusic>
 {
     public GameObject? menuMusicObject;
@@ -22,43 +23,31 @@ public sealed class SoundAndMusic : SingletonMono<SoundAndMusic>
     public SoundObject? BringOre;
     public SoundObject? NewLevelUnlock;
 
-    /// <summary>Plays an effect when it exists.</summary>
+    /// <summary>Plays an effect when it exists (code that may run before the scene has its sounds).</summary>
     public static void Play(SoundObject? sound)
     {
         if (sound.Alive()) sound!.PlayAttachedSound();
     }
-}
 
-/// <summary>One sound effect: its object's sound source plays when the object is switched on.</summary>
-public sealed class SoundObject : Behaviour
-{
-    public float timeSinceLastActivation;
-    public AudioSource? audioSource;
-    public bool isAwake;
-    public float baseVolume;
-    public float basePitch;
-
-    public override void Awake() => SetUp();
-
-    private void SetUp()
+    /// <summary>The music rule of the screens: with music on, the battle music on the battle screen and the menu
+    /// music on every other; with music off, neither.</summary>
+    public void TurnMusicOnOrOff(bool battleScreenIsActive)
     {
-        timeSinceLastActivation = 0f;
-        audioSource = GetComponent<AudioSource>();
-        baseVolume = audioSource?.volume ?? 1f;
-        basePitch = audioSource?.pitch ?? 1f;
-        isAwake = true;
+        var profile = GameData.m_Instance.Alive() ? GameData.m_Instance : null;
+        bool musicOn = profile?.musicIsOn ?? false;
+        var on = !musicOn ? null : battleScreenIsActive ? battleMusicObject : menuMusicObject;
+        // Off first, so that at most one music object is ever on.
+        if (menuMusicObject.Alive() && menuMusicObject != on) menuMusicObject!.SetActive(false);
+        if (battleMusicObject.Alive() && battleMusicObject != on) battleMusicObject!.SetActive(false);
+        if (on.Alive() && !on!.ActiveSelf) on.SetActive(true);
     }
 
-    public override void Update() => timeSinceLastActivation += Time.deltaTime;
-
-    public void PlayAttachedSound()
+    /// <summary>Every effect, in the order of the fields (the report lists them by clip).</summary>
+    public IEnumerable<SoundObject?> AllEffects()
     {
-        if (!isAwake) SetUp();
-        var profile = GameData.m_Instance;
-        if (profile.Alive() && !profile!.soundIsOn) return;
-        // Switching off and on again restarts the effect from the beginning.
-        if (gameObject.ActiveSelf) gameObject.SetActive(false);
-        gameObject.SetActive(true);
-        timeSinceLastActivation = 0f;
+        yield return Alarm; yield return BaseDiscovered; yield return BuildComplete; yield return CannonShot;
+        yield return BringEnergyOrOre; yield return ContainerOpen; yield return Explosion; yield return RocketLaunch;
+        yield return BugAttack; yield return BugDeath; yield return RobotProduction; yield return BringOre;
+        yield return NewLevelUnlock;
     }
 }

@@ -256,12 +256,18 @@ public partial class MainRobotScript : Behaviour
                 if (thisRobotCurrentHealth > 0) ShowWhiteHitFlash();
             }
         }
-        if (thisRobotCurrentHealth <= 0)
+        // A robot dies once, however many hits land in its last frame.
+        if (thisRobotCurrentHealth <= 0 && !thisRobotHasDied)
         {
+            thisRobotHasDied = true;
             BD?.RemoveFromRobotList(gameObject);
             Destroy(gameObject);
         }
     }
+
+    /// <summary>Set when the robot leaves the colony; its object goes at the end of that frame.</summary>
+    public bool ThisRobotHasDied => thisRobotHasDied;
+    private bool thisRobotHasDied;
 
     private void ShowDamageNumber(int shown)
     {

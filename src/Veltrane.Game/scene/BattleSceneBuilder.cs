@@ -16,7 +16,7 @@ namespace Veltrane.Game.SceneSetup;
 public static class BattleSceneBuilder
 {
     /// <summary>Half-height of the view at zoom 1 on a landscape screen: 16 units across a 9:16 phone.</summary>
-    public const float ReferenceHalfHeight = 14.222f;
+    public const float ReferenceHalfHeight = InterfaceMetrics.ReferenceHalfHeight;
     private static readonly string[] RobotNames = { "Loader", "Miner", "Fighter", "Defender", "Builder" };
 
     public static NamesHolder Build(Scene scene)
@@ -36,11 +36,14 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
+        gameManager.AddComponent<World.BattleClock>();
 
         var cam = BuildCameraRig(names);
+        PresentationSceneBuilder.Build(names);
         BuildMenuPlaces(names);
         BuildMap(names);
         BuildBattleInterface(names, cam);
+        SceneTextSetup.Build(names, cam);
         return names;
     }
 
@@ -138,6 +141,7 @@ public static class BattleSceneBuilder
         BuildTurretUpgradePanel(names, t);
         BuildInfoPanels(names, t);
         BuildSmallPanels(names, t);
+        BattleInterfaceControls.Attach(names);
     }
 
     private static void BuildTopPanel(NamesHolder names, Transform holder)
@@ -292,84 +296,118 @@ public static class BattleSceneBuilder
         _ => "Textures/Turrets/TurretBarrel0",
     };
 
+    // The two upgrade panels share one frame: a title, the ore held, the close button and the two tabs; then one
+    // row per upgrade with its picture, its values, an info button and the upgrade button with its price in ore.
+    private const float UpgradeRowPitch = 3.3f;
+
+    private static Transform UpgradeFrame(string name, Transform holder, float height, bool robotsTab, out GameObject panel,
+        out TextLabel oreCount)
+    {
+        panel = Panel(name, holder, new Vector3(0, 0, ZPositions.upgradePanelZ), new Vector2(15.4f, height));
+        var p = panel.transform;
+        float top = height / 2;
+        Label("Title", p, new Vector3(-6.9f, top - 1.0f, 0), 0.62f, TextLight, TextAnchor.MiddleLeft, true, "upgrades");
+        Button("CloseButton", p, new Vector3(6.55f, top - 1.0f, 0), new Vector2(1.1f, 1.0f), Steel, "x", 0.45f);
+        Icon("OreIcon", OreIcon, p, new Vector3(2.0f, top - 1.0f, 0), 0.6f);
+        oreCount = Label("OreCountText", p, new Vector3(2.45f, top - 1.0f, 0), 0.55f, OreColor, TextAnchor.MiddleLeft, true);
+        // The tab of the panel shown is teal and does nothing; the other one switches panels.
+        Button(robotsTab ? "TabRobots" : "TabToRobots", p, new Vector3(-3.75f, top - 2.45f, 0), new Vector2(7.2f, 1.05f), robotsTab ? Teal : Steel, "robots", 0.42f);
+        Button(robotsTab ? "TabToTurrets" : "TabTurrets", p, new Vector3(3.75f, top - 2.45f, 0), new Vector2(7.2f, 1.05f), robotsTab ? Steel : Teal, "turrets", 0.42f);
+        return p;
+    }
+
     private static void BuildUpgradePanel(NamesHolder names, Transform holder)
     {
-        var panel = Panel("UpgradePanel", holder, new Vector3(0, 0, ZPositions.upgradePanelZ), new Vector2(15.4f, 24));
+        int n = RobotNames.Length;
+        float height = 4.0f + (n + 1) * UpgradeRowPitch + 0.4f;
+        var p = UpgradeFrame("UpgradePanel", holder, height, true, out var panel, out var oreCount);
         names.upgradePanel = panel;
-        var p = panel.transform;
-        names.upgradePanelOreCountText = Label("OreCountText", p, new Vector3(6.9f, 11.2f, 0), 0.55f, OreColor, TextAnchor.MiddleRight, true);
-        Button("CloseButton", p, new Vector3(-6.6f, 11.2f, 0), new Vector2(1.2f, 1f), Steel, "x", 0.45f);
+        names.upgradePanelOreCountText = oreCount;
+        float firstRow = height / 2 - 4.0f - UpgradeRowPitch / 2;
 
         // Production speed row.
-        var rowBase = Empty("TimeToMake1BotRow", p, new Vector3(0, 8.6f, 0));
-        names.upgradePanelTimeToMake1BotNameText = Label("NameText", rowBase.transform, new Vector3(-7.2f, 0.5f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
-        names.upgradePanelTimeToMake1BotTime = Label("TimeText", rowBase.transform, new Vector3(-7.2f, -0.3f, 0), 0.4f, TextLight, TextAnchor.MiddleLeft);
-        var group = Empty("UpgradeButtonGroup", rowBase.transform, new Vector3(5, 0, 0));
+        var rowBase = Empty("TimeToMake1BotRow", p, new Vector3(0, firstRow, 0));
+        Icon("Icon", "Textures/UI/Icons/Clock", rowBase.transform, new Vector3(-6.4f, 0, 0), 1.1f);
+        names.upgradePanelTimeToMake1BotNameText = Label("NameText", rowBase.transform, new Vector3(-5.4f, 0.45f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+        names.upgradePanelTimeToMake1BotTime = Label("TimeText", rowBase.transform, new Vector3(-5.4f, -0.35f, 0), 0.38f, TextLight, TextAnchor.MiddleLeft);
+        UpgradeColumn(rowBase.transform, out var group, out var button, out var sprite, out var price, out var max);
         names.upgradePanelTimeToMake1BotUpgradeButtonGroup = group;
-        var button = Button("UpgradeButton", group.transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
         names.upgradePanelTimeToMake1BotUpgradeButton = button;
-        names.upgradePanelTimeToMake1BotButtonSprite = button.GetComponent<SpriteRenderer>();
-        names.upgradePanelTimeToMake1BotOrePriceText = Label("OrePriceText", button.transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
-        names.upgradePanelTimeToMake1BotMaxLevelText = Label("MaxLevelText", rowBase.transform, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
-        names.upgradePanelTimeToMake1BotMaxLevelText.SetActive(false);
+        names.upgradePanelTimeToMake1BotButtonSprite = sprite;
+        names.upgradePanelTimeToMake1BotOrePriceText = price;
+        names.upgradePanelTimeToMake1BotMaxLevelText = max;
 
-        int n = RobotNames.Length;
         var botName = new TextLabel[n]; var speed = new TextLabel[n]; var attack = new TextLabel[n]; var health = new TextLabel[n];
-        var price = new TextLabel[n]; var sprites = new SpriteRenderer[n];
-        var groups = new GameObject[n]; var buttons = new GameObject[n]; var max = new GameObject[n];
+        var prices = new TextLabel[n]; var sprites = new SpriteRenderer[n];
+        var groups = new GameObject[n]; var buttons = new GameObject[n]; var maxes = new GameObject[n];
         for (int i = 0; i < n; i++)
         {
-            var row = Empty("BotRow" + i, p, new Vector3(0, 5.6f - i * 3.6f, 0));
+            var row = Empty("BotRow" + i, p, new Vector3(0, firstRow - (i + 1) * UpgradeRowPitch, 0));
             var rt = row.transform;
+            Rect("Divider", rt, new Vector3(0, UpgradeRowPitch / 2, 0.02f), new Vector2(14.4f, 0.05f), TextLight.WithAlpha(0.12f));
             var icon = Sprite("Icon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", rt, new Vector3(-6.4f, 0, 0));
             icon.drawSize = new Vector2(1.4f, 1.4f);
-            botName[i] = Label("NameText", rt, new Vector3(-5.3f, 0.9f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
-            speed[i] = Label("SpeedText", rt, new Vector3(-5.3f, 0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
-            attack[i] = Label("AttackText", rt, new Vector3(-5.3f, -0.3f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
-            health[i] = Label("HealthText", rt, new Vector3(-5.3f, -0.85f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
-            UpgradeColumn(rt, out groups[i], out buttons[i], out sprites[i], out price[i], out max[i]);
+            botName[i] = Label("NameText", rt, new Vector3(-5.4f, 0.95f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+            speed[i] = Label("SpeedText", rt, new Vector3(-5.4f, 0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            attack[i] = Label("AttackText", rt, new Vector3(-5.4f, -0.3f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            health[i] = Label("HealthText", rt, new Vector3(-5.4f, -0.85f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            InfoButton(rt);
+            UpgradeColumn(rt, out groups[i], out buttons[i], out sprites[i], out prices[i], out maxes[i]);
         }
         names.upgradePanelBotName = botName;
         names.upgradePanelBotSpeed = speed;
         names.upgradePanelBotAttack = attack;
         names.upgradePanelBotHealth = health;
-        names.upgradePanelOrePriceText = price;
+        names.upgradePanelOrePriceText = prices;
         names.upgradePanelBotButtonSprite = sprites;
         names.upgradePanelBotUpgradeButtonGroup = groups;
         names.upgradePanelBotUpgradeButton = buttons;
-        names.upgradePanelBotMaxLevelText = max;
+        names.upgradePanelBotMaxLevelText = maxes;
+    }
+
+    private static void InfoButton(Transform row)
+    {
+        var info = Sprite("InfoButton", "Textures/UI/Icons/Info", row, new Vector3(2.3f, 0, 0));
+        info.drawSize = new Vector2(0.8f, 0.8f);
+        info.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(1.1f, 1.1f);
     }
 
     /// <summary>The right-hand column of an upgrade row: the button with its ore price, and the "max" text in its place.</summary>
     private static void UpgradeColumn(Transform row, out GameObject group, out GameObject button, out SpriteRenderer sprite,
         out TextLabel price, out GameObject max)
     {
-        group = Empty("UpgradeButtonGroup", row, new Vector3(5, 0, 0));
-        button = Button("UpgradeButton", group.transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
-        sprite = button.GetComponent<SpriteRenderer>()!;
-        price = Label("OrePriceText", button.transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
-        max = Label("MaxLevelText", row, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
+        group = Empty("UpgradeButtonGroup", row, new Vector3(5.1f, 0, 0));
+        // A white button: the panel tints it green when the ore is there and grey when it is not.
+        sprite = Rect("UpgradeButton", group.transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Color.White, ButtonWhiteSprite);
+        button = sprite.gameObject;
+        button.AddComponent<BoxCollider2D>().size = new Vector2(3.6f, 1.3f);
+        Icon("UpgradeIcon", "Textures/UI/Icons/Upgrade", button.transform, new Vector3(-1.3f, 0, -0.01f), 0.6f);
+        Icon("OreIcon", OreIcon, button.transform, new Vector3(-0.55f, 0, -0.01f), 0.5f);
+        price = Label("OrePriceText", button.transform, new Vector3(-0.2f, 0, -0.01f), 0.48f, OreColor, TextAnchor.MiddleLeft, true);
+        max = Label("MaxLevelText", row, new Vector3(5.1f, 0, 0), 0.45f, OreColor, bold: true, text: "max").gameObject;
         max.SetActive(false);
     }
 
     private static void BuildTurretUpgradePanel(NamesHolder names, Transform holder)
     {
-        var panel = Panel("UpgradePanel2", holder, new Vector3(0, 0, ZPositions.upgradePanelZ), new Vector2(15.4f, 18));
-        names.upgradePanel2 = panel;
-        var p = panel.transform;
-        names.upgradePanel2OreCountText = Label("OreCountText", p, new Vector3(6.9f, 8.2f, 0), 0.55f, OreColor, TextAnchor.MiddleRight, true);
-        Button("CloseButton", p, new Vector3(-6.6f, 8.2f, 0), new Vector2(1.2f, 1f), Steel, "x", 0.45f);
         const int n = 4;
+        float height = 4.0f + n * UpgradeRowPitch + 0.4f;
+        var p = UpgradeFrame("UpgradePanel2", holder, height, false, out var panel, out var oreCount);
+        names.upgradePanel2 = panel;
+        names.upgradePanel2OreCountText = oreCount;
+        float firstRow = height / 2 - 4.0f - UpgradeRowPitch / 2;
         var turretName = new TextLabel[n]; var attack = new TextLabel[n]; var price = new TextLabel[n];
         var sprites = new SpriteRenderer[n]; var groups = new GameObject[n]; var buttons = new GameObject[n]; var max = new GameObject[n];
         for (int i = 0; i < n; i++)
         {
-            var row = Empty("TurretRow" + i, p, new Vector3(0, 5.2f - i * 3.6f, 0));
+            var row = Empty("TurretRow" + i, p, new Vector3(0, firstRow - i * UpgradeRowPitch, 0));
             var rt = row.transform;
+            if (i > 0) Rect("Divider", rt, new Vector3(0, UpgradeRowPitch / 2, 0.02f), new Vector2(14.4f, 0.05f), TextLight.WithAlpha(0.12f));
             var icon = Sprite("Icon", TurretIcon(i), rt, new Vector3(-6.4f, 0, 0));
             icon.drawSize = new Vector2(1.5f, 1.5f);
-            turretName[i] = Label("NameText", rt, new Vector3(-5.3f, 0.5f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
-            attack[i] = Label("AttackText", rt, new Vector3(-5.3f, -0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            turretName[i] = Label("NameText", rt, new Vector3(-5.4f, 0.45f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+            attack[i] = Label("AttackText", rt, new Vector3(-5.4f, -0.3f, 0), 0.38f, TextLight, TextAnchor.MiddleLeft);
+            InfoButton(rt);
             UpgradeColumn(rt, out groups[i], out buttons[i], out sprites[i], out price[i], out max[i]);
         }
         names.upgradePanelTurretName = turretName;
@@ -379,6 +417,15 @@ public static class BattleSceneBuilder
         names.upgradePanelTurretUpgradeButtonGroup = groups;
         names.upgradePanelTurretUpgradeButton = buttons;
         names.upgradePanelTurretMaxLevelText = max;
+
+        // Where there are no turret foundations the rows are covered and cannot be touched.
+        // The cover leaves the title, the close button and the tabs free.
+        var overlay = Empty("NotAvailableOverlay", p, new Vector3(0, -2.0f, -0.2f));
+        var cover = Rect("Cover", overlay.transform, Vector3.Zero, new Vector2(15.4f, height - 4.0f), Color.White, "Textures/UI/NotAvailableOverlay");
+        cover.sliceBorder = new Vector4(40, 40, 40, 40);
+        cover.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(15.4f, height - 4.0f);
+        Label("Text", overlay.transform, new Vector3(0, 0, -0.01f), 0.55f, TextLight, bold: true, text: "turretsNotAvailable");
+        overlay.SetActive(false);
     }
 
     private static void BuildInfoPanels(NamesHolder names, Transform holder)
@@ -417,22 +464,17 @@ public static class BattleSceneBuilder
         names.battleScreenQuitGamePanel = quitGame;
 
         var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9));
-        Label("Title", pause.transform, new Vector3(0, 3.2f, 0), 0.7f, TextLight, bold: true, text: "pause");
-        Button("ContinueButton", pause.transform, new Vector3(0, 0.6f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
-        Button("MenuButton", pause.transform, new Vector3(0, -1.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
+        Label("Title", pause.transform, new Vector3(0, 3.3f, 0), 0.7f, TextLight, bold: true, text: "pause");
+        Label("LevelText", pause.transform, new Vector3(0, 2.1f, 0), 0.46f, TextLight);
+        Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.46f, TextLight.WithAlpha(0.8f));
+        Button("ContinueButton", pause.transform, new Vector3(0, -0.4f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
+        Button("MenuButton", pause.transform, new Vector3(0, -2.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
         names.battleScreenPausePanel = pause;
 
         var score = Panel("ScoreInfopanel", holder, new Vector3(0, 0, z), new Vector2(12, 7));
         Label("NextLevelText", score.transform, new Vector3(0, 1, 0), 0.45f, TextLight);
         Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
         names.scoreInfopanel = score;
-
-        var message = Empty("MessagePanel", holder, new Vector3(0, 0, z - 0.5f));
-        var slide = Empty("MessagePanelObjectForAnimation", message.transform, new Vector3(0, ReferenceHalfHeight - 3.4f, 0), active: false);
-        Rect("Background", slide.transform, new Vector3(0, 0, 0.02f), new Vector2(14, 1.4f), Color.White, PanelSprite);
-        Label("Text", slide.transform, Vector3.Zero, 0.5f, TextLight, bold: true);
-        names.messagePanel = message;
-        names.messagePanelObjectForAnimation = slide;
 
         var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 11));
         Label("Title", gameOver.transform, new Vector3(0, 4, 0), 0.8f, Red, bold: true, text: "gameOver");
@@ -442,185 +484,5 @@ public static class BattleSceneBuilder
         Button("PlayAgainButton", gameOver.transform, new Vector3(-2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Teal, "playAgain", 0.45f);
         Button("MenuButton", gameOver.transform, new Vector3(2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Steel, "menu", 0.45f);
         names.gameOverScreen = gameOver;
-    }
-}
-
-/// <summary>The interface's size for the window's shape: the battle interface is 16 units wide on a 9:16 phone and
-/// 28.4 units high on anything wider, so wide windows get room to spread and somewhat bigger text.</summary>
-internal static class InterfaceMetrics
-{
-    /// <summary>The width the camera shows, in the units of the panel's parent (the interface holder, which is
-    /// scaled with the zoom).</summary>
-    public static float ViewWidth(Transform panel)
-    {
-        int w = Screen.width, h = Screen.height;
-        float aspect = h <= 0 || w <= 0 ? 0.5625f : (float)w / h;
-        var cam = Camera.main;
-        float holderScale = panel.parent is { } holder && holder.localScale.X > 1e-4f ? holder.localScale.X : 1f;
-        if (cam is not null && cam.orthographicSize > 0) return 2f * cam.orthographicSize * aspect / holderScale;
-        return MathF.Max(16f, 2f * BattleSceneBuilder.ReferenceHalfHeight * aspect);
-    }
-
-    /// <summary>1 on a phone-shaped window, up to 1.4 on a landscape one; smaller only if less than the 16 units
-    /// the interface is made for can be seen.</summary>
-    public static float Scale(float viewWidth) =>
-        viewWidth < 16f ? MathF.Max(0.5f, viewWidth / 16f) : Math.Clamp(1f + (viewWidth - 16f) * (0.4f / 12f), 1f, 1.4f);
-}
-
-/// <summary>Lays the top bar out across the window's width: stats with their icons on the first row, the pause
-/// button at its end; time, frame rate, the upgrades button and the speed buttons on the second. Runs again when
-/// the window changes shape.</summary>
-public sealed class TopPanelLayout : Behaviour
-{
-    public const float MainText = 0.52f, SmallText = 0.4f, MainIcon = 0.62f, SmallIcon = 0.46f;
-    private const float Top = BattleSceneBuilder.ReferenceHalfHeight;
-    // Columns of the stats at scale 1 (energy, ore, robots); the score takes the rest.
-    private static readonly float[] ColumnWidths = { 3.45f, 2.85f, 3.25f };
-
-    public SpriteRenderer? bar;
-    public BoxCollider2D? barBox;
-    public Transform[] stats = Array.Empty<Transform>();
-    public Transform[] statIcons = Array.Empty<Transform>();
-    public Transform? time, fps, timeIcon, upgrades, zoom, pause;
-    public Transform[] speeds = Array.Empty<Transform>();
-    private int laidWidth = -1, laidHeight = -1;
-    private float laidView, scale = 1f;
-    // Room of each stat's text in its column, and the text length it was last fitted to (digits are all one width,
-    // so a changing number needs a new fit only when it gains or loses one; measuring costs the font a string).
-    private readonly float[] statRoom = new float[4];
-    private readonly int[] fittedLength = { -1, -1, -1, -1 };
-    private readonly char[] fittedFirst = new char[4];
-    private readonly TextLabel?[] statLabels = new TextLabel?[4];
-
-    public override void LateUpdate()
-    {
-        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f) Apply();
-        else FitStats(false);
-    }
-
-    /// <summary>A text longer than its column (big numbers, long words in some languages) shrinks to fit it.</summary>
-    private void FitStats(bool force)
-    {
-        for (int i = 0; i < stats.Length && i < statRoom.Length; i++)
-        {
-            var label = statLabels[i] ??= stats[i].gameObject.GetComponent<TextLabel>();
-            if (label is null) continue;
-            var text = label.text;
-            char first = text.Length > 0 ? text[0] : '\0';
-            if (!force && text.Length == fittedLength[i] && first == fittedFirst[i]) continue;   // same word, as many digits
-            fittedLength[i] = text.Length;
-            fittedFirst[i] = first;
-            float width = label.MeasureLocal().X * scale;
-            float fit = width > statRoom[i] && width > 0 ? statRoom[i] / width : 1f;
-            stats[i].localScale = new Vector3(scale * fit, scale * fit, 1f);
-        }
-    }
-
-    public void Apply()
-    {
-        laidWidth = Screen.width; laidHeight = Screen.height;
-        float w = InterfaceMetrics.ViewWidth(transform), k = InterfaceMetrics.Scale(w);
-        laidView = w;
-        scale = k;
-        float height = 2.2f * k, above = 4f;   // the bar reaches above the screen (and any notch) so only its lower corners show
-        if (bar is not null)
-        {
-            bar.drawSize = new Vector2(w, height + above);
-            Place(bar.transform, 0, Top + (above - height) / 2, 1f);
-        }
-        if (barBox is not null) barBox.size = new Vector2(w, height + above);
-
-        float margin = 0.4f * k, left = -w / 2 + margin, right = w / 2 - margin;
-        float y1 = Top - 0.68f * k, y2 = Top - 1.62f * k;
-
-        // First row: the stats spread over the room the pause button leaves, up to 1.8 times their width.
-        float pauseWidth = 1.0f * k;
-        Place(pause, right - pauseWidth / 2, y1, k);
-        float room = right - pauseWidth - 0.4f * k - left;
-        float spread = Math.Clamp(room / (14f * k), 1f, 1.8f);
-        float x = left, statsEnd = right - pauseWidth - 0.25f * k;
-        for (int i = 0; i < stats.Length; i++)
-        {
-            Place(i < statIcons.Length ? statIcons[i] : null, x + MainIcon / 2 * k, y1, k);
-            float textX = x + (MainIcon + 0.12f) * k;
-            Place(stats[i], textX, y1, k);
-            float next = i < ColumnWidths.Length ? x + ColumnWidths[i] * k * spread : statsEnd;
-            if (i < statRoom.Length) statRoom[i] = next - 0.15f * k - textX;
-            x = next;
-        }
-        FitStats(true);
-
-        // Second row: time and frame rate at the start, the upgrades button in the middle, speeds at the end.
-        Place(timeIcon, left + SmallIcon / 2 * k, y2, k);
-        Place(time, left + (SmallIcon + 0.12f) * k, y2, k);
-        Place(fps, left + 2.5f * k * spread, y2, k);
-        float zoomWidth = 1.2f * k, speedPitch = 0.95f * k;
-        Place(zoom, right - zoomWidth / 2, y2, k);
-        float speedX = right - zoomWidth - 0.25f * k - 0.425f * k;
-        for (int i = speeds.Length - 1; i >= 0; i--, speedX -= speedPitch) Place(speeds[i], speedX, y2, k);
-        // In the middle when there is room; on a narrow screen just left of the speeds.
-        float firstSpeedLeft = speedX + speedPitch - 0.425f * k;
-        float upgradesX = MathF.Min(0f, firstSpeedLeft - 0.3f * k - 1.8f * k);
-        Place(upgrades, upgradesX, y2, k);
-    }
-
-    private static void Place(Transform? t, float x, float y, float scale)
-    {
-        if (t is null) return;
-        t.localPosition = new Vector3(x, y, t.localPosition.Z);
-        t.localScale = new Vector3(scale, scale, 1f);
-    }
-}
-
-/// <summary>Lays the production panel out: a rounded dock at the bottom edge holding the five robot slots under the
-/// base's name, as wide as the window on a phone and centred with somewhat bigger slots on wide windows.</summary>
-public sealed class ProductionPanelLayout : Behaviour
-{
-    /// <summary>The screen's bottom edge in the panel's own units (where the level builder places the panel).</summary>
-    public const float ScreenBottom = 25.84f;
-    public const float SlotPitch = 3.1f;
-    public static readonly Vector2 SlotSize = new(2.9f, 3.3f);
-
-    public SpriteRenderer? background;
-    public BoxCollider2D? backgroundBox;
-    public Transform? baseName, pointer;
-    public Transform[] slots = Array.Empty<Transform>();
-    private int laidWidth = -1, laidHeight = -1;
-    private float laidView;
-
-    public override void LateUpdate()
-    {
-        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f) Apply();
-    }
-
-    public void Apply()
-    {
-        laidWidth = Screen.width; laidHeight = Screen.height;
-        float w = InterfaceMetrics.ViewWidth(transform);
-        laidView = w;
-        float s = InterfaceMetrics.Scale(w), k = s > 1f ? 1f + (s - 1f) * 0.6f : s;
-        float width = MathF.Min(w, (slots.Length * SlotPitch + 0.5f) * k);
-        float height = 4.75f * k, below = 3f;   // reaches below the screen so only the upper corners show
-        if (background is not null)
-        {
-            background.drawSize = new Vector2(width, height + below);
-            var p = background.transform.localPosition;
-            background.transform.localPosition = new Vector3(0, ScreenBottom + (height - below) / 2, p.Z);
-        }
-        if (backgroundBox is not null) backgroundBox.size = new Vector2(width, height + below);
-        float slotY = ScreenBottom + (0.3f + SlotSize.Y / 2) * k;
-        for (int i = 0; i < slots.Length; i++)
-        {
-            var t = slots[i];
-            t.localPosition = new Vector3((i - (slots.Length - 1) / 2f) * SlotPitch * k, slotY, t.localPosition.Z);
-            t.localScale = new Vector3(k, k, 1f);
-        }
-        if (baseName is not null)
-        {
-            float left = -width / 2 + MathF.Max(0.45f * k, (width - slots.Length * SlotPitch * k) / 2 + 0.1f * k);
-            baseName.localPosition = new Vector3(left, ScreenBottom + (0.3f + SlotSize.Y + 0.5f) * k, baseName.localPosition.Z);
-            baseName.localScale = new Vector3(k, k, 1f);
-        }
-        if (pointer is not null) pointer.localPosition = new Vector3(pointer.localPosition.X, ScreenBottom + height, pointer.localPosition.Z);
     }
 }

@@ -20,6 +20,7 @@ public static class SceneKit
     public const string ButtonSprite = "Textures/UI/Button";
     public const string ButtonGreySprite = "Textures/UI/ButtonGrey";
     public const string ButtonRedSprite = "Textures/UI/ButtonRed";
+    public const string ButtonWhiteSprite = "Textures/UI/ButtonWhite";
     public static readonly Color Red = Color.FromHex("#E5484D");
     /// <summary>Turns the neutral grey button picture into the colony's steel, dark enough for light captions.</summary>
     public static readonly Color SteelButtonTint = new(0.70f, 0.82f, 0.96f, 1f);
@@ -55,7 +56,7 @@ public static class SceneKit
     public static Vector4? SliceBorderFor(string sprite) => sprite switch
     {
         PanelSprite or PanelFramedSprite => new Vector4(40, 40, 40, 40),
-        ButtonSprite or ButtonGreySprite or ButtonRedSprite or "Textures/UI/ButtonGreen" or ButtonSquareSprite => new Vector4(27, 27, 27, 27),
+        ButtonSprite or ButtonGreySprite or ButtonRedSprite or ButtonWhiteSprite or "Textures/UI/ButtonGreen" or ButtonSquareSprite => new Vector4(27, 27, 27, 27),
         _ => null,
     };
 

@@ -14,7 +14,7 @@ namespace Veltrane.Game.SceneSetup;
 
 /// <summary>Registers every template the game creates objects from, by resource path. Each is built once,
 /// outside the scene, the first time it is asked for.</summary>
-public static class TemplateRegistry
+public static partial class TemplateRegistry
 {
     /// <summary>Bug ids the level and the wave generators create.</summary>
     public static readonly int[] BugIDs = { 10, 11, 12, 13, 20, 21, 22, 23, 30, 40, 41, 42, 50, 51, 52, 53, 54, 60, 61, 62, 63 };
@@ -62,10 +62,7 @@ public static class TemplateRegistry
         store.RegisterTemplate("Prefabs/Containers/Container2Prefab", () => WithSprite<Container2>("Container2Prefab", "Textures/Containers/ContainerClosed2", collider: true).gameObject);
         store.RegisterTemplate("Prefabs/CloudSquarePrefab", BuildCloudSquare);
         store.RegisterTemplate("Prefabs/VFX/BaseSelectionFrameEffectPrefab", () => Effect("BaseSelectionFrameEffectPrefab", "Textures/VFX/BaseSelectionFrame", 0.6f));
-        store.RegisterTemplate("Prefabs/VFX/ScrenTapEffectPrefab", () => Effect("ScrenTapEffectPrefab", "Textures/VFX/TapMarker", 0.5f));
-        store.RegisterTemplate("Prefabs/VFX/BaseDestructionPrefab", () => Effect("BaseDestructionPrefab", "Textures/VFX/BaseExplosion0", 1.2f));
-        store.RegisterTemplate("Prefabs/VFX/RocketExplosionPrefab", () => Effect("RocketExplosionPrefab", "Textures/VFX/Burst0", 0.6f));
-        store.RegisterTemplate("Prefabs/VFX/BugExplosionPrefab", () => Effect("BugExplosionPrefab", "Textures/VFX/BugBurst0", 0.6f));
+        RegisterEffects(store);
         store.RegisterTemplate("Prefabs/UI/DamageTextPrefab", BuildDamageText);
         store.RegisterTemplate("Prefabs/UI/ContainerReward", BuildContainerReward);
         for (int n = 1; n <= TutorialPanels; n++)
@@ -116,8 +113,8 @@ public static class TemplateRegistry
 
     private static GameObject BuildBase()
     {
+        // No touch area: a drag that starts on a base pans the map like anywhere else.
         var sr = SpriteObject("BasePrefab", "Textures/Bases/BaseUnfinished", null);
-        AddCollider(sr);
         var go = sr.gameObject;
         var script = go.AddComponent<BaseScript>();
         script.thisSpriteRenderer = sr;
@@ -128,6 +125,7 @@ public static class TemplateRegistry
         var flash = SpriteObject("HitFlash", "Textures/Bases/BaseUnfinished", go.transform, new Vector3(0, 0, -0.005f));
         flash.additive = true;
         flash.gameObject.SetActive(false);
+        BuildOrRepairProgressBar.AddTo(go, "waitingForBuilders");
         var hitFlash = go.AddComponent<BaseHitFlash>();
         hitFlash.baseSpriteRenderer = sr;
         hitFlash.flashSpriteRenderer = flash;
@@ -167,49 +165,6 @@ public static class TemplateRegistry
         sr.sortOffset = -0.01f;
         sr.gameObject.AddComponent<T>();
         return sr.gameObject;
-    }
-
-    /// <summary>The kind of bug behind each id family (crawlers, the sleeping green bug, exploders, wasps).</summary>
-    public static Type BugKindForID(int id) => id switch
-    {
-        >= 10 and < 20 => typeof(Bug1),
-        >= 20 and < 30 => typeof(Bug2),
-        30 => typeof(BugSleeping),
-        >= 40 and < 50 => typeof(BugExploding),
-        >= 50 => typeof(BugWasp),
-        _ => typeof(Bug1),
-    };
-
-    private static GameObject BuildBug(int id)
-    {
-        var sr = SpriteObject("Bug" + N(id) + "Prefab", "Textures/Bugs/Bug" + N(id) + "_0", null);
-        var go = sr.gameObject;
-        var kind = BugKindForID(id);
-        var script = (MainBugScript)go.AddComponent(kind);
-        MainBugMovement movement = kind == typeof(BugWasp) ? go.AddComponent<BugWaspMovement>()
-            : kind == typeof(BugExploding) ? go.AddComponent<BugExplodingMovement>()
-            : go.AddComponent<Bug1Movement>();
-        var frames = new List<Sprite?>();
-        for (int f = 0; ; f++)
-        {
-            var s = Resources.LoadSprite("Textures/Bugs/Bug" + N(id) + "_" + N(f));
-            if (s is null) break;
-            frames.Add(s);
-        }
-        movement.thisBugSprites = frames.ToArray();
-        movement.thisSpriteRenderer = sr;
-        movement.bugScript = script;
-        script.thisBugMainMovement = movement;
-        script.bugID = id;
-        // Later families are tougher; the values are the templates' own.
-        int tier = id / 10;
-        int step = id % 10;
-        script.maxHealth = 6 + tier * 4 + step * 3;
-        script.thisBugAttack = 1 + tier / 2 + step / 2;
-        script.energyAfterDeath = 3 + tier + step;
-        movement.maxSpeed = kind == typeof(BugWasp) ? 2.2f : 1f;
-        movement.acceleration = 0.1f;
-        return go;
     }
 
     /// <summary>A robot: its picture, its behaviour and movement, a white silhouette for the production flash and
@@ -315,44 +270,6 @@ public static class TemplateRegistry
         Label("Price", sr.transform, new Vector3(0.25f, 0, -0.01f), 6, Light, bold: true);
         sr.gameObject.AddComponent<T>();
         return sr.gameObject;
-    }
-
-    private static GameObject BuildDamageText()
-    {
-        var root = new GameObject("DamageTextPrefab");
-        var label = Label("Text", root.transform, Vector3.Zero, 5, Color.FromHex("#E84444"), bold: true);
-        label.richText = true;
-        root.AddComponent<DamageText2>();
-        return root;
-    }
-
-    private static GameObject BuildContainerReward()
-    {
-        var root = new GameObject("ContainerReward");
-        var holder = new GameObject("SpriteAndText");
-        holder.transform.SetParent(root.transform, false);
-        SpriteObject("OreIcon", "Textures/UI/Icons/Ore", holder.transform, new Vector3(-0.6f, 0, 0));
-        SpriteObject("EnergyIcon", "Textures/UI/Icons/Energy", holder.transform, new Vector3(-0.6f, 0, 0));
-        Label("Text", holder.transform, new Vector3(0.3f, 0, 0), 5, Light, bold: true);
-        root.AddComponent<ContainerRewardText>();
-        return root;
-    }
-
-    private static GameObject BuildTutorialPanel(int number)
-    {
-        var root = new GameObject("Tutorial0" + N(number));
-        var black = SpriteObject("BlackObject", "Textures/UI/White", root.transform, new Vector3(0, 0, 0.02f));
-        black.drawSize = new Vector2(80, 80);
-        black.color = new Color(0, 0, 0, 0.55f);
-        var panel = SpriteObject("Panel", "Textures/UI/Panel", root.transform, new Vector3(0, 0, 0.01f));
-        panel.drawSize = new Vector2(12, 6);
-        var text = Label("Text", panel.transform, new Vector3(0, 0.8f, -0.01f), 5, Light);
-        text.text = "tutorial" + N(number);
-        var ok = SpriteObject("OkButton", "Textures/UI/Button", panel.transform, new Vector3(0, -2f, -0.01f));
-        AddCollider(ok);
-        Label("OkText", ok.transform, new Vector3(0, 0, -0.01f), 5, Light, bold: true).text = "OK";
-        root.AddComponent<TutorialScript>();
-        return root;
     }
 
     private static GameObject BuildMenuButton()

@@ -288,16 +288,16 @@ public partial class BaseScript : Behaviour
     {
         baseHasbeenAttackedTimer = 0f;
         baseIsUnderAttackRightNow = true;
-        if (baseCurrentHP > 0)
+        if (baseCurrentHP <= 0) return;
+        int dealt = Math.Min(damage, baseCurrentHP);
+        baseCurrentHP -= dealt;
+        if (damage > 0)
         {
-            int dealt = Math.Min(damage, baseCurrentHP);
-            baseCurrentHP -= dealt;
-            if (damage > 0)
-            {
-                ShowDamageNumber(-dealt);
-                GetComponent<BaseHitFlash>()?.Flash();
-            }
+            ShowDamageNumber(-dealt);
+            GetComponent<BaseHitFlash>()?.Flash();
         }
+        // A base falls once: the hit that takes its last hit point. A ruin (or a base not yet raised) that is
+        // hit again does not explode, end the battle or hand its robots away a second time.
         if (baseCurrentHP == 0) DestroyBase();
     }
 

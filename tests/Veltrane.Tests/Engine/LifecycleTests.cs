@@ -190,4 +190,65 @@ public class LifecycleTests
         Assert.Equal(0f, (0u >> 8) / 16777215f);
         _ = edge;
     }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Recorder? spawned;
+        public int frame;
+        public override void Update()
+        {
+            frame++;
+            if (frame == 2) spawned = new GameObject("spawned").AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void Object_made_during_a_per_frame_step_starts_before_its_own_first_step()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var spawner = new GameObject("spawner").AddComponent<Spawner>();
+        host.StepFrames(2);
+        var r = spawner.spawned!;
+        Assert.Equal(new[] { "Awake", "OnEnable" }, r.calls);   // nothing more in the frame it was made
+        host.Step(0.02f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, r.calls);
+    }
+
+    private sealed class Victim : Behaviour
+    {
+        public bool acted;
+        public IEnumerator ActAfter(float s)
+        {
+            yield return new WaitForSeconds(s);
+            acted = true;
+        }
+    }
+
+    private sealed class Killer : Behaviour
+    {
+        public GameObject? target;
+        public override void Update()
+        {
+            if (Time.time >= 0.5f && target is not null) { Destroy(target); target = null; }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Routine_of_an_object_destroyed_this_frame_does_not_act(bool destroyParent)
+    {
+        using var host = new TestHost(scanAssets: false);
+        host.FrameTime = 0.1f;
+        var parent = new GameObject("parent");
+        var go = new GameObject("victim");
+        go.transform.SetParent(parent.transform);
+        var v = go.AddComponent<Victim>();
+        v.StartCoroutine(v.ActAfter(0.5f));
+        // The killer's step runs in the very frame the routine comes due, before routines resume.
+        new GameObject("killer").AddComponent<Killer>().target = destroyParent ? parent : go;
+        host.StepFrames(8);
+        Assert.False(v.acted);
+        Assert.False(go.Alive());
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Veltrane.Engine;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Robots;
 using Veltrane.Game.SceneSetup;

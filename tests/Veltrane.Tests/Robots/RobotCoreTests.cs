@@ -88,6 +88,7 @@ public class RobotCoreTests
         var (c, r) = Block(at);
         Assert.False(Queued(c, r));
         var robot = RobotWorld.Place<MinerScript>(1, new Vector2(at.X, at.Y), new Vector2(1, 0), RobotWorld.HomeBase(bd));
+        robot.thisRobotMainMovement!.enabled = false;   // it keeps facing +x, so the block ahead is known
         var ahead = Block(at + new Vector3(3, 0, 0));
         f.Host.RunGameSeconds(0.15);
         Assert.True(ore.oreIsDiscovered);

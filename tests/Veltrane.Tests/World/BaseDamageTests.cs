@@ -3,6 +3,7 @@ using System.Text.Json;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
+using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
 using Veltrane.Game.Menu;
@@ -73,9 +74,9 @@ public class BaseDamageTests
     {
         using var f = BattleFixture.WithLevel(0, 2);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 100);
+        var b = SelectBase(f, 0, 100);
         MakeBuilt(Base(bd, 1));   // the battle goes on
-        for (int i = 0; i < 5; i++) Queue(0);
+        for (int i = 0; i < 5; i++) Queue(f, 0);
         Assert.Equal(75, bd.Energy);
         var p = b.transform.position.XY();
         var near = PlaceBug(bd, 10, p + new Vector2(5, 0), 100, 40);
@@ -98,11 +99,17 @@ public class BaseDamageTests
         Assert.False(MenuManager.Instance!.battleIsOver);
 
         f.Host.Step(0.05f);
-        Assert.Equal("-3", f.Names.battleScreenItemsHolder!.GetComponentsInChildren<DamageText2>().Single().richTextLabel!.text);
-        // A ruin hit again falls again, without a new damage number.
+        var baseNumber = f.Names.battleScreenItemsHolder!.GetComponentsInChildren<DamageText2>().Single(t => t.richTextLabel!.color.Equals(b.thisbaseColor));
+        Assert.Equal("-3", baseNumber.richTextLabel!.text);
+        int Explosions() => f.Host.Scene.Roots.Count(r => r.name.Contains("BaseDestruction", StringComparison.Ordinal));
+        Assert.Equal(1, Explosions());
+        // A ruin hit again (a bite and a blast in the same frame, say) does not fall a second time.
+        near.thisBugCurrentHealth = 40;
         b.TryToTakeDamage(5);
         Assert.Equal(0, b.baseCurrentHP);
-        Assert.Equal(25, near.thisBugCurrentHealth);   // already at a quarter: not hurt again
+        Assert.Equal(1, Explosions());
+        Assert.Equal(40, near.thisBugCurrentHealth);
+        Assert.True(b.baseIsUnderAttackRightNow);
     }
 
     [Fact]
@@ -146,9 +153,9 @@ public class BaseDamageTests
     {
         using var f = BattleFixture.WithLevel(0, 6);
         var bd = f.Data;
-        var b0 = SelectBase(bd, 0, 100);
+        var b0 = SelectBase(f, 0, 100);
         bd.levelOfProductionSpeed = 2;
-        Queue(0);
+        Queue(f, 0);
         RunSeconds(f, 0.5f);
         var robot = Assert.Single(bd.listOfAllAliveBots);
         var b1 = Base(bd, 1);
@@ -209,7 +216,8 @@ public class BaseDamageTests
         var b = Base(bd, 1);
         var p = b.transform.position.XY();
         var bug = PlaceBug(bd, 10, p + new Vector2(9.9f, 0));
-        PlaceBug(bd, 30, p + new Vector2(1, 1));
+        bug.thisBugMainMovement!.enabled = false;   // it stays where it was put
+        PlaceBug(bd, 30, p + new Vector2(1, 1)).thisBugMainMovement!.enabled = false;
         RunSeconds(f, 2f);
         Assert.False(b.buyBaseSignIsShown);   // hidden bases do nothing at all
         b.baseIsDiscovered = true;

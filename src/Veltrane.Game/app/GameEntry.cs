@@ -1,0 +1,113 @@
+using Veltrane.Engine;
+using Veltrane.Game.Autoplay;
+using Veltrane.Game.Core;
+using Veltrane.Game.Level;
+using Veltrane.Game.SceneSetup;
+
+namespace Veltrane.Game.App;
+
+/// <summary>How a host (the window or a headless run) starts the game: build the scene, step it, and finish.</summary>
+public static class GameEntry
+{
+    /// <summary>Prepares a fresh active scene: data folder, log file, assets, seed.</summary>
+    public static Scene CreateScene(LaunchOptions options, bool headless)
+    {
+        var scene = Scene.CreateNew();
+        scene.Headless = headless;
+        if (options.DataDir is not null) Application.SetPersistentDataPath(options.DataDir);
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, "veltrane.log"));
+        var root = ResourceStore.FindAssetRoot();
+        if (root is null) Log.Error("ERROR: the asset folder was not found; pictures and sounds are missing.");
+        else scene.Resources.ScanAssets(root);
+        scene.Random.InitState(options.Seed ?? Environment.TickCount);
+        return scene;
+    }
+
+    /// <summary>Builds the whole scene for these options in the active scene (assets already scanned).</summary>
+    public static void BuildScene(Scene scene, LaunchOptions options)
+    {
+        CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
+        CloudManager.clearingKeyAllowed = options.UncoverFog || options.Cheats;
+        if (options.Level is int level)
+        {
+            BattleSceneBuilder.Build(scene);
+            ApplyLanguageOfThisRun(options);
+            if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
+            BattleLevelCreator.Instance?.CreateLevel(level);
+            if (options.Tutorial is int panel) BattleUI.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
+            Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
+            ApplyGameSpeed(options.Speed);
+            if (options.Autoplay) StartColonyDirector();
+            if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
+            return;
+        }
+        // The menu does not exist yet: without a level, the engine showcase is shown.
+        TemplateRegistry.RegisterAll(scene.Resources);
+        ShowcaseScene.Build(scene);
+    }
+
+    /// <summary>--language: the scene's texts in that language for this run, the profile's language left as it is.
+    /// Call it once the scene's translation table exists, before the first texts are written.</summary>
+    public static void ApplyLanguageOfThisRun(LaunchOptions options)
+    {
+        if (options.Language is not int language) return;
+        var table = GameObject.FindObjectOfType<Presentation.TranslationData>(includeInactive: true);
+        if (table is null) Log.Warning("--language: this scene has no translation table.");
+        else table.UseLanguageForThisRun(language);
+    }
+
+    /// <summary>The battle's chosen speed from the command line (1, 2 or 3), as the speed buttons set it.</summary>
+    private static void ApplyGameSpeed(int speed)
+    {
+        if (speed <= 1) return;
+        Time.timeScale = speed;
+        var bd = BattleData.Instance;
+        if (bd is not null) bd.timeScale = speed;
+    }
+
+    /// <summary>The director that plays the battle (--autoplay); it lives outside the battle's holders, so it
+    /// survives the clearing of a battle.</summary>
+    public static ColonyDirector StartColonyDirector()
+    {
+        var go = new GameObject("ColonyDirector");
+        return go.AddComponent<ColonyDirector>();
+    }
+
+    /// <summary>Game time after which the host should stop (null: run until the player quits).</summary>
+    public static float? QuitAfterGameSeconds(LaunchOptions options) => options.QuitAfter;
+
+    /// <summary>Called once when the program ends (writes the report when asked for); false when the report
+    /// could not be written, which makes the exit status non-zero.</summary>
+    public static bool Finish(Scene scene, LaunchOptions options)
+    {
+        // The summary is taken before the singletons hear that the application quits.
+        bool written = options.ReportFile is null || BattleReport.Write(options.ReportFile, scene, options);
+        scene.NotifyQuit();
+        return written;
+    }
+
+    /// <summary>Runs the game with no window, as fast as the machine allows: each frame advances a fixed 1/60 s
+    /// of real time (times the game speed), so a seeded run is reproducible to the last number.</summary>
+    public static int RunHeadless(LaunchOptions options)
+    {
+        var scene = CreateScene(options, headless: true);
+        BuildScene(scene, options);
+        float? quitAfter = QuitAfterGameSeconds(options);
+        if (quitAfter is null && options.ScreenshotFile is null)
+        {
+            quitAfter = 60f;
+            Log.Info("Headless run without --quit-after: stopping after 60 s of game time.");
+        }
+        quitAfter ??= options.After;
+        const float frame = 1f / 60f;
+        long guard = 0;
+        while (!scene.QuitRequested && scene.Time.GameTime < quitAfter.Value - 1e-6 && guard++ < 100_000_000)
+        {
+            scene.RunFrame(frame);
+            if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
+        }
+        bool reported = Finish(scene, options);
+        int code = scene.QuitRequested ? scene.QuitExitCode : 0;
+        return code == 0 && !reported ? 1 : code;
+    }
+}
