@@ -569,12 +569,8 @@ internal sealed class GraphDecoder
     /// declare, yet every row is something to walk and print.</summary>
     private long SpendArray(int[] lengths)
     {
-        long total = 1;
-        foreach (int length in lengths)
-        {
-            total *= length;
-            if (total > _budget) break; // cannot overflow: both factors are at most int.MaxValue and the budget is smaller
-        }
+        // At most two lengths of at most int.MaxValue each: the product fits in a long.
+        long total = lengths.Length == 1 ? lengths[0] : (long)lengths[0] * lengths[1];
         Spend(lengths.Length == 2 ? total + lengths[0] : total);
         return total;
     }
