@@ -62,13 +62,29 @@ public static class NrbfReader
         return DecodeFrom(stream, options);
     }
 
-    /// <summary>Reads a file; I/O failures (missing file, no access) stay <see cref="IOException"/> and friends.</summary>
+    /// <summary>Reads a file; I/O failures (missing file, no access) stay <see cref="IOException"/> and friends,
+    /// and so does a path that is not a regular file (<see cref="NotARegularFileException"/>).</summary>
     public static object? ReadFile(string path, NrbfReaderOptions? options = null)
     {
         options ??= NrbfReaderOptions.Default;
+        RequireRegularFile(path);
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        // A device that reports a size is still no file to read to its end.
+        if (!file.CanSeek) throw new NotARegularFileException(path);
         CheckSize(file.Length, options);
         return DecodeFrom(file, options);
+    }
+
+    /// <summary>
+    /// Refuses a named pipe, a socket or a device before it is opened: opening a pipe waits for a writer, and a
+    /// terminal or /dev/zero never ends. The platform tells their kind only through their size, which is always
+    /// 0; an empty regular file is refused with them, as it holds no graph anyway. Links are followed.
+    /// </summary>
+    public static void RequireRegularFile(string path)
+    {
+        FileSystemInfo info = new FileInfo(path);
+        if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+        if (info is FileInfo { Exists: true, Length: 0 }) throw new NotARegularFileException(path);
     }
 
     /// <summary>Reads a graph whose root must be a class record.</summary>
