@@ -54,7 +54,7 @@ public sealed class FileKindTests : IDisposable
         string path = Make(kind);
         var e = WithoutWaiting(() => Record.Exception(() => NrbfReader.ReadFile(path)), kind.Contains("pipe") ? path : null);
         var refused = Assert.IsType<NotARegularFileException>(e);
-        Assert.Contains(path, refused.Message);
+        Assert.Equal(path, refused.FilePath);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class FileKindTests : IDisposable
         string pipe = MakeFifo(Path.Combine(_folder, "levelProgress0.dat"));
         var result = WithoutWaiting(() => NrbfJsonView.InspectFile(pipe), pipe);
         Assert.Equal(1, result.ExitCode);
-        Assert.Contains("not a regular file", result.Error);
+        Assert.Equal($"cannot read {pipe}: not a regular file with content (a pipe, a device or an empty file)", result.Error);
         Assert.DoesNotContain('\n', result.Error!);
     }
 
