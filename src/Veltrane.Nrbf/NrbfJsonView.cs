@@ -24,10 +24,11 @@ public sealed record NrbfJsonViewResult(string? Json, string? Error)
 public static class NrbfJsonView
 {
     /// <summary>
-    /// Longest text the view makes (default 64 million characters, many times a full battle file's view): a file
-    /// the reader accepts can still repeat long member names in every record, and the view would fill the memory.
+    /// Longest text the view makes (16 million characters, some twenty times a full battle file's view of under a
+    /// million): a file the reader accepts can still repeat long member names in every record, and the view would
+    /// fill the memory.
     /// </summary>
-    public const int DefaultMaxChars = 64 * 1024 * 1024;
+    public const int DefaultMaxChars = 16 * 1024 * 1024;
 
     public static NrbfJsonViewResult InspectFile(string path, NrbfReaderOptions? options = null, int maxChars = DefaultMaxChars)
     {
