@@ -178,8 +178,11 @@ public sealed partial class InputControlAndCameraMovement : Behaviour
         float dt = Time.deltaTime;
         moveTimer += dt;
         var v = targetObjectTransform!.position - cameraHolderTransform!.position;
-        if (Vector3.Dot(v, initialVectorFromTargetToCamera) < 0f || moveTimer > MaximumFlightSeconds) EndFlight();
         var planar = new Vector2(v.X, v.Y);
+        // Passed the target: measured on the map's plane, since the rig hangs 100 units in front of everything
+        // and the depth would keep the product positive for ever.
+        var initial = new Vector2(initialVectorFromTargetToCamera.X, initialVectorFromTargetToCamera.Y);
+        if (Vector2.Dot(planar, initial) < 0f || moveTimer > MaximumFlightSeconds) EndFlight();
         float length = planar.Length();
         var d = length > 1e-6f ? planar / length : Vector2.Zero;
         moveSpeed = Math.Clamp(moveSpeed + moveAcceleration * dt, 0f, moveMaxSpeed);
