@@ -114,6 +114,20 @@ public sealed class MeshCache : IDisposable
             for (int i = 0; i < n; i++) { var t = UV(i); verts[i].TextureCoordinate = new XVector2(t.X, 1 - t.Y); }
             Array.Copy(tris, idx, triCount * 3);
         }
+        else if (Dress(mesh, tex) is { } dressed)
+        {
+            count = dressed.VertexCount;
+            EnsureCapacity(ref verts, count);
+            EnsureCapacity(ref idx, dressed.IndexCount);
+            for (int i = 0; i < count; i++)
+            {
+                var c = dressed.Colors[i];
+                verts[i] = new VertexPositionColorTexture(new XVector3(dressed.Positions[i].X, dressed.Positions[i].Y, 0), new XColor(c.X, c.Y, c.Z, c.W), ToX(dressed.Uvs[i]));
+            }
+            Array.Copy(dressed.Triangles, idx, dressed.IndexCount);
+            triCount = dressed.IndexCount / 3;
+            if (triCount == 0) return;
+        }
         else
         {
             var (outUv, source, outTris, cells) = TileRemap.Apply(uv, n, tris, triCount, tex.Tiles);
@@ -197,6 +211,14 @@ public sealed class MeshCache : IDisposable
     }
 
     private static XVector2 ToX(NVector2 v) => new(v.X, v.Y);
+
+    private static DressedMesh? Dress(Mesh mesh, MeshTexture tex)
+    {
+        if (tex.Tiles is null) return null;
+        if (tex.IsLand) return LandDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles);
+        if (tex.IsCloud) return CloudDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles, tex.ClearCells);
+        return null;
+    }
 
     private static void EnsureCapacity<T>(ref T[] a, int n)
     {
