@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Veltrane.Desktop.Assets;
 
@@ -10,25 +11,24 @@ namespace Veltrane.Desktop.Rendering;
 public static class CloudDressing
 {
     /// <summary>Squares per cloud cell side.</summary>
-    public const int Cuts = 8;
+    public const int Cuts = 4;
     /// <summary>The even light of the cloud squares round the map (their picture is drawn this much darker than
     /// the brightest cloud).</summary>
     public const float BorderLight = 0.95f;
     private const float FadeDistance = 10f;
 
-    private static float[]? lightTable;
-    private static int tableSide;
-    private static float tableStep;
+    private static volatile LightTable? lightTable;
 
     /// <summary>The light of the cloud top at a point of the layer (its own coordinates, the map from 0 to
     /// <paramref name="mapSize"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Light(Vector2 p, float mapSize)
     {
-        const float d = 0.35f;
+        const float d = 0.6f;
         float h0 = Height(p);
         // Lit from the upper left: slopes that face it are bright, the far sides and the creases between puffs grey.
         float facing = (Height(p + new Vector2(-d, d) * 0.7071f) - h0) / d;
-        float light = 0.84f + 0.12f * h0 + 0.09f * facing;
+        float light = 0.82f + 0.13f * h0 + 0.16f * facing;
         light = Math.Clamp(light, 0.8f, 1f);
         float edge = MathF.Min(MathF.Min(p.X, p.Y), MathF.Min(mapSize - p.X, mapSize - p.Y));
         float k = Math.Clamp(edge / FadeDistance, 0f, 1f);
@@ -36,10 +36,11 @@ public static class CloudDressing
         return BorderLight + (light - BorderLight) * k;
     }
 
-    private const float PuffSpacing = 3.2f;
+    private const float PuffSpacing = 5f;
 
     /// <summary>Heaped cloud: round puffs of different sizes, one near each point of a loose grid, each a dome;
     /// where two meet, the lower wins a crease (0 to about 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Height(Vector2 p)
     {
         int cx = (int)MathF.Floor(p.X / PuffSpacing), cy = (int)MathF.Floor(p.Y / PuffSpacing);
@@ -58,6 +59,7 @@ public static class CloudDressing
     }
 
     /// <summary>Dresses a layer of equal square cells, four vertices each. Null when the mesh is not such a layer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static DressedMesh? Build(IReadOnlyList<Vector3> vertices, IReadOnlyList<Vector2> uv, IReadOnlyList<int> triangles, TileLayout layout, bool[]? clearCells)
     {
         int n = vertices.Count;
@@ -108,22 +110,35 @@ public static class CloudDressing
         Vector2.Lerp(Vector2.Lerp(bl, br, s), Vector2.Lerp(tl, tr, s), t);
 
     /// <summary>The light at a point, from a table on the cut grid (the fog is redrawn often; its light never changes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float LightAt(Vector2 p, float mapSize)
     {
         float step = 4f / Cuts;
-        int side = (int)MathF.Round(mapSize / step) + 1;
         var table = lightTable;
-        if (table is null || tableSide != side || tableStep != step)
-        {
-            table = new float[side * side];
-            for (int y = 0; y < side; y++)
-            for (int x = 0; x < side; x++) table[y * side + x] = Light(new Vector2(x * step, y * step), mapSize);
-            lightTable = table;
-            tableSide = side;
-            tableStep = step;
-        }
+        if (table is null || table.MapSize != mapSize) lightTable = table = new LightTable(mapSize, step);
+        int side = table.Side;
         int gx = (int)MathF.Round(p.X / step), gy = (int)MathF.Round(p.Y / step);
         if (gx < 0 || gy < 0 || gx >= side || gy >= side || MathF.Abs(gx * step - p.X) > 1e-3f || MathF.Abs(gy * step - p.Y) > 1e-3f) return Light(p, mapSize);
-        return table[gy * side + gx];
+        return table.Values[gy * side + gx];
+    }
+
+    /// <summary>Works out the fog's light for a map of this size ahead of time (on any thread), so the first fog
+    /// drawn does not wait for it.</summary>
+    public static void PrepareLight(float mapSize) => lightTable = new LightTable(mapSize, 4f / Cuts);
+
+    private sealed class LightTable
+    {
+        public readonly float MapSize;
+        public readonly int Side;
+        public readonly float[] Values;
+
+        public LightTable(float mapSize, float step)
+        {
+            MapSize = mapSize;
+            Side = (int)MathF.Round(mapSize / step) + 1;
+            Values = new float[Side * Side];
+            for (int y = 0; y < Side; y++)
+            for (int x = 0; x < Side; x++) Values[y * Side + x] = Light(new Vector2(x * step, y * step), mapSize);
+        }
     }
 }

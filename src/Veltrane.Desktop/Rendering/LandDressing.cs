@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Veltrane.Desktop.Assets;
 using Veltrane.Engine;
@@ -14,6 +15,7 @@ public sealed class DressedMesh
     public int[] Triangles = Array.Empty<int>();
     public int VertexCount, IndexCount;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int AddVertex(Vector2 p, Vector4 premultiplied, Vector2 uv)
     {
         if (VertexCount == Positions.Length)
@@ -25,6 +27,7 @@ public sealed class DressedMesh
         return VertexCount++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTriangle(int a, int b, int c)
     {
         if (IndexCount + 3 > Triangles.Length) Array.Resize(ref Triangles, Math.Max(192, Triangles.Length * 2));
@@ -63,7 +66,7 @@ public static class LandDressing
     private static readonly bool[] Reaches = { false, true, false, true, false, true, false, true, false, false, false, true, false, true, false };
 
     public const float EdgeDepth = 0.3f, EdgeWobble = 0.12f, Feather = 0.05f;
-    private const int StripSteps = 6, FanSteps = 5;
+    private const int StripSteps = 4, FanSteps = 3;
 
     private static bool CanReach(int col) => col >= 0 && col < Reaches.Length && Reaches[col];
     private static int StrengthOf(int col) => col >= 0 && col < Strength.Length ? Strength[col] : 0;
@@ -90,6 +93,7 @@ public static class LandDressing
 
     /// <summary>Dresses a mesh of equal square tiles, four vertices each (the land). Null when the mesh is not such
     /// a grid; it is then drawn plain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static DressedMesh? Build(IReadOnlyList<Vector3> vertices, IReadOnlyList<Vector2> uv, IReadOnlyList<int> triangles, TileLayout layout)
     {
         int n = vertices.Count;
@@ -131,17 +135,18 @@ public static class LandDressing
             tileOf[k] = new Tile(col, row, lo, new Vector2(col * cellSize.X, row * cellSize.Y));
         }
 
+        var ctx = new Context(min, size, cols, rows, layout);
         var dressed = new DressedMesh
         {
-            Positions = new Vector2[n * 2], Colors = new Vector4[n * 2], Uvs = new Vector2[n * 2],
-            Triangles = new int[Math.Max(triangles.Count * 2, 6)],
+            Positions = new Vector2[n * 4], Colors = new Vector4[n * 4], Uvs = new Vector2[n * 4],
+            Triangles = new int[Math.Max(triangles.Count * 4, 6)],
         };
         // The tiles themselves, as the game laid them out.
         for (int i = 0; i < n; i++)
         {
             var p = new Vector2(vertices[i].X, vertices[i].Y);
             var t = tileOf[i / 4];
-            dressed.AddVertex(p, Opaque(Tint(p)), layout.Map(uv[i], t.Col, t.Row));
+            dressed.AddVertex(p, Opaque(ctx.TintAt(p)), layout.Map(uv[i], t.Col, t.Row));
         }
         for (int i = 0; i + 2 < triangles.Count; i += 3)
         {
@@ -156,29 +161,102 @@ public static class LandDressing
         order.Sort((a, b) => StrengthOf(a).CompareTo(StrengthOf(b)));
         int TileAt(int x, int y) => x < 0 || y < 0 || x >= cols || y >= rows ? -1 : grid[y * cols + x];
         int ColAt(int x, int y) { int k = TileAt(x, y); return k < 0 ? -1 : tileOf[k].Col; }
+        var reachers = new bool[Strength.Length];
+        foreach (int c in order) reachers[c] = true;
+        // Which tiles have a stronger reaching neighbour at all (most have none).
+        var touched = new List<int>();
+        for (int gy = 0; gy < rows; gy++)
+        for (int gx = 0; gx < cols; gx++)
+        {
+            int col = tileOf[grid[gy * cols + gx]].Col;
+            if (col == 9) continue;
+            bool any = false;
+            for (int dy = -1; dy <= 1 && !any; dy++)
+            for (int dx = -1; dx <= 1 && !any; dx++)
+            {
+                int nc = ColAt(gx + dx, gy + dy);
+                any = nc >= 0 && nc != col && reachers[nc] && StrengthOf(nc) > StrengthOf(col);
+            }
+            if (any) touched.Add(gy * cols + gx);
+        }
         foreach (int reacher in order)
         {
             int strength = StrengthOf(reacher);
-            for (int gy = 0; gy < rows; gy++)
-            for (int gx = 0; gx < cols; gx++)
+            foreach (int at in touched)
             {
-                int k = grid[gy * cols + gx];
-                var here = tileOf[k];
-                if (here.Col == reacher || here.Col == 9 || StrengthOf(here.Col) >= strength) continue;
+                int gx = at % cols, gy = at / cols;
+                var here = tileOf[grid[at]];
+                if (here.Col == reacher || StrengthOf(here.Col) >= strength) continue;
                 int left = ColAt(gx - 1, gy), right = ColAt(gx + 1, gy), down = ColAt(gx, gy - 1), up = ColAt(gx, gy + 1);
                 // A strip whose end meets the strip of another side (an inner corner) is widened there into a round fillet.
-                if (left == reacher) Strip(dressed, layout, here, tileOf[TileAt(gx - 1, gy)], size, 0, down == reacher, up == reacher);
-                if (right == reacher) Strip(dressed, layout, here, tileOf[TileAt(gx + 1, gy)], size, 1, down == reacher, up == reacher);
-                if (down == reacher) Strip(dressed, layout, here, tileOf[TileAt(gx, gy - 1)], size, 2, left == reacher, right == reacher);
-                if (up == reacher) Strip(dressed, layout, here, tileOf[TileAt(gx, gy + 1)], size, 3, left == reacher, right == reacher);
+                if (left == reacher) Strip(dressed, ctx, here, tileOf[TileAt(gx - 1, gy)], gx, gy, 0, down == reacher, up == reacher);
+                if (right == reacher) Strip(dressed, ctx, here, tileOf[TileAt(gx + 1, gy)], gx, gy, 1, down == reacher, up == reacher);
+                if (down == reacher) Strip(dressed, ctx, here, tileOf[TileAt(gx, gy - 1)], gx, gy, 2, left == reacher, right == reacher);
+                if (up == reacher) Strip(dressed, ctx, here, tileOf[TileAt(gx, gy + 1)], gx, gy, 3, left == reacher, right == reacher);
                 // Corners reached only across the diagonal: a rounded cap that joins the strips of the tiles beside.
-                if (ColAt(gx - 1, gy - 1) == reacher && left != reacher && down != reacher) Fan(dressed, layout, here, tileOf[TileAt(gx - 1, gy - 1)], size, 0, 0);
-                if (ColAt(gx + 1, gy - 1) == reacher && right != reacher && down != reacher) Fan(dressed, layout, here, tileOf[TileAt(gx + 1, gy - 1)], size, 1, 0);
-                if (ColAt(gx - 1, gy + 1) == reacher && left != reacher && up != reacher) Fan(dressed, layout, here, tileOf[TileAt(gx - 1, gy + 1)], size, 0, 1);
-                if (ColAt(gx + 1, gy + 1) == reacher && right != reacher && up != reacher) Fan(dressed, layout, here, tileOf[TileAt(gx + 1, gy + 1)], size, 1, 1);
+                if (ColAt(gx - 1, gy - 1) == reacher && left != reacher && down != reacher) Fan(dressed, ctx, here, tileOf[TileAt(gx - 1, gy - 1)], gx, gy, 0, 0);
+                if (ColAt(gx + 1, gy - 1) == reacher && right != reacher && down != reacher) Fan(dressed, ctx, here, tileOf[TileAt(gx + 1, gy - 1)], gx, gy, 1, 0);
+                if (ColAt(gx - 1, gy + 1) == reacher && left != reacher && up != reacher) Fan(dressed, ctx, here, tileOf[TileAt(gx - 1, gy + 1)], gx, gy, 0, 1);
+                if (ColAt(gx + 1, gy + 1) == reacher && right != reacher && up != reacher) Fan(dressed, ctx, here, tileOf[TileAt(gx + 1, gy + 1)], gx, gy, 1, 1);
             }
         }
         return dressed;
+    }
+
+    /// <summary>The light and border depths of one dressing, looked up on the tile grid (the noise is costly and
+    /// every tile corner and border point is shared by several tiles).</summary>
+    private sealed class Context
+    {
+        public readonly Vector2 Min;
+        public readonly float Size;
+        public readonly int Cols, Rows;
+        public readonly TileLayout Layout;
+        private readonly Vector3[] cornerTint;
+        private readonly float[] vertical, horizontal;
+
+        public Context(Vector2 min, float size, int cols, int rows, TileLayout layout)
+        {
+            Min = min; Size = size; Cols = cols; Rows = rows; Layout = layout;
+            cornerTint = new Vector3[(cols + 1) * (rows + 1)];
+            for (int y = 0; y <= rows; y++)
+            for (int x = 0; x <= cols; x++) cornerTint[y * (cols + 1) + x] = Tint(min + new Vector2(x, y) * size);
+            vertical = new float[(cols + 1) * (rows * StripSteps + 1)];
+            horizontal = new float[(rows + 1) * (cols * StripSteps + 1)];
+            Array.Fill(vertical, float.NaN);
+            Array.Fill(horizontal, float.NaN);
+        }
+
+        /// <summary>The light at a point, blended from the tile's four corners.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public Vector3 TintAt(Vector2 p)
+        {
+            var g = (p - Min) / Size;
+            int x = Math.Clamp((int)MathF.Floor(g.X), 0, Cols - 1), y = Math.Clamp((int)MathF.Floor(g.Y), 0, Rows - 1);
+            float fx = Math.Clamp(g.X - x, 0, 1), fy = Math.Clamp(g.Y - y, 0, 1);
+            int w = Cols + 1;
+            var a = cornerTint[y * w + x]; var b = cornerTint[y * w + x + 1];
+            var c = cornerTint[(y + 1) * w + x]; var d = cornerTint[(y + 1) * w + x + 1];
+            return Vector3.Lerp(Vector3.Lerp(a, b, fx), Vector3.Lerp(c, d, fx), fy);
+        }
+
+        /// <summary>Border depth at step <paramref name="k"/> of the vertical line x = <paramref name="x"/> above row y.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float DepthOnVertical(int x, int y, int k)
+        {
+            int i = x * (Rows * StripSteps + 1) + y * StripSteps + k;
+            float v = vertical[i];
+            if (float.IsNaN(v)) vertical[i] = v = Depth(Min + new Vector2(x, y + k / (float)StripSteps) * Size);
+            return v;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float DepthOnHorizontal(int x, int y, int k)
+        {
+            int i = y * (Cols * StripSteps + 1) + x * StripSteps + k;
+            float v = horizontal[i];
+            if (float.IsNaN(v)) horizontal[i] = v = Depth(Min + new Vector2(x + k / (float)StripSteps, y) * Size);
+            return v;
+        }
     }
 
     private static Vector4 Opaque(Vector3 tint) => new(tint, 1f);
@@ -186,6 +264,7 @@ public static class LandDressing
 
     /// <summary>The neighbour's picture at a point of this tile: the tiles repeat seamlessly, so its picture simply
     /// goes on across the border.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector2 UvOf(TileLayout layout, Tile source, Tile here, Vector2 p, float size)
     {
         var local = (p - here.Origin) / size;
@@ -194,10 +273,12 @@ public static class LandDressing
         return layout.Map(logical, source.Col, source.Row);
     }
 
-    /// <summary>A band along one side (0 left, 1 right, 2 bottom, 3 top) of <paramref name="here"/>, showing
-    /// <paramref name="source"/>'s land, opaque at the border and fading out along a wavering line.</summary>
-    private static void Strip(DressedMesh d, TileLayout layout, Tile here, Tile source, float size, int side, bool filletStart, bool filletEnd)
+    /// <summary>A band along one side (0 left, 1 right, 2 bottom, 3 top) of <paramref name="here"/> (tile gx, gy),
+    /// showing <paramref name="source"/>'s land, opaque at the border and fading out along a wavering line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Strip(DressedMesh d, Context ctx, Tile here, Tile source, int gx, int gy, int side, bool filletStart, bool filletEnd)
     {
+        float size = ctx.Size;
         var o = here.Origin;
         Vector2 start, along, inward;
         switch (side)
@@ -214,14 +295,20 @@ public static class LandDressing
         {
             float t = i / (float)StripSteps;
             var p = start + along * t;
-            float e = Depth(p);
-            float depth = (e + (filletStart ? Fillet(t, e) : 0) + (filletEnd ? Fillet(1 - t, e) : 0));
+            float e = side switch
+            {
+                0 => ctx.DepthOnVertical(gx, gy, i),
+                1 => ctx.DepthOnVertical(gx + 1, gy, i),
+                2 => ctx.DepthOnHorizontal(gx, gy, i),
+                _ => ctx.DepthOnHorizontal(gx, gy + 1, i),
+            };
+            float depth = e + (filletStart ? Fillet(t, e) : 0) + (filletEnd ? Fillet(1 - t, e) : 0);
             depth = MathF.Min(depth, 0.9f) * size;
             var a = p + inward * MathF.Max(0.01f, depth - Feather * size);
             var b = p + inward * (depth + Feather * size);
-            edge[i] = d.AddVertex(p, Opaque(Tint(p)), UvOf(layout, source, here, p, size));
-            solid[i] = d.AddVertex(a, Opaque(Tint(a)), UvOf(layout, source, here, a, size));
-            clear[i] = d.AddVertex(b, Faded(Tint(b), 0f), UvOf(layout, source, here, b, size));
+            edge[i] = d.AddVertex(p, Opaque(ctx.TintAt(p)), UvOf(ctx.Layout, source, here, p, size));
+            solid[i] = d.AddVertex(a, Opaque(ctx.TintAt(a)), UvOf(ctx.Layout, source, here, a, size));
+            clear[i] = d.AddVertex(b, Faded(ctx.TintAt(b), 0f), UvOf(ctx.Layout, source, here, b, size));
         }
         for (int i = 0; i < StripSteps; i++)
         {
@@ -247,14 +334,16 @@ public static class LandDressing
 
     /// <summary>A rounded cap in one corner of <paramref name="here"/> (right: 0 left side, 1 right side; top: 0 bottom,
     /// 1 top), centred on the corner it shares with the diagonal <paramref name="source"/>.</summary>
-    private static void Fan(DressedMesh d, TileLayout layout, Tile here, Tile source, float size, int right, int top)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Fan(DressedMesh d, Context ctx, Tile here, Tile source, int gx, int gy, int right, int top)
     {
+        float size = ctx.Size;
         var corner = here.Origin + new Vector2(right * size, top * size);
         var u = new Vector2(right == 0 ? 1 : -1, 0);
         var v = new Vector2(0, top == 0 ? 1 : -1);
-        float radius = Depth(corner) * size;
+        float radius = ctx.DepthOnVertical(gx + right, gy + top, 0) * size;
         float wobble = 0.3f * SmoothNoise.Signed(corner.X * 3.1f + 5, corner.Y * 3.1f - 2, 31);
-        int centre = d.AddVertex(corner, Opaque(Tint(corner)), UvOf(layout, source, here, corner, size));
+        int centre = d.AddVertex(corner, Opaque(ctx.TintAt(corner)), UvOf(ctx.Layout, source, here, corner, size));
         Span<int> solid = stackalloc int[FanSteps + 1];
         Span<int> clear = stackalloc int[FanSteps + 1];
         for (int i = 0; i <= FanSteps; i++)
@@ -264,8 +353,8 @@ public static class LandDressing
             float r = radius * (1 + wobble * MathF.Sin(2 * angle));
             var a = corner + dir * MathF.Max(0.01f, r - Feather * size);
             var b = corner + dir * (r + Feather * size);
-            solid[i] = d.AddVertex(a, Opaque(Tint(a)), UvOf(layout, source, here, a, size));
-            clear[i] = d.AddVertex(b, Faded(Tint(b), 0f), UvOf(layout, source, here, b, size));
+            solid[i] = d.AddVertex(a, Opaque(ctx.TintAt(a)), UvOf(ctx.Layout, source, here, a, size));
+            clear[i] = d.AddVertex(b, Faded(ctx.TintAt(b), 0f), UvOf(ctx.Layout, source, here, b, size));
         }
         for (int i = 0; i < FanSteps; i++)
         {

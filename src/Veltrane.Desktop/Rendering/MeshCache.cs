@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using Veltrane.Desktop.Assets;
 using Veltrane.Engine;
@@ -79,6 +80,7 @@ public sealed class MeshCache : IDisposable
         return g.triangleCount > 0 ? g : null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Upload(Mesh mesh, MeshTexture? tex, SpriteRegion white, GpuMesh g)
     {
         Uploads++;
@@ -172,6 +174,7 @@ public sealed class MeshCache : IDisposable
 
     // Orders the triangles by block (stable inside a block, so overlapping triangles of one tile keep their order)
     // and records each block's bounds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitIntoBlocks(GpuMesh g, int triCount, NVector2 min, NVector2 max)
     {
         var size = NVector2.Max(max - min, new NVector2(1e-4f));
@@ -215,7 +218,13 @@ public sealed class MeshCache : IDisposable
     private static DressedMesh? Dress(Mesh mesh, MeshTexture tex)
     {
         if (tex.Tiles is null) return null;
-        if (tex.IsLand) return LandDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles);
+        if (tex.IsLand)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var land = LandDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles);
+            if (land is not null) Log.Info($"Land dressed: {land.VertexCount} vertices, {land.IndexCount / 3} triangles ({mesh.triangles.Length / 3} of tiles) in {clock.ElapsedMilliseconds} ms.");
+            return land;
+        }
         if (tex.IsCloud) return CloudDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles, tex.ClearCells);
         return null;
     }

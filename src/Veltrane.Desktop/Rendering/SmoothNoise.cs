@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Veltrane.Desktop.Rendering;
 
 /// <summary>Smooth value noise over the plane: 0 to 1, equal at equal points, with no repeat a player would see.
@@ -5,6 +6,7 @@ namespace Veltrane.Desktop.Rendering;
 public static class SmoothNoise
 {
     /// <summary>A number from 0 to 1 for a point of the integer grid (no smoothing).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Lattice(int x, int y, int seed)
     {
         unchecked
@@ -17,6 +19,7 @@ public static class SmoothNoise
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int seed = 0)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
