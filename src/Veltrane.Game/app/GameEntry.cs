@@ -27,19 +27,33 @@ public static class GameEntry
     public static void BuildScene(Scene scene, LaunchOptions options)
     {
         CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
+        CloudManager.clearingKeyAllowed = options.UncoverFog || options.Cheats;
         if (options.Level is int level)
         {
             BattleSceneBuilder.Build(scene);
+            ApplyLanguageOfThisRun(options);
             if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
             BattleLevelCreator.Instance?.CreateLevel(level);
+            if (options.Tutorial is int panel) BattleUI.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
             Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
+            if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
             return;
         }
         // The menu does not exist yet: without a level, the engine showcase is shown.
         TemplateRegistry.RegisterAll(scene.Resources);
         ShowcaseScene.Build(scene);
+    }
+
+    /// <summary>--language: the scene's texts in that language for this run, the profile's language left as it is.
+    /// Call it once the scene's translation table exists, before the first texts are written.</summary>
+    public static void ApplyLanguageOfThisRun(LaunchOptions options)
+    {
+        if (options.Language is not int language) return;
+        var table = GameObject.FindObjectOfType<Presentation.TranslationData>(includeInactive: true);
+        if (table is null) Log.Warning("--language: this scene has no translation table.");
+        else table.UseLanguageForThisRun(language);
     }
 
     /// <summary>The battle's chosen speed from the command line (1, 2 or 3), as the speed buttons set it.</summary>
@@ -62,12 +76,14 @@ public static class GameEntry
     /// <summary>Game time after which the host should stop (null: run until the player quits).</summary>
     public static float? QuitAfterGameSeconds(LaunchOptions options) => options.QuitAfter;
 
-    /// <summary>Called once when the program ends (writes the report when asked for).</summary>
-    public static void Finish(Scene scene, LaunchOptions options)
+    /// <summary>Called once when the program ends (writes the report when asked for); false when the report
+    /// could not be written, which makes the exit status non-zero.</summary>
+    public static bool Finish(Scene scene, LaunchOptions options)
     {
         // The summary is taken before the singletons hear that the application quits.
-        if (options.ReportFile is not null) BattleReport.Write(options.ReportFile, scene, options);
+        bool written = options.ReportFile is null || BattleReport.Write(options.ReportFile, scene, options);
         scene.NotifyQuit();
+        return written;
     }
 
     /// <summary>Runs the game with no window, as fast as the machine allows: each frame advances a fixed 1/60 s
@@ -90,7 +106,8 @@ public static class GameEntry
             scene.RunFrame(frame);
             if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
         }
-        Finish(scene, options);
-        return scene.QuitRequested ? scene.QuitExitCode : 0;
+        bool reported = Finish(scene, options);
+        int code = scene.QuitRequested ? scene.QuitExitCode : 0;
+        return code == 0 && !reported ? 1 : code;
     }
 }

@@ -21,7 +21,14 @@ public sealed class LaunchOptions
     public string? ReportFile;
     public string? InspectFile;
     public bool UncoverFog;
+    public bool FollowWave;
+    /// <summary>Testing aids on (F9 clears the clouds around the view).</summary>
+    public bool Cheats;
     public bool Showcase;
+    /// <summary>Language id for this run (10 to 25), not saved in the profile.</summary>
+    public int? Language;
+    /// <summary>Tutorial panel (1 to 6) to show in the --level battle.</summary>
+    public int? Tutorial;
     public bool Help;
     public readonly List<string> Errors = new();
 
@@ -46,7 +53,12 @@ public sealed class LaunchOptions
           --report FILE            write a JSON summary of the battle when the program exits
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
+          --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
+          --cheats                 testing aids: F9 clears the clouds around the view
           --showcase               open the engine showcase scene
+          --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
+                                   pt, it, es, pl, uk, ko, ja, zh-Hans, zh-Hant, nl, sv, tr
+          --tutorial N             show the tutorial from panel N (1 to 6) in the --level battle
           --help                   this text
         """;
 
@@ -60,6 +72,15 @@ public sealed class LaunchOptions
             {
                 if (i + 1 < args.Count) return args[++i];
                 o.Errors.Add($"{a} needs a value");
+                return null;
+            }
+            // A file or folder option: an empty name would silently mean the current folder or nothing at all.
+            string? PathValue(string what)
+            {
+                var v = Next();
+                if (v is null) return null;
+                if (v.Trim().Length > 0 && v.IndexOf('\0') < 0) return v;
+                o.Errors.Add($"{a} needs {what}, not an empty name");
                 return null;
             }
             int? Int(string? s, int min, int max)
@@ -88,7 +109,7 @@ public sealed class LaunchOptions
                 case "--continue": o.Continue = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--speed": o.Speed = Int(Next(), 1, 3) ?? 1; break;
-                case "--screenshot": o.ScreenshotFile = Next(); break;
+                case "--screenshot": o.ScreenshotFile = PathValue("a file name"); break;
                 case "--after": o.After = Float(Next()) ?? o.After; break;
                 case "--quit-after": o.QuitAfter = Float(Next()); break;
                 case "--window":
@@ -99,15 +120,25 @@ public sealed class LaunchOptions
                     else if (w is not null) o.Errors.Add($"--window: '{w}' is not WIDTHxHEIGHT (at least 160x120)");
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir": o.DataDir = PathValue("a folder"); break;
                 case "--headless": o.Headless = true; break;
-                case "--report": o.ReportFile = Next(); break;
-                case "--inspect": o.InspectFile = Next(); break;
+                case "--report": o.ReportFile = PathValue("a file name"); break;
+                case "--inspect": o.InspectFile = PathValue("a file name"); break;
                 case "--uncover-fog": o.UncoverFog = true; break;
+                case "--follow-wave": o.FollowWave = true; break;
+                case "--cheats": o.Cheats = true; break;
                 case "--showcase": o.Showcase = true; break;
+                case "--language":
+                    var code = Next();
+                    if (code is null) break;
+                    o.Language = Presentation.Languages.IDForCode(code);
+                    if (o.Language is null) o.Errors.Add($"--language: '{code}' is not one of {Presentation.Languages.AllCodes}");
+                    break;
+                case "--tutorial": o.Tutorial = Int(Next(), 1, 6); break;
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }
+        if (o.Headless && o.ScreenshotFile is not null) o.Errors.Add("--screenshot needs a window: it cannot be used with --headless");
         return o;
     }
 

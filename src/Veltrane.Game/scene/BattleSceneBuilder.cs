@@ -32,15 +32,18 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<LevelUnlocks>();
         gameManager.AddComponent<Messages>();
         gameManager.AddComponent<BattleLevelCreator>();
+        gameManager.AddComponent<Save.BattleLevelSaver>();
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
+        gameManager.AddComponent<World.BattleClock>();
 
         var cam = BuildCameraRig(names);
         PresentationSceneBuilder.Build(names);
         BuildMenuPlaces(names);
         BuildMap(names);
         BuildBattleInterface(names, cam);
+        SceneTextSetup.Build(names, cam);
         return names;
     }
 
@@ -138,6 +141,7 @@ public static class BattleSceneBuilder
         BuildTurretUpgradePanel(names, t);
         BuildInfoPanels(names, t);
         BuildSmallPanels(names, t);
+        BattleInterfaceControls.Attach(names);
     }
 
     private static void BuildTopPanel(NamesHolder names, Transform holder)
@@ -417,22 +421,17 @@ public static class BattleSceneBuilder
         names.battleScreenQuitGamePanel = quitGame;
 
         var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9));
-        Label("Title", pause.transform, new Vector3(0, 3.2f, 0), 0.7f, TextLight, bold: true, text: "pause");
-        Button("ContinueButton", pause.transform, new Vector3(0, 0.6f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
-        Button("MenuButton", pause.transform, new Vector3(0, -1.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
+        Label("Title", pause.transform, new Vector3(0, 3.3f, 0), 0.7f, TextLight, bold: true, text: "pause");
+        Label("LevelText", pause.transform, new Vector3(0, 2.1f, 0), 0.46f, TextLight);
+        Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.46f, TextLight.WithAlpha(0.8f));
+        Button("ContinueButton", pause.transform, new Vector3(0, -0.4f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
+        Button("MenuButton", pause.transform, new Vector3(0, -2.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
         names.battleScreenPausePanel = pause;
 
         var score = Panel("ScoreInfopanel", holder, new Vector3(0, 0, z), new Vector2(12, 7));
         Label("NextLevelText", score.transform, new Vector3(0, 1, 0), 0.45f, TextLight);
         Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
         names.scoreInfopanel = score;
-
-        var message = Empty("MessagePanel", holder, new Vector3(0, 0, z - 0.5f));
-        var slide = Empty("MessagePanelObjectForAnimation", message.transform, new Vector3(0, ReferenceHalfHeight - 3.4f, 0), active: false);
-        Rect("Background", slide.transform, new Vector3(0, 0, 0.02f), new Vector2(14, 1.4f), Color.White, PanelSprite);
-        Label("Text", slide.transform, Vector3.Zero, 0.5f, TextLight, bold: true);
-        names.messagePanel = message;
-        names.messagePanelObjectForAnimation = slide;
 
         var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 11));
         Label("Title", gameOver.transform, new Vector3(0, 4, 0), 0.8f, Red, bold: true, text: "gameOver");

@@ -113,8 +113,8 @@ public static partial class TemplateRegistry
 
     private static GameObject BuildBase()
     {
+        // No touch area: a drag that starts on a base pans the map like anywhere else.
         var sr = SpriteObject("BasePrefab", "Textures/Bases/BaseUnfinished", null);
-        AddCollider(sr);
         var go = sr.gameObject;
         var script = go.AddComponent<BaseScript>();
         script.thisSpriteRenderer = sr;
@@ -125,6 +125,7 @@ public static partial class TemplateRegistry
         var flash = SpriteObject("HitFlash", "Textures/Bases/BaseUnfinished", go.transform, new Vector3(0, 0, -0.005f));
         flash.additive = true;
         flash.gameObject.SetActive(false);
+        BuildOrRepairProgressBar.AddTo(go, "waitingForBuilders");
         var hitFlash = go.AddComponent<BaseHitFlash>();
         hitFlash.baseSpriteRenderer = sr;
         hitFlash.flashSpriteRenderer = flash;
@@ -269,44 +270,6 @@ public static partial class TemplateRegistry
         Label("Price", sr.transform, new Vector3(0.25f, 0, -0.01f), 6, Light, bold: true);
         sr.gameObject.AddComponent<T>();
         return sr.gameObject;
-    }
-
-    private static GameObject BuildDamageText()
-    {
-        var root = new GameObject("DamageTextPrefab");
-        var label = Label("Text", root.transform, Vector3.Zero, 5, Color.FromHex("#E84444"), bold: true);
-        label.richText = true;
-        root.AddComponent<DamageText2>();
-        return root;
-    }
-
-    private static GameObject BuildContainerReward()
-    {
-        var root = new GameObject("ContainerReward");
-        var holder = new GameObject("SpriteAndText");
-        holder.transform.SetParent(root.transform, false);
-        SpriteObject("OreIcon", "Textures/UI/Icons/Ore", holder.transform, new Vector3(-0.6f, 0, 0));
-        SpriteObject("EnergyIcon", "Textures/UI/Icons/Energy", holder.transform, new Vector3(-0.6f, 0, 0));
-        Label("Text", holder.transform, new Vector3(0.3f, 0, 0), 5, Light, bold: true);
-        root.AddComponent<ContainerRewardText>();
-        return root;
-    }
-
-    private static GameObject BuildTutorialPanel(int number)
-    {
-        var root = new GameObject("Tutorial0" + N(number));
-        var black = SpriteObject("BlackObject", "Textures/UI/White", root.transform, new Vector3(0, 0, 0.02f));
-        black.drawSize = new Vector2(80, 80);
-        black.color = new Color(0, 0, 0, 0.55f);
-        var panel = SpriteObject("Panel", "Textures/UI/Panel", root.transform, new Vector3(0, 0, 0.01f));
-        panel.drawSize = new Vector2(12, 6);
-        var text = Label("Text", panel.transform, new Vector3(0, 0.8f, -0.01f), 5, Light);
-        text.text = "tutorial" + N(number);
-        var ok = SpriteObject("OkButton", "Textures/UI/Button", panel.transform, new Vector3(0, -2f, -0.01f));
-        AddCollider(ok);
-        Label("OkText", ok.transform, new Vector3(0, 0, -0.01f), 5, Light, bold: true).text = "OK";
-        root.AddComponent<TutorialScript>();
-        return root;
     }
 
     private static GameObject BuildMenuButton()

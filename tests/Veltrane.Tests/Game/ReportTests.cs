@@ -16,7 +16,7 @@ public class ReportTests
         {
             var file = Path.Combine(dir.FullName, "sub", "r.json");
             var options = LaunchOptions.Parse(new[] { "--headless", "--level", "1", "--seed", "7", "--difficulty", "easy",
-                "--quit-after", "0.5", "--report", file, "--data-dir", dir.FullName });
+                "--quit-after", "0.5", "--report", file, "--data-dir", dir.FullName, "--language", "ru", "--tutorial", "2" });
             Assert.Empty(options.Errors);
             Log.ToStdErr = false;
             Assert.Equal(0, GameEntry.RunHeadless(options));
@@ -26,7 +26,7 @@ public class ReportTests
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
-                "robotStates", "gathered", "robotLevels", "profile", "sounds" }, keys);
+                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial" }, keys);
             Assert.Equal(1, root.GetProperty("level").GetInt32());
             Assert.Equal("easy", root.GetProperty("difficulty").GetString());
             Assert.Equal(7, root.GetProperty("seed").GetInt32());
@@ -39,7 +39,18 @@ public class ReportTests
                 bases.GetProperty("built").GetInt32(), bases.GetProperty("discovered").GetInt32()));
             Assert.Equal(new[] { "total", "loader", "miner", "fighter", "defender", "builder" },
                 root.GetProperty("robots").EnumerateObject().Select(p => p.Name));
-            Assert.Equal(4, root.GetProperty("bugs").GetProperty("total").GetInt32());
+            var bugs = root.GetProperty("bugs");
+            Assert.Equal(new[] { "total", "discovered", "created", "dead", "bodies", "byId", "createdById" },
+                bugs.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(4, bugs.GetProperty("total").GetInt32());
+            Assert.Equal(4, bugs.GetProperty("byId").GetProperty("30").GetInt32());
+            Assert.Equal(4, bugs.GetProperty("created").GetInt32());
+            Assert.Equal(0, root.GetProperty("wave").GetProperty("number").GetInt32());
+            Assert.Equal(3, bases.GetProperty("hp").GetArrayLength());
+            var sleeper = root.GetProperty("bugList")[0];
+            Assert.Equal(new[] { "id", "x", "y", "hp", "maxSpeed", "state", "discovered" }, sleeper.EnumerateObject().Select(p => p.Name));
+            Assert.Equal("SLEEPING", sleeper.GetProperty("state").GetString());
+            Assert.Equal(0, root.GetProperty("robotList").GetArrayLength());
             Assert.Equal(4, root.GetProperty("turretFoundations").GetInt32());
             Assert.Equal(0, root.GetProperty("trapFoundations").GetInt32());
             Assert.Equal(784, root.GetProperty("fog").GetProperty("cells").GetInt32());
@@ -53,6 +64,10 @@ public class ReportTests
             Assert.Equal(new[] { true, false, false, false, false }, profile.GetProperty("unlocked").EnumerateArray().Select(e => e.GetBoolean()));
             Assert.Equal(new[] { "medium", "easy", "hard" }, profile.GetProperty("highScores").EnumerateObject().Select(p => p.Name));
             Assert.All(profile.GetProperty("highScores").EnumerateObject(), p => Assert.Equal(5, p.Value.GetArrayLength()));
+            Assert.Equal(11, root.GetProperty("language").GetInt32());
+            Assert.NotEqual(11, profile.GetProperty("languageID").GetInt32());   // the run's language is not the profile's
+            Assert.Equal(0, root.GetProperty("messagesShown").GetInt32());       // a fresh profile: no difficulty banner during the tutorial
+            Assert.Equal(2, root.GetProperty("tutorial").GetInt32());
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp*"));
         }
         finally
@@ -63,14 +78,14 @@ public class ReportTests
     }
 
     [Fact]
-    public void An_unwritable_report_is_logged_and_does_not_stop_the_exit()
+    public void An_unwritable_report_is_logged_and_makes_the_exit_status_fail()
     {
         using var f = BattleFixture.WithLevel(0, 1);
         var blocker = Path.GetTempFileName();   // a file where a folder would have to be
         try
         {
             var options = new LaunchOptions { Level = 0, ReportFile = Path.Combine(blocker, "r.json") };
-            GameEntry.Finish(f.Host.Scene, options);
+            Assert.False(GameEntry.Finish(f.Host.Scene, options));
             Assert.Contains(f.Host.LogLines, l => l.Contains("ERROR: the report '" + options.ReportFile + "' cannot be written"));
         }
         finally { File.Delete(blocker); }
