@@ -60,7 +60,7 @@ public static class CloudDressing
 
     /// <summary>Dresses a layer of equal square cells, four vertices each. Null when the mesh is not such a layer.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static DressedMesh? Build(IReadOnlyList<Vector3> vertices, IReadOnlyList<Vector2> uv, IReadOnlyList<int> triangles, TileLayout layout, bool[]? clearCells)
+    public static DressedMesh? Build(IReadOnlyList<Vector3> vertices, IReadOnlyList<Vector2> uv, IReadOnlyList<int> triangles, TileLayout layout, bool[]? clearCells, DressedMesh? reuse = null)
     {
         int n = vertices.Count;
         if (n == 0 || n % 4 != 0 || uv.Count < n || triangles.Count != n / 4 * 6) return null;
@@ -73,7 +73,10 @@ public static class CloudDressing
         }
         float mapSize = MathF.Max(max.X - min.X, max.Y - min.Y);
         int cells = n / 4;
-        var dressed = new DressedMesh();
+        // The fog is redrawn with every batch of melted cells: the last drawing's arrays are filled again.
+        var dressed = reuse ?? new DressedMesh();
+        dressed.VertexCount = 0;
+        dressed.IndexCount = 0;
         Span<int> grid = stackalloc int[(Cuts + 1) * (Cuts + 1)];
         for (int k = 0; k < cells; k++)
         {

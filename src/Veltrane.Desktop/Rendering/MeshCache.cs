@@ -28,6 +28,8 @@ public sealed class MeshCache : IDisposable
         /// <summary>A picture of the whole mesh, for drawing it far away as one quad.</summary>
         public RenderTarget2D? impostor;
         public int impostorOf = -1;
+        /// <summary>The last dressing of this mesh, whose arrays the next one fills again.</summary>
+        public DressedMesh? dressed;
     }
 
     public struct Block
@@ -116,7 +118,7 @@ public sealed class MeshCache : IDisposable
             for (int i = 0; i < n; i++) { var t = UV(i); verts[i].TextureCoordinate = new XVector2(t.X, 1 - t.Y); }
             Array.Copy(tris, idx, triCount * 3);
         }
-        else if (Dress(mesh, tex) is { } dressed)
+        else if (Dress(mesh, tex, g) is { } dressed)
         {
             count = dressed.VertexCount;
             EnsureCapacity(ref verts, count);
@@ -215,7 +217,7 @@ public sealed class MeshCache : IDisposable
 
     private static XVector2 ToX(NVector2 v) => new(v.X, v.Y);
 
-    private static DressedMesh? Dress(Mesh mesh, MeshTexture tex)
+    private static DressedMesh? Dress(Mesh mesh, MeshTexture tex, GpuMesh g)
     {
         if (tex.Tiles is null) return null;
         if (tex.IsLand)
@@ -225,7 +227,7 @@ public sealed class MeshCache : IDisposable
             if (land is not null) Log.Info($"Land dressed: {land.VertexCount} vertices, {land.IndexCount / 3} triangles ({mesh.triangles.Length / 3} of tiles) in {clock.ElapsedMilliseconds} ms.");
             return land;
         }
-        if (tex.IsCloud) return CloudDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles, tex.ClearCells);
+        if (tex.IsCloud) return g.dressed = CloudDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles, tex.ClearCells, g.dressed);
         return null;
     }
 
