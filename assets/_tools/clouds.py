@@ -17,7 +17,7 @@ SHADOW = "#2E3B4E"
 # Cloud squares beyond the map: the even light the billows fade to at the map's border (95 % of white).
 SQUARE = "#E8EAEC"
 # The shadow: strokes along the cloud's edge, widest and faintest first (only their outer half shows).
-HALO = [(16, 0.05), (10, 0.07), (5, 0.09)]
+HALO = [(16, 0.07), (10, 0.1), (5, 0.13)]
 
 def circ_depth(t, cx, r, h):
     """Depth into the cell (from the side line) of a circle centred h outside the side at t=cx."""

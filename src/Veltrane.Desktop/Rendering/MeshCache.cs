@@ -28,6 +28,8 @@ public sealed class MeshCache : IDisposable
         /// <summary>A picture of the whole mesh, for drawing it far away as one quad.</summary>
         public RenderTarget2D? impostor;
         public int impostorOf = -1;
+        /// <summary>A hash of what the mesh shows (places, pictures, triangles), to find a mesh drawn twice over.</summary>
+        public ulong content;
         /// <summary>The last dressing of this mesh, whose arrays the next one fills again.</summary>
         public DressedMesh? dressed;
     }
@@ -87,6 +89,7 @@ public sealed class MeshCache : IDisposable
     {
         Uploads++;
         g.uploads++;
+        g.content = ContentHash(mesh);
         var v = mesh.vertices; var uv = mesh.uv; var tris = mesh.triangles; var cols = mesh.colors;
         int n = v.Length;
         int triCount = tris.Length / 3;
@@ -216,6 +219,16 @@ public sealed class MeshCache : IDisposable
     }
 
     private static XVector2 ToX(NVector2 v) => new(v.X, v.Y);
+
+    private static ulong ContentHash(Mesh mesh)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(int x) { h = (h ^ (uint)x) * 1099511628211UL; }
+        foreach (var v in mesh.vertices) { Mix(BitConverter.SingleToInt32Bits(v.X)); Mix(BitConverter.SingleToInt32Bits(v.Y)); }
+        foreach (var t in mesh.uv) { Mix(BitConverter.SingleToInt32Bits(t.X)); Mix(BitConverter.SingleToInt32Bits(t.Y)); }
+        foreach (var i in mesh.triangles) Mix(i);
+        return h;
+    }
 
     private static DressedMesh? Dress(Mesh mesh, MeshTexture tex, GpuMesh g)
     {
