@@ -28,6 +28,7 @@ public static class GameEntry
     {
         CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
         CloudManager.clearingKeyAllowed = options.UncoverFog || options.Cheats;
+        Veltrane.Game.BattleUI.BattleKeys.testingKeysAllowed = options.Cheats;
         if (options.Level is int level)
         {
             BattleSceneBuilder.Build(scene);

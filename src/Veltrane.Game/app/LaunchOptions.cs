@@ -21,7 +21,7 @@ public sealed class LaunchOptions
     public string? ReportFile;
     public string? InspectFile;
     public bool UncoverFog;
-    /// <summary>Testing aids on (F9 clears the clouds around the view).</summary>
+    /// <summary>Testing aids on (F9 clears the clouds around the view, F10 makes the bases fall).</summary>
     public bool Cheats;
     public bool Showcase;
     public bool Help;
@@ -48,7 +48,7 @@ public sealed class LaunchOptions
           --report FILE            write a JSON summary of the battle when the program exits
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
-          --cheats                 testing aids: F9 clears the clouds around the view
+          --cheats                 testing aids: F9 clears the clouds around the view, F10 ends the battle
           --showcase               open the engine showcase scene
           --help                   this text
         """;
