@@ -259,6 +259,9 @@ public sealed class Scene
 
     // ----- destruction -----
 
+    /// <summary>Something waits to be destroyed at the end of this frame.</summary>
+    public bool HasPendingDestructions => pendingDestroy.Count > 0;
+
     internal void QueueDestroy(EngineObject o)
     {
         o.destroyQueued = true;

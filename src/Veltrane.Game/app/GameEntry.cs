@@ -32,16 +32,29 @@ public static class GameEntry
         if (options.Level is int level)
         {
             BattleSceneBuilder.Build(scene);
+            ApplyLanguageOfThisRun(options);
             if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
             BattleLevelCreator.Instance?.CreateLevel(level);
+            if (options.Tutorial is int panel) BattleUI.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
             Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
+            if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
             return;
         }
         // The menu does not exist yet: without a level, the engine showcase is shown.
         TemplateRegistry.RegisterAll(scene.Resources);
         ShowcaseScene.Build(scene);
+    }
+
+    /// <summary>--language: the scene's texts in that language for this run, the profile's language left as it is.
+    /// Call it once the scene's translation table exists, before the first texts are written.</summary>
+    public static void ApplyLanguageOfThisRun(LaunchOptions options)
+    {
+        if (options.Language is not int language) return;
+        var table = GameObject.FindObjectOfType<Presentation.TranslationData>(includeInactive: true);
+        if (table is null) Log.Warning("--language: this scene has no translation table.");
+        else table.UseLanguageForThisRun(language);
     }
 
     /// <summary>The battle's chosen speed from the command line (1, 2 or 3), as the speed buttons set it.</summary>

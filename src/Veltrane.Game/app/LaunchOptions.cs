@@ -21,9 +21,14 @@ public sealed class LaunchOptions
     public string? ReportFile;
     public string? InspectFile;
     public bool UncoverFog;
+    public bool FollowWave;
     /// <summary>Testing aids on (F9 clears the clouds around the view, F10 makes the bases fall).</summary>
     public bool Cheats;
     public bool Showcase;
+    /// <summary>Language id for this run (10 to 25), not saved in the profile.</summary>
+    public int? Language;
+    /// <summary>Tutorial panel (1 to 6) to show in the --level battle.</summary>
+    public int? Tutorial;
     public bool Help;
     public readonly List<string> Errors = new();
 
@@ -48,8 +53,12 @@ public sealed class LaunchOptions
           --report FILE            write a JSON summary of the battle when the program exits
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
+          --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
           --cheats                 testing aids: F9 clears the clouds around the view, F10 ends the battle
           --showcase               open the engine showcase scene
+          --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
+                                   pt, it, es, pl, uk, ko, ja, zh-Hans, zh-Hant, nl, sv, tr
+          --tutorial N             show the tutorial from panel N (1 to 6) in the --level battle
           --help                   this text
         """;
 
@@ -116,8 +125,16 @@ public sealed class LaunchOptions
                 case "--report": o.ReportFile = PathValue("a file name"); break;
                 case "--inspect": o.InspectFile = PathValue("a file name"); break;
                 case "--uncover-fog": o.UncoverFog = true; break;
+                case "--follow-wave": o.FollowWave = true; break;
                 case "--cheats": o.Cheats = true; break;
                 case "--showcase": o.Showcase = true; break;
+                case "--language":
+                    var code = Next();
+                    if (code is null) break;
+                    o.Language = Presentation.Languages.IDForCode(code);
+                    if (o.Language is null) o.Errors.Add($"--language: '{code}' is not one of {Presentation.Languages.AllCodes}");
+                    break;
+                case "--tutorial": o.Tutorial = Int(Next(), 1, 6); break;
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }

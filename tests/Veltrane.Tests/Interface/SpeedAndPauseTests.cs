@@ -13,6 +13,7 @@ namespace Veltrane.Tests.Interface;
 /// question mark; and the game-over panel's buttons.</summary>
 public class SpeedAndPauseTests
 {
+    private static string T(string id) => Veltrane.Game.Presentation.TranslationData.Instance!.GetTextBasedOnTextID(id);
     private static GameObject Child(GameObject parent, string name) => parent.transform.FindDeep(name)!.gameObject;
     private static GameObject Top(BattleFixture f) => f.Names.battleScreenTopMenuPanel!;
 
@@ -48,8 +49,8 @@ public class SpeedAndPauseTests
         Assert.True(File.Exists(Application.persistentDataPath + GameData.FirstFile));
         Assert.True(File.Exists(Application.persistentDataPath + GameData.SpareFile));
         Assert.True(File.Exists(LevelProgressFile.PathFor(0)));
-        Assert.Equal("level 1", Child(pause, "LevelText").GetComponent<TextLabel>()!.text);
-        Assert.Equal("difficulty: medium", Child(pause, "DifficultyText").GetComponent<TextLabel>()!.text);
+        Assert.Equal(T("level") + " 1", Child(pause, "LevelText").GetComponent<TextLabel>()!.text);
+        Assert.Equal(T("difficulty") + ": " + T("medium"), Child(pause, "DifficultyText").GetComponent<TextLabel>()!.text);
         // Nothing moves meanwhile, but the interface answers.
         double t = f.Host.Scene.Time.GameTime;
         f.Host.RunRealSeconds(0.5);
@@ -162,10 +163,11 @@ public class SpeedAndPauseTests
     }
 
     [Theory]
-    [InlineData(0, "scoreToUnlockNextLevel = 1200")]
+    [InlineData(0, " = 1200")]
     [InlineData(3, null)]
     public void The_question_mark_tells_the_score_that_unlocks_the_next_level(int level, string? shown)
     {
+        if (shown is not null) shown = "{0}" + shown;
         using var f = BattleFixture.WithLevel(level, 2);
         Key(f, Veltrane.Engine.Key.D2);
         f.Host.Tap(Child(Top(f), "ScoreQuestionMark"));
@@ -174,7 +176,7 @@ public class SpeedAndPauseTests
         Assert.Equal(0f, Time.timeScale);
         var text = Child(panel, "NextLevelText");
         Assert.Equal(shown is not null, text.ActiveSelf);
-        if (shown is not null) Assert.Equal(shown, text.GetComponent<TextLabel>()!.text);
+        if (shown is not null) Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, T("scoreToUnlockNextLevel")), text.GetComponent<TextLabel>()!.text);
         f.Host.Tap(Child(panel, "OkButton"));
         Assert.Equal(2f, Time.timeScale);
     }
