@@ -61,9 +61,7 @@ public static class GameEntry
     private static void ApplyGameSpeed(int speed)
     {
         if (speed <= 1) return;
-        Time.timeScale = speed;
-        var bd = BattleData.Instance;
-        if (bd is not null) bd.timeScale = speed;
+        Veltrane.Game.BattleUI.SpeedButtonsGroup.SetSpeed(speed);
     }
 
     /// <summary>The director that plays the battle (--autoplay); it lives outside the battle's holders, so it

@@ -185,6 +185,7 @@ public class SpeedAndPauseTests
     public void After_the_last_base_falls_the_game_over_panel_plays_the_level_again_or_leaves()
     {
         using var f = BattleFixture.WithLevel(1, 2);
+        Key(f, Veltrane.Engine.Key.D3);
         var b = f.Data.baseList[0].GetComponent<Veltrane.Game.World.BaseScript>()!;
         b.TryToTakeDamage(b.baseMaxHp);
         f.Host.Step();
@@ -195,6 +196,7 @@ public class SpeedAndPauseTests
         Assert.False(Shown(f.Names.battleScreenPausePanel));
         f.Host.Tap(Child(over, "PlayAgainButton"));
         Assert.False(Shown(over));
+        Assert.Equal((1f, 1f), (Time.timeScale, f.Data.timeScale));   // the new battle begins at x1
         f.Host.RunGameSeconds(BattleLevelCreator.DelayBeforeBuild + 0.05);
         Assert.Equal(1, f.Data.currentLevelID);
         Assert.True(f.Data.baseList[0].GetComponent<Veltrane.Game.World.BaseScript>()!.baseIsBuilt);
