@@ -26,15 +26,12 @@ public sealed class TopPanel : Behaviour
 
     public override void Update()
     {
+        // The battle's clock (its age, the time since a bug was last seen) moves once a frame, whoever moves it.
+        Veltrane.Game.World.BattleClock.Advance(Time.deltaTime);
         var bd = BattleData.Instance;
-        if (!bd.Alive()) return;
-        if (bd!.battleIsActive)
-        {
-            bd.timeSinceRoundStart += Time.deltaTime;
-            ShowFPS();
-            ShowTimeBeforeNextWave();
-        }
-        bd.timeSinceLastBugAppearance += Time.deltaTime;
+        if (bd is null || !bd.battleIsActive) return;
+        ShowFPS();
+        ShowTimeBeforeNextWave();
     }
 
     public void ShowFPS()

@@ -148,6 +148,17 @@ public class SpeedAndPauseTests
     }
 
     [Fact]
+    public void The_battle_ages_by_game_time_once_a_frame_and_the_countdown_follows()
+    {
+        using var f = BattleFixture.WithLevel(0, 2);
+        float age = f.Data.timeSinceRoundStart;
+        f.Host.RunGameSeconds(5);
+        Assert.Equal(age + 5f, f.Data.timeSinceRoundStart, 1);
+        int secs = (int)(180f - f.Data.timeSinceRoundStart % 180f);
+        Assert.Equal($"{secs / 60}:{secs % 60}", f.Names.battleScreenTimeTextMesh!.text);
+    }
+
+    [Fact]
     public void The_frame_rate_is_counted_in_real_frames_at_any_speed()
     {
         using var f = BattleFixture.WithLevel(0, 2);
