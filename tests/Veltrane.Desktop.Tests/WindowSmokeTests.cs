@@ -79,7 +79,9 @@ public sealed class WindowInputTests
             dotnet "{{Repo.GameDll}}" --quit-after 7 --data-dir "{{data}}" --seed 1 &
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            sleep 2
+            # Input is read from the first frame on: wait for it (a loaded machine starts slowly).
+            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+            sleep 0.5
             xdotool windowfocus --sync "$wid" 2>/dev/null || true
             xdotool mousemove --window "$wid" 334 342 mousedown 1; sleep 0.15; xdotool mouseup 1
             sleep 0.3
@@ -126,7 +128,9 @@ public sealed class WindowBattleTests
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
             xdotool windowfocus --sync "$wid" 2>/dev/null || true
-            sleep 2.5
+            # From the first frame on the level is built within a fraction of a second and its panel slides in.
+            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+            sleep 1.2
             xdotool mousemove --window "$wid" 445 659 click 1
             sleep 0.2
             xdotool mousemove --window "$wid" 445 659 click 1

@@ -39,11 +39,19 @@ public static class BattleInterfaceControls
         button!.AddComponent<PanelButton>().pressed = pressed;
     }
 
-    /// <summary>A dimmed layer over the whole view behind a panel: taps and drags stop there.</summary>
-    private static void AddBackdrop(GameObject? panel, float alpha = 0.45f)
+    /// <summary>A dimmed layer over the whole view behind a panel: taps and drags stop there. The panel is also
+    /// sized for the window's shape.</summary>
+    private static void AddBackdrop(GameObject? panel, float alpha = 0.45f, float growth = 0.5f)
     {
         if (!panel.Alive()) return;
-        var dim = Rect("Backdrop", panel!.transform, new Vector3(0, 0, 0.08f), new Vector2(400, 400), Color.Black.WithAlpha(alpha));
+        var background = panel!.transform.Find("Background")?.gameObject.GetComponent<SpriteRenderer>();
+        if (background?.drawSize is { } size)
+        {
+            var dialog = panel.AddComponent<DialogLayout>();
+            dialog.size = size;
+            dialog.growth = growth;
+        }
+        var dim = Rect("Backdrop", panel.transform, new Vector3(0, 0, 0.08f), new Vector2(400, 400), Color.Black.WithAlpha(alpha));
         dim.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(400, 400);
     }
 
@@ -161,7 +169,8 @@ public static class BattleInterfaceControls
         var panel = names.upgradePanel;
         if (!panel.Alive()) return;
         var script = panel!.AddComponent<UpgradePanel>();
-        AddBackdrop(panel);
+        AddBackdrop(panel, growth: 1f);
+        LayOutUpgradeRows(panel, "TimeToMake1BotRow", "BotRow", names.upgradePanelBotUpgradeButton.Length, "TabRobots", "TabToTurrets");
         var close = Child(panel, "CloseButton");
         if (close.Alive()) close!.AddComponent<CloseBaseUpgradePanel>();
         ReplaceCaptionWithIcon(close, "Textures/UI/Icons/Close", 0.55f);
@@ -182,7 +191,8 @@ public static class BattleInterfaceControls
         var panel = names.upgradePanel2;
         if (!panel.Alive()) return;
         var script = panel!.AddComponent<UpgradePanel2>();
-        AddBackdrop(panel);
+        AddBackdrop(panel, growth: 1f);
+        LayOutUpgradeRows(panel, null, "TurretRow", names.upgradePanelTurretUpgradeButton.Length, "TabToRobots", "TabTurrets");
         var close = Child(panel, "CloseButton");
         OnPress(close, script.ClickClosePanel);
         ReplaceCaptionWithIcon(close, "Textures/UI/Icons/Close", 0.55f);
@@ -195,6 +205,34 @@ public static class BattleInterfaceControls
         }
         OnPress(Child(panel, "TabToRobots"), script.ClickOnUpgradePanelOneButton);
         script.notAvailableOverlay = Child(panel, "NotAvailableOverlay");
+    }
+
+    private static void LayOutUpgradeRows(GameObject panel, string? firstRow, string rowPrefix, int count, string leftTab, string rightTab)
+    {
+        var layout = panel.AddComponent<UpgradePanelLayout>();
+        var rows = new List<Transform>();
+        if (firstRow is not null && Child(panel, firstRow) is { } f) rows.Add(f.transform);
+        for (int i = 0; i < count; i++)
+            if (Child(panel, rowPrefix + i) is { } r) rows.Add(r.transform);
+        layout.rows = rows.ToArray();
+        var background = panel.transform.Find("Background");
+        layout.background = background?.gameObject.GetComponent<SpriteRenderer>();
+        layout.backgroundBox = background?.gameObject.GetComponent<BoxCollider2D>();
+        layout.title = Child(panel, "Title")?.transform;
+        layout.close = Child(panel, "CloseButton")?.transform;
+        layout.oreIcon = Child(panel, "OreIcon")?.transform;
+        layout.oreCount = Child(panel, "OreCountText")?.transform;
+        layout.tabLeft = Child(panel, leftTab)?.transform;
+        layout.tabRight = Child(panel, rightTab)?.transform;
+        var overlay = Child(panel, "NotAvailableOverlay");
+        if (overlay is not null)
+        {
+            layout.overlay = overlay.transform;
+            var cover = Child(overlay, "Cover");
+            layout.overlayCover = cover?.GetComponent<SpriteRenderer>();
+            layout.overlayBox = cover?.GetComponent<BoxCollider2D>();
+        }
+        layout.Apply();
     }
 
     private static void AttachInfoPanels(NamesHolder names)

@@ -36,7 +36,6 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
-        gameManager.AddComponent<World.BattleClock>();
 
         var cam = BuildCameraRig(names);
         PresentationSceneBuilder.Build(names);
@@ -463,12 +462,12 @@ public static class BattleSceneBuilder
         Button("NoButton", quitGame.transform, new Vector3(2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Steel, "no", 0.45f);
         names.battleScreenQuitGamePanel = quitGame;
 
-        var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9));
-        Label("Title", pause.transform, new Vector3(0, 3.3f, 0), 0.7f, TextLight, bold: true, text: "pause");
-        Label("LevelText", pause.transform, new Vector3(0, 2.1f, 0), 0.46f, TextLight);
-        Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.46f, TextLight.WithAlpha(0.8f));
-        Button("ContinueButton", pause.transform, new Vector3(0, -0.4f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
-        Button("MenuButton", pause.transform, new Vector3(0, -2.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
+        var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9.6f));
+        Label("Title", pause.transform, new Vector3(0, 3.5f, 0), 0.85f, TextLight, bold: true, text: "pause");
+        Label("LevelText", pause.transform, new Vector3(0, 2.15f, 0), 0.52f, TextLight);
+        Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.48f, TextLight.WithAlpha(0.8f));
+        Button("ContinueButton", pause.transform, new Vector3(0, -0.6f, 0), new Vector2(7, 1.4f), Teal, "continue", 0.55f);
+        Button("MenuButton", pause.transform, new Vector3(0, -2.6f, 0), new Vector2(7, 1.4f), Steel, "menu", 0.55f);
         names.battleScreenPausePanel = pause;
 
         var score = Panel("ScoreInfopanel", holder, new Vector3(0, 0, z), new Vector2(12, 7));
@@ -476,13 +475,13 @@ public static class BattleSceneBuilder
         Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
         names.scoreInfopanel = score;
 
-        var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 11));
-        Label("Title", gameOver.transform, new Vector3(0, 4, 0), 0.8f, Red, bold: true, text: "gameOver");
-        names.gameOverDifficultyText = Label("DifficultyText", gameOver.transform, new Vector3(0, 2.2f, 0), 0.5f, TextLight);
-        names.gameOverScoreText = Label("ScoreText", gameOver.transform, new Vector3(0, 1.1f, 0), 0.6f, OreColor, bold: true);
-        names.gameOverPreviousHighScoreText = Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, 0, 0), 0.45f, TextLight);
-        Button("PlayAgainButton", gameOver.transform, new Vector3(-2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Teal, "playAgain", 0.45f);
-        Button("MenuButton", gameOver.transform, new Vector3(2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Steel, "menu", 0.45f);
+        var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 9.4f));
+        Label("Title", gameOver.transform, new Vector3(0, 3.3f, 0), 0.85f, Red, bold: true, text: "gameOver");
+        names.gameOverDifficultyText = Label("DifficultyText", gameOver.transform, new Vector3(0, 1.8f, 0), 0.5f, TextLight);
+        names.gameOverScoreText = Label("ScoreText", gameOver.transform, new Vector3(0, 0.7f, 0), 0.65f, OreColor, bold: true);
+        names.gameOverPreviousHighScoreText = Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, -0.4f, 0), 0.46f, TextLight);
+        Button("PlayAgainButton", gameOver.transform, new Vector3(-2.8f, -2.9f, 0), new Vector2(5, 1.3f), Teal, "playAgain", 0.5f);
+        Button("MenuButton", gameOver.transform, new Vector3(2.8f, -2.9f, 0), new Vector2(5, 1.3f), Steel, "menu", 0.5f);
         names.gameOverScreen = gameOver;
     }
 }

@@ -106,7 +106,12 @@ public static class SceneKit
         var sr = Rect(name, parent, localPosition, size, sprite == ButtonGreySprite ? SteelButtonTint : Color.White, sprite);
         var box = sr.gameObject.AddComponent<BoxCollider2D>();
         box.size = size;
-        if (caption.Length > 0) Label("Caption", sr.transform, new Vector3(0, 0, -0.01f), lineHeight, TextLight, bold: true, text: caption);
+        // Light captions on the dark buttons; a dark one on the bright teal, where light text would fade.
+        if (caption.Length > 0)
+        {
+            var label = Label("Caption", sr.transform, new Vector3(0, 0, -0.01f), lineHeight, sprite == ButtonSprite ? Outline : TextLight, bold: true, text: caption);
+            if (sprite == ButtonSprite) label.outlineWidth = 0f;
+        }
         return sr.gameObject;
     }
 

@@ -26,7 +26,7 @@ public class ReportTests
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
-                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial" }, keys);
+                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial", "containers", "signs" }, keys);
             Assert.Equal(1, root.GetProperty("level").GetInt32());
             Assert.Equal("easy", root.GetProperty("difficulty").GetString());
             Assert.Equal(7, root.GetProperty("seed").GetInt32());

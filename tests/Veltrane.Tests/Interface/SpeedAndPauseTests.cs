@@ -13,6 +13,7 @@ namespace Veltrane.Tests.Interface;
 /// question mark; and the game-over panel's buttons.</summary>
 public class SpeedAndPauseTests
 {
+    private static string T(string id) => Veltrane.Game.Presentation.TranslationData.Instance!.GetTextBasedOnTextID(id);
     private static GameObject Child(GameObject parent, string name) => parent.transform.FindDeep(name)!.gameObject;
     private static GameObject Top(BattleFixture f) => f.Names.battleScreenTopMenuPanel!;
 
@@ -48,8 +49,8 @@ public class SpeedAndPauseTests
         Assert.True(File.Exists(Application.persistentDataPath + GameData.FirstFile));
         Assert.True(File.Exists(Application.persistentDataPath + GameData.SpareFile));
         Assert.True(File.Exists(LevelProgressFile.PathFor(0)));
-        Assert.Equal("level 1", Child(pause, "LevelText").GetComponent<TextLabel>()!.text);
-        Assert.Equal("difficulty: medium", Child(pause, "DifficultyText").GetComponent<TextLabel>()!.text);
+        Assert.Equal(T("level") + " 1", Child(pause, "LevelText").GetComponent<TextLabel>()!.text);
+        Assert.Equal(T("difficulty") + ": " + T("medium"), Child(pause, "DifficultyText").GetComponent<TextLabel>()!.text);
         // Nothing moves meanwhile, but the interface answers.
         double t = f.Host.Scene.Time.GameTime;
         f.Host.RunRealSeconds(0.5);
@@ -139,11 +140,24 @@ public class SpeedAndPauseTests
         using var f = BattleFixture.WithLevel(0, 2);
         f.Data.timeSinceRoundStart = battleSeconds;
         f.Host.Step(0f);
-        Assert.Equal(shown, f.Names.battleScreenTimeTextMesh!.text);
+        // The time comes first; whatever follows it is the next wave's preview.
         var top = Top(f).GetComponent<TopPanel>()!;
+        Assert.Equal(shown + top.waveCountdownSuffix, f.Names.battleScreenTimeTextMesh!.text);
         top.waveCountdownSuffix = "  ·  next";
         f.Host.Step(0f);
-        Assert.Equal(shown + "  ·  next", f.Names.battleScreenTimeTextMesh.text);
+        Assert.Equal(shown + top.waveCountdownSuffix, f.Names.battleScreenTimeTextMesh.text);
+        Assert.EndsWith("  ·  next", f.Names.battleScreenTimeTextMesh.text);
+    }
+
+    [Fact]
+    public void The_battle_ages_by_game_time_once_a_frame_and_the_countdown_follows()
+    {
+        using var f = BattleFixture.WithLevel(0, 2);
+        float age = f.Data.timeSinceRoundStart;
+        f.Host.RunGameSeconds(5);
+        Assert.Equal(age + 5f, f.Data.timeSinceRoundStart, 1);
+        int secs = (int)(180f - f.Data.timeSinceRoundStart % 180f);
+        Assert.Equal($"{secs / 60}:{secs % 60}" + Top(f).GetComponent<TopPanel>()!.waveCountdownSuffix, f.Names.battleScreenTimeTextMesh!.text);
     }
 
     [Fact]
@@ -162,10 +176,11 @@ public class SpeedAndPauseTests
     }
 
     [Theory]
-    [InlineData(0, "scoreToUnlockNextLevel = 1200")]
+    [InlineData(0, " = 1200")]
     [InlineData(3, null)]
     public void The_question_mark_tells_the_score_that_unlocks_the_next_level(int level, string? shown)
     {
+        if (shown is not null) shown = "{0}" + shown;
         using var f = BattleFixture.WithLevel(level, 2);
         Key(f, Veltrane.Engine.Key.D2);
         f.Host.Tap(Child(Top(f), "ScoreQuestionMark"));
@@ -174,7 +189,7 @@ public class SpeedAndPauseTests
         Assert.Equal(0f, Time.timeScale);
         var text = Child(panel, "NextLevelText");
         Assert.Equal(shown is not null, text.ActiveSelf);
-        if (shown is not null) Assert.Equal(shown, text.GetComponent<TextLabel>()!.text);
+        if (shown is not null) Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, T("scoreToUnlockNextLevel")), text.GetComponent<TextLabel>()!.text);
         f.Host.Tap(Child(panel, "OkButton"));
         Assert.Equal(2f, Time.timeScale);
     }
@@ -183,6 +198,7 @@ public class SpeedAndPauseTests
     public void After_the_last_base_falls_the_game_over_panel_plays_the_level_again_or_leaves()
     {
         using var f = BattleFixture.WithLevel(1, 2);
+        Key(f, Veltrane.Engine.Key.D3);
         var b = f.Data.baseList[0].GetComponent<Veltrane.Game.World.BaseScript>()!;
         b.TryToTakeDamage(b.baseMaxHp);
         f.Host.Step();
@@ -193,6 +209,7 @@ public class SpeedAndPauseTests
         Assert.False(Shown(f.Names.battleScreenPausePanel));
         f.Host.Tap(Child(over, "PlayAgainButton"));
         Assert.False(Shown(over));
+        Assert.Equal((1f, 1f), (Time.timeScale, f.Data.timeScale));   // the new battle begins at x1
         f.Host.RunGameSeconds(BattleLevelCreator.DelayBeforeBuild + 0.05);
         Assert.Equal(1, f.Data.currentLevelID);
         Assert.True(f.Data.baseList[0].GetComponent<Veltrane.Game.World.BaseScript>()!.baseIsBuilt);

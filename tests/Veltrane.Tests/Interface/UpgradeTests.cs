@@ -9,6 +9,7 @@ namespace Veltrane.Tests.Interface;
 /// <summary>The upgrade panels, opened and used with taps.</summary>
 public class UpgradeTests
 {
+    private static string T(string id) => Veltrane.Game.Presentation.TranslationData.Instance!.GetTextBasedOnTextID(id);
     private static GameObject Child(GameObject parent, string name) => parent.transform.FindDeep(name)!.gameObject;
     private static GameObject Row(BattleFixture f, string row) => Child(f.Names.upgradePanel!, row);
 
@@ -30,13 +31,13 @@ public class UpgradeTests
         Assert.Equal("20", names.upgradePanelOreCountText!.text);
         Assert.Equal("20", names.upgradePanelTimeToMake1BotOrePriceText!.text);
         Assert.Equal(UpgradePanel.Affordable, names.upgradePanelTimeToMake1BotButtonSprite!.color);
-        Assert.Equal("seconds: 3 -> 1.2", names.upgradePanelTimeToMake1BotTime!.text);
+        Assert.Equal(T("seconds") + ": 3 -> 1.2", names.upgradePanelTimeToMake1BotTime!.text);
         f.Host.Tap(names.upgradePanelTimeToMake1BotUpgradeButton!);
         Assert.Equal(1, f.Data.levelOfProductionSpeed);
         Assert.Equal(0, f.Data.Ore);
         Assert.Equal(20, f.Data.BattleScore);
         Assert.Equal("0", names.upgradePanelOreCountText.text);   // redrawn through the ore at once
-        Assert.Equal("seconds: 1.2 -> 0.2", names.upgradePanelTimeToMake1BotTime.text);
+        Assert.Equal(T("seconds") + ": 1.2 -> 0.2", names.upgradePanelTimeToMake1BotTime.text);
         // The next step costs 200: grey, and a tap on it buys nothing.
         Assert.Equal(UpgradePanel.Unaffordable, names.upgradePanelTimeToMake1BotButtonSprite.color);
         Assert.False(names.upgradePanelTimeToMake1BotUpgradeButton!.GetComponent<BoxCollider2D>()!.enabled);
@@ -57,24 +58,24 @@ public class UpgradeTests
         f.Data.Ore = 1000;
         Open(f);
         var n = f.Names;
-        Assert.Equal("builder level 4", n.upgradePanelBotName[4].text);
-        Assert.Equal("speed: 3.24 -> 3.78", n.upgradePanelBotSpeed[4].text);
-        Assert.Equal("repairs: 2 -> 3", n.upgradePanelBotAttack[4].text);
-        Assert.Equal("health: 25 -> 30", n.upgradePanelBotHealth[4].text);
+        Assert.Equal(T("builder") + " " + T("level") + " 4", n.upgradePanelBotName[4].text);
+        Assert.Equal(T("speed") + ": 3.24 -> 3.78", n.upgradePanelBotSpeed[4].text);
+        Assert.Equal(T("repairs") + ": 2 -> 3", n.upgradePanelBotAttack[4].text);
+        Assert.Equal(T("health") + ": 25 -> 30", n.upgradePanelBotHealth[4].text);
         Assert.Equal("300", n.upgradePanelOrePriceText[4].text);
-        Assert.Equal("load2: 1 -> 1", n.upgradePanelBotAttack[0].text);
-        Assert.Equal("attack: 2 -> 2", n.upgradePanelBotAttack[2].text);
+        Assert.Equal(T("load2") + ": 1 -> 1", n.upgradePanelBotAttack[0].text);
+        Assert.Equal(T("attack") + ": 2 -> 2", n.upgradePanelBotAttack[2].text);
         // The production speed is at its top: the time alone and the max label.
-        Assert.Equal("seconds: 0.2", n.upgradePanelTimeToMake1BotTime!.text);
+        Assert.Equal(T("seconds") + ": 0.2", n.upgradePanelTimeToMake1BotTime!.text);
         Assert.False(n.upgradePanelTimeToMake1BotUpgradeButtonGroup!.ActiveSelf);
         Assert.True(n.upgradePanelTimeToMake1BotMaxLevelText!.ActiveSelf);
 
         f.Host.Tap(n.upgradePanelBotUpgradeButton[4]);
         Assert.Equal(4, f.Data.levelOfThisBot[4]);
         Assert.Equal(700, f.Data.Ore);
-        Assert.Equal("builder level 5", n.upgradePanelBotName[4].text);
-        Assert.Equal("speed: 3.78", n.upgradePanelBotSpeed[4].text);
-        Assert.Equal("health: 30", n.upgradePanelBotHealth[4].text);
+        Assert.Equal(T("builder") + " " + T("level") + " 5", n.upgradePanelBotName[4].text);
+        Assert.Equal(T("speed") + ": 3.78", n.upgradePanelBotSpeed[4].text);
+        Assert.Equal(T("health") + ": 30", n.upgradePanelBotHealth[4].text);
         Assert.False(n.upgradePanelBotUpgradeButtonGroup[4].ActiveSelf);
         Assert.True(n.upgradePanelBotMaxLevelText[4].ActiveSelf);
     }
@@ -88,8 +89,8 @@ public class UpgradeTests
         f.Host.Tap(Child(Row(f, "BotRow1"), "InfoButton"));
         var info = f.Names.botInfoPanel!;
         Assert.True(Shown(info));
-        Assert.Equal("miner", f.Names.botInfoPanelName!.text);
-        Assert.Equal("minerInfo", f.Names.botInfoPanelDescriptionText!.text);
+        Assert.Equal(T("miner"), f.Names.botInfoPanelName!.text);
+        Assert.Equal(T("minerInfo"), f.Names.botInfoPanelDescriptionText!.text);
         Assert.Same(PrefabsAndTextures.Instance!.GetSpriteForThisBotWithoutShadow(1), f.Names.botInfoPanelSpriteRenderer!.sprite);
         f.Host.Tap(Child(info, "OkButton"));
         Assert.False(Shown(info));
@@ -114,9 +115,9 @@ public class UpgradeTests
         Assert.True(Shown(two));
         Assert.False(Shown(f.Names.upgradePanel));
         Assert.Equal(covered, Child(two, "NotAvailableOverlay").ActiveSelf);
-        Assert.Equal("cannon level 1", f.Names.upgradePanelTurretName[0].text);
-        Assert.Equal("dps: 6 -> 10", f.Names.upgradePanelTurretAttack[0].text);
-        Assert.Equal("production: 2 -> 3", f.Names.upgradePanelTurretAttack[3].text);
+        Assert.Equal(T("cannon") + " " + T("level") + " 1", f.Names.upgradePanelTurretName[0].text);
+        Assert.Equal(T("dps") + ": 6 -> 10", f.Names.upgradePanelTurretAttack[0].text);
+        Assert.Equal(T("production") + ": 2 -> 3", f.Names.upgradePanelTurretAttack[3].text);
         f.Host.Tap(f.Names.upgradePanelTurretUpgradeButton[0]);
         // Covered, the tap lands on the cover; otherwise the cannon goes up a level.
         Assert.Equal(covered ? 0 : 1, f.Data.turretLevel[0]);
@@ -133,7 +134,7 @@ public class UpgradeTests
         f.Data.turretLevel[3] = 3;
         f.Data.Ore = 5000;
         UpgradePanel2.Instance!.ShowUpgradePanel2();
-        Assert.Equal("production: 5", f.Names.upgradePanelTurretAttack[3].text);
+        Assert.Equal(T("production") + ": 5", f.Names.upgradePanelTurretAttack[3].text);
         Assert.True(f.Names.upgradePanelTurretMaxLevelText[3].ActiveSelf);
         f.Names.upgradePanelTurretUpgradeButton[3].GetComponent<TurretUpgradeButtonClicked>()!.UpgradeClicked();   // a click that arrives anyway
         Assert.Equal(3, f.Data.turretLevel[3]);
