@@ -3,23 +3,20 @@ using BenchmarkDotNet.Attributes;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
 using Veltrane.Game.Save;
-using Veltrane.Game.SceneSetup;
 using Veltrane.Nrbf;
 
 namespace Veltrane.Bench;
 
 /// <summary>
-/// Saving and reading a battle's progress file: a real level 0 battle with 300 robots at work, plus 300 live bug
-/// records (the record the bugs give once they record themselves; gathered ones are not there yet). Budgets: a
-/// save (gather, encode, write beside, flush to the disk, rename) under 10 ms; a read (file, decode, map,
-/// check) under 20 ms.
+/// Saving and reading a battle's progress file: a real level 0 battle with 300 robots at work and 300 bugs on
+/// their way in. Budgets: a save (gather, encode, write beside, flush to the disk, rename) under 10 ms; a read
+/// (file, decode, map, check) under 20 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelProgressBenchmarks
 {
     private TestHost _host = null!;
     private BattleLevelSaver _saver = null!;
-    private BugSaveLoad[] _bugs = null!;
     private string _folder = null!;
     private string _path = null!;
     private byte[] _bytes = null!;
@@ -33,26 +30,16 @@ public class LevelProgressBenchmarks
         BattleThroughputTool.SpawnRobots(bd, 300);
         _host.FrameTime = 1f / 60f;
         _host.RunGameSeconds(10);
+        SpawnBugs(bd, 300);
+        _host.RunGameSeconds(2);
         _saver = BattleLevelSaver.Instance!;
-        var random = new Random(5);
-        _bugs = new BugSaveLoad[300];
-        for (int i = 0; i < _bugs.Length; i++)
-        {
-            var at = new Vector2((float)random.NextDouble() * 100 - 50, (float)random.NextDouble() * 100 - 50);
-            _bugs[i] = new BugSaveLoad
-            {
-                coordinates = [at.X, at.Y, ZPositions.bugsZ], rotation = [0, 0, (float)random.NextDouble() * 360], localScale = [1, 1, 1],
-                bugID = TemplateRegistry.BugIDs[i % TemplateRegistry.BugIDs.Length], bugUniqueNumber = random.Next(1, 999999999), maxHealth = 40,
-                thisBugAttack = 3, energyAfterDeath = 8, waypointDistance = 4, thisBugCurrentHealth = 31, thisBugWasDiscovered = i % 3 == 0,
-                discoveredPingTimer = 0.4f, thisbugHasAttackedABase = i % 7 == 0, timeThisBugIsAlive = 50 + i, maxSpeed = 1, acceleration = 0.5f,
-                currentSpeedValue = 0.7f, currentMoveIncrementDirection = [0.6f, 0.8f], currentFaceDirection = [0.6f, 0.8f],
-            };
-        }
         _folder = Directory.CreateTempSubdirectory("veltrane-save-bench-").FullName;
         _path = Path.Combine(_folder, "levelProgress0.dat");
         Save();
         _bytes = File.ReadAllBytes(_path);
-        Console.WriteLine($"// progress file: {_bytes.Length} bytes, {bd.listOfAllAliveBots.Count} robots, {_bugs.Length} bugs");
+        var saved = LevelProgressFile.Parse(_bytes, 0);
+        Console.WriteLine($"// progress file: {_bytes.Length} bytes, {saved.robotSaveLoadDataArray.Length} robots, {saved.bugSaveLoadArray.Length} bugs, "
+            + $"{saved.plantSaveLoadDataArray.Length} plants, {saved.oreSaveLoadDataArray.Length} ore deposits");
     }
 
     [GlobalCleanup]
@@ -62,12 +49,27 @@ public class LevelProgressBenchmarks
         Directory.Delete(_folder, recursive: true);
     }
 
-    private SerializedLevelData Gather()
+    /// <summary>Crawlers and wasps of every wave kind set down in a ring well away from the home base.</summary>
+    private static void SpawnBugs(BattleData bd, int count)
     {
-        var data = _saver.GetSerializedCopyOfGameData();
-        data.bugSaveLoadArray = _bugs;
-        return data;
+        var home = bd.baseList[0].transform.position;
+        var catalogue = PrefabsAndTextures.Instance!;
+        int[] ids = { 10, 20, 11, 21, 12, 22, 40, 50 };
+        for (int i = 0; i < count; i++)
+        {
+            int id = ids[i % ids.Length];
+            float angle = i * 2.3999632f; // the golden angle spreads them evenly
+            float ring = 30f + i % 9;
+            var at = new Vector3(home.X + ring * MathF.Cos(angle), home.Y + ring * MathF.Sin(angle), ZPositions.bugsZ);
+            var go = EngineObject.Instantiate(catalogue.GetBugPrefabWithThisID(id)!, at, 0f);
+            var bug = go.GetComponent<Veltrane.Game.Bugs.MainBugScript>()!;
+            bug.bugID = id;
+            bug.Initiate();
+            bd.AddToEnemiesList(go);
+        }
     }
+
+    private SerializedLevelData Gather() => _saver.GetSerializedCopyOfGameData();
 
     /// <summary>What the pause button costs: the record gathered from the battle and written safely to its file.</summary>
     [Benchmark]

@@ -154,11 +154,30 @@ public sealed class BattleLevelSaver : SingletonMono<BattleLevelSaver>
         return generator is null ? (0, 0f) : (generator.numberOfWave, generator.timeUntilNextWave);
     }
 
-    /// <summary>Every container of listOfContainers that still exists, recorded by the saver itself, and the
-    /// container manager's clock. Containers arrive with their own behaviour; until then the list is empty.</summary>
+    /// <summary>Every container of listOfContainers that still exists, recorded by the saver itself (type 1 for
+    /// the locked kind, with its lock and health), and the container manager's clock.</summary>
     private static void SaveContainersData(SerializedLevelData data, BattleData bd)
     {
-        data.containerSaveLoadArray = [];
+        var list = bd.listOfContainers;
+        int count = 0;
+        foreach (var o in list)
+            if (o.Alive()) count++;
+        var records = new ContainerSaveLoad[count];
+        int i = 0;
+        foreach (var o in list)
+        {
+            if (!o.Alive()) continue;
+            var locked = o.GetComponent<Container2>();
+            records[i++] = new ContainerSaveLoad
+            {
+                coordinates = SaveVectors.Position(o.transform),
+                type = locked is null ? 0 : 1,
+                thisContainerIsLocked = locked?.containerIsLocked ?? false,
+                thisContainerStartingHealth = locked?.containerStartingHealth ?? 0,
+                thisContainerCurrentHealth = locked?.containerCurrentHealth ?? 100,
+            };
+        }
+        data.containerSaveLoadArray = records;
         var manager = GameObject.FindObjectOfType<ContainerManager>(includeInactive: true);
         data.containerManagerTimer = manager?.timeSinceLastContainerWasPlaced ?? 0f;
     }
