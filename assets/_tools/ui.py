@@ -203,7 +203,8 @@ def pic_trap(grey):
         b += path(polyd(arm), c, sw=3.5)
     return b + circle(0, 0, 18, "#FF8A3D" if not grey else "#6E747B", sw=3.5)
 
-def panel(rel, W, H, r, fill=SLATE, op=0.92, stroke=None):
+# Panels are opaque: the map must not ghost through the bars and dialogs.
+def panel(rel, W, H, r, fill=SLATE, op=1.0, stroke=None):
     st = f' stroke="{stroke}" stroke-width="4"' if stroke else ""
     write(rel, W, H, f'<rect x="{2 if stroke else 0}" y="{2 if stroke else 0}" width="{W - (4 if stroke else 0)}" height="{H - (4 if stroke else 0)}" rx="{r}" fill="{fill}" fill-opacity="{op}"{st}/>')
 
@@ -262,10 +263,12 @@ def build():
     button("Textures/UI/ButtonGreen", "#80A53F")
     button("Textures/UI/ButtonRed", RED)
     button("Textures/UI/ButtonGrey", "#808080")
+    # white, for buttons the game tints itself (the upgrade buttons' green and grey)
+    button("Textures/UI/ButtonWhite", "#FFFFFF")
     button("Textures/UI/ButtonSquare", "#94918A", 110, 110)
     # the speed selection frame, the production panel's pointer and bar pieces (1 x 1 unit)
     doc("Textures/UI/SpeedSelection", 110, 110, rect(-50, -50, 100, 100, "none", 18, stroke=False, extra=f' stroke="{UPG}" stroke-width="7"'))
-    doc("Textures/UI/PanelPointer", 100, 60, path("M-40,-26 L40,-26 L0,26 Z", SLATE, sw=4, extra=' fill-opacity="0.92"'))
+    doc("Textures/UI/PanelPointer", 100, 60, path("M-40,-26 L40,-26 L0,26 Z", SLATE, sw=4))
     write("Textures/UI/BarFill", 100, 100, '<rect width="100" height="100" fill="#FFFFFF"/>')
     write("Textures/UI/BarBackground", 100, 100, f'<rect width="100" height="100" fill="{SLATE}" fill-opacity="0.85"/>')
     write("Textures/UI/White", 100, 100, '<rect width="100" height="100" fill="#FFFFFF"/>')

@@ -28,6 +28,7 @@ public static class GameEntry
     {
         CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
         CloudManager.clearingKeyAllowed = options.UncoverFog || options.Cheats;
+        Veltrane.Game.BattleUI.BattleKeys.testingKeysAllowed = options.Cheats;
         if (options.Level is int level)
         {
             BattleSceneBuilder.Build(scene);
@@ -61,9 +62,7 @@ public static class GameEntry
     private static void ApplyGameSpeed(int speed)
     {
         if (speed <= 1) return;
-        Time.timeScale = speed;
-        var bd = BattleData.Instance;
-        if (bd is not null) bd.timeScale = speed;
+        Veltrane.Game.BattleUI.SpeedButtonsGroup.SetSpeed(speed);
     }
 
     /// <summary>The director that plays the battle (--autoplay); it lives outside the battle's holders, so it

@@ -23,7 +23,7 @@ public sealed class LaunchOptions
     public bool UncoverFog;
     public bool FollowWave;
     public bool DemoSigns;
-    /// <summary>Testing aids on (F9 clears the clouds around the view).</summary>
+    /// <summary>Testing aids on (F9 clears the clouds around the view, F10 makes the bases fall).</summary>
     public bool Cheats;
     public bool Showcase;
     /// <summary>Language id for this run (10 to 25), not saved in the profile.</summary>
@@ -57,7 +57,7 @@ public sealed class LaunchOptions
           --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
           --demo-signs             discover the bases and set reward containers around the view, so the
                                    off-screen signs show (demos, testing)
-          --cheats                 testing aids: F9 clears the clouds around the view
+          --cheats                 testing aids: F9 clears the clouds around the view, F10 ends the battle
           --showcase               open the engine showcase scene
           --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
                                    pt, it, es, pl, uk, ko, ja, zh-Hans, zh-Hant, nl, sv, tr

@@ -17,6 +17,8 @@ public sealed class GameOverScript : Behaviour
         var menu = MenuManager.Instance;
         if (menu is not null) menu.battleIsOver = false;
         BattleLevelCreator.Instance?.CreateLevel(level);
+        // A new battle begins at x1, as its record does.
+        SpeedButtonsGroup.SetSpeed(1f);
     }
 
     public void NoButtonClicked()
