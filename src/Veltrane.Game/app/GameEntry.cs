@@ -40,6 +40,7 @@ public static class GameEntry
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
             if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
+            if (options.DemoSigns) SignsAndContainersDemo.Begin();
             return;
         }
         // The menu does not exist yet: without a level, the engine showcase is shown.
