@@ -167,6 +167,7 @@ public static partial class BattleReport
         WriteRobotStatesAndGathering(w, bd);
         WriteProfile(w);
         WriteSounds(w);
+        WriteMenu(w);
         w.WriteEndObject();
     }
 

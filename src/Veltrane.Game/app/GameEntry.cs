@@ -2,6 +2,7 @@ using Veltrane.Engine;
 using Veltrane.Game.Autoplay;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
+using Veltrane.Game.Menu;
 using Veltrane.Game.SceneSetup;
 
 namespace Veltrane.Game.App;
@@ -27,19 +28,41 @@ public static class GameEntry
     public static void BuildScene(Scene scene, LaunchOptions options)
     {
         CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
+        if (options.Showcase && options.Level is null)
+        {
+            TemplateRegistry.RegisterAll(scene.Resources);
+            ShowcaseScene.Build(scene);
+            return;
+        }
+        var names = BattleSceneBuilder.Build(scene);
+        if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
         if (options.Level is int level)
         {
-            BattleSceneBuilder.Build(scene);
-            if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
-            BattleLevelCreator.Instance?.CreateLevel(level);
-            Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
+            StartBattleWithoutMenu(names, level);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
             return;
         }
-        // The menu does not exist yet: without a level, the engine showcase is shown.
-        TemplateRegistry.RegisterAll(scene.Resources);
-        ShowcaseScene.Build(scene);
+        StartAtMenu(options);
+    }
+
+    /// <summary>The menu's start-up shows the remembered menu page at the first frame.</summary>
+    private static void StartAtMenu(LaunchOptions options)
+    {
+        var menu = MenuManager.Instance;
+        if (menu is not null) menu.startsAtMenu = true;
+        if (options.Autoplay) MenuAutoplay.Start(options.Speed);
+        MenuScreenPreview.StartFromEnvironment();
+    }
+
+    /// <summary>--level: the battle is built at once and shown without the menu; the menu is there for the way back.</summary>
+    private static void StartBattleWithoutMenu(NamesHolder names, int level)
+    {
+        var menu = MenuManager.Instance;
+        if (menu is not null) menu.chosenLevelID = level;
+        BattleLevelCreator.Instance?.CreateLevel(level);
+        if (menu is not null) menu.SwitchScreenToThis(names.battleScreen, false);
+        else Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
     }
 
     /// <summary>The battle's chosen speed from the command line (1, 2 or 3), as the speed buttons set it.</summary>

@@ -308,14 +308,4 @@ public static partial class TemplateRegistry
         root.AddComponent<TutorialScript>();
         return root;
     }
-
-    private static GameObject BuildMenuButton()
-    {
-        var sr = SpriteObject("ButtonPrefab", "Textures/UI/Button", null);
-        AddCollider(sr);
-        Label("Title", sr.transform, new Vector3(0, 0.15f, -0.01f), 6, Light, bold: true);
-        Label("Subtitle", sr.transform, new Vector3(0, -0.35f, -0.01f), 4, Light);
-        sr.gameObject.AddComponent<MenuButton>();
-        return sr.gameObject;
-    }
 }
