@@ -29,7 +29,7 @@ public sealed class WindowBench : IBenchTool
         var runs = game.Count > 0
             ? new List<(string name, string[] extra)> { (string.Join(' ', game), game.ToArray()) }
             : new List<(string, string[])> { ("showcase", new[] { "--bench-load", "scene" }), ("full battle", new[] { "--bench-load", "battle" }) };
-        Console.WriteLine($"{"load",-14} {"frame ms",9} {"p95 ms",8} {"empty ms",9} {"ratio",6} {"draw calls",11} {"sprites",8} {"glyphs",7} {"start-up ms",12}");
+        Console.WriteLine($"{"load",-14} {"frame ms",9} {"p95 ms",8} {"empty ms",9} {"ratio",6} {"draw calls",11} {"sprites",8} {"glyphs",7} {"start-up ms",12} {"build ms",9} {"rebuild ms",11}");
         foreach (var (name, extra) in runs)
         {
             var a = new List<string> { dll, "--bench-frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data };
@@ -38,17 +38,44 @@ public sealed class WindowBench : IBenchTool
             var r = JsonDocument.Parse(json).RootElement;
             Console.WriteLine($"{name,-14} {r.GetProperty("frameMs").GetDouble(),9:0.00} {r.GetProperty("frameMsP95").GetDouble(),8:0.00} {r.GetProperty("emptyFrameMs").GetDouble(),9:0.00} " +
                               $"{r.GetProperty("ratioToEmpty").GetDouble(),6:0.00} {r.GetProperty("drawCalls").GetDouble(),11:0.#} {r.GetProperty("sprites").GetDouble(),8:0} " +
-                              $"{r.GetProperty("glyphs").GetDouble(),7:0} {r.GetProperty("startupToFirstFrameMs").GetDouble(),12:0}");
+                              $"{r.GetProperty("glyphs").GetDouble(),7:0} {r.GetProperty("startupToFirstFrameMs").GetDouble(),12:0} " +
+                              $"{r.GetProperty("levelBuildMs").GetDouble(),9:0.0} {r.GetProperty("levelRebuildMs").GetDouble(),11:0.0}");
             Console.WriteLine("  " + json);
         }
 
-        // Start-up with no picture cache: every SVG is drawn and packed again.
+        // Start-up to the first frame of a battle, five times each, median: with the player's picture cache warm;
+        // the very first start after a build (an empty cache, the pictures shipped with the build); and with
+        // nothing drawn anywhere (every SVG is drawn and packed again).
         var cold = Path.Combine(data, "cold-cache");
-        if (Directory.Exists(cold)) Directory.Delete(cold, true);
-        var c = new List<string> { dll, "--bench-frames", "30", "--data-dir", data };
-        if (Game(c, new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cold }, out var coldJson) == 0 && coldJson is not null)
-            Console.WriteLine($"start-up to first frame with an empty picture cache: {JsonDocument.Parse(coldJson).RootElement.GetProperty("startupToFirstFrameMs").GetDouble():0} ms");
+        var cases = new (string name, bool clearCache, bool shipped)[] { ("warm picture cache", false, true), ("first start after a build", true, true), ("nothing cached or shipped", true, false) };
+        Console.WriteLine($"{"start-up (level 0 battle)",-28} {"first frame ms",15} {"level build ms",15} {"its frame draws ms",19}");
+        foreach (var (label, clear, shipped) in cases)
+        {
+            var firsts = new List<double>();
+            var builds = new List<double>();
+            var draws = new List<double>();
+            for (int k = 0; k < 5; k++)
+            {
+                if (clear && Directory.Exists(cold)) Directory.Delete(cold, true);
+                var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cold };
+                if (!shipped) env["VELTRANE_SHIPPED_PICTURES"] = "0";
+                var c = new List<string> { dll, "--bench-frames", "30", "--data-dir", data, "--level", "0", "--seed", "1" };
+                if (Game(c, env, out var j) != 0 || j is null) continue;
+                var r = JsonDocument.Parse(j).RootElement;
+                firsts.Add(r.GetProperty("startupToFirstFrameMs").GetDouble());
+                builds.Add(r.GetProperty("levelBuildMs").GetDouble());
+                draws.Add(r.GetProperty("levelBuildDrawMs").GetDouble());
+            }
+            Console.WriteLine($"{label,-28} {Median(firsts),15:0} {Median(builds),15:0.0} {Median(draws),19:0.0}");
+        }
         return 0;
+    }
+
+    private static double Median(List<double> v)
+    {
+        if (v.Count == 0) return double.NaN;
+        var s = v.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
     private static int Game(List<string> args, Dictionary<string, string>? env, out string? json)

@@ -20,9 +20,31 @@ internal sealed class BenchRun
     private readonly string load;
     private double frameCpu, renderCpu, presentCpu;
 
+    // The frames that built a level: the first build of the process and, after the measured frames, a second one.
+    private double firstBuildMs = -1, firstBuildDrawMs = -1, rebuildMs = -1, rebuildDrawMs = -1, lastRenderMs;
+    private bool rebuildAsked;
+    private int rebuildFrames;
+
     /// <summary>CPU time of the scene frame (logic and drawing), of its drawing alone, and of showing it.</summary>
-    public void AddFrame(double ms) { if (Phase(index) == 1) frameCpu += ms; }
-    public void AddRender(double ms) { if (Phase(index) == 1) renderCpu += ms; }
+    public void AddFrame(double ms)
+    {
+        if (Phase(index) == 1) frameCpu += ms;
+        bool active = Veltrane.Game.Core.BattleData.m_Instance?.battleIsActive ?? false;
+        if (active && !wasActive)
+        {
+            if (firstBuildMs < 0) { firstBuildMs = ms - lastRenderMs; firstBuildDrawMs = lastRenderMs; }
+            else if (rebuildAsked && rebuildMs < 0) { rebuildMs = ms - lastRenderMs; rebuildDrawMs = lastRenderMs; }
+        }
+        wasActive = active;
+    }
+
+    private bool wasActive;
+
+    public void AddRender(double ms)
+    {
+        lastRenderMs = ms;
+        if (Phase(index) == 1) renderCpu += ms;
+    }
     public void AddPresent(double ms) { if (Phase(index) == 1) presentCpu += ms; }
 
     public BenchRun(int frames, string? load, Scene scene)
@@ -33,7 +55,7 @@ internal sealed class BenchRun
     }
 
     private int Phase(int i) => i < Warmup ? 0 : i < Warmup + frames ? 1 : 2;
-    public bool EmptyPhase => Phase(index) == 2;
+    public bool EmptyPhase => Phase(index) == 2 && !rebuildAsked;
 
     private long lastAllocated, allocatedInFull;
 
@@ -58,7 +80,16 @@ internal sealed class BenchRun
             drawCalls += s.DrawCalls; sprites += s.Sprites; labels += s.Labels; glyphs += s.Glyphs; meshes += s.Meshes; particles += s.Particles;
             maxDrawCalls = Math.Max(maxDrawCalls, s.DrawCalls);
         }
-        return empty.Count >= frames;
+        if (empty.Count < frames) return false;
+        // A battle is built once more, now that everything has run: the same work without first-time costs.
+        if (firstBuildMs >= 0 && !rebuildAsked && Veltrane.Game.Level.BattleLevelCreator.m_Instance is { } creator && Veltrane.Game.Core.BattleData.m_Instance is { } bd)
+        {
+            rebuildAsked = true;
+            wasActive = false;
+            creator.CreateLevel(bd.currentLevelID);
+            return false;
+        }
+        return !rebuildAsked || rebuildMs >= 0 || ++rebuildFrames > 120;
     }
 
     public string Report(double startupMs)
@@ -88,6 +119,10 @@ internal sealed class BenchRun
             ["glyphs"] = Math.Round(glyphs / n, 1),
             ["meshes"] = Math.Round(meshes / n, 1),
             ["particles"] = Math.Round(particles / n, 1),
+            ["levelBuildMs"] = Math.Round(firstBuildMs, 2),
+            ["levelBuildDrawMs"] = Math.Round(firstBuildDrawMs, 2),
+            ["levelRebuildMs"] = Math.Round(rebuildMs, 2),
+            ["levelRebuildDrawMs"] = Math.Round(rebuildDrawMs, 2),
         };
         return JsonSerializer.Serialize(r);
     }

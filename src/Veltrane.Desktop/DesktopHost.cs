@@ -22,6 +22,10 @@ internal sealed class HostOptions
     public string? BenchLoad;
     public bool Offscreen;
     public long StartTicks;
+    /// <summary>The pictures, being prepared since the program started.</summary>
+    public Task<PreparedPictures?>? Pictures;
+    /// <summary>Only draw the pictures into this folder and exit (the build's step).</summary>
+    public string? PreparePicturesInto;
 }
 
 /// <summary>The game window: runs the scene once per frame, draws it into a frame-sized render target and shows
@@ -44,7 +48,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameStart = -1;
     private double hostTime;
-    private bool finished, showOverlay, firstFrameShown, resizing;
+    private bool finished, showOverlay, firstFrameShown, resizing, loopStarted;
     private KeyboardState lastKeys;
     private Point windowedSize;
     private string? pendingShot;
@@ -92,9 +96,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         scene = GameEntry.CreateScene(options, headless: false);
         Application.Platform = new DesktopPlatform();
-        string? cache = CacheDirectory();
-        assets = new GpuAssets(GraphicsDevice, scene.Resources, cache, SpriteScale());
-        assets.LoadAll();
+        assets = new GpuAssets(GraphicsDevice, scene.Resources);
+        var pictures = (host.Pictures ?? Startup.PictureLoad.Start()).GetAwaiter().GetResult();
+        if (pictures is not null) assets.LoadAll(pictures);
+        else Log.Error("ERROR: no pictures could be prepared; nothing is drawn.");
         fonts = LoadFont(scene.Resources.AssetRoot, assets);
         if (fonts is not null) TextMetrics.Measurer = fonts;
         renderer = new SceneRenderer(GraphicsDevice, assets, fonts);
@@ -107,37 +112,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         GameEntry.BuildScene(scene, options);
         if (host.BenchFrames > 0) bench = new BenchRun(host.BenchFrames, host.BenchLoad, scene);
         Log.Info($"Ready to draw {MsSinceStart():0} ms after start ({Sdl.CurrentVideoDriver() ?? "unknown"} video).");
-    }
-
-    /// <summary>VELTRANE_SPRITE_SCALE (0.5 to 3, default 1) draws the sprites with more pixels per unit,
-    /// for very large screens; the atlas then takes more pages.</summary>
-    private static float SpriteScale()
-    {
-        var v = Environment.GetEnvironmentVariable("VELTRANE_SPRITE_SCALE");
-        if (string.IsNullOrEmpty(v)) return 1f;
-        if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0.5f and <= 3f) return f;
-        Log.Warning($"VELTRANE_SPRITE_SCALE '{v}' is not a number from 0.5 to 3; using 1.");
-        return 1f;
-    }
-
-    private static string? CacheDirectory()
-    {
-        var dir = AssetCache.DefaultDirectory();
-        try { Directory.CreateDirectory(dir); return dir; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                var alt = Path.Combine(Application.persistentDataPath, "cache");
-                Directory.CreateDirectory(alt);
-                return alt;
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"No writable cache folder ({e.Message}); pictures are drawn at every start.");
-                return null;
-            }
-        }
     }
 
     private static FontBook? LoadFont(string? assetRoot, GpuAssets assets)
@@ -212,6 +186,9 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (finished) { SuppressDraw(); return; }
+        // The framework calls Update once before its loop, with no Draw after it: a frame run then would be drawn
+        // for nobody and only delay the first picture.
+        if (!loopStarted) { loopStarted = true; return; }
         WaitForNextFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = lastFrameStart < 0 ? 1f / 60f : (float)(now - lastFrameStart);

@@ -37,7 +37,14 @@ public static class Program
             return result.ExitCode;
         }
         if (options.Headless) return GameEntry.RunHeadless(options);
+        if (host.PreparePicturesInto is not null) return Startup.PictureLoad.PrepareInto(host.PreparePicturesInto);
+        Console.Error.WriteLine($"T main {(Stopwatch.GetTimestamp() - host.StartTicks) * 1000.0 / Stopwatch.Frequency:0}");
 
+        Startup.JitWarmup.Start();
+        // The log and the data folder first, so what the picture threads report is kept.
+        if (options.DataDir is not null) Veltrane.Engine.Application.SetPersistentDataPath(options.DataDir);
+        Veltrane.Engine.Log.OpenFile(Path.Combine(Veltrane.Engine.Application.persistentDataPath, "veltrane.log"));
+        host.Pictures = Startup.PictureLoad.Start();
         host.Offscreen = PrepareVideo();
         try
         {
@@ -82,6 +89,10 @@ public static class Program
                     if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= 100000)
                     { host.BenchFrames = n; i++; }
                     else error = "--bench-frames needs a number of frames from 1 to 100000";
+                    break;
+                case "--prepare-pictures":
+                    if (i + 1 < args.Length) host.PreparePicturesInto = args[++i];
+                    else error = "--prepare-pictures needs a folder";
                     break;
                 case "--bench-load":
                     if (i + 1 < args.Length && args[i + 1] is "scene" or "battle") { host.BenchLoad = args[++i]; }

@@ -7,25 +7,30 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
+    private static string? filePath;
     public static bool ToStdErr = true;
     /// <summary>Lines kept in memory for tests and the report (bounded).</summary>
     public static readonly List<string> Captured = new();
     public static int MaxCaptured = 20000;
     public static int ErrorCount { get; private set; }
 
+    /// <summary>Starts the log file afresh; opening the file that is already open keeps it (and what it holds).</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
+            if (file is not null && string.Equals(filePath, System.IO.Path.GetFullPath(path), StringComparison.Ordinal)) return;
             try
             {
                 file?.Dispose();
+                filePath = System.IO.Path.GetFullPath(path);
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e)
             {
                 file = null;
+                filePath = null;
                 Write(LogLevel.Warning, $"Log file '{path}' cannot be written ({e.Message}); logging to the console only.");
             }
         }
@@ -33,7 +38,7 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; }
+        lock (Gate) { file?.Dispose(); file = null; filePath = null; }
     }
 
     public static void ClearCaptured()

@@ -144,4 +144,101 @@ public sealed class AtlasTests
         Assert.False(cached);
         Assert.Contains("Textures/Samples/Gear", again.Entries.Keys);
     }
+
+    /// <summary>Where the fields of an atlas cache file lie.</summary>
+    private sealed record AtlasLayout(int PageSize, int Used, int PageCount, int FirstPageWidth, int EntryCount, int FirstEntryPage, int FirstEntryX, int FirstPixels);
+
+    private static AtlasLayout Layout(byte[] bytes)
+    {
+        using var r = new BinaryReader(new MemoryStream(bytes));
+        r.ReadInt32(); r.ReadInt32(); r.ReadString();
+        int size = (int)r.BaseStream.Position;
+        r.ReadInt32(); r.ReadInt32(); int pages = r.ReadInt32();
+        int firstWidth = (int)r.BaseStream.Position;
+        for (int i = 0; i < pages; i++) { r.ReadInt32(); r.ReadInt32(); }
+        int count = (int)r.BaseStream.Position;
+        int n = r.ReadInt32();
+        r.ReadString();
+        int firstPage = (int)r.BaseStream.Position;
+        for (int i = 0; i < 5; i++) r.ReadInt32();
+        for (int i = 1; i < n; i++) { r.ReadString(); for (int k = 0; k < 5; k++) r.ReadInt32(); }
+        return new AtlasLayout(size, size + 4, size + 8, firstWidth, count, firstPage, firstPage + 4, (int)r.BaseStream.Position);
+    }
+
+    private static void Put(byte[] b, int at, int value) => BitConverter.TryWriteBytes(b.AsSpan(at), value);
+
+    public static readonly TheoryData<string> Damages = new()
+    {
+        "page size", "page count zero", "page count too high", "more pages than stored", "page width", "used height",
+        "entry on a missing page", "entry outside its page", "entry count huge", "entry count negative",
+        "cut in the pixels", "garbage after the end", "garbage in the pixels", "wrong format",
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_cache_file_is_reported_once_ignored_and_drawn_again(string damage)
+    {
+        var dir = Repo.TempDir("atlas-damaged");
+        var fresh = SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, dir, out _);
+        var file = Directory.GetFiles(dir, "atlas-*.bin").Single();
+        var b = File.ReadAllBytes(file);
+        var at = Layout(b);
+        switch (damage)
+        {
+            case "page size": Put(b, at.PageSize, 1024); break;
+            case "page count zero": Put(b, at.PageCount, 0); break;
+            case "page count too high": Put(b, at.PageCount, 100_000); break;
+            case "more pages than stored": Put(b, at.PageCount, 2); break;
+            case "page width": Put(b, at.FirstPageWidth, 99_999); break;
+            case "used height": Put(b, at.Used, 4096); break;
+            case "entry on a missing page": Put(b, at.FirstEntryPage, 7); break;
+            case "entry outside its page": Put(b, at.FirstEntryX, 5000); break;
+            case "entry count huge": Put(b, at.EntryCount, 2_000_000_000); break;
+            case "entry count negative": Put(b, at.EntryCount, -5); break;
+            case "cut in the pixels": b = b[..(at.FirstPixels + (b.Length - at.FirstPixels) / 2)]; break;
+            case "garbage after the end": b = b.Concat(new byte[] { 1, 2, 3 }).ToArray(); break;
+            case "garbage in the pixels": for (int i = at.FirstPixels + 12; i < at.FirstPixels + 60; i++) b[i] ^= 0x5A; break;
+            case "wrong format": Put(b, 4, 1); break;
+        }
+        File.WriteAllBytes(file, b);
+
+        int before = Veltrane.Engine.Log.Captured.Count(l => l.Contains(dir, StringComparison.Ordinal));
+        var again = SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, dir, out bool cached);
+        Assert.False(cached);
+        Assert.Equal(1, Veltrane.Engine.Log.Captured.Count(l => l.Contains(dir, StringComparison.Ordinal) && l.Contains("damaged")) - before);
+        Assert.Equal(fresh.Entries.OrderBy(e => e.Key), again.Entries.OrderBy(e => e.Key));
+        Assert.Equal(fresh.Pages[0].Pixels, again.Pages[0].Pixels);
+        // the drawn pictures replace the damaged file
+        SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, dir, out bool cachedNow);
+        Assert.True(cachedNow);
+    }
+
+    [Fact]
+    public void A_cached_picture_of_the_wrong_size_is_drawn_again()
+    {
+        var dir = Repo.TempDir("image-damaged");
+        var img = new RasterImage(8, 4);
+        img[1, 1] = 0xFF00FF00;
+        AssetCache.WriteImage(dir, "tex-x", new string('a', 64), img);
+        Assert.True(AssetCache.TryReadImage(dir, "tex-x", new string('a', 64), 8, 4, out var back));
+        Assert.Equal(img.Pixels, back.Pixels);
+        Assert.False(AssetCache.TryReadImage(dir, "tex-x", new string('a', 64), 16, 4, out _));
+        Assert.False(AssetCache.TryReadImage(dir, "tex-x", new string('b', 64), 8, 4, out _));
+    }
+
+    [Fact]
+    public void Pictures_shipped_with_the_build_are_used_when_the_cache_is_empty()
+    {
+        var shipped = Repo.TempDir("shipped");
+        var empty = Repo.TempDir("empty-cache");
+        SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, shipped, out _);
+        var a = SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, empty, new[] { shipped }, out bool cached);
+        Assert.True(cached);
+        Assert.Empty(Directory.GetFiles(empty));   // nothing is copied: the shipped file serves every start
+        // pictures shipped for other sources are not used
+        var more = Samples();
+        more.Add(new("Extra", more[0].File, 20, 20));
+        SpriteAtlasBuilder.LoadOrBuild(more, 512, empty, new[] { shipped }, out bool cachedMore);
+        Assert.False(cachedMore);
+    }
 }

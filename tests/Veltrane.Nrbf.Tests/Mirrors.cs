@@ -1,6 +1,8 @@
 // Stand-ins shaped like the game's file records, so the classic BinaryFormatter can judge our files.
 // Field names, order and types follow the records the game writes.
 #pragma warning disable CS8618 // filled by the factories and by BinaryFormatter
+using System.Runtime.Serialization;
+
 namespace Veltrane.Nrbf.Tests.Mirrors;
 
 [Serializable]
@@ -55,13 +57,17 @@ public class SerializedGameData
 [Serializable]
 public class LandTypes
 {
-    public enum LandType { FIELD, SAND, STONE, WATER, ORE_FIELD, PLANT_FIELD, ROAD, HILL, SWAMP, ICE, LAVA, CRATER, TRAP_FIELD, TURRET_FIELD, BASE_FIELD }
+    public enum LandType
+    {
+        FIELD, GRASS, GRASS_FIELD, SWAMP, SWAMP_FIELD, STONE, STONE_FIELD, SAND, SAND_FIELD, LEVEL2, LEVEL2_FIELD, LEVEL3, LEVEL3_FIELD,
+        BASE, BASE_FIELD,
+    }
 }
 
 [Serializable]
 public class CloudCell
 {
-    public enum CloudType { FULL, EDGE, CORNER, INNER_CORNER, HALF, THIN, NONE }
+    public enum CloudType { EMPTY, FULL, ONE_SIDE, TWO_SIDES, THREE_SIDES, FOUR_SIDES, OPPOSITE_SIDES }
 
     public CloudType cloudType;
     public int cloudRotation;
@@ -103,14 +109,15 @@ public class SerializedLevelData
     public TurretFoundationSaveLoad[] turretFoundationSaveLoadArray;
     public TrapFoundationSaveLoad[]? trapFoundationSaveLoadArray;
 
-    // Shapes the records above do not have, so the format paths behind them are judged too.
-    public List<OreSaveLoad> extraRecordList;
-    public double extraDouble;
-    public string? extraNullString;
-    public List<int> extraSharedQueue;
-    public byte[] extraBytes;
-    public ByteEnum extraByteEnum;
-    public LongEnum[] extraLongEnums;
+    // Shapes the records above do not have, so the format paths behind them are judged too. Optional, so the
+    // game's own files (which have none of them) read into this class as well.
+    [OptionalField] public List<OreSaveLoad> extraRecordList;
+    [OptionalField] public double extraDouble;
+    [OptionalField] public string? extraNullString;
+    [OptionalField] public List<int> extraSharedQueue;
+    [OptionalField] public byte[] extraBytes;
+    [OptionalField] public ByteEnum extraByteEnum;
+    [OptionalField] public LongEnum[] extraLongEnums;
 }
 
 [Serializable]

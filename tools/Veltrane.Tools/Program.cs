@@ -3,6 +3,7 @@ namespace Veltrane.Tools;
 // Asset chores that are run by hand and whose output is committed:
 //   dotnet run --project tools/Veltrane.Tools -- sounds [DIR]        writes the sound effects and music loops (default assets/Sounds)
 //   dotnet run --project tools/Veltrane.Tools -- font TTC INDEX OUT   copies one face of a font collection into a plain TTF
+//   dotnet run --project tools/Veltrane.Tools -- levels              prints every clip's length, peak, loudness and brightness
 public static class Program
 {
     public static int Main(string[] args)
@@ -22,6 +23,12 @@ public static class Program
                         Console.WriteLine($"{file}  {samples.Length / (float)Synth.SampleRate:0.00} s");
                     }
                     return 0;
+                case "levels":
+                    Console.WriteLine($"{"clip",-18} {"seconds",8} {"peak dB",8} {"RMS dB",8} {"loudest",8} {"high %",7}");
+                    foreach (var (name, samples) in SoundBank.RenderAll())
+                        Console.WriteLine(FormattableString.Invariant(
+                            $"{name,-18} {samples.Length / (float)Synth.SampleRate,8:0.00} {Dsp.Db(Dsp.Peak(samples)),8:0.0} {Dsp.Db(Dsp.Rms(samples)),8:0.0} {Dsp.Db(Dsp.MomentaryMax(samples)),8:0.0} {Dsp.HighShare(samples) * 100,7:0.0}"));
+                    return 0;
                 case "font" when args.Length == 4:
                     FontCollection.ExtractFace(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3]);
                     Console.WriteLine($"{args[3]} written");
@@ -39,7 +46,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: veltrane-tools sounds [DIR] | font TTC INDEX OUT.ttf");
+        Console.Error.WriteLine("usage: veltrane-tools sounds [DIR] | levels | font TTC INDEX OUT.ttf");
         return 2;
     }
 

@@ -5,10 +5,16 @@ using Veltrane.Engine;
 
 namespace Veltrane.Desktop.Assets;
 
-/// <summary>Rasterized pictures kept on disk, keyed by a hash of their sources, so later starts skip drawing them.</summary>
+/// <summary>Rasterized pictures kept on disk, keyed by a hash of their sources, so later starts skip drawing them.
+/// A file is only trusted after every size, count and place in it has been checked: a damaged one is reported in
+/// one log line and the pictures are drawn again.</summary>
 public static class AssetCache
 {
-    private const int FormatVersion = 1;
+    private const int Magic = 0x414C4556;
+    private const int FormatVersion = 2;
+    /// <summary>Pixels are compressed in bands of this many rows, so they can be unpacked in parallel.</summary>
+    private const int BandRows = 256;
+    public const int MaxSide = 16384, MaxPages = 64, MaxEntries = 100_000;
 
     /// <summary>$XDG_CACHE_HOME/veltrane, by default ~/.cache/veltrane.</summary>
     public static string DefaultDirectory()
@@ -38,8 +44,17 @@ public static class AssetCache
         return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant();
     }
 
-    private static string FileFor(string dir, string kind, string key) => Path.Combine(dir, $"{kind}-{key[..20]}.bin");
+    public static string FileFor(string dir, string kind, string key) => Path.Combine(dir, $"{kind}-{key[..20]}.bin");
 
+    /// <summary>A fault found in a cache file: the file is ignored.</summary>
+    private sealed class DamagedCacheException(string message) : Exception(message);
+
+    private static void Check(bool ok, string what)
+    {
+        if (!ok) throw new DamagedCacheException(what);
+    }
+
+    /// <summary>Reads a packed atlas. Missing: false, silently. Damaged in any way: false, with one log line.</summary>
     public static bool TryReadAtlas(string dir, string key, int pageSize, out AtlasData data)
     {
         data = null!;
@@ -49,22 +64,40 @@ public static class AssetCache
         {
             using var fs = File.OpenRead(path);
             using var r = new BinaryReader(fs, Encoding.UTF8);
-            if (r.ReadInt32() != 0x414C4556 || r.ReadInt32() != FormatVersion || r.ReadString() != key) return false;
+            ReadHeader(r, key);
             int size = r.ReadInt32(), used = r.ReadInt32(), pageCount = r.ReadInt32();
-            if (size != pageSize || pageCount is < 1 or > 64) return false;
+            Check(size == pageSize, $"page size {size} where {pageSize} is drawn");
+            Check(pageCount is >= 1 and <= MaxPages, $"page count {pageCount}");
+            Check(used >= 0 && used <= size, $"used height {used} of a {size} page");
             var dims = new (int w, int h)[pageCount];
-            for (int i = 0; i < pageCount; i++) dims[i] = (r.ReadInt32(), r.ReadInt32());
+            for (int i = 0; i < pageCount; i++)
+            {
+                dims[i] = (r.ReadInt32(), r.ReadInt32());
+                Check(dims[i].w == size && dims[i].h >= 1 && dims[i].h <= size && (i > 0 || dims[i].h == size), $"page {i} is {dims[i].w}x{dims[i].h}");
+            }
             int n = r.ReadInt32();
+            Check(n is >= 0 and <= MaxEntries, $"picture count {n}");
             var entries = new Dictionary<string, AtlasEntry>(n, StringComparer.Ordinal);
-            for (int i = 0; i < n; i++) entries[r.ReadString()] = new AtlasEntry(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+            for (int i = 0; i < n; i++)
+            {
+                var name = r.ReadString();
+                var e = new AtlasEntry(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+                Check(name.Length > 0 && !entries.ContainsKey(name), $"picture name '{name}'");
+                Check(e.Page >= 0 && e.Page < pageCount, $"'{name}' on page {e.Page} of {pageCount}");
+                var (pw, ph) = dims[e.Page];
+                Check(e.W >= 1 && e.H >= 1 && e.X >= 0 && e.Y >= 0 && e.X <= pw - e.W && e.Y <= ph - e.H, $"'{name}' at {e.X},{e.Y} {e.W}x{e.H} outside its page");
+                entries[name] = e;
+            }
+            Check(entries.ContainsKey(SpriteAtlasBuilder.WhiteKey) && entries.ContainsKey(SpriteAtlasBuilder.DotKey), "the built-in pictures are missing");
             var pages = new List<RasterImage>(pageCount);
             for (int i = 0; i < pageCount; i++) pages.Add(ReadPixels(r, dims[i].w, dims[i].h));
+            Check(fs.Position == fs.Length, "data after the last page");
             data = new AtlasData { PageSize = size, Pages = pages, Entries = entries, Page0UsedHeight = used };
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is DamagedCacheException or IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or OverflowException or NotSupportedException)
         {
-            Log.Warning($"Picture cache '{path}' is unusable ({e.Message}); drawing the pictures again.");
+            Log.Warning($"Picture cache '{path}' is damaged ({e.Message}); drawing the pictures again.");
             return false;
         }
     }
@@ -76,11 +109,13 @@ public static class AssetCache
         w.Write(data.Pages.Count);
         foreach (var p in data.Pages) { w.Write(p.Width); w.Write(p.Height); }
         w.Write(data.Entries.Count);
-        foreach (var (k, e) in data.Entries) { w.Write(k); w.Write(e.Page); w.Write(e.X); w.Write(e.Y); w.Write(e.W); w.Write(e.H); }
+        foreach (var (k, e) in data.Entries.OrderBy(x => x.Key, StringComparer.Ordinal)) { w.Write(k); w.Write(e.Page); w.Write(e.X); w.Write(e.Y); w.Write(e.W); w.Write(e.H); }
         foreach (var p in data.Pages) WritePixels(w, p);
     });
 
-    public static bool TryReadImage(string dir, string kind, string key, out RasterImage image)
+    /// <summary>Reads one picture, which must have the expected size. Missing: false, silently. Damaged: false,
+    /// with one log line.</summary>
+    public static bool TryReadImage(string dir, string kind, string key, int width, int height, out RasterImage image)
     {
         image = null!;
         var path = FileFor(dir, kind, key);
@@ -89,15 +124,16 @@ public static class AssetCache
         {
             using var fs = File.OpenRead(path);
             using var r = new BinaryReader(fs, Encoding.UTF8);
-            if (r.ReadInt32() != 0x414C4556 || r.ReadInt32() != FormatVersion || r.ReadString() != key) return false;
+            ReadHeader(r, key);
             int w = r.ReadInt32(), h = r.ReadInt32();
-            if (w is < 1 or > 16384 || h is < 1 or > 16384) return false;
+            Check(w == width && h == height, $"the picture is {w}x{h} where {width}x{height} is drawn");
             image = ReadPixels(r, w, h);
+            Check(fs.Position == fs.Length, "data after the picture");
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is DamagedCacheException or IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or OverflowException or NotSupportedException)
         {
-            Log.Warning($"Picture cache '{path}' is unusable ({e.Message}); drawing the picture again.");
+            Log.Warning($"Picture cache '{path}' is damaged ({e.Message}); drawing the picture again.");
             return false;
         }
     }
@@ -109,6 +145,15 @@ public static class AssetCache
         WritePixels(w, image);
     });
 
+    private static void ReadHeader(BinaryReader r, string key)
+    {
+        Check(r.ReadInt32() == Magic, "not a picture cache file");
+        int version = r.ReadInt32();
+        Check(version == FormatVersion, $"format {version}");
+        var stored = r.ReadString();
+        Check(stored == key, "made from other pictures");
+    }
+
     private static void Write(string dir, string kind, string key, Action<BinaryWriter> body)
     {
         var path = FileFor(dir, kind, key);
@@ -119,7 +164,7 @@ public static class AssetCache
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
             using (var w = new BinaryWriter(fs, Encoding.UTF8))
             {
-                w.Write(0x414C4556);
+                w.Write(Magic);
                 w.Write(FormatVersion);
                 w.Write(key);
                 body(w);
@@ -136,22 +181,62 @@ public static class AssetCache
         }
     }
 
+    // Rows are packed in bands; wholly clear bands at the bottom (the glyph space of the first page) are not stored.
     private static void WritePixels(BinaryWriter w, RasterImage img)
     {
-        using var ms = new MemoryStream();
-        using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(img.Pixels);
-        w.Write((int)ms.Length);
-        w.Write(ms.GetBuffer(), 0, (int)ms.Length);
+        int stride = img.Width * 4;
+        int rows = img.Height;
+        while (rows > 0 && RowIsClear(img, rows - 1)) rows--;
+        int bands = (rows + BandRows - 1) / BandRows;
+        var packed = new byte[bands][];
+        Parallel.For(0, bands, b =>
+        {
+            int y0 = b * BandRows, y1 = Math.Min(rows, y0 + BandRows);
+            using var ms = new MemoryStream();
+            using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true)) z.Write(img.Pixels, y0 * stride, (y1 - y0) * stride);
+            packed[b] = ms.ToArray();
+        });
+        w.Write(rows);
+        foreach (var p in packed) { w.Write(p.Length); w.Write(p); }
+    }
+
+    private static bool RowIsClear(RasterImage img, int y)
+    {
+        var row = img.Pixels.AsSpan(y * img.Width * 4, img.Width * 4);
+        return !row.ContainsAnyExcept((byte)0);
     }
 
     private static RasterImage ReadPixels(BinaryReader r, int w, int h)
     {
-        int len = r.ReadInt32();
-        if (len < 0 || len > r.BaseStream.Length - r.BaseStream.Position) throw new InvalidDataException("truncated");
-        var packed = r.ReadBytes(len);
+        Check(w is >= 1 and <= MaxSide && h is >= 1 and <= MaxSide, $"a {w}x{h} picture");
+        int rows = r.ReadInt32();
+        Check(rows >= 0 && rows <= h, $"{rows} stored rows of {h}");
+        int bands = (rows + BandRows - 1) / BandRows;
+        var packed = new byte[bands][];
+        long left = r.BaseStream.Length - r.BaseStream.Position;
+        for (int b = 0; b < bands; b++)
+        {
+            int len = r.ReadInt32();
+            left -= 4;
+            Check(len > 0 && len <= left, "truncated");
+            packed[b] = r.ReadBytes(len);
+            left -= len;
+        }
         var img = new RasterImage(w, h);
-        using var z = new ZLibStream(new MemoryStream(packed), CompressionMode.Decompress);
-        z.ReadExactly(img.Pixels);
+        int stride = w * 4;
+        var faults = 0;
+        Parallel.For(0, bands, b =>
+        {
+            int y0 = b * BandRows, y1 = Math.Min(rows, y0 + BandRows);
+            try
+            {
+                using var z = new ZLibStream(new MemoryStream(packed[b]), CompressionMode.Decompress);
+                z.ReadExactly(img.Pixels, y0 * stride, (y1 - y0) * stride);
+                if (z.ReadByte() >= 0) Interlocked.Increment(ref faults);   // more pixels than the band holds
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException) { Interlocked.Increment(ref faults); }
+        });
+        Check(faults == 0, "damaged pixels");
         return img;
     }
 }

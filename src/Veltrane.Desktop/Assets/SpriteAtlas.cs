@@ -143,14 +143,29 @@ public static class SpriteAtlasBuilder
     }
 
     /// <summary>Loads the packed atlas from the cache, or builds it and stores it there.</summary>
-    public static AtlasData LoadOrBuild(IReadOnlyList<SpriteSource> sources, int pageSize, string? cacheDir, out bool fromCache)
+    public static AtlasData LoadOrBuild(IReadOnlyList<SpriteSource> sources, int pageSize, string? cacheDir, out bool fromCache) =>
+        LoadOrBuild(sources, pageSize, cacheDir, Array.Empty<string>(), out fromCache);
+
+    /// <summary>Loads the packed atlas from the cache folder or one of the read-only folders (pictures shipped with
+    /// the game), or builds it and stores it in the cache folder. A cached atlas must hold every source.</summary>
+    public static AtlasData LoadOrBuild(IReadOnlyList<SpriteSource> sources, int pageSize, string? cacheDir, IReadOnlyList<string> readOnlyDirs, out bool fromCache)
     {
         var sw = Stopwatch.StartNew();
         string key = AssetCache.Key("atlas", pageSize, sources.Select(s => (s.Key, s.File, s.Width, s.Height)));
-        if (cacheDir is not null && AssetCache.TryReadAtlas(cacheDir, key, pageSize, out var cached))
+        var dirs = new List<string>();
+        if (cacheDir is not null) dirs.Add(cacheDir);
+        dirs.AddRange(readOnlyDirs);
+        foreach (var dir in dirs)
         {
+            if (!AssetCache.TryReadAtlas(dir, key, pageSize, out var cached)) continue;
+            var missing = sources.FirstOrDefault(s => !cached.Entries.ContainsKey(s.Key));
+            if (missing.Key is not null)
+            {
+                Log.Warning($"Picture cache in '{dir}' lacks '{missing.Key}'; drawing the pictures again.");
+                continue;
+            }
             fromCache = true;
-            Log.Info($"Sprite atlas: {cached.Entries.Count - 2} sprites on {cached.Pages.Count} page(s) from the cache in {sw.ElapsedMilliseconds} ms.");
+            Log.Info($"Sprite atlas: {cached.Entries.Count - 2} sprites on {cached.Pages.Count} page(s) from '{dir}' in {sw.ElapsedMilliseconds} ms.");
             return cached;
         }
         var data = Build(sources, pageSize);

@@ -92,6 +92,7 @@ public static partial class BattleReport
         w.WriteNumber("bought", bought);
         w.WriteNumber("built", built);
         w.WriteNumber("discovered", discovered);
+        WriteBaseHitPoints(w, bd);
         w.WriteEndObject();
 
         var kinds = new int[5];
@@ -112,17 +113,7 @@ public static partial class BattleReport
         w.WriteNumber("builder", kinds[4]);
         w.WriteEndObject();
 
-        int bugs = 0, bugsDiscovered = 0;
-        foreach (var b in bd?.enemiesList ?? new List<GameObject>())
-        {
-            if (!b.Alive()) continue;
-            bugs++;
-            if (b.GetComponent<MainBugScript>()?.thisBugWasDiscovered == true) bugsDiscovered++;
-        }
-        w.WriteStartObject("bugs");
-        w.WriteNumber("total", bugs);
-        w.WriteNumber("discovered", bugsDiscovered);
-        w.WriteEndObject();
+        WriteBugs(w, bd);
 
         int plants = 0, sources = 0;
         foreach (var e in bd?.energySourcesList ?? new List<GameObject>())
@@ -165,6 +156,7 @@ public static partial class BattleReport
         }
         w.WriteEndObject();
         WriteRobotStatesAndGathering(w, bd);
+        WriteWaveAndUnits(w, bd);
         WriteProfile(w);
         WriteSounds(w);
         WriteMenu(w);

@@ -1,12 +1,9 @@
-using System.Numerics;
-using Veltrane.Engine;
-using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 
 namespace Veltrane.Game.Bugs;
 
 /// <summary>The exploding bug walks like a crawling bug; when it blows up it plays its blast frames, and the
-/// blast effect starts at the second of them. Its last blast frame is also its remains.</summary>
+/// blast effect starts at the third of them. Its last blast frame is also its remains.</summary>
 public class BugExplodingMovement : Bug1Movement
 {
     public readonly int[] explodingSpriteArray = { 0, 5, 6, 7 };
@@ -31,18 +28,8 @@ public class BugExplodingMovement : Bug1Movement
         if (explodingIndex > 3) return;
         currentSpriteID = explodingSpriteArray[explodingIndex];
         ShowThisSprite(currentSpriteID);
-        if (explodingIndex == EffectFrameIndex) ShowBugExplosion();
+        if (explodingIndex == EffectFrameIndex) Graphics1.Instance?.ShowBugExplosionForThisBase(gameObject);
         explodingIndex++;
-    }
-
-    /// <summary>The explosion sound and the bug explosion effect at the bug, just in front of it.</summary>
-    private void ShowBugExplosion()
-    {
-        SoundAndMusic.Play(SoundAndMusic.Instance?.Explosion);
-        var template = PrefabsAndTextures.Instance?.GetBugExplosionPrefab();
-        if (template is null) return;
-        var p = transform.position;
-        EngineObject.Instantiate(template, new Vector3(p.X, p.Y, p.Z - 0.1f), 0f);
     }
 
     public override void ShowAttackAnimation() { }

@@ -40,17 +40,21 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
         this.timeUntilNextWave = timeUntilNextWave;
         isInitiated = true;
         intervalBetweenWavesInSeconds = WaveInterval;
+        BugTally.RecordWaveClock(numberOfWave, this.timeUntilNextWave);
     }
 
     public override void Update()
     {
         if (!isInitiated) return;
         timeUntilNextWave += Time.deltaTime;
-        if (!(timeUntilNextWave > intervalBetweenWavesInSeconds)) return;
-        GenerateWave();
-        if (Rules.WaspWaves is not null) StartCoroutine(GenerateWaspsWaveAfterDelay());
-        timeUntilNextWave = 0f;
-        intervalBetweenWavesInSeconds = GetIntervalBetweeenWavesDependingOnTheTimePassed(BattleData.Instance?.timeSinceRoundStart ?? 0f);
+        if (timeUntilNextWave > intervalBetweenWavesInSeconds)
+        {
+            GenerateWave();
+            if (Rules.WaspWaves is not null) StartCoroutine(GenerateWaspsWaveAfterDelay());
+            timeUntilNextWave = 0f;
+            intervalBetweenWavesInSeconds = GetIntervalBetweeenWavesDependingOnTheTimePassed(BattleData.Instance?.timeSinceRoundStart ?? 0f);
+        }
+        BugTally.RecordWaveClock(numberOfWave, timeUntilNextWave);
     }
 
     /// <summary>The same interval at every age of the battle.</summary>

@@ -1,4 +1,5 @@
 using Veltrane.Engine;
+using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Bugs;
 
@@ -23,7 +24,20 @@ public class BugSleeping : MainBugScript
     public override void DoStuffWhenBugWasDiscovered()
     {
         base.DoStuffWhenBugWasDiscovered();
-        if (thisBugState != BugState.BEING_DEAD) HeadForABase();
+        if (thisBugState == BugState.BEING_DEAD) return;
+        FaceTheWayItLies();
+        HeadForABase();
+    }
+
+    /// <summary>It was laid down facing a random way: it starts its turn from there instead of snapping upright
+    /// the moment it wakes in front of the robot that found it.</summary>
+    private void FaceTheWayItLies()
+    {
+        var movement = thisBugMainMovement;
+        if (!movement.Alive()) return;
+        var facing = HelperMethods.DegreeToVector2(-transform.eulerZ);
+        movement!.currentFaceDirection = facing;
+        movement.currentMoveIncrementDirection = facing;
     }
 
     public override void ThisMovementInsructionsWereCompleted()

@@ -11,6 +11,9 @@ public static class BugTally
     private static readonly Dictionary<int, int> created = new();
     private static readonly Dictionary<int, int> dead = new();
     private static int createdTotal, deadTotal;
+    private static bool waveClockKnown;
+    private static int waveNumber;
+    private static float waveElapsed;
     private static readonly HashSet<MainBugScript> counted = new(ReferenceEqualityComparer.Instance);
 
     private static void Check()
@@ -23,6 +26,24 @@ public static class BugTally
         dead.Clear();
         counted.Clear();
         createdTotal = deadTotal = 0;
+        waveClockKnown = false;
+    }
+
+    /// <summary>The running generator's clock, kept after the generator goes with a lost battle.</summary>
+    public static void RecordWaveClock(int numberOfWave, float secondsSinceLastWave)
+    {
+        Check();
+        waveClockKnown = true;
+        waveNumber = numberOfWave;
+        waveElapsed = secondsSinceLastWave;
+    }
+
+    public static bool TryGetWaveClock(out int numberOfWave, out float secondsSinceLastWave)
+    {
+        Check();
+        numberOfWave = waveNumber;
+        secondsSinceLastWave = waveElapsed;
+        return waveClockKnown;
     }
 
     /// <summary>Counted once per bug, however often it is initiated (a restored bug is initiated again).</summary>

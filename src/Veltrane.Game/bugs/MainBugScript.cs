@@ -97,24 +97,9 @@ public partial class MainBugScript : Behaviour
         var bd = BD;
         if (bd is null || !(discoveredPingTimer > bd.coefficientForPingTime * DiscoveryPingInterval)) return;
         discoveredPingTimer = 0f;
-        if (TrueIfTheSkyAboveIsOpen(bd)) DoStuffWhenBugWasDiscovered();
-    }
-
-    /// <summary>The cloud cell over the bug; a point left of or below the grid by up to three columns counts as the
-    /// first cell, one farther out as no cell (never discovered there).</summary>
-    private bool TrueIfTheSkyAboveIsOpen(BattleData bd)
-    {
-        var p = (thisBugTransform ??= transform).position;
-        int columns = bd.numberOfColumns, rows = bd.numberOfRows;
-        int column = (int)(p.X + (float)(columns / 2));
-        int row = (int)(p.Y + (float)(rows / 2));
-        if (column < -3 || column / CloudGrid.TilesPerCloudCell >= columns / CloudGrid.TilesPerCloudCell) return false;
-        if (row < -3 || row / CloudGrid.TilesPerCloudCell >= rows / CloudGrid.TilesPerCloudCell) return false;
-        var grid = bd.cloudCellArray;
-        int cx = column / CloudGrid.TilesPerCloudCell, cy = row / CloudGrid.TilesPerCloudCell;
-        if (grid is null || cx >= grid.GetLength(0) || cy >= grid.GetLength(1)) return false;
-        var cell = grid[cx, cy];
-        return cell is not null && cell.cloudType != CloudCell.CloudType.FULL;
+        // A bug a little beyond the left or lower edge is tested against the first cell; one farther out stays hidden.
+        if (CloudGrid.TrueIfBugAtThisPositionIsDiscovered(bd.cloudCellArray, (thisBugTransform ??= transform).position, bd.numberOfColumns, bd.numberOfRows))
+            DoStuffWhenBugWasDiscovered();
     }
 
     /// <summary>Marks the bug seen; a bug found after a quiet half minute sounds the alarm.</summary>

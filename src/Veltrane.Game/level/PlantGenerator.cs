@@ -22,11 +22,18 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
         isInitiated = true;
     }
 
-    /// <summary>A fresh grid holding every listed plant at its own tile.</summary>
+    // One tile grid for the whole battle: it is refilled on every call (a new one each time cost 100 KB).
+    private GameObject[,] plantGrid = new GameObject[0, 0];
+
+    /// <summary>Every listed plant at its own tile. The grid is this manager's own and is refilled by the next
+    /// call, so callers read it at once and do not keep it.</summary>
     public GameObject[,] CreatePlantArrayFromBattleDataPlantList()
     {
         var bd = BattleData.Instance!;
-        var grid = new GameObject[Math.Max(bd.numberOfColumns, 0), Math.Max(bd.numberOfRows, 0)];
+        int columns = Math.Max(bd.numberOfColumns, 0), rows = Math.Max(bd.numberOfRows, 0);
+        var grid = plantGrid;
+        if (grid.GetLength(0) != columns || grid.GetLength(1) != rows) plantGrid = grid = new GameObject[columns, rows];
+        else Array.Clear(grid);
         var list = bd.energySourcesList;
         for (int i = 0; i < list.Count; i++)
         {

@@ -11,7 +11,7 @@ namespace Veltrane.Game.Robots;
 
 /// <summary>What every robot shares: stats by kind and level, hit points, exploring the clouds as it drives,
 /// its mother base, the searches for ore and energy, orders toward targets and its sprite modes.</summary>
-public class MainRobotScript : Behaviour
+public partial class MainRobotScript : Behaviour
 {
     public GameObject? whiteObject;
     public Animation? whiteObjectAnimation;

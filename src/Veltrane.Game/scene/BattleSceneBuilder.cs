@@ -31,9 +31,11 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<LevelUnlocks>();
         gameManager.AddComponent<Messages>();
         gameManager.AddComponent<BattleLevelCreator>();
+        gameManager.AddComponent<Save.BattleLevelSaver>();
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
+        gameManager.AddComponent<World.BattleClock>();
 
         var cam = BuildCameraRig(names);
         PresentationSceneBuilder.Build(names);

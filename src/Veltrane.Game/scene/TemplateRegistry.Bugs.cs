@@ -17,12 +17,12 @@ public static partial class TemplateRegistry
     /// tougher and slower.</summary>
     public static BugStats StatsOfBug(int id) => id switch
     {
-        10 => new(typeof(Bug1), 8, 2, 6, 0.9f),
-        11 => new(typeof(Bug1), 14, 3, 8, 0.9f),
+        10 => new(typeof(Bug1), 8, 1, 6, 0.9f),
+        11 => new(typeof(Bug1), 14, 2, 8, 0.9f),
         12 => new(typeof(Bug1), 24, 4, 12, 0.85f),
         13 => new(typeof(Bug1), 40, 6, 18, 0.8f),
-        20 => new(typeof(Bug2), 10, 2, 6, 1.2f),
-        21 => new(typeof(Bug2), 16, 3, 8, 1.2f),
+        20 => new(typeof(Bug2), 10, 1, 6, 1.2f),
+        21 => new(typeof(Bug2), 16, 2, 8, 1.2f),
         22 => new(typeof(Bug2), 28, 4, 12, 1.1f),
         23 => new(typeof(Bug2), 45, 7, 20, 1.05f),
         30 => new(typeof(BugSleeping), 120, 8, 40, 0.7f),

@@ -107,7 +107,7 @@ public static partial class TemplateRegistry
         sp.burstCount = look.Sparks;
         sp.speedMin = look.SparkSpeed * 0.4f; sp.speedMax = look.SparkSpeed;
         sp.lifetimeMin = 0.25f; sp.lifetimeMax = 0.7f;
-        sp.startSizeMin = 0.1f; sp.startSizeMax = 0.24f; sp.endSizeFactor = 0.3f;
+        sp.startSizeMin = 0.14f; sp.startSizeMax = 0.32f; sp.endSizeFactor = 0.3f;
         sp.startColor = look.SparkColor; sp.endColor = new Color(1f, 0.35f, 0.1f, 0f);
         sp.damping = 2.6f;
         sp.additive = true;
@@ -115,7 +115,7 @@ public static partial class TemplateRegistry
 
         var smoke = new GameObject("Smoke");
         smoke.transform.SetParent(root.transform, false);
-        smoke.transform.localPosition = new Vector3(0, 0, -0.015f);
+        smoke.transform.localPosition = new Vector3(0, 0, 0.01f);   // behind the fireball, spreading past it as it fades
         var sm = smoke.AddComponent<ParticleEffect>();
         sm.sprite = Resources.LoadSprite("Textures/VFX/Smoke");
         sm.burstCount = look.SmokePuffs;

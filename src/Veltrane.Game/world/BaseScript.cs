@@ -13,7 +13,7 @@ namespace Veltrane.Game.World;
 /// <summary>A base: robot production, the home of loaders and miners, the bugs' target. Its state follows from
 /// its flags: hidden (not discovered), for sale (discovered, not bought), under construction (bought, not built)
 /// and built. A fallen base is for sale again with 0 hit points.</summary>
-public class BaseScript : Behaviour
+public partial class BaseScript : Behaviour
 {
     public SpriteRenderer? thisSpriteRenderer;
     public string baseName = "";

@@ -6,7 +6,7 @@ namespace Veltrane.Game.World;
 
 /// <summary>An ore deposit that miners dig. It shows its amount in four pictures (full, two partial, empty) and
 /// grows a little ore back some time after it has been dug empty. It is never removed.</summary>
-public class OreScript : Behaviour
+public partial class OreScript : Behaviour
 {
     public int thisOreColumn, thisOreRow;
     public SpriteRenderer? thisSpriteRenderer;

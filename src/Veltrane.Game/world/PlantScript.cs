@@ -6,7 +6,7 @@ namespace Veltrane.Game.World;
 
 /// <summary>A plant that grows in stages and holds energy. Each stage holds more energy and looks bigger; the
 /// first harvest stops its growth for good, and harvesting shrinks it toward half its stage size.</summary>
-public class PlantScript : EnergySource
+public partial class PlantScript : EnergySource
 {
     public int plantType;
     public Animation? thisPlantAnimation;

@@ -26,7 +26,7 @@ public class ReportTests
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
-                "robotStates", "gathered", "robotLevels", "profile", "sounds" }, keys);
+                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds" }, keys);
             Assert.Equal(1, root.GetProperty("level").GetInt32());
             Assert.Equal("easy", root.GetProperty("difficulty").GetString());
             Assert.Equal(7, root.GetProperty("seed").GetInt32());
@@ -39,7 +39,18 @@ public class ReportTests
                 bases.GetProperty("built").GetInt32(), bases.GetProperty("discovered").GetInt32()));
             Assert.Equal(new[] { "total", "loader", "miner", "fighter", "defender", "builder" },
                 root.GetProperty("robots").EnumerateObject().Select(p => p.Name));
-            Assert.Equal(4, root.GetProperty("bugs").GetProperty("total").GetInt32());
+            var bugs = root.GetProperty("bugs");
+            Assert.Equal(new[] { "total", "discovered", "created", "dead", "bodies", "byId", "createdById" },
+                bugs.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(4, bugs.GetProperty("total").GetInt32());
+            Assert.Equal(4, bugs.GetProperty("byId").GetProperty("30").GetInt32());
+            Assert.Equal(4, bugs.GetProperty("created").GetInt32());
+            Assert.Equal(0, root.GetProperty("wave").GetProperty("number").GetInt32());
+            Assert.Equal(3, bases.GetProperty("hp").GetArrayLength());
+            var sleeper = root.GetProperty("bugList")[0];
+            Assert.Equal(new[] { "id", "x", "y", "hp", "maxSpeed", "state", "discovered" }, sleeper.EnumerateObject().Select(p => p.Name));
+            Assert.Equal("SLEEPING", sleeper.GetProperty("state").GetString());
+            Assert.Equal(0, root.GetProperty("robotList").GetArrayLength());
             Assert.Equal(4, root.GetProperty("turretFoundations").GetInt32());
             Assert.Equal(0, root.GetProperty("trapFoundations").GetInt32());
             Assert.Equal(784, root.GetProperty("fog").GetProperty("cells").GetInt32());

@@ -1,0 +1,59 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Veltrane.Engine;
+
+namespace Veltrane.Desktop.Startup;
+
+/// <summary>Compiles the game's methods on a background thread while the window opens and the first frames show,
+/// so the first level build and the first frames do not wait for the compiler. Nothing is run, only compiled.</summary>
+internal static class JitWarmup
+{
+    private static Thread? thread;
+    public static volatile int MethodsPrepared;
+    public static double Milliseconds;
+
+    public static void Start()
+    {
+        if (thread is not null || Environment.GetEnvironmentVariable("VELTRANE_NO_WARMUP") == "1") return;
+        thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "warm-up" };
+        thread.Start();
+    }
+
+    private static void Run()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The level build first (it comes 0.1 s into a battle), then the rest of the game, the engine and the drawing.
+        var game = typeof(Veltrane.Game.Level.BattleLevelCreator).Assembly;
+        var first = new[] { "Veltrane.Game.Level", "Veltrane.Game.SceneSetup", "Veltrane.Game.World", "Veltrane.Game.Core" };
+        foreach (var ns in first) PrepareAll(game, t => t.Namespace == ns);
+        PrepareAll(typeof(Scene).Assembly, _ => true);
+        PrepareAll(game, t => Array.IndexOf(first, t.Namespace) < 0);
+        PrepareAll(typeof(JitWarmup).Assembly, t => t.Namespace != typeof(JitWarmup).Namespace);
+        Milliseconds = clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static void PrepareAll(Assembly assembly, Func<Type, bool> which)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters || !which(type)) continue;
+            foreach (var m in type.GetMethods(all)) Prepare(m);
+            foreach (var c in type.GetConstructors(all)) Prepare(c);
+        }
+    }
+
+    private static void Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() is null) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            MethodsPrepared++;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
+    }
+}
