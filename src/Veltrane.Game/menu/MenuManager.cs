@@ -142,13 +142,17 @@ public sealed partial class MenuManager : SingletonMono<MenuManager>
     private void OfferRatePromptOnce(NamesHolder names)
     {
         var profile = GameData.Instance;
-        if (profile is null || secondsTheGameIsTurnedOn <= SecondsBeforeRatePrompt) return;
-        if (profile.thisLevelIsUnlocked.Length < 2 || !profile.thisLevelIsUnlocked[1] || profile.generalBool1) return;
-        // A build without a page to rate the game on has nothing to ask.
-        if (!MenuLinks.HasLink(MenuLinks.GamePage)) return;
+        if (profile is null) return;
+        bool secondLevelOpen = profile.thisLevelIsUnlocked.Length > 1 && profile.thisLevelIsUnlocked[1];
+        if (!ShouldOfferRatePrompt(secondsTheGameIsTurnedOn, secondLevelOpen, profile.generalBool1, MenuLinks.HasLink(MenuLinks.GamePage))) return;
         SetActive(names.rateGamePanel, true);
         profile.generalBool1 = true;
     }
+
+    /// <summary>After more than two minutes of play, with the second level open, once per profile; and only in a
+    /// build that has a page to rate the game on.</summary>
+    public static bool ShouldOfferRatePrompt(float secondsPlayed, bool secondLevelOpen, bool alreadyOffered, bool buildHasGamePage) =>
+        buildHasGamePage && secondsPlayed > SecondsBeforeRatePrompt && secondLevelOpen && !alreadyOffered;
 
     /// <summary>Over the map's centre. The rig keeps its depth: the camera looks at the scene from in front of it.</summary>
     private static void MoveCameraRigToOrigin()
