@@ -3,7 +3,7 @@ selection frame, locked shade, loading dots, drifting dust, and the menu's icons
 import math, random
 from svgkit import n, write, smooth_closed_path, blob_points, OUTLINE
 from robots import rect, path, circle, line, polyd, STEEL, DSTEEL, TEAL, LIGHT, RED, AMBER
-from ui import doc, SLATE, UPG, icon_play
+from ui import doc, panel, SLATE, UPG, icon_play
 
 DEEP = "#0E131B"
 NIGHT = "#1A2331"
@@ -188,6 +188,8 @@ def icon_difficulty(k):
 
 def build():
     backdrop()
+    # the small panels over a page hide what lies under them
+    panel("Textures/UI/Menu/PanelSolid", 400, 300, 36, op=1.0, stroke=TEAL)
     logo()
     play_round()
     white_button()

@@ -61,15 +61,15 @@ public sealed class LevelCardLayout : Behaviour
         float textRight = w / 2f - 0.5f - playRadius * 2f - 0.4f;
         float textWidth = MathF.Max(2f, textRight - textX);
         float top = h / 2f;
-        Text(levelText, new Vector3(textX, top - 0.72f, -0.02f), 0.78f, textWidth, 0.9f, TextAnchor.MiddleLeft);
-        Subtitle(new Vector3(textX, top - 1.5f, -0.02f), 0.5f, textWidth, 0.6f, TextAnchor.MiddleLeft);
+        Text(levelText, new Vector3(textX, top - 0.95f, -0.02f), 0.9f, textWidth, 1.0f, TextAnchor.MiddleLeft);
+        Subtitle(new Vector3(textX, top - 1.9f, -0.02f), 0.58f, textWidth, 0.7f, TextAnchor.MiddleLeft);
         if (scoreIcon is not null)
         {
             scoreIcon.gameObject.SetActive(true);
-            scoreIcon.localPosition = new Vector3(textX + 0.22f, top - 2.3f, -0.02f);
+            scoreIcon.localPosition = new Vector3(textX + 0.22f, top - 2.95f, -0.02f);
         }
-        Text(highScoreText, new Vector3(textX + 0.55f, top - 2.3f, -0.02f), 0.4f, textWidth - 0.55f, 0.5f, TextAnchor.MiddleLeft);
-        Text(unlockText, new Vector3(textX, top - 2.55f, -0.02f), 0.42f, w / 2f - 0.6f - textX, 1.05f, TextAnchor.MiddleLeft);
+        Text(highScoreText, new Vector3(textX + 0.55f, top - 2.95f, -0.02f), 0.46f, textWidth - 0.55f, 0.56f, TextAnchor.MiddleLeft);
+        Text(unlockText, new Vector3(textX, top - 3.25f, -0.02f), 0.5f, w / 2f - 0.6f - textX, 1.3f, TextAnchor.MiddleLeft);
         loadButton?.transform.SetLocalPositionXY(textX + MathF.Min(textWidth, 4.6f) / 2f, -h / 2f + 0.85f);
         loadButton?.SetSize(MathF.Min(textWidth, 4.6f), 1.0f);
         // The play button stands at the row's right end instead of over the picture.

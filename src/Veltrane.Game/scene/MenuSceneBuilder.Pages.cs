@@ -17,6 +17,7 @@ public static partial class MenuSceneBuilder
     public const string LinkIcon = "Textures/UI/Icons/Link";
     public const string GamesIcon = "Textures/UI/Icons/Games";
     public const string CreditsIcon = "Textures/UI/Icons/Info";
+    public const string SolidPanelSprite = "Textures/UI/Menu/PanelSolid";
 
     /// <summary>Level anchors of the two pages: levels 1 to 3 on the first, 4 and 5 on the second.</summary>
     public const int LevelsOnFirstPage = 3;
@@ -232,7 +233,9 @@ public static partial class MenuSceneBuilder
             var dim = Rect("Dim", go.transform, new Vector3(0, 0, 0.2f), new Vector2(60, 60), DimColor);
             dims.Add(dim);
             boxes.Add(dim.gameObject.AddComponent<BoxCollider2D>());
-            panels.Add(PanelBackground("Panel", go.transform));
+            var panel = PanelBackground("Panel", go.transform);
+            panel.sprite = Resources.LoadSprite(SolidPanelSprite);
+            panels.Add(panel);
             return go;
         }
 
