@@ -79,6 +79,21 @@ def eyes(y, x, r, color="#1B2230"):
         circle(x - r * 0.3, y - r * 0.3, r * 0.35, "#FFFFFF", stroke=False, extra=' fill-opacity="0.7"') + \
         circle(-x - r * 0.3, y - r * 0.3, r * 0.35, "#FFFFFF", stroke=False, extra=' fill-opacity="0.7"')
 
+def shade(hexc, dl=0.0, dh=0.0, ds=0.0):
+    """The colour with its lightness, hue (in turns) and saturation moved."""
+    r, g, b = (int(hexc[i:i + 2], 16) / 255 for i in (1, 3, 5))
+    h, l, s = colorsys.rgb_to_hls(r, g, b)
+    r, g, b = colorsys.hls_to_rgb((h + dh) % 1.0, max(0, min(1, l + dl)), max(0, min(1, s + ds)))
+    return "#%02X%02X%02X" % (round(r * 255), round(g * 255), round(b * 255))
+
+# Within a family the smallest id is the lightest and the biggest the deepest, so each id reads apart.
+VARIANT_SHADE = {0: (0.07, 0.012), 1: (0.0, 0.0), 2: (-0.06, -0.01), 3: (-0.11, -0.02), 4: (-0.15, -0.03)}
+
+def family_palette(family_hex, v, mand, dead, leg_dl=-0.32):
+    dl, dh = VARIANT_SHADE.get(v, (0.0, 0.0))
+    base = shade(family_hex, dl, dh)
+    return palette(base, shade(base, -0.2), shade(base, 0.2), shade(base, leg_dl), mand, dead)
+
 def palette(base, dark, light, leg=None, mand=None, dead=False):
     p = {"base": base, "dark": dark, "light": light, "leg": leg or dark, "mand": mand or "#3A2A1E"}
     if dead:
@@ -88,7 +103,7 @@ def palette(base, dark, light, leg=None, mand=None, dead=False):
 # ---- families ---------------------------------------------------------------------------------
 def beetle(v, frame):
     dead = frame == 6
-    pal = palette("#6BBF59", "#3F8A35", "#A8DF8E", "#2F5E2A", "#2D3A22", dead)
+    pal = family_palette("#E8833A", v, "#3A1E0C", dead)
     bite = 0.55 if frame == 5 else 0.0
     lunge = -3 if frame == 5 else 0
     wide = 1 + 0.06 * v
@@ -118,7 +133,7 @@ def beetle(v, frame):
 
 def ant(v, frame):
     dead = frame == 6
-    pal = palette("#E8833A", "#A9521C", "#F6B57F", "#6E3512", "#3A1E0C", dead)
+    pal = family_palette("#B8324F", v, "#2A0E16", dead, -0.25)
     bite = 0.7 if frame == 5 else 0.0
     lunge = -3 if frame == 5 else 0
     hs = 1 + 0.12 * v
@@ -147,7 +162,7 @@ def ant(v, frame):
 
 def brute(v, frame):
     dead = frame == 6
-    pal = palette("#B8324F", "#7A1E33", "#E0687F", "#4E1220", "#F1E4D0", dead)
+    pal = palette("#6BBF59", "#3F8A35", "#A8DF8E", "#2F5E2A", "#F1E4D0", dead)
     bite = 0.5 if frame == 5 else 0.0
     lunge = -3 if frame == 5 else 0
     out, sh = "", ""
@@ -163,9 +178,16 @@ def brute(v, frame):
     out += ell(0, 6, 32, 38, "url(#hl)", sw=0)
     for k, y in enumerate((-16, 2, 20)):
         out += path(f"M-30,{y} Q0,{y + 12} 30,{y}", "none", stroke=False, extra=f' stroke="{pal["dark"]}" stroke-width="2.6"')
+    # lichen on its back, grown while it slept
+    rng = random.Random(30)
+    for _ in range(7):
+        a = rng.uniform(0, 2 * math.pi); r = rng.uniform(8, 24)
+        x, y = math.cos(a) * r * 0.9, 6 + math.sin(a) * r
+        out += path(smooth_closed_path(blob_points(x, y, rng.uniform(3.5, 6), rng.uniform(3, 5), rng, 7, 0.3)),
+                    pal["light"] if not dead else desat("#C9D8A0"), stroke=False, extra=' fill-opacity="0.85"')
     # back spikes
     for y in (-20, -4, 12, 28):
-        out += path(f"M-4,{y + 4} L0,{y - 5} L4,{y + 4} Z", pal["light"], sw=2)
+        out += path(f"M-4,{y + 4} L0,{y - 5} L4,{y + 4} Z", "#E9E2C8" if not dead else "#A8A290", sw=2)
     out += ell(0, -33 + lunge, 18, 12, pal["dark"])
     out += ell(0, -33 + lunge, 18, 12, "url(#hl)", sw=0)
     out += eyes(-35 + lunge, 8, 3, "#FADE80" if not dead else "#8A8070")
@@ -174,7 +196,7 @@ def brute(v, frame):
 
 def bloater(v, frame):
     dead = frame == 7
-    pal = palette("#7D4CB8", "#4E2A80", "#B48AE6", "#3A2060", "#2A1A40", dead)
+    pal = family_palette("#7D4CB8", v, "#2A1A40", dead, -0.3)
     sac = 28 + 4 * v
     swell = frame == 5
     out, sh = "", ""
@@ -262,6 +284,7 @@ def wings(frame, length, width, color, op, base_y, pairs=2, spread_walk=None):
 def wasp(v, frame):
     dead = frame == 6
     Y, K = "#F2D43D", "#2B2B2B"
+    Y = shade(Y, *(x * 0.8 for x in VARIANT_SHADE.get(v, (0, 0))))
     pal = palette(Y, K, "#FFF0A0", "#2B2B2B", "#2B2B2B", dead)
     out, sh = "", ""
     lg, lsh = legs(pal, [(-18, 6, -0.5), (-14, 7, 0.3), (-10, 6, 1.0)], frame if frame <= 6 else 0, 11, 12, 2.0, dead, 0.25, 0.9)
@@ -297,7 +320,7 @@ def wasp(v, frame):
 def glider(v, frame):
     """Later-level dark teal bugs: armoured, glowing spots, opened shell with wings."""
     dead = frame == 6
-    pal = palette("#1F6F6A", "#12433F", "#3FA197", "#0E302D", "#0E302D", dead)
+    pal = family_palette("#1F6F6A", v, "#0E302D", dead, -0.14)
     glow = "#7CFFE0" if not dead else "#8FA8A4"
     out, sh = "", ""
     lg, lsh = legs(pal, [(-12, 10, -0.7), (-2, 12, 0.05), (8, 11, 0.75)], frame if frame <= 6 else 0, 15, 15, 3.0, dead, 0.3, 0.95)
@@ -327,12 +350,12 @@ def glider(v, frame):
 
 # id: (family function, variant, size in world units, frames, flying)
 BUGS = {
-    10: (beetle, 0, 0.70, 7, False), 11: (beetle, 1, 0.80, 7, False), 12: (beetle, 2, 0.95, 7, False), 13: (beetle, 3, 1.10, 7, False),
-    20: (ant, 0, 0.80, 7, False), 21: (ant, 1, 0.90, 7, False), 22: (ant, 2, 1.00, 7, False), 23: (ant, 3, 1.15, 7, False),
+    10: (beetle, 0, 0.80, 7, False), 11: (beetle, 1, 0.90, 7, False), 12: (beetle, 2, 1.02, 7, False), 13: (beetle, 3, 1.16, 7, False),
+    20: (ant, 0, 0.86, 7, False), 21: (ant, 1, 0.96, 7, False), 22: (ant, 2, 1.06, 7, False), 23: (ant, 3, 1.20, 7, False),
     30: (brute, 0, 1.60, 7, False),
-    40: (bloater, 0, 0.90, 8, False), 41: (bloater, 1, 1.05, 8, False), 42: (bloater, 2, 1.25, 8, False),
-    50: (wasp, 0, 0.70, 9, True), 51: (wasp, 1, 0.80, 9, True), 52: (wasp, 2, 0.90, 9, True), 53: (wasp, 3, 1.00, 9, True), 54: (wasp, 4, 1.20, 9, True),
-    60: (glider, 0, 0.90, 9, True), 61: (glider, 1, 1.00, 9, True), 62: (glider, 2, 1.20, 9, True), 63: (glider, 3, 1.40, 9, True),
+    40: (bloater, 0, 0.95, 8, False), 41: (bloater, 1, 1.10, 8, False), 42: (bloater, 2, 1.30, 8, False),
+    50: (wasp, 0, 0.76, 9, True), 51: (wasp, 1, 0.86, 9, True), 52: (wasp, 2, 0.96, 9, True), 53: (wasp, 3, 1.06, 9, True), 54: (wasp, 4, 1.24, 9, True),
+    60: (glider, 0, 0.95, 9, True), 61: (glider, 1, 1.06, 9, True), 62: (glider, 2, 1.24, 9, True), 63: (glider, 3, 1.44, 9, True),
 }
 
 DESIGN = 100.0  # design space: the bug spans about 100 units
@@ -364,5 +387,3 @@ def build():
         for f in range(frames):
             S, g, d = render(bid, f)
             write(f"Textures/Bugs/Bug{bid}_{f}", S, S, g, d)
-        S, g, d = render(bid, 0, with_shadow=False)
-        write(f"Textures/Bugs/Bug{bid}_White", S, S, f'<g filter="url(#wh)">{g}</g>', d + white_filter())

@@ -49,11 +49,12 @@ Bugs (frame sets by sprite id, as the bug movement plays them):
   - Flying bugs (wasps 50-54, later-level 60-63): frames 0-4 keep the wings spread and
     fluttering a little; 7 and 8 are the wing beat for fast flight (wings back / wings out);
     5 stinging, 6 dead (wings dulled, on the ground: no far shadow).
-- `Bug<id>_White`: white silhouette of frame 0 for hit flashes.
-- Suggested kinds: 10-13 green beetles (`Bug1`), 20-23 orange ants (`Bug2`), 30 crimson brute
-  (`BugSleeping`, placed at the start), 40-42 violet bloaters (`BugExploding`), 50-54 wasps
+- A hit flashes the bug's current frame drawn again additively over it (no separate picture).
+- Kinds: 10-13 orange beetles (`Bug1`), 20-23 crimson ants (`Bug2`), 30 the green lichen-grown
+  brute (`BugSleeping`, placed at the start), 40-42 violet bloaters (`BugExploding`), 50-54 wasps
   (`BugWasp`), 60-63 dark teal gliders with glowing spots (flying, use the wasp frame layout).
-  Bigger ids of a family are bigger and carry extra features (horns, spots, spikes, armour).
+  Bigger ids of a family are bigger, a shade deeper and carry extra features (horns, spots,
+  spikes, armour), so every id reads apart within its family.
 
 Other motion is done by the templates' transforms: traps spin (they are drawn with three-fold
 symmetry), turret barrels turn over `TurretBase`, the generator progress rings fade in,
@@ -98,7 +99,6 @@ GROUP_TEXT = [
     (r"^Ore/OreStage2", "ore deposit, almost empty"),
     (r"^Ore/OreStage3", "ore deposit, empty"),
     (r"^Plants/", "plant (energy source); scaled by its growth stage"),
-    (r"^Bugs/Bug\d+_White", "bug, white hit-flash silhouette"),
     (r"^Bugs/", "bug frame"),
     (r"^Turrets/TurretFoundation", "turret foundation pad (2.2 units body)"),
     (r"^Turrets/TurretBase", "static turret body under a turning barrel (cannon, rocket launcher)"),
@@ -164,7 +164,7 @@ def describe(rel):
             return text
     return ""
 
-BUG_TEXT = {1: "green beetle", 2: "orange ant", 3: "crimson brute (sleeper)", 4: "violet bloater (explodes)",
+BUG_TEXT = {1: "orange beetle", 2: "crimson ant", 3: "green brute (sleeper)", 4: "violet bloater (explodes)",
             5: "wasp (flies)", 6: "dark teal glider (flies)"}
 
 def write_index():
@@ -194,7 +194,7 @@ def write_index():
         w, h, frames = bug_rows[bid]
         nums = sorted(int(f) for f in frames if f.isdigit())
         size = bugs.BUGS[bid][2]
-        out += (f"| `Textures/Bugs/Bug{bid}_0` to `_{nums[-1]}`, `Bug{bid}_White` | {w / 100:g} x {h / 100:g} ({size:g}) | "
+        out += (f"| `Textures/Bugs/Bug{bid}_0` to `_{nums[-1]}` | {w / 100:g} x {h / 100:g} ({size:g}) | "
                 f"bug id {bid}: {BUG_TEXT[bid // 10]}, {len(nums)} frames |\n")
     with open(os.path.join(ROOT, "Textures", "INDEX.md"), "w") as fh:
         fh.write(out)

@@ -49,7 +49,6 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private double lastFrameStart = -1;
     private double hostTime;
     private bool finished, showOverlay, firstFrameShown, resizing, loopStarted;
-    private KeyboardState lastKeys;
     private Point windowedSize;
     private string? pendingShot;
     private readonly float? quitAfter;
@@ -251,13 +250,18 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void HostKeys()
     {
-        var k = IsActive ? Keyboard.GetState() : default;
-        bool Pressed(Keys key) => k.IsKeyDown(key) && !lastKeys.IsKeyDown(key);
-        if (Pressed(Keys.F3)) showOverlay = !showOverlay;
-        if (Pressed(Keys.F11)) ToggleFullscreen();
-        if (Pressed(Keys.F12))
-            pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        lastKeys = k;
+        var pressed = input.HostKeysPressed;
+        for (int i = 0; i < pressed.Count; i++)
+        {
+            switch (pressed[i])
+            {
+                case Key.F3: showOverlay = !showOverlay; break;
+                case Key.F11: ToggleFullscreen(); break;
+                case Key.F12:
+                    pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                    break;
+            }
+        }
     }
 
     private bool SaveShot(string file)
@@ -291,7 +295,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (finished || scene is null) return;
         finished = true;
         DumpAtlas();
-        GameEntry.Finish(scene, options);
+        if (!GameEntry.Finish(scene, options) && ExitCode == 0) ExitCode = 1;
         audio?.Dispose();
         input?.Dispose();
     }

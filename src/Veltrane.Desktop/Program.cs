@@ -46,6 +46,7 @@ public static class Program
         Veltrane.Engine.Log.OpenFile(Path.Combine(Veltrane.Engine.Application.persistentDataPath, "veltrane.log"));
         host.Pictures = Startup.PictureLoad.Start();
         host.Offscreen = PrepareVideo();
+        string? runtimeDir = host.Offscreen ? EnsureRuntimeDirectory() : null;
         try
         {
             using var game = new DesktopHost(options, host);
@@ -58,6 +59,28 @@ public static class Program
             Console.Error.WriteLine("On Debian: apt-get install libgl1-mesa-dri libegl1 libegl-mesa0 (or run with --headless).");
             return 1;
         }
+        finally
+        {
+            if (runtimeDir is not null) try { Directory.Delete(runtimeDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Without a desktop session there is no XDG_RUNTIME_DIR, and the graphics libraries complain about it
+    /// on standard error; a private folder of our own (mode 700, removed at exit) keeps them quiet.</summary>
+    private static string? EnsureRuntimeDirectory()
+    {
+        var current = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(current) && Directory.Exists(current)) return null;
+        try
+        {
+            var dir = Directory.CreateTempSubdirectory("veltrane-runtime-").FullName;
+            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", dir);
+            // The native libraries read the process environment, which the managed one does not change.
+            try { NativeEnvironment.SetEnv("XDG_RUNTIME_DIR", dir, 1); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            return dir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Without a display, SDL draws offscreen: the game still runs and --screenshot works.</summary>
@@ -105,4 +128,10 @@ public static class Program
         }
         return rest;
     }
+}
+
+internal static partial class NativeEnvironment
+{
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    public static partial int SetEnv(string name, string value, int overwrite);
 }

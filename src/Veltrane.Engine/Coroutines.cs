@@ -32,7 +32,9 @@ public sealed class WaitForEndOfFrame
 public sealed class Coroutine
 {
     internal readonly Behaviour owner;
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // The routine running now; routines it waits on by nesting are kept below it (rare, so made only when needed).
+    internal IEnumerator? top;
+    internal Stack<IEnumerator>? below;
     internal WaitKind wait;
     internal double resumeAt;
     internal Coroutine? waitingFor;
@@ -49,15 +51,13 @@ public sealed class RoutineScheduler
 {
     private readonly Scene scene;
     private readonly List<Coroutine> running = new();
-    private readonly List<Coroutine> pass = new();
     internal RoutineScheduler(Scene scene) => this.scene = scene;
 
     public int Count => running.Count;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner);
-        co.stack.Push(routine);
+        var co = new Coroutine(owner) { top = routine };
         if (!owner.gameObject.activeInHierarchy || owner.destroyed)
         {
             Log.Warning($"Routine not started: '{owner.gameObject.name}' is not active.");
@@ -65,6 +65,7 @@ public sealed class RoutineScheduler
             return co;
         }
         running.Add(co);
+        owner.gameObject.runningRoutines++;
         Advance(co);
         return co;
     }
@@ -76,24 +77,41 @@ public sealed class RoutineScheduler
 
     internal void StopAllOf(Behaviour b)
     {
+        if (b.gameObject.runningRoutines == 0) return;
         foreach (var co in running) if (co.owner == b) co.finished = true;
     }
 
     internal void StopAllOf(GameObject go)
     {
+        // Objects are switched on and off all the time (sounds, flashes); most run no routine at all.
+        if (go.runningRoutines == 0) return;
         foreach (var co in running) if (co.owner.gameObject == go) co.finished = true;
     }
+
+    private static readonly Predicate<Coroutine> TakeOutFinished = static c =>
+    {
+        if (!c.finished) return false;
+        c.owner.gameObject.runningRoutines--;
+        return true;
+    };
 
     /// <summary>Resumes every routine whose wait of this kind is over.</summary>
     internal void Resume(WaitKind kind)
     {
-        pass.Clear();
-        pass.AddRange(running);
         var time = scene.Time;
-        foreach (var co in pass)
+        // Routines started during this pass are appended and wait for the next one; nothing is removed until the end.
+        int count = running.Count;
+        bool anyFinished = false;
+        for (int i = 0; i < count; i++)
         {
-            if (co.finished) continue;
-            if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed || co.owner.IsGoingAway) { co.finished = true; continue; }
+            var co = running[i];
+            if (co.finished) { anyFinished = true; continue; }
+            if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed || (scene.HasPendingDestructions && co.owner.IsGoingAway))
+            {
+                co.finished = true;
+                anyFinished = true;
+                continue;
+            }
             bool due = co.wait switch
             {
                 WaitKind.NextFrame => kind == WaitKind.NextFrame,
@@ -105,16 +123,18 @@ public sealed class RoutineScheduler
                 _ => false,
             };
             if (due) Advance(co);
+            if (co.finished) anyFinished = true;
         }
-        running.RemoveAll(static c => c.finished);
+        // A routine stopped between passes is only marked: the loop above meets it and it goes here.
+        if (anyFinished) running.RemoveAll(TakeOutFinished);
     }
 
     private void Advance(Coroutine co)
     {
         var time = scene.Time;
-        while (co.stack.Count > 0)
+        while (co.top is not null)
         {
-            var it = co.stack.Peek();
+            var it = co.top;
             bool more;
             try { more = it.MoveNext(); }
             catch (Exception e)
@@ -124,7 +144,11 @@ public sealed class RoutineScheduler
                 return;
             }
             if (co.finished) return;
-            if (!more) { co.stack.Pop(); continue; }
+            if (!more)
+            {
+                co.top = co.below is { Count: > 0 } ? co.below.Pop() : null;
+                continue;
+            }
             switch (it.Current)
             {
                 case null: co.wait = WaitKind.NextFrame; return;
@@ -133,7 +157,10 @@ public sealed class RoutineScheduler
                 case WaitForFixedUpdate: co.wait = WaitKind.FixedStep; return;
                 case WaitForEndOfFrame: co.wait = WaitKind.EndOfFrame; return;
                 case Coroutine other: co.wait = WaitKind.Routine; co.waitingFor = other; return;
-                case IEnumerator nested: co.stack.Push(nested); continue;
+                case IEnumerator nested:
+                    (co.below ??= new Stack<IEnumerator>(2)).Push(it);
+                    co.top = nested;
+                    continue;
                 default: co.wait = WaitKind.NextFrame; return;
             }
         }

@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
     internal bool inScene;          // part of the live scene (templates and their parts are not)
     internal bool dontDestroyOnLoad;
     internal readonly List<Component> components = new(4);
+    // Delayed routines of this object's behaviours still in the scheduler (finished ones until they are taken out).
+    internal int runningRoutines;
     public readonly Transform transform;
 
     /// <summary>Creates an object in the active scene (or, while a template is being built, outside it).</summary>

@@ -22,12 +22,27 @@ public enum Key
     LeftShift, LeftControl,
 }
 
-/// <summary>Input of the current frame, filled by the platform (or a test) before each frame.
+public enum PointerEventKind { Down, Up }
+
+/// <summary>A press or release of the pointer, at the place it happened (screen pixels, origin bottom left).</summary>
+public readonly struct PointerEvent
+{
+    public readonly PointerEventKind kind;
+    public readonly Vector2 position;
+    public PointerEvent(PointerEventKind kind, Vector2 position) { this.kind = kind; this.position = position; }
+}
+
+/// <summary>Input of the current frame. The platform (or a test) hands in events as they happen; the frame that
+/// follows sees every one of them, in order, so a press and a release that both fall between two frames still make
+/// a click, and a key tapped between two frames still counts as pressed in that frame.
 /// Positions are screen pixels with the origin at the bottom left.</summary>
 public sealed class InputState
 {
     private readonly List<Touch> touches = new(4);
     private readonly List<Touch> pendingTouches = new(4);
+    private readonly List<PointerEvent> pendingPointerEvents = new(8);
+    private readonly List<PointerEvent> framePointerEvents = new(8);
+    private readonly List<(Key key, bool down)> pendingKeyEvents = new(16);
     internal Vector2 pointerPosition;
     private Vector2 pendingPointer;
     private bool pointerHeld, pendingHeld;
@@ -37,23 +52,96 @@ public sealed class InputState
     private readonly HashSet<Key> down = new(), up = new();
     private string pendingText = "", text = "";
 
-    // ----- platform side -----
-    public void SetPointer(Vector2 screen, bool buttonHeld) { pendingPointer = screen; pendingHeld = buttonHeld; }
+    // ----- platform side: events as they happen -----
+
+    /// <summary>The pointer (left button or the first finger) went down. A second press without a release
+    /// between is ignored.</summary>
+    public void PointerDown(Vector2 screen)
+    {
+        pendingPointer = screen;
+        if (pendingHeld) return;
+        pendingHeld = true;
+        pendingPointerEvents.Add(new PointerEvent(PointerEventKind.Down, screen));
+    }
+
+    public void PointerMove(Vector2 screen) => pendingPointer = screen;
+
+    /// <summary>The pointer was released. A release without a press is ignored.</summary>
+    public void PointerUp(Vector2 screen)
+    {
+        pendingPointer = screen;
+        if (!pendingHeld) return;
+        pendingHeld = false;
+        pendingPointerEvents.Add(new PointerEvent(PointerEventKind.Up, screen));
+    }
+
+    /// <summary>Ends a press that will never see its release (the window lost the focus): it is released where
+    /// the pointer was last seen, so a drag always ends.</summary>
+    public void CancelPointer()
+    {
+        if (pendingHeld) PointerUp(pendingPointer);
+    }
+
+    /// <summary>Feeds the pointer as a state (position and button): changes of the button become events.</summary>
+    public void SetPointer(Vector2 screen, bool buttonHeld)
+    {
+        if (buttonHeld && !pendingHeld) PointerDown(screen);
+        else if (!buttonHeld && pendingHeld) PointerUp(screen);
+        else PointerMove(screen);
+    }
+
+    public void KeyDown(Key k)
+    {
+        if (pendingHeldKeys.Add(k)) pendingKeyEvents.Add((k, true));
+    }
+
+    public void KeyUp(Key k)
+    {
+        if (pendingHeldKeys.Remove(k)) pendingKeyEvents.Add((k, false));
+    }
+
+    /// <summary>Every held key is released (the window lost the focus).</summary>
+    public void ReleaseAllKeys()
+    {
+        while (pendingHeldKeys.Count > 0)
+        {
+            Key any = Key.None;
+            foreach (var k in pendingHeldKeys) { any = k; break; }
+            KeyUp(any);
+        }
+    }
+
+    /// <summary>Feeds a key as a state: changes become events.</summary>
+    public void SetKey(Key k, bool isDown) { if (isDown) KeyDown(k); else KeyUp(k); }
+
     public void AddWheel(float notches) => pendingWheel += notches;
-    public void SetKey(Key k, bool isDown) { if (isDown) pendingHeldKeys.Add(k); else pendingHeldKeys.Remove(k); }
     public void SetTouches(IEnumerable<Touch> t) { pendingTouches.Clear(); pendingTouches.AddRange(t); }
     public void AddText(string s) => pendingText += s;
 
+    /// <summary>True while a press waits for its release (as the platform has reported so far).</summary>
+    public bool PointerIsHeld => pendingHeld;
+
     internal void BeginFrame()
     {
-        pointerDownThisFrame = pendingHeld && !pointerHeld;
-        pointerUpThisFrame = !pendingHeld && pointerHeld;
+        framePointerEvents.Clear();
+        framePointerEvents.AddRange(pendingPointerEvents);
+        pendingPointerEvents.Clear();
+        pointerDownThisFrame = pointerUpThisFrame = false;
+        for (int i = 0; i < framePointerEvents.Count; i++)
+        {
+            if (framePointerEvents[i].kind == PointerEventKind.Down) pointerDownThisFrame = true;
+            else pointerUpThisFrame = true;
+        }
         pointerHeld = pendingHeld;
         pointerPosition = pendingPointer;
         wheel = pendingWheel; pendingWheel = 0;
         down.Clear(); up.Clear();
-        foreach (var k in pendingHeldKeys) if (!held.Contains(k)) down.Add(k);
-        foreach (var k in held) if (!pendingHeldKeys.Contains(k)) up.Add(k);
+        for (int i = 0; i < pendingKeyEvents.Count; i++)
+        {
+            var (k, isDown) = pendingKeyEvents[i];
+            if (isDown) down.Add(k); else up.Add(k);
+        }
+        pendingKeyEvents.Clear();
         held.Clear(); foreach (var k in pendingHeldKeys) held.Add(k);
         touches.Clear(); touches.AddRange(pendingTouches);
         text = pendingText; pendingText = "";
@@ -61,7 +149,12 @@ public sealed class InputState
 
     internal void EndFrame() { }
 
+    /// <summary>The presses and releases of this frame, in the order they happened.</summary>
+    internal List<PointerEvent> FramePointerEvents => framePointerEvents;
+
     // ----- game side -----
+    /// <summary>The pointer's position; while a press or release is handed to the touch areas, the place where
+    /// that press or release happened.</summary>
     public Vector2 mousePosition => pointerPosition;
     public bool GetMouseButton(int button) => button == 0 && pointerHeld;
     public bool GetMouseButtonDown(int button) => button == 0 && pointerDownThisFrame;

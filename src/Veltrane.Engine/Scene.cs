@@ -259,6 +259,9 @@ public sealed class Scene
 
     // ----- destruction -----
 
+    /// <summary>Something waits to be destroyed at the end of this frame.</summary>
+    public bool HasPendingDestructions => pendingDestroy.Count > 0;
+
     internal void QueueDestroy(EngineObject o)
     {
         o.destroyQueued = true;
@@ -518,26 +521,35 @@ public sealed class Scene
     private void DispatchPointer()
     {
         var input = Input;
-        if (!input.pointerDownThisFrame && !input.pointerUpThisFrame) return;
+        var events = input.FramePointerEvents;
+        if (events.Count == 0) return;
         var cam = Camera.main;
         if (cam is null) return;
-        var world = cam.ScreenToWorldPoint(input.pointerPosition);
-        if (input.pointerDownThisFrame)
+        var latest = input.pointerPosition;
+        // Each press and release is handed out where it happened, in order, so a quick click is never lost.
+        for (int i = 0; i < events.Count; i++)
         {
-            var hit = TopmostColliderAt(world.XY());
-            pressed = hit;
-            if (hit is not null) SendPointer(hit, 0);
-        }
-        if (input.pointerUpThisFrame)
-        {
-            var p = pressed;
-            pressed = null;
-            if (p is not null && p.Alive())
+            var e = events[i];
+            input.pointerPosition = e.position;
+            var world = cam.ScreenToWorldPoint(e.position);
+            if (e.kind == PointerEventKind.Down)
             {
-                SendPointer(p, 1);
-                if (p.Alive() && p.gameObject.activeInHierarchy && p.enabled && p.Contains(world.XY())) SendPointer(p, 2);
+                var hit = TopmostColliderAt(world.XY());
+                pressed = hit;
+                if (hit is not null) SendPointer(hit, 0);
+            }
+            else
+            {
+                var p = pressed;
+                pressed = null;
+                if (p is not null && p.Alive())
+                {
+                    SendPointer(p, 1);
+                    if (p.Alive() && p.gameObject.activeInHierarchy && p.enabled && p.Contains(world.XY())) SendPointer(p, 2);
+                }
             }
         }
+        input.pointerPosition = latest;
     }
 
     /// <summary>The enabled touch area under a world point that is nearest the camera (smallest z; later-created wins ties).</summary>

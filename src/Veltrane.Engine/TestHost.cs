@@ -57,12 +57,56 @@ public sealed class TestHost : IDisposable
     /// <summary>Presses and releases the pointer at a world point (two frames).</summary>
     public void ClickWorld(System.Numerics.Vector2 world)
     {
+        var screen = ScreenPoint(new System.Numerics.Vector3(world, 0));
+        Scene.Input.PointerDown(screen);
+        Step();
+        Scene.Input.PointerUp(screen);
+        Step();
+    }
+
+    /// <summary>Where a world point is on the screen, through the main camera.</summary>
+    public System.Numerics.Vector2 ScreenPoint(System.Numerics.Vector3 world)
+    {
         var cam = Camera.main ?? throw new InvalidOperationException("No camera.");
-        var screen = cam.WorldToScreenPoint(new System.Numerics.Vector3(world, 0));
-        Scene.Input.SetPointer(screen, true);
-        Step();
-        Scene.Input.SetPointer(screen, false);
-        Step();
+        return cam.WorldToScreenPoint(world);
+    }
+
+    /// <summary>The centre of an object's touch area on the screen.</summary>
+    public System.Numerics.Vector2 ScreenPointOf(GameObject target)
+    {
+        var box = target.GetComponent<BoxCollider2D>() ?? throw new InvalidOperationException(target.name + " has no touch area.");
+        return ScreenPoint(box.transform.TransformPoint(new System.Numerics.Vector3(box.offset, 0)));
+    }
+
+    /// <summary>A press and a release at one screen point that both fall between two frames; then one frame of no
+    /// length runs, so the click is handled without game time moving on.</summary>
+    public void Tap(System.Numerics.Vector2 screen)
+    {
+        Scene.Input.PointerMove(screen);
+        Scene.Input.PointerDown(screen);
+        Scene.Input.PointerUp(screen);
+        Step(0f);
+    }
+
+    /// <summary>Taps the middle of an object's touch area, through the real hit test: whatever lies on top of it
+    /// there gets the tap instead.</summary>
+    public void Tap(GameObject target) => Tap(ScreenPointOf(target));
+
+    /// <summary>A key pressed and released between two frames; one frame of no length handles it.</summary>
+    public void PressKey(Key key)
+    {
+        Scene.Input.KeyDown(key);
+        Scene.Input.KeyUp(key);
+        Step(0f);
+    }
+
+    /// <summary>Wheel notches with the pointer at a screen point (positive: away from the user); one frame of no
+    /// length handles them.</summary>
+    public void Wheel(float notches, System.Numerics.Vector2 at)
+    {
+        Scene.Input.PointerMove(at);
+        Scene.Input.AddWheel(notches);
+        Step(0f);
     }
 
     public IEnumerable<string> LogLines => Log.Captured;

@@ -17,6 +17,9 @@ public sealed class CommandLineTests
     [InlineData("--level", "9")]
     [InlineData("--window", "wide")]
     [InlineData("--bench-frames", "none")]
+    [InlineData("--data-dir", "", "--level", "0")]
+    [InlineData("--report", " ")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
     public void Bad_options_print_the_error_and_the_help_and_exit_2(params string[] args)
     {
         var r = Repo.RunGame(args);
@@ -24,6 +27,18 @@ public sealed class CommandLineTests
         Assert.Contains("veltrane: ", r.Stderr);
         Assert.Contains("Usage: veltrane", r.Stderr);
         Assert.Equal("", r.Stdout);
+        if (args[0] == "--data-dir") Assert.Contains("--data-dir needs a folder, not an empty name", r.Stderr);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_fails_the_run()
+    {
+        var dir = Repo.TempDir("report-fails");
+        var blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "a file where the report's folder would have to be");
+        var r = Repo.RunGame(new[] { "--headless", "--level", "0", "--quit-after", "0.3", "--data-dir", Path.Combine(dir, "data"), "--report", Path.Combine(blocker, "r.json") });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("cannot be written", r.Stderr);
     }
 
     [Fact]

@@ -17,11 +17,16 @@ public sealed class WindowSmokeTests
         var dir = Repo.TempDir(virtualScreen ? "smoke-xvfb" : "smoke-offscreen");
         var shot = Path.Combine(dir, "shot.png");
         var env = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = soundDevice };
-        if (!virtualScreen) { env["DISPLAY"] = null; env["WAYLAND_DISPLAY"] = null; env["SDL_VIDEODRIVER"] = null; }
+        if (!virtualScreen) { env["DISPLAY"] = null; env["WAYLAND_DISPLAY"] = null; env["SDL_VIDEODRIVER"] = null; env["XDG_RUNTIME_DIR"] = null; }
         var r = Repo.RunGame(new[] { "--showcase", "--screenshot", shot, "--after", "2", "--window", $"{w}x{h}", "--data-dir", Path.Combine(dir, "data"), "--seed", "4" }, env, virtualScreen);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Contains("Screenshot saved", r.Stderr);
-        if (!virtualScreen) Assert.Contains("No display found", r.Stderr);
+        if (!virtualScreen)
+        {
+            Assert.Contains("No display found", r.Stderr);
+            // Nothing but the game's own lines: no complaint from the graphics libraries about the missing session.
+            Assert.DoesNotContain("XDG_RUNTIME_DIR", r.Stderr);
+        }
         Assert.True(File.Exists(shot), "no screenshot file");
 
         using var bmp = SKBitmap.Decode(shot);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Input;
 using Veltrane.Engine;
@@ -6,165 +5,302 @@ using NVector2 = System.Numerics.Vector2;
 
 namespace Veltrane.Desktop.Platform;
 
-/// <summary>Feeds the window's mouse, keyboard and touch into the engine's input, in screen pixels with the
-/// origin at the bottom left. The pointer is read from SDL directly (MonoGame's mouse state goes stale while a
-/// button is held when XInput2 is present); fingers come from an SDL event watch, since MonoGame has no touch here.</summary>
+/// <summary>Feeds the window's mouse, keyboard and touch into the engine's input as events, in screen pixels with
+/// the origin at the bottom left. SDL's events are caught as SDL queues them (an event watch), in the order they
+/// happened, so a click or a key tap that falls between two frames is never lost, and the position of a press is
+/// where it really was. The left button is the first finger; real fingers come from the same watch.</summary>
 internal sealed unsafe class InputPump : IDisposable
 {
-    private static readonly (Keys xna, Key key)[] KeyMap =
+    private enum RawKind : byte { MouseDown, MouseUp, MouseMove, Wheel, KeyDown, KeyUp, FocusLost, FingerDown, FingerUp, FingerMotion }
+
+    private struct RawEvent
     {
-        (Keys.Escape, Key.Escape), (Keys.P, Key.P), (Keys.Space, Key.Space), (Keys.Enter, Key.Enter), (Keys.Back, Key.Backspace),
-        (Keys.Tab, Key.Tab), (Keys.F1, Key.F1), (Keys.F2, Key.F2), (Keys.F3, Key.F3), (Keys.F5, Key.F5), (Keys.F9, Key.F9),
-        (Keys.F10, Key.F10), (Keys.F11, Key.F11), (Keys.F12, Key.F12),
-        (Keys.D1, Key.D1), (Keys.D2, Key.D2), (Keys.D3, Key.D3), (Keys.D4, Key.D4), (Keys.D5, Key.D5),
-        (Keys.D6, Key.D6), (Keys.D7, Key.D7), (Keys.D8, Key.D8), (Keys.D9, Key.D9), (Keys.D0, Key.D0),
-        (Keys.NumPad1, Key.D1), (Keys.NumPad2, Key.D2), (Keys.NumPad3, Key.D3), (Keys.NumPad4, Key.D4), (Keys.NumPad5, Key.D5),
-        (Keys.NumPad6, Key.D6), (Keys.NumPad7, Key.D7), (Keys.NumPad8, Key.D8), (Keys.NumPad9, Key.D9), (Keys.NumPad0, Key.D0),
-        (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
-        (Keys.W, Key.W), (Keys.A, Key.A), (Keys.S, Key.S), (Keys.D, Key.D), (Keys.Q, Key.Q), (Keys.E, Key.E),
-        (Keys.R, Key.R), (Keys.F, Key.F), (Keys.G, Key.G), (Keys.U, Key.U),
-        (Keys.OemPlus, Key.Plus), (Keys.Add, Key.Plus), (Keys.OemMinus, Key.Minus), (Keys.Subtract, Key.Minus),
-        (Keys.PageUp, Key.PageUp), (Keys.PageDown, Key.PageDown), (Keys.Home, Key.Home), (Keys.End, Key.End),
-        (Keys.LeftShift, Key.LeftShift), (Keys.RightShift, Key.LeftShift), (Keys.LeftControl, Key.LeftControl), (Keys.RightControl, Key.LeftControl),
-    };
+        public RawKind kind;
+        public int a, b;        // window coordinates, or the key code
+        public float x, y;      // fingers: 0..1 of the window, origin top left; wheel: notches in y
+        public long finger;
+    }
 
     private struct Finger
     {
         public long id;
         public NVector2 pos, lastPos;   // 0..1 of the window, origin top left
-        public bool down, up, ended;
+        public bool up;
         public int framesSeen;
     }
 
+    private const uint TouchMouseId = uint.MaxValue;   // SDL's mouse events made out of fingers
+    private const byte FocusLostEvent = 13;
+
     private static readonly object Gate = new();
-    private static readonly List<Finger> fingers = new();
+    private static readonly List<RawEvent> queue = new(64);
     private static bool watching;
-    private readonly HashSet<Key> keysNow = new();
+    private static bool preciseWheel;
+    private readonly List<RawEvent> taken = new(64);
+    private readonly List<Finger> fingers = new(4);
     private readonly List<Touch> touches = new(4);
-    private int lastWheel;
-    private bool mouseWasHeld;
+    private readonly List<Key> hostKeys = new(4);
+    private long pointerFinger = -1;
+    private enum MouseTouch : byte { None, Held }
+    private MouseTouch mouseTouch;
+    private NVector2 mouseTouchAt;
+    private bool mouseHeld;
     private NVector2 lastMouse;
-    private bool sdlMouse = true;
+    private readonly bool events;
+    // Without SDL's event watch (no SDL library found) the state is read once per frame instead.
+    private KeyboardState lastKeyboard;
+    private int lastWheel;
+
     public NVector2 PointerPixels { get; private set; }
+
+    /// <summary>Keys pressed since the last frame that the window itself acts on (F3, F11, F12), in order.</summary>
+    public IReadOnlyList<Key> HostKeysPressed => hostKeys;
 
     public InputPump()
     {
         try
         {
-            if (!watching) { Sdl.AddEventWatch(&OnEvent, IntPtr.Zero); watching = true; }
+            if (!watching)
+            {
+                Sdl.GetVersion(out var v);
+                preciseWheel = v.major > 2 || (v.major == 2 && (v.minor > 0 || v.patch >= 18));
+                Sdl.AddEventWatch(&OnEvent, IntPtr.Zero);
+                watching = true;
+            }
+            events = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warning($"Touch input is not available ({e.Message}).");
+            Log.Warning($"SDL's events are not available ({e.Message}); input is read once per frame and touch is off.");
+            lastWheel = Mouse.GetState().ScrollWheelValue;
         }
-        lastWheel = Mouse.GetState().ScrollWheelValue;
     }
 
+    // Runs inside SDL's event pump (MonoGame polls it on the main thread); it only copies what it needs.
     [UnmanagedCallersOnly]
     private static int OnEvent(IntPtr userData, IntPtr ev)
     {
         uint type = *(uint*)ev;
-        if (type is not (Sdl.FingerDown or Sdl.FingerUp or Sdl.FingerMotion)) return 1;
-        var f = *(Sdl.TouchFingerEvent*)ev;
+        var r = new RawEvent();
+        byte* p = (byte*)ev;
+        switch (type)
+        {
+            case Sdl.MouseButtonDown or Sdl.MouseButtonUp:
+                if (*(uint*)(p + 12) == TouchMouseId || p[16] != 1) return 1;   // fingers come on their own; left button only
+                r.kind = type == Sdl.MouseButtonDown ? RawKind.MouseDown : RawKind.MouseUp;
+                r.a = *(int*)(p + 20);
+                r.b = *(int*)(p + 24);
+                break;
+            case Sdl.MouseMotion:
+                if (*(uint*)(p + 12) == TouchMouseId) return 1;
+                r.kind = RawKind.MouseMove;
+                r.a = *(int*)(p + 20);
+                r.b = *(int*)(p + 24);
+                break;
+            case Sdl.MouseWheel:
+                if (*(uint*)(p + 12) == TouchMouseId) return 1;
+                r.kind = RawKind.Wheel;
+                float y = preciseWheel ? *(float*)(p + 32) : *(int*)(p + 20);
+                if (*(uint*)(p + 24) == 1) y = -y;   // SDL_MOUSEWHEEL_FLIPPED
+                r.y = y;
+                break;
+            case Sdl.KeyDown or Sdl.KeyUp:
+                if (type == Sdl.KeyDown && p[13] != 0) return 1;   // auto-repeat
+                r.kind = type == Sdl.KeyDown ? RawKind.KeyDown : RawKind.KeyUp;
+                r.a = *(int*)(p + 20);
+                break;
+            case Sdl.WindowEvent:
+                if (p[12] != FocusLostEvent) return 1;
+                r.kind = RawKind.FocusLost;
+                break;
+            case Sdl.FingerDown or Sdl.FingerUp or Sdl.FingerMotion:
+                var f = *(Sdl.TouchFingerEvent*)ev;
+                r.kind = type == Sdl.FingerDown ? RawKind.FingerDown : type == Sdl.FingerUp ? RawKind.FingerUp : RawKind.FingerMotion;
+                r.finger = f.fingerId;
+                r.x = f.x;
+                r.y = f.y;
+                break;
+            default:
+                return 1;
+        }
         lock (Gate)
         {
-            int i = fingers.FindIndex(x => x.id == f.fingerId && !x.ended);
-            if (type == Sdl.FingerDown && i < 0)
-                fingers.Add(new Finger { id = f.fingerId, pos = new(f.x, f.y), lastPos = new(f.x, f.y), down = true });
-            else if (i >= 0)
-            {
-                var x = fingers[i];
-                x.pos = new NVector2(f.x, f.y);
-                if (type == Sdl.FingerUp) x.up = true;
-                fingers[i] = x;
-            }
+            if (queue.Count < 4096) queue.Add(r);
         }
         return 1;
     }
 
-    /// <summary>Reads this frame's input into <paramref name="input"/>. <paramref name="clientW"/>×<paramref name="clientH"/>
-    /// is the window in SDL's coordinates, <paramref name="pixelW"/>×<paramref name="pixelH"/> the drawn frame.</summary>
+    /// <summary>Hands everything that happened since the last frame to <paramref name="input"/>, in order.
+    /// <paramref name="clientW"/>×<paramref name="clientH"/> is the window in SDL's coordinates,
+    /// <paramref name="pixelW"/>×<paramref name="pixelH"/> the drawn frame.</summary>
     public void Pump(InputState input, bool focused, int clientW, int clientH, int pixelW, int pixelH)
     {
-        float sx = clientW > 0 ? pixelW / (float)clientW : 1, sy = clientH > 0 ? pixelH / (float)clientH : 1;
-
-        // keys
-        keysNow.Clear();
-        if (focused)
+        hostKeys.Clear();
+        if (!events)
         {
-            var kb = Keyboard.GetState();
-            foreach (var (xna, key) in KeyMap) if (kb.IsKeyDown(xna)) keysNow.Add(key);
+            PollState(input, focused, clientW, clientH, pixelW, pixelH);
+            return;
         }
-        foreach (var (_, key) in KeyMap) input.SetKey(key, keysNow.Contains(key));
-
-        // wheel
-        var ms = Mouse.GetState();
-        int wheel = ms.ScrollWheelValue;
-        if (wheel != lastWheel && focused) input.AddWheel((wheel - lastWheel) / 120f);
-        lastWheel = wheel;
-
-        // real fingers win over the mouse (SDL also makes mouse events out of them)
-        touches.Clear();
-        bool anyFinger = false;
-        NVector2 firstFinger = default;
+        float sx = clientW > 0 ? pixelW / (float)clientW : 1, sy = clientH > 0 ? pixelH / (float)clientH : 1;
+        taken.Clear();
         lock (Gate)
         {
-            for (int i = 0; i < fingers.Count; i++)
-            {
-                var f = fingers[i];
-                if (f.ended) continue;
-                var px = new NVector2(f.pos.X * pixelW, pixelH - f.pos.Y * pixelH);
-                var last = new NVector2(f.lastPos.X * pixelW, pixelH - f.lastPos.Y * pixelH);
-                TouchPhase phase = f.down && f.framesSeen == 0 ? TouchPhase.Began : f.up ? TouchPhase.Ended : px != last ? TouchPhase.Moved : TouchPhase.Stationary;
-                touches.Add(new Touch { fingerId = touches.Count, position = px, deltaPosition = px - last, phase = phase });
-                if (!anyFinger && !f.up) { anyFinger = true; firstFinger = px; }
-                f.lastPos = f.pos;
-                f.framesSeen++;
-                if (f.up) f.ended = true;
-                fingers[i] = f;
-            }
-            fingers.RemoveAll(static f => f.ended && f.framesSeen > 1);
+            taken.AddRange(queue);
+            queue.Clear();
         }
+        for (int i = 0; i < taken.Count; i++)
+        {
+            var e = taken[i];
+            switch (e.kind)
+            {
+                case RawKind.MouseDown:
+                case RawKind.MouseUp:
+                case RawKind.MouseMove:
+                    if (pointerFinger >= 0) break;   // a finger is the pointer now
+                    lastMouse = new NVector2(e.a * sx, pixelH - e.b * sy);
+                    if (e.kind == RawKind.MouseDown) { mouseHeld = true; input.PointerDown(lastMouse); }
+                    else if (e.kind == RawKind.MouseUp) { mouseHeld = false; input.PointerUp(lastMouse); }
+                    else input.PointerMove(lastMouse);
+                    break;
+                case RawKind.Wheel:
+                    input.AddWheel(e.y);
+                    break;
+                case RawKind.KeyDown:
+                case RawKind.KeyUp:
+                    var key = MapKey(e.a);
+                    if (key == Key.None) break;
+                    if (e.kind == RawKind.KeyDown)
+                    {
+                        input.KeyDown(key);
+                        if (key is Key.F3 or Key.F11 or Key.F12) hostKeys.Add(key);
+                    }
+                    else input.KeyUp(key);
+                    break;
+                case RawKind.FocusLost:
+                    // No release will come for what is held now: end it here.
+                    input.CancelPointer();
+                    input.ReleaseAllKeys();
+                    mouseHeld = false;
+                    pointerFinger = -1;
+                    fingers.Clear();
+                    break;
+                default:
+                    FingerEvent(input, e, pixelW, pixelH);
+                    break;
+            }
+        }
+        BuildTouches(input, pixelW, pixelH);
+        PointerPixels = lastMouse;
+    }
 
-        NVector2 mouse;
-        bool held;
-        if (sdlMouse)
+    private void FingerEvent(InputState input, RawEvent e, int pixelW, int pixelH)
+    {
+        var at = new NVector2(e.x, e.y);
+        var px = new NVector2(e.x * pixelW, pixelH - e.y * pixelH);
+        int i = -1;
+        for (int k = 0; k < fingers.Count; k++) if (fingers[k].id == e.finger && !fingers[k].up) { i = k; break; }
+        if (e.kind == RawKind.FingerDown)
         {
-            try
+            if (i >= 0) return;
+            fingers.Add(new Finger { id = e.finger, pos = at, lastPos = at });
+            // The first finger down is the pointer (unless the mouse is already pressed).
+            if (pointerFinger < 0 && !mouseHeld)
             {
-                uint buttons = Sdl.GetMouseState(out int mx, out int my);
-                mouse = new NVector2(mx * sx, pixelH - my * sy);
-                held = (buttons & 1) != 0;
+                pointerFinger = e.finger;
+                input.PointerDown(px);
             }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                sdlMouse = false;
-                mouse = new NVector2(ms.X * sx, pixelH - ms.Y * sy);
-                held = ms.LeftButton == ButtonState.Pressed;
-            }
+            return;
         }
-        else
+        if (i < 0) return;
+        var f = fingers[i];
+        f.pos = at;
+        if (e.kind == RawKind.FingerUp) f.up = true;
+        fingers[i] = f;
+        if (e.finger != pointerFinger) return;
+        if (e.kind == RawKind.FingerUp)
         {
-            mouse = new NVector2(ms.X * sx, pixelH - ms.Y * sy);
-            held = ms.LeftButton == ButtonState.Pressed;
+            input.PointerUp(px);
+            pointerFinger = -1;
         }
-        if (!focused && !mouseWasHeld) held = false;
+        else input.PointerMove(px);
+    }
 
-        if (touches.Count > 0)
+    /// <summary>The fingers on the screen this frame (a pinch needs two); the pressed left button is finger 0.</summary>
+    private void BuildTouches(InputState input, int pixelW, int pixelH)
+    {
+        touches.Clear();
+        for (int i = 0; i < fingers.Count; i++)
         {
-            if (anyFinger) { mouse = firstFinger; held = true; }
+            var f = fingers[i];
+            var px = new NVector2(f.pos.X * pixelW, pixelH - f.pos.Y * pixelH);
+            var last = new NVector2(f.lastPos.X * pixelW, pixelH - f.lastPos.Y * pixelH);
+            var phase = f.framesSeen == 0 ? TouchPhase.Began : f.up ? TouchPhase.Ended : px != last ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches.Add(new Touch { fingerId = touches.Count, position = px, deltaPosition = px - last, phase = phase });
+            f.lastPos = f.pos;
+            f.framesSeen++;
+            fingers[i] = f;
         }
-        else if (held || mouseWasHeld)
+        for (int i = fingers.Count - 1; i >= 0; i--) if (fingers[i].up) fingers.RemoveAt(i);
+        if (touches.Count == 0)
         {
-            // the left button is finger 0
-            var phase = held && !mouseWasHeld ? TouchPhase.Began : !held ? TouchPhase.Ended : mouse != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
-            touches.Add(new Touch { fingerId = 0, position = mouse, deltaPosition = mouseWasHeld ? mouse - lastMouse : NVector2.Zero, phase = phase });
+            // The left button is finger 0 while it is held, from the frame it went down to the one it came up.
+            bool held = input.PointerIsHeld;
+            if (held || mouseTouch != MouseTouch.None)
+            {
+                TouchPhase phase = mouseTouch == MouseTouch.None ? TouchPhase.Began
+                    : !held ? TouchPhase.Ended : lastMouse != mouseTouchAt ? TouchPhase.Moved : TouchPhase.Stationary;
+                touches.Add(new Touch { fingerId = 0, position = lastMouse, deltaPosition = mouseTouch == MouseTouch.None ? NVector2.Zero : lastMouse - mouseTouchAt, phase = phase });
+                mouseTouch = phase == TouchPhase.Ended ? MouseTouch.None : MouseTouch.Held;
+                mouseTouchAt = lastMouse;
+            }
         }
+        else mouseTouch = MouseTouch.None;
         input.SetTouches(touches);
-        input.SetPointer(mouse, held);
-        PointerPixels = mouse;
-        mouseWasHeld = held;
-        lastMouse = mouse;
+    }
+
+    private static Key MapKey(int sym) => sym switch
+    {
+        27 => Key.Escape, 'p' => Key.P, ' ' => Key.Space, 13 => Key.Enter, 8 => Key.Backspace, 9 => Key.Tab,
+        >= '1' and <= '9' => Key.D1 + (sym - '1'), '0' => Key.D0,
+        >= Sdl.KeypadFirst and <= Sdl.KeypadFirst + 8 => Key.D1 + (sym - Sdl.KeypadFirst),
+        Sdl.KeypadFirst + 9 => Key.D0,
+        Sdl.KeyF1 => Key.F1, Sdl.KeyF1 + 1 => Key.F2, Sdl.KeyF1 + 2 => Key.F3, Sdl.KeyF1 + 4 => Key.F5, Sdl.KeyF1 + 8 => Key.F9,
+        Sdl.KeyF1 + 9 => Key.F10, Sdl.KeyF1 + 10 => Key.F11, Sdl.KeyF1 + 11 => Key.F12,
+        Sdl.KeyRight => Key.Right, Sdl.KeyRight + 1 => Key.Left, Sdl.KeyRight + 2 => Key.Down, Sdl.KeyRight + 3 => Key.Up,
+        'w' => Key.W, 'a' => Key.A, 's' => Key.S, 'd' => Key.D, 'q' => Key.Q, 'e' => Key.E, 'r' => Key.R, 'f' => Key.F,
+        'g' => Key.G, 'u' => Key.U,
+        '+' or '=' or Sdl.KeypadPlus => Key.Plus, '-' or Sdl.KeypadMinus => Key.Minus,
+        Sdl.KeyPageUp => Key.PageUp, Sdl.KeyPageDown => Key.PageDown, Sdl.KeyHome => Key.Home, Sdl.KeyEnd => Key.End,
+        Sdl.KeyLeftShift or Sdl.KeyRightShift => Key.LeftShift, Sdl.KeyLeftControl or Sdl.KeyRightControl => Key.LeftControl,
+        _ => Key.None,
+    };
+
+    private static readonly (Keys xna, Key key)[] PolledKeys =
+    {
+        (Keys.Escape, Key.Escape), (Keys.P, Key.P), (Keys.D1, Key.D1), (Keys.D2, Key.D2), (Keys.D3, Key.D3),
+        (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
+        (Keys.W, Key.W), (Keys.A, Key.A), (Keys.S, Key.S), (Keys.D, Key.D), (Keys.OemPlus, Key.Plus), (Keys.Add, Key.Plus),
+        (Keys.OemMinus, Key.Minus), (Keys.Subtract, Key.Minus), (Keys.F3, Key.F3), (Keys.F9, Key.F9), (Keys.F11, Key.F11), (Keys.F12, Key.F12),
+    };
+
+    private void PollState(InputState input, bool focused, int clientW, int clientH, int pixelW, int pixelH)
+    {
+        float sx = clientW > 0 ? pixelW / (float)clientW : 1, sy = clientH > 0 ? pixelH / (float)clientH : 1;
+        var kb = focused ? Keyboard.GetState() : default;
+        foreach (var (xna, key) in PolledKeys)
+        {
+            bool isDown = kb.IsKeyDown(xna);
+            if (isDown && !lastKeyboard.IsKeyDown(xna) && key is Key.F3 or Key.F11 or Key.F12) hostKeys.Add(key);
+            input.SetKey(key, isDown);
+        }
+        lastKeyboard = kb;
+        var ms = Mouse.GetState();
+        if (ms.ScrollWheelValue != lastWheel && focused) input.AddWheel((ms.ScrollWheelValue - lastWheel) / 120f);
+        lastWheel = ms.ScrollWheelValue;
+        lastMouse = new NVector2(ms.X * sx, pixelH - ms.Y * sy);
+        input.SetPointer(lastMouse, focused && ms.LeftButton == ButtonState.Pressed);
+        BuildTouches(input, pixelW, pixelH);
+        PointerPixels = lastMouse;
     }
 
     public void Dispose()
@@ -173,5 +309,6 @@ internal sealed unsafe class InputPump : IDisposable
         try { Sdl.DelEventWatch(&OnEvent, IntPtr.Zero); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         watching = false;
+        lock (Gate) queue.Clear();
     }
 }

@@ -8,6 +8,20 @@ internal static unsafe partial class Sdl
     private const string Lib = "libSDL2-2.0.so.0";
 
     public const uint FingerDown = 0x700, FingerUp = 0x701, FingerMotion = 0x702;
+    public const uint WindowEvent = 0x200, KeyDown = 0x300, KeyUp = 0x301;
+    public const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
+
+    // Key codes of keys that have no character (SDLK_*).
+    public const int KeyF1 = 0x4000003A, KeyRight = 0x4000004F, KeyPageUp = 0x4000004B, KeyPageDown = 0x4000004E;
+    public const int KeyHome = 0x4000004A, KeyEnd = 0x4000004D, KeypadMinus = 0x40000056, KeypadPlus = 0x40000057;
+    public const int KeypadFirst = 0x40000059;   // keypad 1; keypad 0 follows keypad 9
+    public const int KeyLeftControl = 0x400000E0, KeyLeftShift = 0x400000E1, KeyRightControl = 0x400000E4, KeyRightShift = 0x400000E5;
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Version { public byte major, minor, patch; }
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetVersion")]
+    public static partial void GetVersion(out Version version);
 
     [LibraryImport(Lib, EntryPoint = "SDL_GetMouseState")]
     public static partial uint GetMouseState(out int x, out int y);

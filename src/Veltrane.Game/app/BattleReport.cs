@@ -12,7 +12,8 @@ namespace Veltrane.Game.App;
 /// <summary>The JSON summary of the battle written at exit for scripts and tests. Keys are only ever added.</summary>
 public static partial class BattleReport
 {
-    public static void Write(string file, Scene scene, LaunchOptions options)
+    /// <summary>Writes the report; false (and a log line) when it cannot be written.</summary>
+    public static bool Write(string file, Scene scene, LaunchOptions options)
     {
         string? temp = null;
         try
@@ -29,10 +30,12 @@ public static partial class BattleReport
             }
             File.Move(temp, full, overwrite: true);
             temp = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("ERROR: the report '" + file + "' cannot be written: " + e.Message);
+            return false;
         }
         finally
         {
@@ -159,6 +162,7 @@ public static partial class BattleReport
         WriteWaveAndUnits(w, bd);
         WriteProfile(w);
         WriteSounds(w);
+        WritePlayerControls(w, scene, bd);
         WriteMenu(w);
         w.WriteEndObject();
     }
@@ -212,6 +216,62 @@ public static partial class BattleReport
         w.WriteStartArray("robotLevels");
         for (int k = 0; k < 5; k++) w.WriteNumberValue(bd is not null && k < bd.levelOfThisBot.Length ? bd.levelOfThisBot[k] : 0);
         w.WriteEndArray();
+    }
+
+    /// <summary>What the player's controls have set: the camera, the speeds, the selected base and its queue, the
+    /// upgrades, and the panels open at exit.</summary>
+    private static void WritePlayerControls(Utf8JsonWriter w, Scene scene, BattleData? bd)
+    {
+        var names = NamesHolder.m_Instance.Alive() ? NamesHolder.m_Instance : null;
+        var rig = names?.cameraHolder;
+        var at = rig.Alive() ? rig!.transform.position : System.Numerics.Vector3.Zero;
+        w.WriteStartObject("camera");
+        w.WriteNumber("x", Math.Round(at.X, 3));
+        w.WriteNumber("y", Math.Round(at.Y, 3));
+        w.WriteNumber("zoom", Math.Round(bd?.zoom ?? 1f, 4));
+        w.WriteEndObject();
+        w.WriteNumber("timeScale", Math.Round(scene.Time.timeScale, 4));
+        w.WriteNumber("chosenSpeed", Math.Round(bd?.timeScale ?? 1f, 4));
+        var selected = bd?.selectedBaseScript;
+        int index = selected.Alive() ? bd!.baseList.IndexOf(selected!.gameObject) : -1;
+        if (index >= 0) w.WriteNumber("selectedBase", index);
+        else w.WriteNull("selectedBase");
+        w.WriteStartArray("queue");
+        if (index >= 0) foreach (var kind in selected!.productionQueueList) w.WriteNumberValue(kind);
+        w.WriteEndArray();
+        w.WriteStartObject("upgrades");
+        w.WriteNumber("production", bd?.levelOfProductionSpeed ?? 0);
+        w.WriteStartArray("robots");
+        for (int k = 0; k < 5; k++) w.WriteNumberValue(bd is not null && k < bd.levelOfThisBot.Length ? bd.levelOfThisBot[k] : 0);
+        w.WriteEndArray();
+        w.WriteStartArray("turrets");
+        for (int t = 0; t < 4; t++) w.WriteNumberValue(bd is not null && t < bd.turretLevel.Length ? bd.turretLevel[t] : 0);
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.WriteStartArray("panels");
+        if (names is not null)
+        {
+            var production = names.battleScreenBotProductionPanel;
+            if (production.Alive() && production!.GetComponent<Veltrane.Game.BattleUI.BotProductionPanel>() is { panelIsShown: true })
+                w.WriteStringValue(nameof(names.battleScreenBotProductionPanel));
+            Panel(w, names.battleScreenPausePanel, nameof(names.battleScreenPausePanel));
+            Panel(w, names.battleScreenQuitToMenuPanel, nameof(names.battleScreenQuitToMenuPanel));
+            Panel(w, names.scoreInfopanel, nameof(names.scoreInfopanel));
+            Panel(w, names.upgradePanel, nameof(names.upgradePanel));
+            Panel(w, names.upgradePanel2, nameof(names.upgradePanel2));
+            Panel(w, names.botInfoPanel, nameof(names.botInfoPanel));
+            Panel(w, names.turretInfoPanel, nameof(names.turretInfoPanel));
+            Panel(w, names.chooseWhatTurretToBuildtPanel, nameof(names.chooseWhatTurretToBuildtPanel));
+            Panel(w, names.chooseWhatTrapToBuildtPanel, nameof(names.chooseWhatTrapToBuildtPanel));
+            Panel(w, names.battleScreenTurretPanel, nameof(names.battleScreenTurretPanel));
+            Panel(w, names.gameOverScreen, nameof(names.gameOverScreen));
+        }
+        w.WriteEndArray();
+
+        static void Panel(Utf8JsonWriter w, GameObject? panel, string name)
+        {
+            if (panel.Alive() && panel!.ActiveInHierarchy) w.WriteStringValue(name);
+        }
     }
 
     /// <summary>The player profile as the battle ends: settings, unlocks and best scores of levels 0 to 4.</summary>

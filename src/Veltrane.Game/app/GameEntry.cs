@@ -28,6 +28,7 @@ public static class GameEntry
     public static void BuildScene(Scene scene, LaunchOptions options)
     {
         CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
+        CloudManager.clearingKeyAllowed = options.UncoverFog || options.Cheats;
         if (options.Showcase && options.Level is null)
         {
             TemplateRegistry.RegisterAll(scene.Resources);
@@ -41,6 +42,7 @@ public static class GameEntry
             StartBattleWithoutMenu(names, level);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
+            if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
             return;
         }
         StartAtMenu(options);
@@ -85,12 +87,14 @@ public static class GameEntry
     /// <summary>Game time after which the host should stop (null: run until the player quits).</summary>
     public static float? QuitAfterGameSeconds(LaunchOptions options) => options.QuitAfter;
 
-    /// <summary>Called once when the program ends (writes the report when asked for).</summary>
-    public static void Finish(Scene scene, LaunchOptions options)
+    /// <summary>Called once when the program ends (writes the report when asked for); false when the report
+    /// could not be written, which makes the exit status non-zero.</summary>
+    public static bool Finish(Scene scene, LaunchOptions options)
     {
         // The summary is taken before the singletons hear that the application quits.
-        if (options.ReportFile is not null) BattleReport.Write(options.ReportFile, scene, options);
+        bool written = options.ReportFile is null || BattleReport.Write(options.ReportFile, scene, options);
         scene.NotifyQuit();
+        return written;
     }
 
     /// <summary>Runs the game with no window, as fast as the machine allows: each frame advances a fixed 1/60 s
@@ -113,7 +117,8 @@ public static class GameEntry
             scene.RunFrame(frame);
             if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
         }
-        Finish(scene, options);
-        return scene.QuitRequested ? scene.QuitExitCode : 0;
+        bool reported = Finish(scene, options);
+        int code = scene.QuitRequested ? scene.QuitExitCode : 0;
+        return code == 0 && !reported ? 1 : code;
     }
 }

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     public string? ReportFile;
     public string? InspectFile;
     public bool UncoverFog;
+    public bool FollowWave;
+    /// <summary>Testing aids on (F9 clears the clouds around the view).</summary>
+    public bool Cheats;
     public bool Showcase;
     public bool Help;
     public readonly List<string> Errors = new();
@@ -46,6 +49,8 @@ public sealed class LaunchOptions
           --report FILE            write a JSON summary of the battle when the program exits
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
+          --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
+          --cheats                 testing aids: F9 clears the clouds around the view
           --showcase               open the engine showcase scene
           --help                   this text
         """;
@@ -60,6 +65,15 @@ public sealed class LaunchOptions
             {
                 if (i + 1 < args.Count) return args[++i];
                 o.Errors.Add($"{a} needs a value");
+                return null;
+            }
+            // A file or folder option: an empty name would silently mean the current folder or nothing at all.
+            string? PathValue(string what)
+            {
+                var v = Next();
+                if (v is null) return null;
+                if (v.Trim().Length > 0 && v.IndexOf('\0') < 0) return v;
+                o.Errors.Add($"{a} needs {what}, not an empty name");
                 return null;
             }
             int? Int(string? s, int min, int max)
@@ -88,7 +102,7 @@ public sealed class LaunchOptions
                 case "--continue": o.Continue = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--speed": o.Speed = Int(Next(), 1, 3) ?? 1; break;
-                case "--screenshot": o.ScreenshotFile = Next(); break;
+                case "--screenshot": o.ScreenshotFile = PathValue("a file name"); break;
                 case "--after": o.After = Float(Next()) ?? o.After; break;
                 case "--quit-after": o.QuitAfter = Float(Next()); break;
                 case "--window":
@@ -99,15 +113,18 @@ public sealed class LaunchOptions
                     else if (w is not null) o.Errors.Add($"--window: '{w}' is not WIDTHxHEIGHT (at least 160x120)");
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir": o.DataDir = PathValue("a folder"); break;
                 case "--headless": o.Headless = true; break;
-                case "--report": o.ReportFile = Next(); break;
-                case "--inspect": o.InspectFile = Next(); break;
+                case "--report": o.ReportFile = PathValue("a file name"); break;
+                case "--inspect": o.InspectFile = PathValue("a file name"); break;
                 case "--uncover-fog": o.UncoverFog = true; break;
+                case "--follow-wave": o.FollowWave = true; break;
+                case "--cheats": o.Cheats = true; break;
                 case "--showcase": o.Showcase = true; break;
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }
+        if (o.Headless && o.ScreenshotFile is not null) o.Errors.Add("--screenshot needs a window: it cannot be used with --headless");
         return o;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI;
+using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Robots;
@@ -8,10 +9,12 @@ using Veltrane.Game.World;
 
 namespace Veltrane.Game.Autoplay;
 
-/// <summary>Plays a battle by itself (--autoplay) through the player's own controls only: it pans to a built base
-/// so that base is selected, presses the production panel's buttons when the energy allows, and presses the price
-/// pop-ups of discovered bases. It decides from the battle state alone and draws no random numbers, so a seeded
-/// battle plays the same every time.</summary>
+/// <summary>Plays a battle by itself (--autoplay) through the player's own controls only, with the same pointer
+/// events a person's fingers make: it drags the map to a built base so that base is selected, taps the production
+/// panel's slots when the energy allows, drags to discovered bases for sale and taps their price pop-ups, and opens
+/// the upgrade panel to tap the upgrades the ore pays for. A control that is covered or switched off is not
+/// pressed, so a broken button shows. It decides from the battle state alone and draws no random numbers, so a
+/// seeded battle plays the same every time.</summary>
 public sealed class ColonyDirector : Behaviour
 {
     /// <summary>Game seconds between two looks at the battle.</summary>
@@ -26,85 +29,170 @@ public sealed class ColonyDirector : Behaviour
     public int loadersBeforeMoreMiners = 40;
     /// <summary>Builders are made for a bought base once the colony has this many loaders.</summary>
     public int loadersBeforeBuilders = 25;
+    /// <summary>Upgrades are bought once the colony has this many robots.</summary>
+    public int robotsBeforeUpgrades = 10;
 
     public const int LoaderID = 0, MinerID = 1, FighterID = 2, DefenderID = 3, BuilderID = 4;
+    private const int ProductionSpeed = -1;
+    /// <summary>The upgrade plan: (production speed or a robot kind, the level to reach), bought in this order; the
+    /// director saves its ore for the next step rather than spend it on a later one.</summary>
+    private static readonly (int what, int level)[] UpgradePlan =
+    {
+        (ProductionSpeed, 1), (LoaderID, 1), (MinerID, 1), (BuilderID, 1), (LoaderID, 2), (MinerID, 2), (ProductionSpeed, 2),
+        (BuilderID, 2), (FighterID, 1), (DefenderID, 1), (LoaderID, 3), (MinerID, 3), (FighterID, 2), (DefenderID, 2),
+        (BuilderID, 3), (LoaderID, 4), (MinerID, 4), (FighterID, 3), (DefenderID, 3), (BuilderID, 4), (FighterID, 4), (DefenderID, 4),
+    };
 
     private float timer;
-    private BaseScript? lookedAt;
-    private readonly BotProductionAddBotButton?[] productionButtons = new BotProductionAddBotButton?[5];
+    private BaseScript? producingAt;
     private readonly int[] robotsOfKind = new int[5];
+
+    private enum Visit { None, Opening, Buying, Closing }
+    private Visit visit;
+    private int visitFrames;
 
     public int BasesBought { get; private set; }
     public int RobotsOrdered { get; private set; }
-
-    public override void Awake()
-    {
-        // The same buttons the production panel carries, one per robot kind; they queue at the selected base.
-        for (int id = 0; id < productionButtons.Length; id++)
-        {
-            var button = gameObject.AddComponent<BotProductionAddBotButton>();
-            button.botID = id;
-            productionButtons[id] = button;
-        }
-    }
+    public int UpgradesBought { get; private set; }
 
     public override void Update()
     {
+        if (visit != Visit.None)
+        {
+            ContinueUpgradeVisit();
+            return;
+        }
         timer += Time.deltaTime;
         if (timer < decisionInterval) return;
         timer = 0f;
-        var bd = BattleData.m_Instance;
-        if (!bd.Alive() || !bd!.battleIsActive) return;
+        var bd = BattleData.Instance;
+        if (bd is null || !bd.battleIsActive) return;
+        if (PausingPanels.AnyOpen()) return;   // a panel someone else opened: leave it alone
         Decide(bd);
     }
 
     private void Decide(BattleData bd)
     {
-        bool baseForSaleWaits = BuyDiscoveredBases(bd);
-        var selected = SelectBaseToProduceAt(bd);
-        if (selected is null) return;
-        if (selected.productionQueueList.Count >= maxQueued) return;
+        if (BuyDiscoveredBase(bd, out bool baseForSaleWaits)) return;
+        if (StartUpgradeVisit(bd)) return;
+        var at = ChooseBaseToProduceAt(bd);
+        if (at is null) return;
+        if (!ReferenceEquals(bd.selectedBaseScript, at))
+        {
+            PanTo(at.transform.position);
+            return;
+        }
+        if (!ProductionPanelIsOpen()) return;
+        if (at.productionQueueList.Count >= maxQueued) return;
         int kind = ChooseNextRobotKind(bd);
         if (kind < 0) return;
         // Keep the price of a base in hand while one waits to be bought.
         int price = BotData.botProductionPrice[kind];
         if (baseForSaleWaits && bd.Energy - price <= BaseData.energyToBuyNewBase) return;
         if (bd.Energy < price) return;
-        productionButtons[kind]?.AddBotToProductionQueue();
-        RobotsOrdered++;
+        var slots = NamesHolder.Instance?.battleScreenBotProductionBackgroundSprite;
+        if (slots is null || kind >= slots.Length) return;
+        if (Tap(slots[kind])) RobotsOrdered++;
     }
+
+    private static bool ProductionPanelIsOpen()
+    {
+        var panel = NamesHolder.Instance?.battleScreenBotProductionPanel;
+        if (!panel.Alive()) return false;
+        var script = panel!.GetComponent<BotProductionPanel>();
+        var slide = panel.GetComponent<Animation>();
+        return script is not null && script.panelIsShown && (slide is null || !slide.isPlaying);
+    }
+
+    // ----- touching the screen -----
+
+    /// <summary>Taps the middle of a control's touch area, if that is what a finger there would touch.</summary>
+    private static bool Tap(GameObject? control)
+    {
+        if (!control.Alive() || !control!.ActiveInHierarchy) return false;
+        var box = control.GetComponent<BoxCollider2D>();
+        var cam = Camera.main;
+        if (box is null || !box.enabled || cam is null) return false;
+        var world = box.transform.TransformPoint(new Vector3(box.offset, 0));
+        var screen = cam.WorldToScreenPoint(world);
+        if (screen.X < 0 || screen.Y < 0 || screen.X > Screen.width || screen.Y > Screen.height) return false;
+        if (!ReferenceEquals(Scene.Active.TopmostColliderAt(new Vector2(world.X, world.Y)), box)) return false;
+        var input = Scene.Active.Input;
+        input.PointerMove(screen);
+        input.PointerDown(screen);
+        input.PointerUp(screen);
+        return true;
+    }
+
+    /// <summary>Drags the map so that the camera comes to rest over a point, the way a finger drags it.</summary>
+    private static void PanTo(Vector3 target)
+    {
+        var names = NamesHolder.Instance;
+        var land = names?.LandMeshObject;
+        var rig = names?.cameraHolder;
+        var cam = Camera.main;
+        var bd = BattleData.Instance;
+        if (!land.Alive() || !rig.Alive() || cam is null || bd is null) return;
+        var hands = land!.GetComponent<InputControlAndCameraMovement>();
+        if (hands is null || hands.numberOfWorldPointsInOnePixel <= 0f) return;
+        // Where a finger lands on the open map: the middle of the screen, else a little beside it.
+        var landBox = land.GetComponent<BoxCollider2D>();
+        Vector2 start = default;
+        bool found = false;
+        for (int i = 0; i < StartPoints.Length && !found; i++)
+        {
+            var s = new Vector2(Screen.width * StartPoints[i].X, Screen.height * StartPoints[i].Y);
+            var w = cam.ScreenToWorldPoint(s);
+            if (ReferenceEquals(Scene.Active.TopmostColliderAt(new Vector2(w.X, w.Y)), landBox)) { start = s; found = true; }
+        }
+        if (!found) return;
+        var from = rig!.transform.position;
+        float perPixel = hands.numberOfWorldPointsInOnePixel * bd.Zoom;
+        var end = start + new Vector2(from.X - target.X, from.Y - target.Y) / perPixel;
+        var input = Scene.Active.Input;
+        input.PointerMove(start);
+        input.PointerDown(start);
+        input.PointerMove(end);
+        input.PointerUp(end);
+    }
+
+    private static readonly Vector2[] StartPoints = { new(0.5f, 0.5f), new(0.35f, 0.5f), new(0.65f, 0.5f), new(0.5f, 0.62f), new(0.5f, 0.38f) };
 
     // ----- bases -----
 
-    /// <summary>Presses every price pop-up that can buy; true when a pop-up is shown but the energy is short.</summary>
-    private bool BuyDiscoveredBases(BattleData bd)
+    /// <summary>Goes to a discovered base for sale and taps its price pop-up when the energy buys it; reports
+    /// whether a pop-up waits for more energy.</summary>
+    private bool BuyDiscoveredBase(BattleData bd, out bool waiting)
     {
+        waiting = false;
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (!holder.Alive()) return false;
-        bool waiting = false;
         var children = holder!.transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
+        for (int i = 0; i < children.Count; i++)
         {
             var popUp = children[i].gameObject.GetComponent<BuildPricePopUp>();
             if (popUp is null || !popUp.isActiveAndEnabled) continue;
             var target = popUp.targetBaseScript;
             if (!target.Alive() || target!.baseIsBought || target.baseIsBuilt) continue;
-            if (popUp.TrueIfCanBuyFalseIfCannotBuy())
+            if (!popUp.TrueIfCanBuyFalseIfCannotBuy()) { waiting = true; continue; }
+            var rig = NamesHolder.Instance!.cameraHolder!.transform.position;
+            var p = target.transform.position;
+            if (MathF.Abs(rig.X - p.X) > 1f || MathF.Abs(rig.Y - p.Y) > 1f)
             {
-                popUp.BuildPopUpPressed();
-                BasesBought++;
+                PanTo(p);
+                return true;
             }
-            else waiting = true;
+            if (Tap(popUp.gameObject)) BasesBought++;
+            return true;
         }
-        return waiting;
+        return false;
     }
 
     /// <summary>The built base with the fewest robots at home (the earlier base on ties), kept while its queue
-    /// still works. The camera is panned there, which selects it.</summary>
-    private BaseScript? SelectBaseToProduceAt(BattleData bd)
+    /// still works.</summary>
+    private BaseScript? ChooseBaseToProduceAt(BattleData bd)
     {
-        var current = bd.selectedBaseScript;
-        if (current.Alive() && current!.baseIsBuilt && current.productionQueueList.Count > 0) return current;
+        if (producingAt.Alive() && producingAt!.baseIsBuilt && producingAt.productionQueueList.Count > 0) return producingAt;
         BaseScript? best = null;
         int bestCount = int.MaxValue;
         var bases = bd.baseList;
@@ -117,18 +205,7 @@ public sealed class ColonyDirector : Behaviour
             int n = RobotsAtHome(bd, o);
             if (n < bestCount) { bestCount = n; best = b; }
         }
-        if (best is null) return null;
-        if (ReferenceEquals(best, current)) return best;
-        if (!ReferenceEquals(lookedAt, best))
-        {
-            LookAtBase(best);
-            lookedAt = best;
-            return null;
-        }
-        // Panned there a moment ago and it is still not selected: the automatic selection is not in the game
-        // yet, so the director makes the same selection itself.
-        bd.selectedBaseScript = best;
-        best.ShowProductionPanel();
+        producingAt = best;
         return best;
     }
 
@@ -144,16 +221,72 @@ public sealed class ColonyDirector : Behaviour
         return n;
     }
 
-    /// <summary>Pans the camera onto the base, the way the player drags the map; the base under the camera
-    /// becomes the selected one.</summary>
-    private static void LookAtBase(BaseScript b)
+    // ----- upgrades -----
+
+    /// <summary>Opens upgrade panel one when the ore pays for an upgrade worth having.</summary>
+    private bool StartUpgradeVisit(BattleData bd)
     {
-        var rig = NamesHolder.Instance?.cameraHolder;
-        if (!rig.Alive()) return;
-        var p = b.transform.position;
-        var r = rig!.transform.position;
-        rig.transform.position = new Vector3(p.X, p.Y, r.Z);
+        if (bd.listOfAllAliveBots.Count < robotsBeforeUpgrades || WantedUpgradeButton(bd, false) is null) return false;
+        var button = NamesHolder.Instance?.battleScreenUpgradeButtonBackgroundSpriteRenderer1?.transform.parent?.gameObject;
+        if (!Tap(button)) return false;
+        visit = Visit.Opening;
+        visitFrames = 0;
+        return true;
     }
+
+    /// <summary>One step a frame while the game stands still: wait for the panel, tap what the ore buys, close.</summary>
+    private void ContinueUpgradeVisit()
+    {
+        var names = NamesHolder.Instance;
+        var bd = BattleData.Instance;
+        var panel = names?.upgradePanel;
+        bool open = PausingPanels.Shown(panel);
+        if (++visitFrames > 60 || names is null || bd is null)
+        {
+            if (open) Tap(CloseButtonOf(panel));
+            visit = Visit.None;
+            return;
+        }
+        switch (visit)
+        {
+            case Visit.Opening:
+                if (open) visit = Visit.Buying;
+                break;
+            case Visit.Buying:
+                var wanted = WantedUpgradeButton(bd, true);
+                if (wanted is not null && Tap(wanted)) { UpgradesBought++; break; }
+                Tap(CloseButtonOf(panel));
+                visit = Visit.Closing;
+                break;
+            case Visit.Closing:
+                if (!open) visit = Visit.None;
+                break;
+        }
+    }
+
+    private static GameObject? CloseButtonOf(GameObject? panel) => panel.Alive() ? panel!.GetComponentInChildren<CloseBaseUpgradePanel>()?.gameObject : null;
+
+    /// <summary>The upgrade button of the plan's next step when the ore pays for it. With
+    /// <paramref name="onPanel"/> only a button that is shown and touchable counts.</summary>
+    private static GameObject? WantedUpgradeButton(BattleData bd, bool onPanel)
+    {
+        var names = NamesHolder.Instance;
+        if (names is null) return null;
+        foreach (var (what, level) in UpgradePlan)
+        {
+            int now = what == ProductionSpeed ? bd.levelOfProductionSpeed : bd.levelOfThisBot[what];
+            if (now >= level) continue;
+            int price = what == ProductionSpeed ? BaseData.upgradePriceInOre[now] : BotData.botUpgradePrice[what, now];
+            if (bd.Ore < price) return null;
+            var b = what == ProductionSpeed ? names.upgradePanelTimeToMake1BotUpgradeButton
+                : what < names.upgradePanelBotUpgradeButton.Length ? names.upgradePanelBotUpgradeButton[what] : null;
+            return !onPanel || Touchable(b) ? b : null;
+        }
+        return null;
+    }
+
+    private static bool Touchable(GameObject? button) =>
+        button.Alive() && button!.ActiveInHierarchy && button.GetComponent<BoxCollider2D>() is { enabled: true };
 
     // ----- the mix -----
 

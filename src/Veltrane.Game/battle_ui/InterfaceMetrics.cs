@@ -22,6 +22,15 @@ internal static class InterfaceMetrics
         return MathF.Max(16f, 2f * ReferenceHalfHeight * aspect);
     }
 
+    /// <summary>Half the height the camera shows, in the units of the panel's parent.</summary>
+    public static float ViewHalfHeight(Transform panel)
+    {
+        var cam = Camera.main;
+        float holderScale = panel.parent is { } holder && holder.localScale.Y > 1e-4f ? holder.localScale.Y : 1f;
+        if (cam is not null && cam.orthographicSize > 0) return cam.orthographicSize / holderScale;
+        return ReferenceHalfHeight;
+    }
+
     /// <summary>1 on a phone-shaped window, up to 1.4 on a landscape one; smaller only if less than the 16 units
     /// the interface is made for can be seen.</summary>
     public static float Scale(float viewWidth) =>

@@ -17,11 +17,16 @@ public sealed class ProductionPanelLayout : Behaviour
     public Transform? baseName, pointer;
     public Transform[] slots = Array.Empty<Transform>();
     private int laidWidth = -1, laidHeight = -1;
-    private float laidView;
+    private float laidView, laidHalfHeight;
+
+    /// <summary>Width and height of the dock as laid out last (panel units).</summary>
+    public float DockWidth { get; private set; }
+    public float DockHeight { get; private set; }
 
     public override void LateUpdate()
     {
-        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f) Apply();
+        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f
+            || MathF.Abs(InterfaceMetrics.ViewHalfHeight(transform) - laidHalfHeight) > 1e-3f) Apply();
     }
 
     public void Apply()
@@ -29,9 +34,16 @@ public sealed class ProductionPanelLayout : Behaviour
         laidWidth = Screen.width; laidHeight = Screen.height;
         float w = InterfaceMetrics.ViewWidth(transform);
         laidView = w;
+        // The panel sits so that its children's bottom line is the screen's bottom edge.
+        float halfHeight = InterfaceMetrics.ViewHalfHeight(transform);
+        laidHalfHeight = halfHeight;
+        var own = transform.localPosition;
+        transform.localPosition = new Vector3(own.X, -ScreenBottom - halfHeight, own.Z);
         float s = InterfaceMetrics.Scale(w), k = s > 1f ? 1f + (s - 1f) * 0.6f : s;
         float width = MathF.Min(w, (slots.Length * SlotPitch + 0.5f) * k);
         float height = 4.75f * k, below = 3f;   // reaches below the screen so only the upper corners show
+        DockWidth = width;
+        DockHeight = height;
         if (background is not null)
         {
             background.drawSize = new Vector2(width, height + below);

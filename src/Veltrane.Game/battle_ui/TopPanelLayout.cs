@@ -3,43 +3,52 @@ using Veltrane.Engine;
 
 namespace Veltrane.Game.BattleUI;
 
-/// <summary>Lays the top bar out across the window's width: stats with their icons on the first row, the pause
-/// button at its end; time, frame rate, the upgrades button and the speed buttons on the second. Runs again when
-/// the window changes shape.</summary>
+/// <summary>Lays the top bar out across the window's width: the stats with their icons, the score's question mark
+/// and the pause button on the first row; the time to the next wave (with room for a note after it), the frame
+/// rate, the upgrades button, the speed buttons and the quit button on the second. The zoom button hangs under
+/// the bar's right end. Runs again when the window changes shape.</summary>
 public sealed class TopPanelLayout : Behaviour
 {
     public const float MainText = 0.52f, SmallText = 0.4f, MainIcon = 0.62f, SmallIcon = 0.46f;
     private const float Top = InterfaceMetrics.ReferenceHalfHeight;
     // Columns of the stats at scale 1 (energy, ore, robots); the score takes the rest.
     private static readonly float[] ColumnWidths = { 3.45f, 2.85f, 3.25f };
+    /// <summary>Height of the bar at scale 1.</summary>
+    public const float BarHeight = 2.2f;
 
     public SpriteRenderer? bar;
     public BoxCollider2D? barBox;
     public Transform[] stats = Array.Empty<Transform>();
     public Transform[] statIcons = Array.Empty<Transform>();
-    public Transform? time, fps, timeIcon, upgrades, zoom, pause;
+    public Transform? time, fps, timeIcon, upgrades, zoom, pause, quit, question;
     public Transform[] speeds = Array.Empty<Transform>();
     private int laidWidth = -1, laidHeight = -1;
-    private float laidView, scale = 1f;
-    // Room of each stat's text in its column, and the text length it was last fitted to (digits are all one width,
-    // so a changing number needs a new fit only when it gains or loses one; measuring costs the font a string).
-    private readonly float[] statRoom = new float[4];
-    private readonly int[] fittedLength = { -1, -1, -1, -1 };
-    private readonly char[] fittedFirst = new char[4];
-    private readonly TextLabel?[] statLabels = new TextLabel?[4];
+    private float laidView, laidHalfHeight, scale = 1f;
+    // Room of each fitted text (the four stats, then the time), and the text length it was last fitted to (digits
+    // are all one width, so a changing number needs a new fit only when it gains or loses one; measuring costs
+    // the font a string).
+    private const int Fitted = 5;
+    private readonly float[] room = new float[Fitted];
+    private readonly int[] fittedLength = { -1, -1, -1, -1, -1 };
+    private readonly char[] fittedFirst = new char[Fitted];
+    private readonly TextLabel?[] labels = new TextLabel?[Fitted];
+    private readonly Transform?[] fittedTransforms = new Transform?[Fitted];
 
     public override void LateUpdate()
     {
-        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f) Apply();
-        else FitStats(false);
+        if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f
+            || MathF.Abs(InterfaceMetrics.ViewHalfHeight(transform) - laidHalfHeight) > 1e-3f) Apply();
+        else FitTexts(false);
     }
 
-    /// <summary>A text longer than its column (big numbers, long words in some languages) shrinks to fit it.</summary>
-    private void FitStats(bool force)
+    /// <summary>A text longer than its room (big numbers, long words in some languages) shrinks to fit it.</summary>
+    private void FitTexts(bool force)
     {
-        for (int i = 0; i < stats.Length && i < statRoom.Length; i++)
+        for (int i = 0; i < Fitted; i++)
         {
-            var label = statLabels[i] ??= stats[i].gameObject.GetComponent<TextLabel>();
+            var t = fittedTransforms[i];
+            if (t is null) continue;
+            var label = labels[i] ??= t.gameObject.GetComponent<TextLabel>();
             if (label is null) continue;
             var text = label.text;
             char first = text.Length > 0 ? text[0] : '\0';
@@ -47,8 +56,8 @@ public sealed class TopPanelLayout : Behaviour
             fittedLength[i] = text.Length;
             fittedFirst[i] = first;
             float width = label.MeasureLocal().X * scale;
-            float fit = width > statRoom[i] && width > 0 ? statRoom[i] / width : 1f;
-            stats[i].localScale = new Vector3(scale * fit, scale * fit, 1f);
+            float fit = width > room[i] && width > 0 ? room[i] / width : 1f;
+            t.localScale = new Vector3(scale * fit, scale * fit, 1f);
         }
     }
 
@@ -56,9 +65,15 @@ public sealed class TopPanelLayout : Behaviour
     {
         laidWidth = Screen.width; laidHeight = Screen.height;
         float w = InterfaceMetrics.ViewWidth(transform), k = InterfaceMetrics.Scale(w);
+        float half = InterfaceMetrics.ViewHalfHeight(transform);
         laidView = w;
+        laidHalfHeight = half;
         scale = k;
-        float height = 2.2f * k, above = 4f;   // the bar reaches above the screen (and any notch) so only its lower corners show
+        // The bar's children are laid out against the reference top edge; the bar itself follows the real one.
+        var own = transform.localPosition;
+        transform.localPosition = new Vector3(own.X, half - Top, own.Z);
+
+        float height = BarHeight * k, above = 4f;   // the bar reaches above the screen (and any notch) so only its lower corners show
         if (bar is not null)
         {
             bar.drawSize = new Vector2(w, height + above);
@@ -69,35 +84,48 @@ public sealed class TopPanelLayout : Behaviour
         float margin = 0.4f * k, left = -w / 2 + margin, right = w / 2 - margin;
         float y1 = Top - 0.68f * k, y2 = Top - 1.62f * k;
 
-        // First row: the stats spread over the room the pause button leaves, up to 1.8 times their width.
-        float pauseWidth = 1.0f * k;
+        // First row: the stats spread over the room the pause button leaves, up to 1.8 times their width; the
+        // score's question mark closes the row before the pause button.
+        float pauseWidth = 1.0f * k, questionSide = 0.62f * k;
         Place(pause, right - pauseWidth / 2, y1, k);
-        float room = right - pauseWidth - 0.4f * k - left;
-        float spread = Math.Clamp(room / (14f * k), 1f, 1.8f);
-        float x = left, statsEnd = right - pauseWidth - 0.25f * k;
-        for (int i = 0; i < stats.Length; i++)
+        float statsEnd = right - pauseWidth - 0.3f * k;
+        float room0 = statsEnd - questionSide - 0.2f * k - left;
+        float spread = Math.Clamp(room0 / (13.4f * k), 1f, 1.8f);
+        float x = left;
+        for (int i = 0; i < stats.Length && i < 4; i++)
         {
             Place(i < statIcons.Length ? statIcons[i] : null, x + MainIcon / 2 * k, y1, k);
             float textX = x + (MainIcon + 0.12f) * k;
             Place(stats[i], textX, y1, k);
-            float next = i < ColumnWidths.Length ? x + ColumnWidths[i] * k * spread : statsEnd;
-            if (i < statRoom.Length) statRoom[i] = next - 0.15f * k - textX;
+            fittedTransforms[i] = stats[i];
+            float next = i < ColumnWidths.Length ? x + ColumnWidths[i] * k * spread : statsEnd - questionSide - 0.15f * k;
+            room[i] = next - 0.15f * k - textX;
             x = next;
         }
-        FitStats(true);
+        Place(question, statsEnd - questionSide / 2, y1, k);
 
-        // Second row: time and frame rate at the start, the upgrades button in the middle, speeds at the end.
-        Place(timeIcon, left + SmallIcon / 2 * k, y2, k);
-        Place(time, left + (SmallIcon + 0.12f) * k, y2, k);
-        Place(fps, left + 2.5f * k * spread, y2, k);
-        float zoomWidth = 1.2f * k, speedPitch = 0.95f * k;
-        Place(zoom, right - zoomWidth / 2, y2, k);
-        float speedX = right - zoomWidth - 0.25f * k - 0.425f * k;
+        // Second row, from the right: quit, the speeds, the upgrades button, the frame rate; the time takes the rest.
+        float quitWidth = 1.0f * k, speedPitch = 0.95f * k, speedHalf = 0.425f * k, upgradesHalf = 1.8f * k;
+        Place(quit, right - quitWidth / 2, y2, k);
+        float speedX = right - quitWidth - 0.3f * k - speedHalf;
         for (int i = speeds.Length - 1; i >= 0; i--, speedX -= speedPitch) Place(speeds[i], speedX, y2, k);
-        // In the middle when there is room; on a narrow screen just left of the speeds.
-        float firstSpeedLeft = speedX + speedPitch - 0.425f * k;
-        float upgradesX = MathF.Min(0f, firstSpeedLeft - 0.3f * k - 1.8f * k);
+        float firstSpeedLeft = speedX + speedPitch - speedHalf;
+        // The upgrades button in the middle when there is room; on a narrow screen just left of the speeds.
+        float upgradesX = MathF.Min(0f, firstSpeedLeft - 0.3f * k - upgradesHalf);
         Place(upgrades, upgradesX, y2, k);
+        float fpsRight = upgradesX - upgradesHalf - 0.3f * k;
+        Place(fps, fpsRight, y2, k);
+        Place(timeIcon, left + SmallIcon / 2 * k, y2, k);
+        float timeX = left + (SmallIcon + 0.12f) * k;
+        Place(time, timeX, y2, k);
+        fittedTransforms[4] = time;
+        // The frame rate is right-aligned and at most "FPS: 180" wide.
+        room[4] = fpsRight - 2.1f * k - 0.25f * k - timeX;
+        FitTexts(true);
+
+        // The zoom button hangs below the bar's right end, over the map.
+        Place(zoom, right - 0.6f * k, Top - height - 0.75f * k, k);
+        GetComponent<SpeedButtonsGroup>()?.Refresh();
     }
 
     private static void Place(Transform? t, float x, float y, float scale)

@@ -12,8 +12,12 @@ public sealed class BugHitFlash : Behaviour
     public float flashStrength = 0.8f;
     private float timeLeft;
 
+    // It only takes a per-frame step while a flash fades.
+    public override void Awake() => enabled = false;
+
     public void Flash()
     {
+        enabled = true;
         if (!flashSpriteRenderer.Alive()) return;
         if (bugSpriteRenderer.Alive()) flashSpriteRenderer!.sprite = bugSpriteRenderer!.sprite;
         timeLeft = flashDuration;
@@ -25,17 +29,23 @@ public sealed class BugHitFlash : Behaviour
     public void StopFlash()
     {
         timeLeft = 0f;
+        enabled = false;
         if (flashSpriteRenderer.Alive() && flashSpriteRenderer!.gameObject.ActiveSelf) flashSpriteRenderer.gameObject.SetActive(false);
     }
 
     public override void Update()
     {
-        if (timeLeft <= 0f) return;
+        if (timeLeft <= 0f)
+        {
+            enabled = false;
+            return;
+        }
         timeLeft -= Time.deltaTime;
         if (!flashSpriteRenderer.Alive()) return;
         if (timeLeft <= 0f)
         {
             flashSpriteRenderer!.gameObject.SetActive(false);
+            enabled = false;
             return;
         }
         // The flash follows the bug's legs as they step.

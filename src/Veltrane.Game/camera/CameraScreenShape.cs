@@ -4,7 +4,8 @@ using Veltrane.Game.Core;
 
 namespace Veltrane.Game.CameraAndInput;
 
-/// <summary>Turns the zoom and the screen's shape into the camera's size.</summary>
+/// <summary>Turns the zoom and the screen's shape into the camera's size: 16 units across at zoom 1 on a 9:16 phone
+/// or anything narrower, and the height that gives on anything wider. Follows the window as it is resized.</summary>
 public sealed class CameraAspectScript : SingletonMono<CameraAspectScript>
 {
     public const float _startingWidthInWorldPoints = 16f;
@@ -12,6 +13,7 @@ public sealed class CameraAspectScript : SingletonMono<CameraAspectScript>
     public Transform? cameraHolderTransform;
     public float widthInWorldPoints = _startingWidthInWorldPoints;
     public float cameraOrthographicSizeWithoutZoom;
+    private int sizedForWidth, sizedForHeight;
 
     public override void Awake()
     {
@@ -21,6 +23,14 @@ public sealed class CameraAspectScript : SingletonMono<CameraAspectScript>
         widthInWorldPoints = _startingWidthInWorldPoints;
         ChangeCameraSizeAccordingToCurrentWdthInWordlPoints();
         cameraOrthographicSizeWithoutZoom = SizeFor(_startingWidthInWorldPoints);
+    }
+
+    /// <summary>A window of another shape: the camera takes the size the zoom asks for on the new shape.</summary>
+    public override void LateUpdate()
+    {
+        if (Screen.width == sizedForWidth && Screen.height == sizedForHeight) return;
+        cameraOrthographicSizeWithoutZoom = SizeFor(_startingWidthInWorldPoints);
+        ChangeCameraSizeAccordingToCurrentWdthInWordlPoints();
     }
 
     public float CameraOrthographicSizeWithoutZoom
@@ -40,6 +50,8 @@ public sealed class CameraAspectScript : SingletonMono<CameraAspectScript>
 
     public void ChangeCameraSizeAccordingToCurrentWdthInWordlPoints()
     {
+        sizedForWidth = Screen.width;
+        sizedForHeight = Screen.height;
         if (camera1.Alive()) camera1!.orthographicSize = SizeFor(widthInWorldPoints);
     }
 

@@ -7,6 +7,9 @@ internal static class SingletonLookup
 {
     public static T? Get<T>(ref T? instance, ref bool shuttingDown, ref Scene? scene, object gate) where T : Behaviour, new()
     {
+        // The common case, asked many times a frame: the instance of this scene is there. No lock is needed for it.
+        var known = instance;
+        if (!shuttingDown && known is not null && !known.IsDestroyed && ReferenceEquals(scene, Scene.Active)) return known;
         if (!ReferenceEquals(scene, Scene.Active))
         {
             // A fresh scene (a test, a restart) starts with no instance.

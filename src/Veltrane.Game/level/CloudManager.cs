@@ -25,6 +25,9 @@ public sealed class CloudManager : Singleton2<CloudManager>
     /// <summary>Set from the command line (--uncover-fog): every battle, new or restored, starts melting all its
     /// clouds away once its fog exists.</summary>
     public static bool uncoverAllCellsAtBattleStart;
+    /// <summary>F9 (clear the clouds around the view) is a testing aid: it works only when the game was started
+    /// with --uncover-fog or --cheats.</summary>
+    public static bool clearingKeyAllowed;
     private bool initiated;
     private bool allCellsQueued;
 
@@ -72,7 +75,7 @@ public sealed class CloudManager : Singleton2<CloudManager>
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.F9)) UncoverCellsAroundTheCamera();
+        if (clearingKeyAllowed && Input.GetKeyDown(Key.F9)) UncoverCellsAroundTheCamera();
         if (uncoverAllCellsAtBattleStart && initiated && !allCellsQueued && BattleData.Instance?.cloudCellArray is { Length: > 0 })
         {
             allCellsQueued = true;

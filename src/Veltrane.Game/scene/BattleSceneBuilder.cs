@@ -113,6 +113,7 @@ public static class BattleSceneBuilder
         BuildTurretUpgradePanel(names, t);
         BuildInfoPanels(names, t);
         BuildSmallPanels(names, t);
+        BattleInterfaceControls.Attach(names);
     }
 
     private static void BuildTopPanel(NamesHolder names, Transform holder)
@@ -386,9 +387,11 @@ public static class BattleSceneBuilder
         names.battleScreenQuitToMenuPanel = quitToMenu;
 
         var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9));
-        Label("Title", pause.transform, new Vector3(0, 3.2f, 0), 0.7f, TextLight, bold: true, text: "pause");
-        Button("ContinueButton", pause.transform, new Vector3(0, 0.6f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
-        Button("MenuButton", pause.transform, new Vector3(0, -1.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
+        Label("Title", pause.transform, new Vector3(0, 3.3f, 0), 0.7f, TextLight, bold: true, text: "pause");
+        Label("LevelText", pause.transform, new Vector3(0, 2.1f, 0), 0.46f, TextLight);
+        Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.46f, TextLight.WithAlpha(0.8f));
+        Button("ContinueButton", pause.transform, new Vector3(0, -0.4f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
+        Button("MenuButton", pause.transform, new Vector3(0, -2.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
         names.battleScreenPausePanel = pause;
 
         var score = Panel("ScoreInfopanel", holder, new Vector3(0, 0, z), new Vector2(12, 7));

@@ -11,10 +11,10 @@ public static partial class TemplateRegistry
     /// bug, the strength of its blast).</summary>
     public readonly record struct BugStats(Type Kind, int MaxHealth, int Attack, int EnergyAfterDeath, float MaxSpeed);
 
-    /// <summary>Green beetles (10-13) keep biting a base whoever hits them; orange ants (20-23) turn on robots; the
-    /// crimson brute (30) sleeps under the clouds from the start; violet bloaters (40-42) blow up; wasps (50-54)
-    /// and the dark gliders of level 4 (60-63) fly in and hunt robots. Within a family the later ids are bigger,
-    /// tougher and slower.</summary>
+    /// <summary>Orange beetles (10-13) keep biting a base whoever hits them; crimson ants (20-23) turn on robots;
+    /// the big green brute (30) sleeps under the clouds from the start and trudges slowly once woken; violet
+    /// bloaters (40-42) blow up; wasps (50-54) and the dark gliders of level 4 (60-63) fly in and hunt robots.
+    /// Within a family the later ids are bigger, tougher and slower.</summary>
     public static BugStats StatsOfBug(int id) => id switch
     {
         10 => new(typeof(Bug1), 8, 1, 6, 0.9f),
@@ -25,7 +25,7 @@ public static partial class TemplateRegistry
         21 => new(typeof(Bug2), 16, 2, 8, 1.2f),
         22 => new(typeof(Bug2), 28, 4, 12, 1.1f),
         23 => new(typeof(Bug2), 45, 7, 20, 1.05f),
-        30 => new(typeof(BugSleeping), 120, 8, 40, 0.7f),
+        30 => new(typeof(BugSleeping), 40, 1, 25, 0.22f),
         40 => new(typeof(BugExploding), 20, 40, 10, 0.8f),
         41 => new(typeof(BugExploding), 35, 60, 14, 0.75f),
         42 => new(typeof(BugExploding), 60, 90, 20, 0.7f),

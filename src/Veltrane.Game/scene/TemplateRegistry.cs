@@ -113,8 +113,8 @@ public static partial class TemplateRegistry
 
     private static GameObject BuildBase()
     {
+        // No touch area: a drag that starts on a base pans the map like anywhere else.
         var sr = SpriteObject("BasePrefab", "Textures/Bases/BaseUnfinished", null);
-        AddCollider(sr);
         var go = sr.gameObject;
         var script = go.AddComponent<BaseScript>();
         script.thisSpriteRenderer = sr;
@@ -125,6 +125,7 @@ public static partial class TemplateRegistry
         var flash = SpriteObject("HitFlash", "Textures/Bases/BaseUnfinished", go.transform, new Vector3(0, 0, -0.005f));
         flash.additive = true;
         flash.gameObject.SetActive(false);
+        BuildOrRepairProgressBar.AddTo(go, "waitingForBuilders");
         var hitFlash = go.AddComponent<BaseHitFlash>();
         hitFlash.baseSpriteRenderer = sr;
         hitFlash.flashSpriteRenderer = flash;

@@ -149,8 +149,8 @@ public class SpecialBugTests
         Assert.Same(bd.baseList[0], awake.targetBase);
         Assert.True(Vector2.Dot(lying, awake.thisBugMainMovement!.currentFaceDirection) > 0.95f);   // it turns from where it lay
         Assert.Equal(MainBugScript.BugState.BEING_DEAD, dead.thisBugState);
-        Run(f, 6);    // it may have to turn round first
-        Assert.NotEqual(start, awake.transform.position);
+        // A slow giant turns slowly too: it may have to turn round before it sets off.
+        Assert.True(RunUntil(f, () => awake.transform.position != start, 20) < 20);
     }
 
     [Fact]

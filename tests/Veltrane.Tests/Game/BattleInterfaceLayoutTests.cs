@@ -33,15 +33,18 @@ public sealed class BattleInterfaceLayoutTests
         SetText(names.battleScreenTopPanelRobotsTextMesh, "robots: 300");
         SetText(names.battleScreenTopPanelScoreTextMesh, "score: 12500 / 20000");
         names.battleScreenZoomButton!.SetActive(true);
-        host.Step();
+        names.battleScreenBotProductionPanel!.GetComponent<BotProductionPanel>()!.ShowProductionPanel();
+        host.RunRealSeconds(0.5);
 
         var cam = Camera.main!;
         var view = cam.ViewRect;
         var top = names.battleScreenTopMenuPanel!.transform;
         var boxes = new List<Box>();
+        Box? zoom = null;
         foreach (var child in Children(top))
         {
-            if (child.name == "Bar") continue;
+            if (child.name == "Bar" || child.name == "SpeedSelection") continue;
+            if (child.name == "BattleScreenZoomButton") { zoom = ColliderBox(child.gameObject.GetComponent<BoxCollider2D>()!); continue; }
             var label = child.gameObject.GetComponent<TextLabel>();
             if (label is not null) { if (label.text.Length > 0) boxes.Add(LabelBox(label)); continue; }
             var box = child.gameObject.GetComponent<BoxCollider2D>();
@@ -55,9 +58,12 @@ public sealed class BattleInterfaceLayoutTests
         Assert.InRange(barBox.MaxX - barBox.MinX, view.width - 0.01f, view.width + 0.01f);
         AssertInside(boxes, view, barBox.MinY);
         AssertApart(boxes);
+        // The zoom button hangs under the bar, inside the view.
+        Assert.NotNull(zoom);
+        Assert.True(zoom!.Value.MaxY <= barBox.MinY && zoom.Value.MaxX <= view.x + view.width && zoom.Value.MinY >= view.y, $"the zoom button is out of place: {zoom}");
 
         var slots = names.battleScreenBotProductionBackgroundSprite.Select(s => ColliderBox(s!.GetComponent<BoxCollider2D>()!)).ToList();
-        var dock = names.battleScreenBotProductionPanel!.transform.Find("Background")!.gameObject.GetComponent<SpriteRenderer>()!;
+        var dock = names.battleScreenBotProductionPanel!.transform.FindDeep("Background")!.gameObject.GetComponent<SpriteRenderer>()!;
         var dockBox = SpriteBox(dock, dock.drawSize!.Value);
         Assert.True(dockBox.MinX >= view.x - 0.01f && dockBox.MaxX <= view.x + view.width + 0.01f, "the production panel is wider than the view");
         foreach (var s in slots)

@@ -26,7 +26,7 @@ public class ReportTests
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
-                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "screen", "unlocked", "best" }, keys);
+                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "screen", "unlocked", "best" }, keys);
             Assert.Equal("battleScreen", root.GetProperty("screen").GetString());
             Assert.Equal(new[] { true, false, false, false, false }, root.GetProperty("unlocked").EnumerateArray().Select(e => e.GetBoolean()));
             Assert.Equal(new[] { "easy", "medium", "hard" }, root.GetProperty("best").EnumerateObject().Select(p => p.Name));
@@ -78,14 +78,14 @@ public class ReportTests
     }
 
     [Fact]
-    public void An_unwritable_report_is_logged_and_does_not_stop_the_exit()
+    public void An_unwritable_report_is_logged_and_makes_the_exit_status_fail()
     {
         using var f = BattleFixture.WithLevel(0, 1);
         var blocker = Path.GetTempFileName();   // a file where a folder would have to be
         try
         {
             var options = new LaunchOptions { Level = 0, ReportFile = Path.Combine(blocker, "r.json") };
-            GameEntry.Finish(f.Host.Scene, options);
+            Assert.False(GameEntry.Finish(f.Host.Scene, options));
             Assert.Contains(f.Host.LogLines, l => l.Contains("ERROR: the report '" + options.ReportFile + "' cannot be written"));
         }
         finally { File.Delete(blocker); }

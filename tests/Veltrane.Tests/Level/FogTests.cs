@@ -352,21 +352,29 @@ public class FogTests
     }
 
     [Fact]
-    public void The_debug_key_uncovers_the_cells_around_the_camera()
+    public void The_debug_key_uncovers_the_cells_around_the_camera_only_when_testing_aids_are_on()
     {
         using var host = new TestHost(scanAssets: false);
         var fog = NewBattleFog();
         var cam = new GameObject("cam");
         cam.transform.position = new Vector3(-40, 30, -100);
         cam.AddComponent<Camera>();
-        host.Scene.Input.SetKey(Key.F9, true);
-        host.Step();
-        host.Scene.Input.SetKey(Key.F9, false);
-        host.RunGameSeconds(3.5);
         CloudGrid.GetCloudColumnAndRow(new Vector3(-40, 30, 0), 112, 112, out int cc, out int cr);
-        Assert.NotEqual(CloudType.FULL, fog.Grid[cc, cr].cloudType);
-        Assert.NotEqual(CloudType.FULL, fog.Grid[cc + 4, cr].cloudType);
-        Assert.Equal(CloudType.FULL, fog.Grid[cc + 5, cr].cloudType);
-        Assert.Equal(CloudType.FULL, fog.Grid[20, 5].cloudType);
+        try
+        {
+            CloudManager.clearingKeyAllowed = false;
+            host.PressKey(Key.F9);
+            host.RunGameSeconds(3.5);
+            Assert.Equal(CloudType.FULL, fog.Grid[cc, cr].cloudType);
+
+            CloudManager.clearingKeyAllowed = true;
+            host.PressKey(Key.F9);
+            host.RunGameSeconds(3.5);
+            Assert.NotEqual(CloudType.FULL, fog.Grid[cc, cr].cloudType);
+            Assert.NotEqual(CloudType.FULL, fog.Grid[cc + 4, cr].cloudType);
+            Assert.Equal(CloudType.FULL, fog.Grid[cc + 5, cr].cloudType);
+            Assert.Equal(CloudType.FULL, fog.Grid[20, 5].cloudType);
+        }
+        finally { CloudManager.clearingKeyAllowed = false; }
     }
 }

@@ -74,9 +74,9 @@ public class BaseDamageTests
     {
         using var f = BattleFixture.WithLevel(0, 2);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 100);
+        var b = SelectBase(f, 0, 100);
         MakeBuilt(Base(bd, 1));   // the battle goes on
-        for (int i = 0; i < 5; i++) Queue(0);
+        for (int i = 0; i < 5; i++) Queue(f, 0);
         Assert.Equal(75, bd.Energy);
         var p = b.transform.position.XY();
         var near = PlaceBug(bd, 10, p + new Vector2(5, 0), 100, 40);
@@ -153,9 +153,9 @@ public class BaseDamageTests
     {
         using var f = BattleFixture.WithLevel(0, 6);
         var bd = f.Data;
-        var b0 = SelectBase(bd, 0, 100);
+        var b0 = SelectBase(f, 0, 100);
         bd.levelOfProductionSpeed = 2;
-        Queue(0);
+        Queue(f, 0);
         RunSeconds(f, 0.5f);
         var robot = Assert.Single(bd.listOfAllAliveBots);
         var b1 = Base(bd, 1);

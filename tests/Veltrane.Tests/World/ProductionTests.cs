@@ -25,9 +25,9 @@ public class ProductionTests
     {
         using var f = BattleFixture.WithLevel(0, 3);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 100);
+        var b = SelectBase(f, 0, 100);
         bd.levelOfProductionSpeed = speedLevel;
-        Queue(1);
+        Queue(f, 1);
         Assert.Equal(80, bd.Energy);
         for (int i = 0; i < frame - 1; i++) f.Host.Step(dt);
         Assert.Empty(bd.listOfAllAliveBots);
@@ -49,10 +49,10 @@ public class ProductionTests
     {
         using var f = BattleFixture.WithLevel(0, 11);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 200);
+        var b = SelectBase(f, 0, 200);
         bd.levelOfProductionSpeed = 2;
         bd.levelOfThisBot[kind] = 2;
-        Queue(kind);
+        Queue(f, kind);
         for (int i = 0; i < 3; i++) f.Host.Step(Dt);
 
         var robot = Assert.Single(bd.listOfAllAliveBots);
@@ -82,18 +82,18 @@ public class ProductionTests
     {
         using var f = BattleFixture.WithLevel(0, 5);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 100);
+        var b = SelectBase(f, 0, 100);
         bd.levelOfProductionSpeed = 2;
-        Queue(2);
-        Queue(2);
-        Queue(1);
-        Queue(0);
+        Queue(f, 2);
+        Queue(f, 2);
+        Queue(f, 1);
+        Queue(f, 0);
         Assert.Equal(100 - 10 - 10 - 20 - 5, bd.Energy);
         f.Host.Step(Dt);   // the first fighter is now in production
-        Cancel(2);
+        Cancel(f, 2);
         Assert.Equal(new[] { 2, 1, 0 }, b.productionQueueList);
         Assert.Equal(65, bd.Energy);
-        Cancel(4);   // none of that kind queued: nothing changes
+        Cancel(f, 4);   // none of that kind queued: nothing changes
         Assert.Equal(65, bd.Energy);
         RunSeconds(f, 1.5f, Dt);
         Assert.Equal(new[] { 2, 1, 0 }, KindsOfRobots(bd));
@@ -105,12 +105,12 @@ public class ProductionTests
     {
         using var f = BattleFixture.WithLevel(0, 5);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 39);
-        Queue(4);
+        var b = SelectBase(f, 0, 39);
+        Queue(f, 4);
         Assert.Empty(b.productionQueueList);
         Assert.Equal(39, bd.Energy);
         bd.Energy = 40;
-        Queue(4);   // exactly the price is enough
+        Queue(f, 4);   // exactly the price is enough
         Assert.Equal(new[] { 4 }, b.productionQueueList);
         Assert.Equal(0, bd.Energy);
     }
@@ -120,11 +120,11 @@ public class ProductionTests
     {
         using var f = BattleFixture.WithLevel(0, 5);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 50);
-        Queue(3);
+        var b = SelectBase(f, 0, 50);
+        Queue(f, 3);
         RunSeconds(f, 1f, Dt);
         Assert.True(b.baseIsProducingBot);
-        Cancel(3);
+        Cancel(f, 3);
         Assert.Equal(50, bd.Energy);
         f.Host.Step(Dt);
         Assert.False(b.baseIsProducingBot);
@@ -137,11 +137,11 @@ public class ProductionTests
     {
         using var f = BattleFixture.WithLevel(0, 5);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 50);
-        Queue(0);
-        Queue(1);
+        var b = SelectBase(f, 0, 50);
+        Queue(f, 0);
+        Queue(f, 1);
         for (int i = 0; i < 20; i++) f.Host.Step(Dt);   // 1.4 s on the loader
-        Cancel(0);
+        Cancel(f, 0);
         for (int i = 0; i < 22; i++) f.Host.Step(Dt);   // 2.94 s in all
         Assert.Empty(bd.listOfAllAliveBots);
         f.Host.Step(Dt);                                 // 3.01 s
@@ -153,11 +153,12 @@ public class ProductionTests
     {
         using var f = BattleFixture.WithLevel(0, 5);
         var bd = f.Data;
-        var b = SelectBase(bd, 0, 50);
+        var b = SelectBase(f, 0, 50);
         bd.levelOfProductionSpeed = 2;
-        Queue(0);
-        bd.selectedBaseScript = null;
+        Queue(f, 0);
+        f.Names.cameraHolder!.transform.position = new Vector3(40, 40, -100);   // looking elsewhere
         RunSeconds(f, 0.5f, Dt);
+        Assert.Null(bd.selectedBaseScript);
         Assert.Equal(new[] { 0 }, KindsOfRobots(bd));
     }
 
@@ -167,9 +168,9 @@ public class ProductionTests
         using var f = BattleFixture.WithLevel(0, 5);
         var bd = f.Data;
         var names = f.Names;
-        SelectBase(bd, 0, 45);
-        Queue(1);
-        Queue(1);
+        SelectBase(f, 0, 45);
+        Queue(f, 1);
+        Queue(f, 1);
         Assert.Equal(5, bd.Energy);
         Assert.Equal("2", names.battleScreenBotProductionQuantityInQeueTextMesh[1].text);
         Assert.Equal("", names.battleScreenBotProductionQuantityInQeueTextMesh[0].text);
@@ -201,11 +202,11 @@ public class ProductionTests
         using var f = BattleFixture.WithLevel(0, 5);
         var bd = f.Data;
         var names = f.Names;
-        var b = SelectBase(bd, 0, 100);
+        var b = SelectBase(f, 0, 100);
         bd.levelOfProductionSpeed = 2;
-        Queue(0);
-        Queue(0);
-        Queue(3);
+        Queue(f, 0);
+        Queue(f, 0);
+        Queue(f, 3);
         RunSeconds(f, 1f, Dt);
         Assert.Equal("2", names.battleScreenBotProductionNumberOfProducedBotsText[0].text);
         Assert.Equal("1", names.battleScreenBotProductionNumberOfProducedBotsText[3].text);

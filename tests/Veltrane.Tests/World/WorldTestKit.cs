@@ -13,29 +13,50 @@ internal static class WorldTestKit
 {
     public static BaseScript Base(BattleData bd, int i) => bd.baseList[i].GetComponent<BaseScript>()!;
 
-    /// <summary>Selects a base, as the camera would, and gives the colony energy.</summary>
+    /// <summary>Centres the camera on a base, so that it is selected and its production panel slides in, and gives
+    /// the colony energy.</summary>
+    public static BaseScript SelectBase(BattleFixture f, int i, int energy) => SelectBase(f.Data, i, energy);
+
     public static BaseScript SelectBase(BattleData bd, int i, int energy)
     {
         var b = Base(bd, i);
-        bd.selectedBaseScript = b;
+        var names = NamesHolder.Instance!;
+        var rig = names.cameraHolder!.transform;
+        var p = b.transform.position;
+        rig.position = new Vector3(p.X, p.Y, rig.position.Z);
         bd.Energy = energy;
+        var panel = names.battleScreenBotProductionPanel!.GetComponent<BotProductionPanel>()!;
+        for (int frame = 0; frame < 120 && !(ReferenceEquals(bd.selectedBaseScript, b) && panel.panelIsShown && !panel.GetComponent<Animation>()!.isPlaying); frame++)
+            Scene.Active.RunFrame(1f / 60f);
+        Assert.Same(b, bd.selectedBaseScript);
         return b;
     }
 
-    public static void Queue(int botID)
-    {
-        var button = new GameObject("AddButton").AddComponent<BotProductionAddBotButton>();
-        button.botID = botID;
-        button.AddBotToProductionQueue();
-        EngineObject.Destroy(button.gameObject);
-    }
+    /// <summary>Taps the robot's slot on the production panel, as a player's click would (between two frames;
+    /// one frame of no length handles it).</summary>
+    public static void Queue(BattleFixture f, int botID) => Queue(botID);
+
+    public static void Queue(int botID) => Tap(NamesHolder.Instance!.battleScreenBotProductionBackgroundSprite[botID]);
+
+    /// <summary>Taps the slot's cancel button; with none of the kind queued the button is hidden and nothing is tapped.</summary>
+    public static void Cancel(BattleFixture f, int botID) => Cancel(botID);
 
     public static void Cancel(int botID)
     {
-        var button = new GameObject("CancelButton").AddComponent<BotProductionCancelButton>();
-        button.botID = botID;
-        button.RemoveBotFromQueue();
-        EngineObject.Destroy(button.gameObject);
+        var cancel = NamesHolder.Instance!.battleScreenBotProductionCancelProductionButton[botID];
+        if (cancel.ActiveInHierarchy) Tap(cancel);
+    }
+
+    /// <summary>A click on the middle of a control's touch area, through the real hit test.</summary>
+    private static void Tap(GameObject control)
+    {
+        var box = control.GetComponent<BoxCollider2D>()!;
+        var screen = Camera.main!.WorldToScreenPoint(box.transform.TransformPoint(new Vector3(box.offset, 0)));
+        var input = Scene.Active.Input;
+        input.PointerMove(screen);
+        input.PointerDown(screen);
+        input.PointerUp(screen);
+        Scene.Active.RunFrame(0f);
     }
 
     /// <summary>A bug of the given id at a point, listed as an enemy.</summary>

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Veltrane.Engine;
+using Veltrane.Game.CameraAndInput;
+using Veltrane.Game.Core;
+using static Veltrane.Game.SceneSetup.SceneKit;
+
+namespace Veltrane.Game.BattleUI;
+
+/// <summary>Gives the battle screen its controls once its panels are built: the behaviours behind every button,
+/// the pieces the bare panels lack (quit button, the score's question mark, the speed marker, info buttons, tabs,
+/// the dimmed backdrop that keeps a panel's taps off the map), the map's camera input and the keyboard.</summary>
+public static class BattleInterfaceControls
+{
+    public static void Attach(NamesHolder names)
+    {
+        if (names.LandMeshObject.Alive() && names.LandMeshObject!.GetComponent<InputControlAndCameraMovement>() is null)
+            names.LandMeshObject.AddComponent<InputControlAndCameraMovement>();
+        AttachTopPanel(names);
+        AttachProductionPanel(names);
+        AttachUpgradePanel(names);
+        AttachTurretUpgradePanel(names);
+        AttachInfoPanels(names);
+        AttachSmallPanels(names);
+        if (names.battleScreen.Alive()) names.battleScreen!.AddComponent<BattleKeys>();
+    }
+
+    private static GameObject? Child(GameObject? parent, string path)
+    {
+        if (!parent.Alive()) return null;
+        var t = parent!.transform.Find(path) ?? parent.transform.FindDeep(path);
+        return t?.gameObject;
+    }
+
+    private static void OnPress(GameObject? button, Action pressed)
+    {
+        if (!button.Alive()) return;
+        button!.AddComponent<PanelButton>().pressed = pressed;
+    }
+
+    /// <summary>A dimmed layer over the whole view behind a panel: taps and drags stop there.</summary>
+    private static void AddBackdrop(GameObject? panel, float alpha = 0.45f)
+    {
+        if (!panel.Alive()) return;
+        var dim = Rect("Backdrop", panel!.transform, new Vector3(0, 0, 0.08f), new Vector2(400, 400), Color.Black.WithAlpha(alpha));
+        dim.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(400, 400);
+    }
+
+    // ----- top bar -----
+
+    private static void AttachTopPanel(NamesHolder names)
+    {
+        var top = names.battleScreenTopMenuPanel;
+        if (!top.Alive()) return;
+        var layout = top!.GetComponent<TopPanelLayout>();
+        var panel = top.AddComponent<TopPanel>();
+        var p = top.transform;
+
+        var pause = Child(top, "PauseButton");
+        OnPress(pause, panel.ClickPauseButton);
+        ReplaceCaptionWithIcon(pause, "Textures/UI/Icons/Pause", 0.5f);
+
+        var quit = Button("QuitButton", p, new Vector3(0, 0, 0), new Vector2(1.0f, 0.8f), Steel);
+        Icon("QuitIcon", "Textures/UI/Icons/Quit", quit.transform, new Vector3(0, 0, -0.01f), 0.56f);
+        OnPress(quit, panel.ClickOnQuitButton);
+
+        var question = Sprite("ScoreQuestionMark", "Textures/UI/Icons/QuestionMark", p, Vector3.Zero);
+        question.drawSize = new Vector2(0.62f, 0.62f);
+        question.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(0.9f, 0.9f);
+        question.gameObject.AddComponent<ScoreQuestionMark>();
+
+        var upgrades = Child(top, "UpgradesButton");
+        if (upgrades.Alive()) upgrades!.AddComponent<BotsUpgradePanelUpgradeText>();
+
+        if (names.battleScreenZoomButton.Alive()) names.battleScreenZoomButton!.AddComponent<ZoomButton>();
+
+        // The speeds: the chosen one is covered by a teal marker with its own caption.
+        var group = top.AddComponent<SpeedButtonsGroup>();
+        group.speedSpriteArray = new GameObject[3];
+        group.speedTextArray = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Child(top, "SpeedButton" + (i + 1));
+            if (!b.Alive()) continue;
+            b!.AddComponent<GameSpeedButton>().speed = i + 1;
+            group.speedSpriteArray[i] = b;
+            group.speedTextArray[i] = Child(b, "Caption")!;
+        }
+        var marker = Empty("SpeedSelection", p, new Vector3(0, 0, -0.02f));
+        Rect("Fill", marker.transform, Vector3.Zero, new Vector2(0.85f, 0.8f), Color.White, ButtonSprite);
+        Rect("Frame", marker.transform, new Vector3(0, 0, -0.005f), new Vector2(0.95f, 0.92f), Color.White, "Textures/UI/SpeedSelection");
+        group.selectionCaption = Label("Caption", marker.transform, new Vector3(0, 0, -0.01f), 0.4f, TextLight, bold: true, text: "x1");
+        group.selectionGroup = marker;
+
+        if (names.battleScreenTopPanelFPSTextMesh.Alive())
+        {
+            names.battleScreenTopPanelFPSTextMesh!.anchor = TextAnchor.MiddleRight;
+            names.battleScreenTopPanelFPSTextMesh.alignment = TextAlignment.Right;
+        }
+        if (layout is not null)
+        {
+            layout.quit = quit.transform;
+            layout.question = question.transform;
+            layout.Apply();
+        }
+    }
+
+    private static void ReplaceCaptionWithIcon(GameObject? button, string icon, float side)
+    {
+        if (!button.Alive()) return;
+        var caption = Child(button, "Caption");
+        if (caption.Alive()) caption!.SetActive(false);
+        Icon("Icon", icon, button!.transform, new Vector3(0, 0, -0.01f), side);
+    }
+
+    // ----- production panel -----
+
+    private static void AttachProductionPanel(NamesHolder names)
+    {
+        var panel = names.battleScreenBotProductionPanel;
+        if (!panel.Alive()) return;
+        // Everything on the panel slides together; the panel itself keeps its place at the screen's bottom edge.
+        var slide = Empty("Slide", panel!.transform);
+        var children = new List<Transform>(panel.transform.Children);
+        foreach (var c in children)
+            if (!ReferenceEquals(c, slide.transform)) c.SetParent(slide.transform, false);
+        var animation = panel.AddComponent<Animation>();
+        const float hidden = -9f, seconds = 0.22f;
+        var show = new AnimationClip("show", seconds) { unscaledTime = true }.SmoothTrack("Slide", AnimProperty.LocalPositionY, (0f, hidden), (seconds, 0f));
+        var hide = new AnimationClip("hide", seconds) { unscaledTime = true }.SmoothTrack("Slide", AnimProperty.LocalPositionY, (0f, 0f), (seconds, hidden));
+        animation.AddClip(show).AddClip(hide);
+        slide.transform.localPosition = new Vector3(0, hidden, 0);
+        var script = panel.AddComponent<BotProductionPanel>();
+        script.botProductionSlideUpOrDownAnimation = animation;
+
+        var pointer = names.battleScreenBotProductionPointerToBaseTransform;
+        if (pointer.Alive())
+        {
+            var arrow = Rect("Arrow", pointer!, new Vector3(0, 0.28f, 0.04f), new Vector2(0.9f, 0.54f), Color.White, "Textures/UI/PanelPointer");
+            arrow.flipY = true;
+        }
+
+        for (int i = 0; i < names.battleScreenBotProductionBackgroundSprite.Length; i++)
+        {
+            var slot = names.battleScreenBotProductionBackgroundSprite[i];
+            if (slot.Alive()) slot!.AddComponent<BotProductionAddBotButton>().botID = i;
+            var cancel = i < names.battleScreenBotProductionCancelProductionButton.Length ? names.battleScreenBotProductionCancelProductionButton[i] : null;
+            if (cancel.Alive()) cancel!.AddComponent<BotProductionCancelButton>().botID = i;
+        }
+    }
+
+    // ----- upgrade panels -----
+
+    private static void AttachUpgradePanel(NamesHolder names)
+    {
+        var panel = names.upgradePanel;
+        if (!panel.Alive()) return;
+        var script = panel!.AddComponent<UpgradePanel>();
+        AddBackdrop(panel);
+        var close = Child(panel, "CloseButton");
+        if (close.Alive()) close!.AddComponent<CloseBaseUpgradePanel>();
+        ReplaceCaptionWithIcon(close, "Textures/UI/Icons/Close", 0.55f);
+        if (names.upgradePanelTimeToMake1BotUpgradeButton.Alive())
+            names.upgradePanelTimeToMake1BotUpgradeButton!.AddComponent<ProductionSpeedUpgradeButton>();
+        for (int k = 0; k < names.upgradePanelBotUpgradeButton.Length; k++)
+        {
+            var b = names.upgradePanelBotUpgradeButton[k];
+            if (b.Alive()) b!.AddComponent<BotUpgradeButtonClicked>().botID = k;
+            var info = Child(panel, "BotRow" + k + "/InfoButton");
+            if (info.Alive()) info!.AddComponent<BotUpgradeInfoButton>().botID = k;
+        }
+        OnPress(Child(panel, "TabToTurrets"), script.ClickOnUpgradePanelTwoButton);
+    }
+
+    private static void AttachTurretUpgradePanel(NamesHolder names)
+    {
+        var panel = names.upgradePanel2;
+        if (!panel.Alive()) return;
+        var script = panel!.AddComponent<UpgradePanel2>();
+        AddBackdrop(panel);
+        var close = Child(panel, "CloseButton");
+        OnPress(close, script.ClickClosePanel);
+        ReplaceCaptionWithIcon(close, "Textures/UI/Icons/Close", 0.55f);
+        for (int t = 0; t < names.upgradePanelTurretUpgradeButton.Length; t++)
+        {
+            var b = names.upgradePanelTurretUpgradeButton[t];
+            if (b.Alive()) b!.AddComponent<TurretUpgradeButtonClicked>().turretID = t;
+            var info = Child(panel, "TurretRow" + t + "/InfoButton");
+            if (info.Alive()) info!.AddComponent<TurretUpgradeInfoButton>().turretID = t;
+        }
+        OnPress(Child(panel, "TabToRobots"), script.ClickOnUpgradePanelOneButton);
+        script.notAvailableOverlay = Child(panel, "NotAvailableOverlay");
+    }
+
+    private static void AttachInfoPanels(NamesHolder names)
+    {
+        foreach (var panel in new[] { names.botInfoPanel, names.turretInfoPanel })
+        {
+            if (!panel.Alive()) continue;
+            AddBackdrop(panel, 0.35f);
+            var ok = Child(panel, "OkButton");
+            if (ok.Alive()) ok!.AddComponent<BotInfoPanelClose>();
+        }
+    }
+
+    // ----- pause, quit, score, game over -----
+
+    private static void AttachSmallPanels(NamesHolder names)
+    {
+        var pause = names.battleScreenPausePanel;
+        if (pause.Alive())
+        {
+            var script = pause!.AddComponent<PausePanel>();
+            AddBackdrop(pause);
+            script.levelText = Child(pause, "LevelText")?.GetComponent<TextLabel>();
+            script.difficultyText = Child(pause, "DifficultyText")?.GetComponent<TextLabel>();
+            OnPress(Child(pause, "ContinueButton"), script.PausePlayButtonPressed);
+            OnPress(Child(pause, "MenuButton"), script.QuitButtonPressed);
+        }
+        var quit = names.battleScreenQuitToMenuPanel;
+        if (quit.Alive())
+        {
+            var script = quit!.AddComponent<QuitToMenuPanel>();
+            AddBackdrop(quit);
+            OnPress(Child(quit, "YesButton"), script.OKClicked);
+            OnPress(Child(quit, "NoButton"), script.CancelClicked);
+        }
+        var score = names.scoreInfopanel;
+        if (score.Alive())
+        {
+            var script = score!.AddComponent<ScoreInfoPanel>();
+            AddBackdrop(score);
+            script.nextLevelText = Child(score, "NextLevelText")?.GetComponent<TextLabel>();
+            OnPress(Child(score, "OkButton"), script.OkClicked);
+        }
+        var over = names.gameOverScreen;
+        if (over.Alive())
+        {
+            var script = over!.AddComponent<GameOverScript>();
+            AddBackdrop(over, 0.55f);
+            OnPress(Child(over, "PlayAgainButton"), script.YesButtonClicked);
+            OnPress(Child(over, "MenuButton"), script.NoButtonClicked);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.Level;
+using Veltrane.Game.Menu;
+
+namespace Veltrane.Game.BattleUI;
+
+/// <summary>The game-over panel's buttons: play the level again, or go back to the menu.</summary>
+public sealed class GameOverScript : Behaviour
+{
+    public void YesButtonClicked()
+    {
+        Time.timeScale = PausingPanels.ChosenSpeed;
+        PausingPanels.Show(gameObject, false);
+        // The level chosen in the menu is built anew under the fade.
+        MenuManager.Instance?.PlayChosenLevelAgain();
+    }
+
+    public void NoButtonClicked()
+    {
+        Time.timeScale = PausingPanels.ChosenSpeed;
+        PausingPanels.Show(gameObject, false);
+        BattleExit.ReturnToMenu();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.Menu;
+
+namespace Veltrane.Game.BattleUI;
+
+/// <summary>The battle screen's top bar: counts the battle's time, shows the frame rate and the time to the next
+/// wave, and carries the pause and quit buttons. Losing the window's focus during a battle pauses it.</summary>
+public sealed class TopPanel : Behaviour
+{
+    public const float WaveInterval = 180f;
+
+    /// <summary>Text shown after the countdown on the same label (for example what the next wave brings);
+    /// empty by default. The bar leaves room for it.</summary>
+    public string waveCountdownSuffix
+    {
+        get => suffix;
+        set { suffix = value ?? ""; shownSeconds = -1; }
+    }
+
+    private string suffix = "";
+    private int shownSeconds = -1;
+    private float shownFps = -1f;
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public override void Update()
+    {
+        var bd = BattleData.Instance;
+        if (!bd.Alive()) return;
+        if (bd!.battleIsActive)
+        {
+            bd.timeSinceRoundStart += Time.deltaTime;
+            ShowFPS();
+            ShowTimeBeforeNextWave();
+        }
+        bd.timeSinceLastBugAppearance += Time.deltaTime;
+    }
+
+    public void ShowFPS()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return;
+        bd.fpsTimeCounter += Time.deltaTime;
+        bd.frameCounter++;
+        if (bd.fpsTimeCounter >= 1f)
+        {
+            bd.FPS = bd.frameCounter;
+            bd.fpsTimeCounter = 0f;
+            bd.frameCounter = 0;
+        }
+        // Frame time is game time: times the speed it gives frames per real second.
+        float shown = bd.FPS * Time.timeScale;
+        if (shown == shownFps) return;
+        shownFps = shown;
+        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelFPSTextMesh, "FPS: " + shown.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void ShowTimeBeforeNextWave()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return;
+        float x = bd.timeSinceRoundStart % WaveInterval;
+        int secs = (int)(WaveInterval - x);
+        if (secs == shownSeconds) return;
+        shownSeconds = secs;
+        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTimeTextMesh, N(secs / 60) + ":" + N(secs % 60) + suffix);
+    }
+
+    /// <summary>The elapsed battle time in the same form (not used by the battle screen).</summary>
+    public void ShowTimeSinceRoundStart()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return;
+        int secs = (int)bd.timeSinceRoundStart;
+        shownSeconds = -1;
+        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTimeTextMesh, N(secs / 60) + ":" + N(secs % 60));
+    }
+
+    /// <summary>Pause panel on, the battle and the profile (both files) written, the game stopped.</summary>
+    public void ClickPauseButton()
+    {
+        var names = NamesHolder.Instance;
+        PausingPanels.Show(names?.battleScreenPausePanel, true);
+        BattleSaveStep.WriteBattleProgressFileOfCurrentLevel();
+        var profile = GameData.Instance;
+        profile?.SaveGameData1();
+        profile?.SaveGameData2();
+        PausingPanels.StopTheGame();
+    }
+
+    /// <summary>The game stopped, the battle and the profile written, and the quit question asked.</summary>
+    public void ClickOnQuitButton()
+    {
+        PausingPanels.StopTheGame();
+        BattleSaveStep.WriteBattleProgressFileOfCurrentLevel();
+        GameData.Instance?.SaveGameData1();
+        PausingPanels.Show(NamesHolder.Instance?.battleScreenQuitToMenuPanel, true);
+    }
+
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || !BattleIsBeingPlayed()) return;
+        if (PausingPanels.Shown(NamesHolder.Instance?.battleScreenPausePanel)) return;
+        ClickPauseButton();
+    }
+
+    /// <summary>The battle screen shows a battle that is still going (a finished battle is not saved).</summary>
+    public static bool BattleIsBeingPlayed()
+    {
+        var names = NamesHolder.Instance;
+        var bd = BattleData.Instance;
+        if (!names.Alive() || !bd.Alive() || !bd!.battleIsActive) return false;
+        if (!PausingPanels.Shown(names!.battleScreen)) return false;
+        var menu = MenuManager.Instance;
+        return !(menu.Alive() && menu!.battleIsOver);
+    }
+}
