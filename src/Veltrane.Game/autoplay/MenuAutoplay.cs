@@ -17,8 +17,6 @@ public sealed class MenuAutoplay : Behaviour
     public int speed = 1;
 
     private float timer;
-    private bool releaseNextFrame;
-    private Vector2 heldAt;
     public int Taps { get; private set; }
     public bool HandedOver { get; private set; }
 
@@ -32,12 +30,6 @@ public sealed class MenuAutoplay : Behaviour
 
     public override void Update()
     {
-        if (releaseNextFrame)
-        {
-            Scene.Active.Input.SetPointer(heldAt, false);
-            releaseNextFrame = false;
-            return;
-        }
         timer += Time.unscaledDeltaTime;
         if (timer < lookInterval || HandedOver) return;
         timer = 0f;
@@ -64,8 +56,7 @@ public sealed class MenuAutoplay : Behaviour
         Tap(t?.gameObject);
     }
 
-    /// <summary>Presses the middle of a control's touch area now and lets go next frame, if that is what a finger
-    /// there would touch.</summary>
+    /// <summary>Taps the middle of a control's touch area, if that is what a finger there would touch.</summary>
     private void Tap(GameObject? control)
     {
         if (!control.Alive() || !control!.ActiveInHierarchy) return;
@@ -76,9 +67,11 @@ public sealed class MenuAutoplay : Behaviour
         if (!ReferenceEquals(Scene.Active.TopmostColliderAt(new Vector2(world.X, world.Y)), box)) return;
         var screen = cam.WorldToScreenPoint(world);
         if (screen.X < 0 || screen.Y < 0 || screen.X > Screen.width || screen.Y > Screen.height) return;
-        heldAt = new Vector2(screen.X, screen.Y);
-        Scene.Active.Input.SetPointer(heldAt, true);
-        releaseNextFrame = true;
+        var at = new Vector2(screen.X, screen.Y);
+        var input = Scene.Active.Input;
+        input.PointerMove(at);
+        input.PointerDown(at);
+        input.PointerUp(at);
         Taps++;
     }
 

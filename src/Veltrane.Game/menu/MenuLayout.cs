@@ -76,7 +76,7 @@ public sealed class MenuLayout : Behaviour
 
     private static int CountButtons()
     {
-        var array = NamesHolder.Instance?.levelButtonArray;
+        var array = NamesHolder.m_Instance.Alive() ? NamesHolder.m_Instance!.levelButtonArray : null;
         if (array is null) return 0;
         int n = 0;
         foreach (var b in array) if (b.Alive()) n++;
