@@ -45,7 +45,7 @@ public sealed class LevelCardLayout : Behaviour
         Picture(new Vector3(0, pictureTop - side / 2f, -0.01f), side);
         float below = pictureTop - side;
         if (scoreIcon is not null) scoreIcon.gameObject.SetActive(false);
-        Text(highScoreText, new Vector3(0, below - 0.85f, -0.02f), 0.46f, inner, 0.6f, TextAnchor.MiddleCenter);
+        Text(highScoreText, new Vector3(0, below - 0.9f, -0.02f), 0.54f, inner, 0.7f, TextAnchor.MiddleCenter);
         Text(unlockText, new Vector3(0, below - 1.1f, -0.02f), 0.5f, inner, 1.4f, TextAnchor.MiddleCenter);
         loadButton?.transform.SetLocalPositionXY(0, -h / 2f + 1.25f);
         loadButton?.SetSize(MathF.Min(inner, 6.4f), 1.35f);

@@ -1,5 +1,6 @@
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Presentation;
 
 namespace Veltrane.Game.Menu;
 
@@ -24,7 +25,7 @@ public sealed class MainMenu : Behaviour
     {
         var profile = GameData.Instance;
         var names = NamesHolder.Instance;
-        if (profile is null || names is null) return;
+        if (profile is null || names is null || MotionPreference.ReduceMotion) return;
         bool Unlocked(int level) => level < profile.thisLevelIsUnlocked.Length && profile.thisLevelIsUnlocked[level];
         if (!Unlocked(3))
         {

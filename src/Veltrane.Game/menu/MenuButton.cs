@@ -94,7 +94,10 @@ public sealed class MenuButton : Behaviour
         var animation = holderForAnimation.Alive() ? holderForAnimation!.GetComponent<Animation>() : null;
         if (animation is null) return;
         animation.Stop();
-        animation.Play("Button" + N(levelID % 3 + 1));
+        string clip = "Button" + N(levelID % 3 + 1);
+        // The idle float is motion for its own sake: the card rests when the player asked for less motion.
+        if (MotionPreference.ReduceMotion) animation.Sample(clip, 0f);
+        else animation.Play(clip);
     }
 
     public void PressLevelButton()

@@ -85,7 +85,7 @@ public static partial class MenuSceneBuilder
         layout.difficultyPanel = PanelBackground("Panel", t);
         layout.difficultyBack = Pill("BackButton", t, ButtonStyle.Steel, "Textures/UI/Icons/Back", "back", screen, nameof(LoadGameOrStartNewScreen.BackButtonPressed));
         screen.levelTitleText = layout.difficultyTitle = FitLabel("LevelTitle", t, Vector3.Zero, 1f, TextLight, bold: true, wrap: false);
-        layout.difficultyLabel = FitLabel("DifficultyLabel", t, Vector3.Zero, 0.6f, Teal, text: "difficulty", wrap: false);
+        layout.difficultyLabel = FitLabel("DifficultyLabel", t, Vector3.Zero, 0.6f, Teal, text: "chooseDifficulty", wrap: false);
         var easy = Pill("EasyButton", t, ButtonStyle.Steel, "Textures/UI/Icons/Difficulty1", "easy", screen, nameof(LoadGameOrStartNewScreen.ClickOnEasy));
         var medium = Pill("MediumButton", t, ButtonStyle.Steel, "Textures/UI/Icons/Difficulty2", "medium", screen, nameof(LoadGameOrStartNewScreen.ClickOnMedium));
         var hard = Pill("HardButton", t, ButtonStyle.Steel, "Textures/UI/Icons/Difficulty3", "hard", screen, nameof(LoadGameOrStartNewScreen.ClickOnHard));
@@ -106,7 +106,7 @@ public static partial class MenuSceneBuilder
         highlight.sliceBorder = new Vector4(40, 40, 40, 40);
         layout.difficultyHighlight = highlight;
         screen.difficultyButtonBackground = highlight.gameObject;
-        var resume = Pill("ContinueButton", t, ButtonStyle.White, TemplateRegistry.ContinueIcon, "continue", screen, nameof(LoadGameOrStartNewScreen.LoadButtonPressed));
+        var resume = Pill("ContinueButton", t, ButtonStyle.White, TemplateRegistry.ContinueIcon, "continueBattle", screen, nameof(LoadGameOrStartNewScreen.LoadButtonPressed));
         screen.loadLevelButtonSpriteRenderer = resume.background;
         layout.continueButton = resume;
         layout.newGame = Pill("NewGameButton", t, ButtonStyle.Teal, "Textures/UI/Icons/Play", "newGame", screen, nameof(LoadGameOrStartNewScreen.NewButtonPressed));
@@ -195,10 +195,12 @@ public static partial class MenuSceneBuilder
         version.gameObject.AddComponent<Core.Version>();
         names.creditsScreenGameVersionText = version.gameObject;
         layout.creditsVersion = version;
-        string[] lines = { "creditsMadeBy", "creditsSounds", "creditsFont", "creditsTools" };
+        string[] lines = { "thanksForPlaying", "creditsMadeBy", "creditsSounds", "creditsFont", "creditsTools" };
         var labels = new TextLabel[lines.Length];
         for (int i = 0; i < lines.Length; i++)
             labels[i] = FitLabel("CreditLine" + i, t, Vector3.Zero, 0.46f, TextLight.WithAlpha(0.9f), text: lines[i]);
+        labels[0].color = Teal;
+        labels[0].bold = true;
         layout.creditLines = labels;
         var links = new List<MenuPill>();
         void Link(string name, string icon, string caption, string method, string address)
@@ -207,9 +209,9 @@ public static partial class MenuSceneBuilder
             pill.gameObject.SetActive(MenuLinks.HasLink(address));
             links.Add(pill);
         }
-        Link("EmailButton", MailIcon, "supportMail", nameof(CreditsPanel.EmailClicked), MenuLinks.SupportEmail);
+        Link("EmailButton", MailIcon, "email", nameof(CreditsPanel.EmailClicked), MenuLinks.SupportEmail);
         Link("PlayerChatButton", ChatIcon, "playerChat", nameof(CreditsPanel.PlayerChatClicked), MenuLinks.PlayerChat);
-        Link("SoundEffectsButton", LinkIcon, "soundCredit", nameof(CreditsPanel.SoundEffectsCreditClicked), MenuLinks.SoundEffects);
+        Link("SoundEffectsButton", LinkIcon, "soundEffectsCredit", nameof(CreditsPanel.SoundEffectsCreditClicked), MenuLinks.SoundEffects);
         Link("Music1Button", LinkIcon, "music1Credit", nameof(CreditsPanel.Music1Clicked), MenuLinks.Music1);
         Link("Music2Button", LinkIcon, "music2Credit", nameof(CreditsPanel.Music2Clicked), MenuLinks.Music2);
         Link("PrivacyButton", LinkIcon, "privacyPolicy", nameof(CreditsPanel.PrivacyPolicyClicked), MenuLinks.PrivacyPolicy);
@@ -248,9 +250,9 @@ public static partial class MenuSceneBuilder
 
         var rate = Modal("RateGamePanel", -0.7f);
         var rateScript = rate.AddComponent<RateGamePanel>();
-        texts.Add(FitLabel("Question", rate.transform, Vector3.Zero, 0.6f, TextLight, bold: true, text: "rateQuestion"));
-        yes.Add(Pill("YesButton", rate.transform, ButtonStyle.Teal, ScoreIcon, "yes", rateScript, nameof(RateGamePanel.RatePanelYesButton)));
-        no.Add(Pill("NoButton", rate.transform, ButtonStyle.Steel, null, "no", rateScript, nameof(RateGamePanel.RatePanelNoButton)));
+        texts.Add(FitLabel("Question", rate.transform, Vector3.Zero, 0.6f, TextLight, bold: true, text: "rateGameQuestion"));
+        yes.Add(Pill("YesButton", rate.transform, ButtonStyle.Teal, ScoreIcon, "rateYes", rateScript, nameof(RateGamePanel.RatePanelYesButton)));
+        no.Add(Pill("NoButton", rate.transform, ButtonStyle.Steel, null, "rateNo", rateScript, nameof(RateGamePanel.RatePanelNoButton)));
         names.rateGamePanel = rate;
 
         var games = Modal("TheOstrelAdsPanel", -0.8f);

@@ -67,7 +67,7 @@ public static partial class TemplateRegistry
         button.highScoreText = FitLabel("HighScoreText", scores.transform, 0.42f, SceneKit.OreColor, wrap: false);
         button.unlockReaurementText = FitLabel("UnlockRequirementText", t, 0.46f, SceneKit.TextLight.WithAlpha(0.85f));
 
-        var load = MenuSceneBuilder.Pill("LoadButton", t, MenuSceneBuilder.ButtonStyle.Green, ContinueIcon, "continue", button, nameof(MenuButton.PressLoadLevelButton));
+        var load = MenuSceneBuilder.Pill("LoadButton", t, MenuSceneBuilder.ButtonStyle.Green, ContinueIcon, "continueBattle", button, nameof(MenuButton.PressLoadLevelButton));
         button.loadButton = load.gameObject;
         layout.loadButton = load;
         layout.levelText = button.levelText;

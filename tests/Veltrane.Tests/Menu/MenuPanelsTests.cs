@@ -65,6 +65,7 @@ public sealed class MenuPanelsTests
         var dust = f.Names.menuDustParticles!.GetComponent<ParticleEffect>()!;
         f.Host.StepFrames(5);
         Assert.True(dust.IsRunning);
+        Assert.True(f.LevelButton(0).holderForAnimation!.GetComponent<Animation>()!.isPlaying);
         f.Tap(f.Names.mainMenuScreen, "SettingsButton");
         f.WaitForFade();
         f.Tap(f.Names.preferencesScreen, "ReduceMotionRow");
@@ -74,6 +75,10 @@ public sealed class MenuPanelsTests
         Assert.Same(PrefabsAndTextures.Instance!.GetMenuBoxFullSprite(), box.sprite);
         f.Host.StepFrames(2);
         Assert.False(dust.IsRunning);
+        var idle = f.LevelButton(0).holderForAnimation!.GetComponent<Animation>()!;
+        f.Menu.SwitchScreenToThis(f.Names.mainMenuScreen, false);
+        Assert.False(idle.isPlaying);   // the cards rest
+        f.Menu.SwitchScreenToThis(f.Names.preferencesScreen, false);
         f.Tap(f.Names.preferencesScreen, "ReduceMotionRow");
         Assert.False(MotionPreference.ReduceMotion);
     }
