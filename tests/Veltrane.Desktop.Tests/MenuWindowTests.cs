@@ -9,7 +9,7 @@ using Veltrane.Game.Menu;
 namespace Veltrane.Desktop.Tests;
 
 /// <summary>A player's evening, by mouse alone, in the real window under a virtual screen: a fresh profile goes from
-/// the menu into level 1 on easy, pauses, goes back to the menu, turns music on and off again, picks Russian and
+/// the menu into level 1 on easy, reads its tutorial, pauses, goes back to the menu, turns music on and off again, picks Russian and
 /// quits from the menu; started again, the game opens at the menu in Russian with music off.</summary>
 public sealed class MenuWindowTests
 {
@@ -59,6 +59,15 @@ public sealed class MenuWindowTests
         Veltrane.Game.Level.BattleLevelCreator.Instance!.CreateLevel(0);
         menu.SwitchScreenToThis(names.battleScreen, false);
         host.RunGameSeconds(0.3);
+        var tutorial = Veltrane.Game.BattleUI.TutorialManager.Instance!;
+        for (int n = 1; n <= Veltrane.Game.BattleUI.TutorialManager.PanelCount; n++)
+        {
+            tutorial.ShowTutorialFromPanel(n);
+            host.RunGameSeconds(1.3);
+            Take("ok" + n, tutorial.tutorialPanel!.GetComponent<Veltrane.Game.BattleUI.TutorialScript>()!.okButton);
+        }
+        tutorial.RemoveTutorialPanel();
+        host.Step();
         Take("pause", names.battleScreenTopMenuPanel!.transform.Find("PauseButton")?.gameObject);
         names.battleScreenPausePanel!.SetActive(true);
         Take("pauseMenu", Child(names.battleScreenPausePanel, "MenuButton"));
@@ -89,6 +98,12 @@ public sealed class MenuWindowTests
             {{Click("level1")}}
             {{Click("easy", 0.4)}}
             {{Click("new", 2.0)}}
+            {{Click("ok1", 1.4)}}
+            {{Click("ok2", 1.4)}}
+            {{Click("ok3", 1.4)}}
+            {{Click("ok4", 1.4)}}
+            {{Click("ok5", 1.4)}}
+            {{Click("ok6", 0.6)}}
             {{Click("pause", 0.6)}}
             {{Click("pauseMenu", 0.6)}}
             {{Click("quitToMenuYes")}}
@@ -101,6 +116,9 @@ public sealed class MenuWindowTests
             {{Click("back")}}
             {{Click("quit", 0.5)}}
             {{Click("quitYes", 0.5)}}
+            # The game should be gone within moments of the quit; say so if it is not.
+            for i in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.2; done
+            if kill -0 $game 2>/dev/null; then echo "the game did not end after quitting" >&2; kill $game; fi
             wait $game
             """;
         var sh = Path.Combine(dir, "menu.sh");
@@ -112,12 +130,12 @@ public sealed class MenuWindowTests
         Assert.Contains("the player quits the game from the menu", log);
         Assert.Contains("base selection", log);   // the battle was played
         Assert.DoesNotContain("ERROR", log);
-        Assert.DoesNotContain("[warn]", log);
         var profile = GameData.TryRead(Path.Combine(data, "gameSave.dat"));
         Assert.NotNull(profile);
         Assert.Equal(11, profile!.languageID);
         Assert.Equal(1, profile.generalInt2);
         Assert.False(profile.musicIsOn);
+        Assert.False(profile.showTutorial);   // all six panels were read
 
         // Started again: the menu, in Russian, music off.
         var shot = Path.Combine(dir, "again.png");

@@ -163,6 +163,7 @@ public static partial class BattleReport
         WriteProfile(w);
         WriteSounds(w);
         WritePlayerControls(w, scene, bd);
+        WriteTextsAndMessages(w);
         WriteMenu(w);
         w.WriteEndObject();
     }

@@ -36,10 +36,12 @@ public static class GameEntry
             return;
         }
         var names = BattleSceneBuilder.Build(scene);
+        ApplyLanguageOfThisRun(options);
         if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
         if (options.Level is int level)
         {
             StartBattleWithoutMenu(names, level);
+            if (options.Tutorial is int panel) BattleUI.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
             if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
@@ -65,6 +67,16 @@ public static class GameEntry
         BattleLevelCreator.Instance?.CreateLevel(level);
         if (menu is not null) menu.SwitchScreenToThis(names.battleScreen, false);
         else Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
+    }
+
+    /// <summary>--language: the scene's texts in that language for this run, the profile's language left as it is.
+    /// Call it once the scene's translation table exists, before the first texts are written.</summary>
+    public static void ApplyLanguageOfThisRun(LaunchOptions options)
+    {
+        if (options.Language is not int language) return;
+        var table = GameObject.FindObjectOfType<Presentation.TranslationData>(includeInactive: true);
+        if (table is null) Log.Warning("--language: this scene has no translation table.");
+        else table.UseLanguageForThisRun(language);
     }
 
     /// <summary>The battle's chosen speed from the command line (1, 2 or 3), as the speed buttons set it.</summary>

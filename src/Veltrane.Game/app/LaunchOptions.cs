@@ -25,6 +25,10 @@ public sealed class LaunchOptions
     /// <summary>Testing aids on (F9 clears the clouds around the view).</summary>
     public bool Cheats;
     public bool Showcase;
+    /// <summary>Language id for this run (10 to 25), not saved in the profile.</summary>
+    public int? Language;
+    /// <summary>Tutorial panel (1 to 6) to show in the --level battle.</summary>
+    public int? Tutorial;
     public bool Help;
     public readonly List<string> Errors = new();
 
@@ -52,6 +56,9 @@ public sealed class LaunchOptions
           --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
           --cheats                 testing aids: F9 clears the clouds around the view
           --showcase               open the engine showcase scene
+          --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
+                                   pt, it, es, pl, uk, ko, ja, zh-Hans, zh-Hant, nl, sv, tr
+          --tutorial N             show the tutorial from panel N (1 to 6) in the --level battle
           --help                   this text
         """;
 
@@ -121,6 +128,13 @@ public sealed class LaunchOptions
                 case "--follow-wave": o.FollowWave = true; break;
                 case "--cheats": o.Cheats = true; break;
                 case "--showcase": o.Showcase = true; break;
+                case "--language":
+                    var code = Next();
+                    if (code is null) break;
+                    o.Language = Presentation.Languages.IDForCode(code);
+                    if (o.Language is null) o.Errors.Add($"--language: '{code}' is not one of {Presentation.Languages.AllCodes}");
+                    break;
+                case "--tutorial": o.Tutorial = Int(Next(), 1, 6); break;
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }

@@ -12,7 +12,8 @@ namespace Veltrane.Game.Autoplay;
 /// <summary>Plays a battle by itself (--autoplay) through the player's own controls only, with the same pointer
 /// events a person's fingers make: it drags the map to a built base so that base is selected, taps the production
 /// panel's slots when the energy allows, drags to discovered bases for sale and taps their price pop-ups, and opens
-/// the upgrade panel to tap the upgrades the ore pays for. A control that is covered or switched off is not
+/// the upgrade panel to tap the upgrades the ore pays for, and reads on
+/// through the tutorial by tapping its OK buttons. A control that is covered or switched off is not
 /// pressed, so a broken button shows. It decides from the battle state alone and draws no random numbers, so a
 /// seeded battle plays the same every time.</summary>
 public sealed class ColonyDirector : Behaviour
@@ -73,6 +74,7 @@ public sealed class ColonyDirector : Behaviour
 
     private void Decide(BattleData bd)
     {
+        if (PressShownTutorialOk()) return;
         if (BuyDiscoveredBase(bd, out bool baseForSaleWaits)) return;
         if (StartUpgradeVisit(bd)) return;
         var at = ChooseBaseToProduceAt(bd);
@@ -157,6 +159,15 @@ public sealed class ColonyDirector : Behaviour
     }
 
     private static readonly Vector2[] StartPoints = { new(0.5f, 0.5f), new(0.35f, 0.5f), new(0.65f, 0.5f), new(0.5f, 0.62f), new(0.5f, 0.38f) };
+
+    /// <summary>Reads on through the tutorial: taps the shown panel's OK button once it is up.</summary>
+    private static bool PressShownTutorialOk()
+    {
+        var manager = TutorialManager.m_Instance;
+        if (!manager.Alive() || !manager!.tutorialPanel.Alive()) return false;
+        var ok = manager.tutorialPanel!.GetComponent<TutorialScript>()?.okButton;
+        return ok.Alive() && ok!.ActiveInHierarchy && Tap(ok);
+    }
 
     // ----- bases -----
 

@@ -4,5 +4,6 @@ namespace Veltrane.Game.BattleUI;
 public sealed class MessageData
 {
     public string messageText = "";
+    /// <summary>Kept with the message; nothing reads it.</summary>
     public int messageType;
 }

@@ -587,6 +587,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
         bd.selectedBaseScript = null;
         bd.InitiateAndNullifyData();
         ClearManagers();
+        TutorialManager.Instance?.RemoveTutorialPanel();
         var names = Names;
         if (names is null) return;
         DestroyChildren(names.battleScreenItemsCloudSquareHolder);

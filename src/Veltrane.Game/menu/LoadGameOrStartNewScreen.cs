@@ -97,13 +97,9 @@ public sealed class LoadGameOrStartNewScreen : Behaviour
         if (menu is null || menu.IsTransitionRunning) return;
         BattleLevelCreator.Instance?.CreateLevel(menu.chosenLevelID);
         menu.SwitchScreenToThis(NamesHolder.Instance?.battleScreen, true);
-        if (GameData.Instance?.tutorialWasNotShownBefore ?? false) StartTutorial();
-    }
-
-    /// <summary>The first new battle of a profile opens the tutorial at its first panel.</summary>
-    private static void StartTutorial()
-    {
-        FirstBattleTutorial.Start();
+        // The first new battle of a profile opens the tutorial at its first panel, as soon as the battle screen is
+        // on (its panels live in the battle interface, which is switched off until the fade's middle).
+        if (GameData.Instance?.tutorialWasNotShownBefore ?? false) menu.tutorialWaitsForTheBattleScreen = true;
     }
 
     public void BackButtonPressed() => MenuManager.Instance?.SwitchScreenToThis(NamesHolder.Instance?.mainMenuScreen, true);

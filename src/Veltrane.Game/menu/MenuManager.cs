@@ -27,6 +27,8 @@ public sealed partial class MenuManager : SingletonMono<MenuManager>
     /// <summary>Set by the game's start when it opens at the menu; a run that goes straight into a battle, and a
     /// scene built for tests, keep their screens as they are.</summary>
     public bool startsAtMenu;
+    /// <summary>A new first battle was asked for: its tutorial opens when the battle screen is entered.</summary>
+    public bool tutorialWaitsForTheBattleScreen;
 
     private static NamesHolder? Names => NamesHolder.Instance;
     private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
@@ -64,6 +66,7 @@ public sealed partial class MenuManager : SingletonMono<MenuManager>
         var cover = Names?.cameraBlackObjectForTransitions;
         if (cover.Alive()) cover!.SetActive(false);
         activeScreen = screen;
+        if (screen != Names?.battleScreen) tutorialWaitsForTheBattleScreen = false;
         var messages = Messages.Instance;
         if (messages is not null) messages.currentMessageState = Messages.MessageState.NoMessagesAreShowing;
         var animation = cover.Alive() ? cover!.GetComponent<Animation>() : null;
@@ -106,6 +109,11 @@ public sealed partial class MenuManager : SingletonMono<MenuManager>
             SetActive(names.battleScreenTopMenuPanel, true);
             SetActive(names.battleScreenBotProductionPanel, true);
             SetActive(names.battleUIPanelsHolder, true);
+            if (tutorialWaitsForTheBattleScreen)
+            {
+                tutorialWaitsForTheBattleScreen = false;
+                FirstBattleTutorial.Start();
+            }
         }
         else if (screen == names.gameOverScreen)
         {

@@ -42,6 +42,7 @@ public static class BattleSceneBuilder
         BuildMap(names);
         BuildBattleInterface(names, cam);
         MenuSceneBuilder.Build(names, cam);
+        SceneTextSetup.Build(names, cam);
         return names;
     }
 
@@ -398,13 +399,6 @@ public static class BattleSceneBuilder
         Label("NextLevelText", score.transform, new Vector3(0, 1, 0), 0.45f, TextLight);
         Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
         names.scoreInfopanel = score;
-
-        var message = Empty("MessagePanel", holder, new Vector3(0, 0, z - 0.5f));
-        var slide = Empty("MessagePanelObjectForAnimation", message.transform, new Vector3(0, ReferenceHalfHeight - 3.4f, 0), active: false);
-        Rect("Background", slide.transform, new Vector3(0, 0, 0.02f), new Vector2(14, 1.4f), Color.White, PanelSprite);
-        Label("Text", slide.transform, Vector3.Zero, 0.5f, TextLight, bold: true);
-        names.messagePanel = message;
-        names.messagePanelObjectForAnimation = slide;
 
         var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 11));
         Label("Title", gameOver.transform, new Vector3(0, 4, 0), 0.8f, Red, bold: true, text: "gameOver");

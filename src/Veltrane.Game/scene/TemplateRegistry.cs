@@ -271,42 +271,4 @@ public static partial class TemplateRegistry
         sr.gameObject.AddComponent<T>();
         return sr.gameObject;
     }
-
-    private static GameObject BuildDamageText()
-    {
-        var root = new GameObject("DamageTextPrefab");
-        var label = Label("Text", root.transform, Vector3.Zero, 5, Color.FromHex("#E84444"), bold: true);
-        label.richText = true;
-        root.AddComponent<DamageText2>();
-        return root;
-    }
-
-    private static GameObject BuildContainerReward()
-    {
-        var root = new GameObject("ContainerReward");
-        var holder = new GameObject("SpriteAndText");
-        holder.transform.SetParent(root.transform, false);
-        SpriteObject("OreIcon", "Textures/UI/Icons/Ore", holder.transform, new Vector3(-0.6f, 0, 0));
-        SpriteObject("EnergyIcon", "Textures/UI/Icons/Energy", holder.transform, new Vector3(-0.6f, 0, 0));
-        Label("Text", holder.transform, new Vector3(0.3f, 0, 0), 5, Light, bold: true);
-        root.AddComponent<ContainerRewardText>();
-        return root;
-    }
-
-    private static GameObject BuildTutorialPanel(int number)
-    {
-        var root = new GameObject("Tutorial0" + N(number));
-        var black = SpriteObject("BlackObject", "Textures/UI/White", root.transform, new Vector3(0, 0, 0.02f));
-        black.drawSize = new Vector2(80, 80);
-        black.color = new Color(0, 0, 0, 0.55f);
-        var panel = SpriteObject("Panel", "Textures/UI/Panel", root.transform, new Vector3(0, 0, 0.01f));
-        panel.drawSize = new Vector2(12, 6);
-        var text = Label("Text", panel.transform, new Vector3(0, 0.8f, -0.01f), 5, Light);
-        text.text = "tutorial" + N(number);
-        var ok = SpriteObject("OkButton", "Textures/UI/Button", panel.transform, new Vector3(0, -2f, -0.01f));
-        AddCollider(ok);
-        Label("OkText", ok.transform, new Vector3(0, 0, -0.01f), 5, Light, bold: true).text = "OK";
-        root.AddComponent<TutorialScript>();
-        return root;
-    }
 }

@@ -382,16 +382,21 @@ public class LevelCreationTests
     public void Difficulty_message_waits_for_the_tutorial()
     {
         using var f = new BattleFixture();
+        var messages = Veltrane.Game.BattleUI.Messages.Instance!;
         GameData.Instance!.tutorialWasNotShownBefore = true;
         try
         {
             f.BuildLevel(0, 2);
-            Assert.Empty(Veltrane.Game.BattleUI.Messages.Instance!.pendingMessageList);
+            Assert.Empty(messages.pendingMessageList);
+            Assert.Equal(0, messages.messagesShown);
         }
         finally { GameData.Instance!.tutorialWasNotShownBefore = false; }
         f.BuildLevel(0, 2);
-        var message = Assert.Single(Veltrane.Game.BattleUI.Messages.Instance!.pendingMessageList);
+        // The queue shows it at once: it is the banner's text now.
+        Assert.Empty(messages.pendingMessageList);
+        Assert.Equal(1, messages.messagesShown);
+        var banner = f.Names.messagePanelObjectForAnimation!.transform.Find("Text")!.gameObject.GetComponent<TextLabel>()!;
         var t = Veltrane.Game.Presentation.TranslationData.Instance!;
-        Assert.Equal(t.GetTextBasedOnTextID("difficulty") + ": " + t.GetTextBasedOnTextID("hard"), message.messageText);
+        Assert.Equal(t.GetTextBasedOnTextID("difficulty") + ": " + t.GetTextBasedOnTextID("hard"), banner.text);
     }
 }

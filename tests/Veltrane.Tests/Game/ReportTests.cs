@@ -16,7 +16,7 @@ public class ReportTests
         {
             var file = Path.Combine(dir.FullName, "sub", "r.json");
             var options = LaunchOptions.Parse(new[] { "--headless", "--level", "1", "--seed", "7", "--difficulty", "easy",
-                "--quit-after", "0.5", "--report", file, "--data-dir", dir.FullName });
+                "--quit-after", "0.5", "--report", file, "--data-dir", dir.FullName, "--language", "ru", "--tutorial", "2" });
             Assert.Empty(options.Errors);
             Log.ToStdErr = false;
             Assert.Equal(0, GameEntry.RunHeadless(options));
@@ -26,7 +26,7 @@ public class ReportTests
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
-                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "screen", "unlocked", "best" }, keys);
+                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial", "screen", "unlocked", "best" }, keys);
             Assert.Equal("battleScreen", root.GetProperty("screen").GetString());
             Assert.Equal(new[] { true, false, false, false, false }, root.GetProperty("unlocked").EnumerateArray().Select(e => e.GetBoolean()));
             Assert.Equal(new[] { "easy", "medium", "hard" }, root.GetProperty("best").EnumerateObject().Select(p => p.Name));
@@ -68,6 +68,10 @@ public class ReportTests
             Assert.Equal(new[] { true, false, false, false, false }, profile.GetProperty("unlocked").EnumerateArray().Select(e => e.GetBoolean()));
             Assert.Equal(new[] { "medium", "easy", "hard" }, profile.GetProperty("highScores").EnumerateObject().Select(p => p.Name));
             Assert.All(profile.GetProperty("highScores").EnumerateObject(), p => Assert.Equal(5, p.Value.GetArrayLength()));
+            Assert.Equal(11, root.GetProperty("language").GetInt32());
+            Assert.NotEqual(11, profile.GetProperty("languageID").GetInt32());   // the run's language is not the profile's
+            Assert.Equal(0, root.GetProperty("messagesShown").GetInt32());       // a fresh profile: no difficulty banner during the tutorial
+            Assert.Equal(2, root.GetProperty("tutorial").GetInt32());
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp*"));
         }
         finally

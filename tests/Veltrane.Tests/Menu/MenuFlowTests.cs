@@ -1,4 +1,5 @@
 using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Menu;
 using Veltrane.Game.Presentation;
@@ -43,7 +44,8 @@ public sealed class MenuFlowTests
         Assert.True(one.playButton!.ActiveSelf);
         Assert.False(one.lockSign!.ActiveSelf);
         Assert.False(one.loadButton!.ActiveSelf);
-        Assert.Equal("easy: 0 | medium: 0 | hard: 0", RichText.Strip(one.highScoreText!.text).Replace("\n", " "));
+        string T(string id) => TranslationData.Instance!.GetTextBasedOnTextID(id);
+        Assert.Equal($"{T("easy")}: 0 | {T("medium")}: 0 | {T("hard")}: 0", one.highScoreText!.text);
         // Locked levels name their requirement and the level (as the player counts them) that has to reach it.
         (int level, int score, int on)[] locked = { (1, 1200, 1), (2, 1800, 2), (3, 4000, 3), (4, 1300, 2) };
         foreach (var (level, score, on) in locked)
@@ -52,7 +54,7 @@ public sealed class MenuFlowTests
             Assert.False(b.playButton!.ActiveSelf);
             Assert.True(b.lockSign!.ActiveSelf);
             Assert.False(b.highScoreGroup!.ActiveSelf);
-            Assert.Equal($"hscoretoun {score} onTheLevel {on}", b.unlockReaurementText!.text.Replace("\n", " "));
+            Assert.Equal($"{T("hscoretoun")} {score} {T("onTheLevel")} {on}", b.unlockReaurementText!.text.Replace("\n", " "));
         }
     }
 
@@ -117,6 +119,12 @@ public sealed class MenuFlowTests
         // Each build places the level's three bases.
         Assert.Equal(3, BattleData.Instance!.baseList.Count);
         Assert.Equal(3, f.Names.battleScreenItemsBasesHolder!.transform.childCount);
+        // A new profile's first battle opens the tutorial, once, at its first panel.
+        Assert.Equal(1, TutorialManager.Instance!.ShownPanel);
+        Assert.Single(GameObject.FindObjectsOfType<TutorialScript>(includeInactive: true));
+        f.Host.RunGameSeconds(1.2);
+        var ok = TutorialManager.Instance.tutorialPanel!.GetComponent<TutorialScript>()!.okButton;
+        Assert.True(ok!.ActiveInHierarchy);
     }
 
     [Fact]

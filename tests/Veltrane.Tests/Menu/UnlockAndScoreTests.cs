@@ -51,7 +51,8 @@ public sealed class UnlockAndScoreTests
         messages.pendingMessageList.Clear();
         LevelUnlocks.Instance!.CheckForAllLevelUnlocks();
         var texts = messages.pendingMessageList.Select(m => m.messageText).ToArray();
-        Assert.Equal(new[] { "newLevelUnlocked (level 3)", "newLevelUnlocked (level 5)" }, texts);
+        string Line(int shown) => T("newLevelUnlocked") + " (" + T("level") + " " + shown + ")";
+        Assert.Equal(new[] { Line(3), Line(5) }, texts);
     }
 
     [Fact]
@@ -65,7 +66,7 @@ public sealed class UnlockAndScoreTests
         Assert.Equal("11000", Unlocked(p));
         bd.BattleScore = 1300;
         Assert.Equal("11001", Unlocked(p));                 // level 5, while level 3 (1800) stays locked
-        Assert.Contains(Messages.Instance!.pendingMessageList, m => m.messageText.Contains("(level 5)", StringComparison.Ordinal));
+        Assert.Contains(Messages.Instance!.pendingMessageList, m => m.messageText.EndsWith("(" + T("level") + " 5)", StringComparison.Ordinal));
         Assert.True(GameData.TryRead(GameData.PersistentFolder + GameData.FirstFile)!.thisLevelIsUnlocked[4]);
         bd.BattleScore = 1800;
         Assert.Equal("11101", Unlocked(p));
@@ -103,15 +104,17 @@ public sealed class UnlockAndScoreTests
         MenuManager.Instance!.GameOver();
         Assert.Equal(kept, best[0]);
         var names = battle.Names;
-        Assert.Equal(line, names.gameOverPreviousHighScoreText!.text);
-        Assert.Equal("score: " + score, names.gameOverScoreText!.text);
-        Assert.Equal("difficulty: " + LaunchName(difficulty), names.gameOverDifficultyText!.text);
+        Assert.Equal(line.StartsWith("bscore", StringComparison.Ordinal) ? T("bscore") + line[6..] : T("hscore"), names.gameOverPreviousHighScoreText!.text);
+        Assert.Equal(T("score") + ": " + score, names.gameOverScoreText!.text);
+        Assert.Equal(T("difficulty") + ": " + T(LaunchName(difficulty)), names.gameOverDifficultyText!.text);
         Assert.True(names.gameOverScreen!.ActiveSelf);
         Assert.False(p.hasLevelSavedProgress_AND_ShouldShowSavedLevelProgressForThisLevel[0]);
         var onDisk = GameData.TryRead(GameData.PersistentFolder + GameData.FirstFile)!;
         int[] diskBest = difficulty switch { 1 => onDisk.achievementsIntArray1, 2 => onDisk.achievementsIntArray2, _ => onDisk.thisLevelHighScore };
         Assert.Equal(kept, diskBest[0]);
     }
+
+    private static string T(string id) => TranslationData.Instance!.GetTextBasedOnTextID(id);
 
     private static string LaunchName(int d) => d switch { 1 => "easy", 2 => "hard", _ => "medium" };
 }

@@ -1,0 +1,23 @@
+using System.Text.Json;
+using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
+using Veltrane.Game.Presentation;
+
+namespace Veltrane.Game.App;
+
+public static partial class BattleReport
+{
+    /// <summary>The language the run was shown in, how many banners were shown, and the tutorial panel on screen.</summary>
+    private static void WriteTextsAndMessages(Utf8JsonWriter w)
+    {
+        // Looked up in this scene: a singleton of an earlier scene must not speak for this run.
+        var table = GameObject.FindObjectOfType<TranslationData>(includeInactive: true);
+        if (table is not null) w.WriteNumber("language", table.CurrentLanguageID);
+        else w.WriteNull("language");
+        var messages = GameObject.FindObjectOfType<Messages>(includeInactive: true);
+        w.WriteNumber("messagesShown", messages?.messagesShown ?? 0);
+        var tutorial = GameObject.FindObjectOfType<TutorialManager>(includeInactive: true);
+        if (tutorial?.ShownPanel is int panel) w.WriteNumber("tutorial", panel);
+        else w.WriteNull("tutorial");
+    }
+}
