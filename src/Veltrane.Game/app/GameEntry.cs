@@ -15,7 +15,12 @@ public static class GameEntry
     {
         var scene = Scene.CreateNew();
         scene.Headless = headless;
-        if (options.DataDir is not null) Application.SetPersistentDataPath(options.DataDir);
+        if (options.DataDir is not null)
+        {
+            Application.SetPersistentDataPath(options.DataDir);
+            // The profile's third copy too: a run with its own data folder neither reads nor leaves one beside the program.
+            Application.dataPath = Path.Combine(Application.persistentDataPath, "install");
+        }
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "veltrane.log"));
         var root = ResourceStore.FindAssetRoot();
         if (root is null) Log.Error("ERROR: the asset folder was not found; pictures and sounds are missing.");
