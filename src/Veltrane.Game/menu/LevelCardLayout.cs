@@ -57,23 +57,26 @@ public sealed class LevelCardLayout : Behaviour
         float left = -w / 2f + 0.5f;
         Picture(new Vector3(left + side / 2f, 0, -0.01f), side);
         float textX = left + side + 0.55f;
-        float playRadius = MathF.Min(1.05f, h * 0.22f);
-        float textRight = w / 2f - 0.5f - playRadius * 2f - 0.4f;
-        float textWidth = MathF.Max(2f, textRight - textX);
         float top = h / 2f;
-        Text(levelText, new Vector3(textX, top - 0.95f, -0.02f), 0.9f, textWidth, 1.0f, TextAnchor.MiddleLeft);
-        Subtitle(new Vector3(textX, top - 1.9f, -0.02f), 0.58f, textWidth, 0.7f, TextAnchor.MiddleLeft);
+        // The play button stands at the top right, beside the title, so the score line below can use the whole width.
+        float playRadius = MathF.Min(1.0f, h * 0.17f);
+        float playX = w / 2f - 0.5f - playRadius, playY = top - 0.45f - playRadius;
+        float titleWidth = MathF.Max(2f, playX - playRadius - 0.4f - textX);
+        float fullWidth = MathF.Max(2f, w / 2f - 0.5f - textX);
+        Text(levelText, new Vector3(textX, top - 0.95f, -0.02f), 0.9f, titleWidth, 1.0f, TextAnchor.MiddleLeft);
+        Subtitle(new Vector3(textX, top - 1.9f, -0.02f), 0.58f, titleWidth, 0.7f, TextAnchor.MiddleLeft);
+        float scoreY = MathF.Min(top - 2.95f, playY - playRadius - 0.45f);
         if (scoreIcon is not null)
         {
             scoreIcon.gameObject.SetActive(true);
-            scoreIcon.localPosition = new Vector3(textX + 0.22f, top - 2.95f, -0.02f);
+            scoreIcon.localPosition = new Vector3(textX + 0.22f, scoreY, -0.02f);
         }
-        Text(highScoreText, new Vector3(textX + 0.55f, top - 2.95f, -0.02f), 0.46f, textWidth - 0.55f, 0.56f, TextAnchor.MiddleLeft);
-        Text(unlockText, new Vector3(textX, top - 3.25f, -0.02f), 0.5f, w / 2f - 0.6f - textX, 1.3f, TextAnchor.MiddleLeft);
-        loadButton?.transform.SetLocalPositionXY(textX + MathF.Min(textWidth, 4.6f) / 2f, -h / 2f + 0.85f);
-        loadButton?.SetSize(MathF.Min(textWidth, 4.6f), 1.0f);
-        // The play button stands at the row's right end instead of over the picture.
-        if (playButton is not null) playButton.localPosition = new Vector3(w / 2f - 0.5f - playRadius, 0, -0.03f);
+        Text(highScoreText, new Vector3(textX + 0.55f, scoreY, -0.02f), 0.48f, fullWidth - 0.55f, 0.6f, TextAnchor.MiddleLeft);
+        Text(unlockText, new Vector3(textX, scoreY - 0.3f, -0.02f), 0.5f, fullWidth, 1.3f, TextAnchor.MiddleLeft);
+        float loadWidth = MathF.Min(fullWidth, 5.2f);
+        loadButton?.transform.SetLocalPositionXY(textX + loadWidth / 2f, -h / 2f + 0.85f);
+        loadButton?.SetSize(loadWidth, 1.05f);
+        if (playButton is not null) playButton.localPosition = new Vector3(playX, playY, -0.03f);
         SizePlay(playRadius * 2f);
     }
 

@@ -113,7 +113,7 @@ public sealed class MenuLayout : Behaviour
         // The markers follow their buttons.
         LoadGameOrStartNewScreen.Find()?.ShowCorrectDifficultyButton();
         var languages = LanguageScreen.m_Instance;
-        if (languages.Alive()) languages!.MoveSelectionToLanguage(GameData.Instance?.languageID ?? 10);
+        if (languages.Alive()) languages!.MoveSelectionToLanguage(MenuManager.ShownLanguageID());
     }
 
     /// <summary>Scales a backdrop to cover the whole view, keeping its proportions.</summary>
@@ -249,7 +249,7 @@ public sealed class MenuLayout : Behaviour
 
     private void LayDifficulty(float w, float h)
     {
-        var size = LayPanel(difficultyPanel, difficultyBack, w, h, 30f, Wide ? 16f : 22f);
+        var size = LayPanel(difficultyPanel, difficultyBack, w, h, 30f, Wide ? 14f : 22f);
         float cy = PanelY(difficultyPanel), top = cy + size.Y / 2f, bottom = cy - size.Y / 2f;
         Heading(difficultyTitle, top - 1.7f, size.X - 2f, 1.0f);
         Heading(difficultyLabel, top - 3.3f, size.X - 2f, 0.6f);
@@ -344,8 +344,9 @@ public sealed class MenuLayout : Behaviour
         {
             if (!line.gameObject.ActiveSelf) continue;
             line.transform.localPosition = new Vector3(0, y, -0.01f);
-            line.gameObject.GetComponent<LabelFit>()?.SetBox(size.X - 2f, 1.2f);
-            y -= 1.35f;
+            SetLine(line, 0.54f);
+            line.gameObject.GetComponent<LabelFit>()?.SetBox(size.X - 2f, 1.3f);
+            y -= 1.45f;
         }
         int shown = 0;
         foreach (var l in creditLinks) if (l.gameObject.ActiveSelf) shown++;

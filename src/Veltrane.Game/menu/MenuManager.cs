@@ -291,13 +291,11 @@ public sealed partial class MenuManager : SingletonMono<MenuManager>
         if (sr is not null) sr.sprite = full ? catalogue.GetMenuBoxFullSprite() : catalogue.GetMenuBoxEmptySprite();
     }
 
-    public void ShowLanguagesScreen()
-    {
-        var screen = LanguageScreen.Instance;
-        var profile = GameData.Instance;
-        if (screen is null || profile is null) return;
-        screen.MoveSelectionToLanguage(profile.languageID);
-    }
+    public void ShowLanguagesScreen() => LanguageScreen.Instance?.MoveSelectionToLanguage(ShownLanguageID());
+
+    /// <summary>The language the texts are shown in: the profile's, unless this run was started in another one.</summary>
+    public static int ShownLanguageID() =>
+        TranslationData.Instance?.CurrentLanguageID ?? GameData.Instance?.languageID ?? LanguageScreen.FirstLanguageID;
 
     public void CreateLevelButtons()
     {

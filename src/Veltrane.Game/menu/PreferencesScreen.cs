@@ -51,7 +51,7 @@ public sealed class PreferencesScreen : SingletonMono<PreferencesScreen>
     private void ShowLanguageName()
     {
         if (languageNameText is null) return;
-        HelperMethods.SetLabelText(languageNameText, LanguageScreen.NativeName(GameData.Instance?.languageID ?? 10));
+        HelperMethods.SetLabelText(languageNameText, LanguageScreen.NativeName(MenuManager.ShownLanguageID()));
     }
 
     private static void Switch(GameObject? screen, bool fade) => MenuManager.Instance?.SwitchScreenToThis(screen, fade);
