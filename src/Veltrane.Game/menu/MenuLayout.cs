@@ -37,11 +37,13 @@ public sealed class MenuLayout : Behaviour
     // Settings
     public SpriteRenderer? preferencesPanel;
     public TextLabel? preferencesTitle;
+    public ButtonPosition? preferencesTitleIcon;
     public MenuPill[] preferenceRows = Array.Empty<MenuPill>();
     public MenuPill? preferencesBack;
     // Languages
     public SpriteRenderer? languagesPanel;
     public TextLabel? languagesTitle;
+    public ButtonPosition? languagesTitleIcon;
     public MenuPill[] languageButtons = Array.Empty<MenuPill>();
     public SpriteRenderer? languageSelection;
     public MenuPill? languagesBack;
@@ -302,6 +304,7 @@ public sealed class MenuLayout : Behaviour
         var size = LayPanel(preferencesPanel, preferencesBack, w, h, 24f, 19.5f);
         float cy = PanelY(preferencesPanel), top = cy + size.Y / 2f;
         Heading(preferencesTitle, top - 1.8f, size.X - 2f, 1.0f);
+        BesideTitle(preferencesTitleIcon, top - 1.8f);
         float rw = size.X - (Wide ? 3f : 1.6f);
         for (int i = 0; i < preferenceRows.Length; i++)
             Place(preferenceRows[i], 0, top - 4.6f - i * 3.1f, rw, 2.4f);
@@ -312,6 +315,7 @@ public sealed class MenuLayout : Behaviour
         var size = LayPanel(languagesPanel, languagesBack, w, h, 34f, Wide ? 21f : 24f);
         float cy = PanelY(languagesPanel), top = cy + size.Y / 2f;
         Heading(languagesTitle, top - 1.8f, size.X - 2f, 1.0f);
+        BesideTitle(languagesTitleIcon, top - 1.8f);
         int columns = Wide ? 4 : 2;
         int rows = (languageButtons.Length + columns - 1) / columns;
         float gapX = 0.6f, gapY = 0.45f;
@@ -329,7 +333,7 @@ public sealed class MenuLayout : Behaviour
 
     private void LayCredits(float w, float h)
     {
-        var size = LayPanel(creditsPanel, creditsBack, w, h, 26f, 22f);
+        var size = LayPanel(creditsPanel, creditsBack, w, h, 26f, 19f);
         float cy = PanelY(creditsPanel), top = cy + size.Y / 2f, bottom = cy - size.Y / 2f;
         Heading(creditsTitle, top - 1.8f, size.X - 2f, 1.0f);
         if (creditsLogo is not null)
@@ -338,15 +342,15 @@ public sealed class MenuLayout : Behaviour
             creditsLogo.drawSize = new Vector2(3.2f, 3.2f);
         }
         Heading(creditsGameName, top - 7.3f, size.X - 2f, 1.1f);
-        Heading(creditsVersion, top - 8.35f, size.X - 2f, 0.5f);
+        Heading(creditsVersion, top - 8.4f, size.X - 2f, 0.56f);
         float y = top - 9.8f;
         foreach (var line in creditLines)
         {
             if (!line.gameObject.ActiveSelf) continue;
             line.transform.localPosition = new Vector3(0, y, -0.01f);
-            SetLine(line, 0.54f);
-            line.gameObject.GetComponent<LabelFit>()?.SetBox(size.X - 2f, 1.3f);
-            y -= 1.45f;
+            SetLine(line, 0.6f);
+            line.gameObject.GetComponent<LabelFit>()?.SetBox(size.X - 2f, 1.35f);
+            y -= 1.5f;
         }
         int shown = 0;
         foreach (var l in creditLinks) if (l.gameObject.ActiveSelf) shown++;
@@ -387,6 +391,15 @@ public sealed class MenuLayout : Behaviour
         SetLine(label, line);
         label.transform.localPosition = new Vector3(0, y, label.transform.localPosition.Z);
         label.gameObject.GetComponent<LabelFit>()?.SetBox(maxWidth, line * 1.3f);
+    }
+
+    /// <summary>The title's icon at the title's height; its place beside the text is found once the text is laid out.</summary>
+    private static void BesideTitle(ButtonPosition? icon, float y)
+    {
+        if (icon is null) return;
+        var t = icon.transform;
+        t.localPosition = new Vector3(t.localPosition.X, y, -0.01f);
+        if (icon.isActiveAndEnabled) icon.ChangePlaceOrScale();
     }
 
     private static void SetLine(TextLabel label, float line)

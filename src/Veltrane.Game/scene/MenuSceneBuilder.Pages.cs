@@ -120,6 +120,7 @@ public static partial class MenuSceneBuilder
         layout.preferencesPanel = PanelBackground("Panel", t);
         layout.preferencesBack = Pill("BackButton", t, ButtonStyle.Steel, "Textures/UI/Icons/Back", "back", screen, nameof(PreferencesScreen.BackButtonPressed));
         layout.preferencesTitle = FitLabel("Title", t, Vector3.Zero, 1f, TextLight, bold: true, text: "settings", wrap: false);
+        layout.preferencesTitleIcon = TitleIcon("TitleIcon", "Textures/UI/Icons/Settings", t, layout.preferencesTitle);
 
         MenuPill Row(string name, string icon, string caption, string method, out Transform trailing, bool box = true)
         {
@@ -150,6 +151,17 @@ public static partial class MenuSceneBuilder
         layout.preferenceRows = new[] { sound, music, motion, language };
     }
 
+    /// <summary>An icon that stands just left of a title, however long the title is in the player's language.</summary>
+    private static ButtonPosition TitleIcon(string name, string sprite, Transform parent, TextLabel title)
+    {
+        var icon = Icon(name, sprite, parent, Vector3.Zero, 1.1f);
+        var place = icon.gameObject.AddComponent<ButtonPosition>();
+        place.objectToMoveFrom = title.gameObject;
+        place.objectPosition = ButtonPosition.Position.right;
+        place.shift = 0.8f;
+        return place;
+    }
+
     private static void BuildLanguagesScreen(NamesHolder names, MenuLayout layout, GameObject page)
     {
         names.languagesScreen = page;
@@ -158,6 +170,7 @@ public static partial class MenuSceneBuilder
         layout.languagesPanel = PanelBackground("Panel", t);
         layout.languagesBack = Pill("BackButton", t, ButtonStyle.Steel, "Textures/UI/Icons/Back", "back", screen, nameof(LanguageScreen.BackButonClicked));
         layout.languagesTitle = FitLabel("Title", t, Vector3.Zero, 1f, TextLight, bold: true, text: "language", wrap: false);
+        layout.languagesTitleIcon = TitleIcon("TitleIcon", LanguageIcon, t, layout.languagesTitle);
         var selection = Rect("SelectionSprite", t, new Vector3(0, 0, 0.02f), new Vector2(7, 2.4f), Color.White, SelectionSprite);
         selection.sliceBorder = new Vector4(40, 40, 40, 40);
         screen.selectionSprite = selection.gameObject;

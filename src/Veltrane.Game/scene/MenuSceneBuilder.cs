@@ -30,6 +30,7 @@ public static partial class MenuSceneBuilder
         var menuManager = gameManager?.AddComponent<MenuManager>();
         var root = Empty("Menu", camera.transform, new Vector3(0, 0, 100f + PagesZ));
         var layout = root.AddComponent<MenuLayout>();
+        root.AddComponent<MenuKeys>();
         layout.viewCamera = camera;
         var backdrops = new List<SpriteRenderer>();
 

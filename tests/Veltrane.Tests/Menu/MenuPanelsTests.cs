@@ -49,6 +49,38 @@ public sealed class MenuPanelsTests
     }
 
     [Fact]
+    public void Escape_goes_back_like_the_back_buttons_and_asks_before_quitting()
+    {
+        using var f = new MenuFixture();
+        void Escape()
+        {
+            f.Host.Scene.Input.SetKey(Key.Escape, true);
+            f.Host.Step();
+            f.Host.Scene.Input.SetKey(Key.Escape, false);
+            f.Host.Step();
+        }
+        f.Tap(f.Names.mainMenuScreen, "SettingsButton");
+        f.WaitForFade();
+        f.Tap(f.Names.preferencesScreen, "LanguageRow");
+        f.WaitForFade();
+        Escape();
+        f.WaitForFade();
+        Assert.Same(f.Names.preferencesScreen, f.Shown);
+        // The title's icon stands left of the title, whatever its length.
+        var title = f.Names.preferencesScreen!.transform.Find("Title")!.gameObject;
+        var icon = f.Names.preferencesScreen.transform.Find("TitleIcon")!;
+        Assert.Equal(DrawnBounds.HorizontalExtent(title).left - 0.8f, icon.position.X, 3);
+        Escape();
+        f.WaitForFade();
+        Assert.Same(f.Names.mainMenuScreen, f.Shown);
+        Escape();
+        Assert.True(f.Names.battleScreenQuitGamePanel!.ActiveSelf);
+        Escape();
+        Assert.False(f.Names.battleScreenQuitGamePanel.ActiveSelf);
+        Assert.False(f.Host.Scene.QuitRequested);
+    }
+
+    [Fact]
     public void The_support_mail_names_the_system_the_game_runs_on()
     {
         Assert.Equal("mailto:help@example.org?subject=Bug%20report%20for%20Veltrane%20on%20Linux%20v.1.2.0",
