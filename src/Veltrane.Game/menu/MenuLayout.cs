@@ -301,7 +301,7 @@ public sealed class MenuLayout : Behaviour
 
     private void LayPreferences(float w, float h)
     {
-        var size = LayPanel(preferencesPanel, preferencesBack, w, h, 24f, 19.5f);
+        var size = LayPanel(preferencesPanel, preferencesBack, w, h, 24f, 16.6f);
         float cy = PanelY(preferencesPanel), top = cy + size.Y / 2f;
         Heading(preferencesTitle, top - 1.8f, size.X - 2f, 1.0f);
         BesideTitle(preferencesTitleIcon, top - 1.8f);
