@@ -17,7 +17,9 @@ Conventions
   picture, +y in the world) at rotation 0.
 - Style: outline `#1B2230`, one highlight gradient per unit or building, soft blurred drop
   shadow offset down-right (flying robots and flying bugs cast it further, as they are higher).
-  Land and clouds are flat colours with no outline.
+  Land and clouds have no outline and no gradients; the broad light over the land, the soft
+  borders where land types meet and the billows of the clouds are added when they are drawn
+  (the renderer's land and cloud dressing), so the tiles stay seamless.
 - Only plain shapes, linear/radial gradients, `feGaussianBlur` (shadows) and
   `feComponentTransfer` (white silhouettes) are used; no text, no `feColorMatrix`, no
   `feTurbulence`, no `opacity` inside a filtered group.
@@ -155,6 +157,9 @@ GROUP_TEXT = [
     (r"^VFX/TealGlow", "colony glow"),
     (r"^VFX/HitSpark", "hit spark"),
     (r"^VFX/Smoke", "smoke puff"),
+    (r"^VFX/Shockwave", "shock ring of a blast (scaled out and faded)"),
+    (r"^VFX/Scorch", "scorch left on the ground by a blast"),
+    (r"^VFX/GooSplat", "an exploded bug's splash"),
     (r"^VFX/MuzzleFlash", "muzzle flash (cannon, fighter)"),
 ]
 

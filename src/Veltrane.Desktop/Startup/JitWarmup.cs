@@ -22,6 +22,8 @@ internal static class JitWarmup
     private static void Run()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The fog's light is the same for every battle: work it out now.
+        Task.Run(() => Veltrane.Desktop.Rendering.CloudDressing.PrepareLight(Veltrane.Game.Level.BattleLevelCreator.MapSize));
         // The level build first (it comes 0.1 s into a battle), then the rest of the game, the engine and the drawing.
         var game = typeof(Veltrane.Game.Level.BattleLevelCreator).Assembly;
         var first = new[] { "Veltrane.Game.Level", "Veltrane.Game.SceneSetup", "Veltrane.Game.World", "Veltrane.Game.Core" };

@@ -114,13 +114,22 @@ public sealed class BattleLevelSaver : SingletonMono<BattleLevelSaver>
     private static void SaveRobotData(SerializedLevelData data, BattleData bd)
         => data.robotSaveLoadDataArray = Gather<MainRobotScript, RobotSaveLoad>(bd.listOfAllAliveBots, static r => r.GetThisRobotSaveLoad());
 
-    /// <summary>Live bugs of enemiesList. Bugs record themselves (GetThisBugSaveLoad) once their behaviour is
-    /// complete; until then a saved battle holds no live bugs.</summary>
-    private static void SaveBugData(SerializedLevelData data, BattleData bd) => data.bugSaveLoadArray = [];
+    /// <summary>Live bugs of enemiesList, recorded by themselves.</summary>
+    private static void SaveBugData(SerializedLevelData data, BattleData bd)
+        => data.bugSaveLoadArray = Gather<MainBugScript, BugSaveLoad>(bd.enemiesList, static b => b.GetThisBugSaveLoad());
 
-    /// <summary>Dead bugs of energySourcesList (a bug behaviour and an energy source on one object), recorded by
-    /// their energy source (GetThisDeadBugSaveLoadData) once dead bugs keep their remains; until then none.</summary>
-    private static void SaveDeadBugData(SerializedLevelData data, BattleData bd) => data.deadBugSaveLoadArray = [];
+    /// <summary>Dead bugs of energySourcesList (a bug behaviour and its remains on one object), recorded by their
+    /// energy source.</summary>
+    private static void SaveDeadBugData(SerializedLevelData data, BattleData bd)
+    {
+        var remains = new List<DeadBugSaveLoad>();
+        foreach (var o in bd.energySourcesList)
+        {
+            if (!o.Alive() || o.GetComponent<MainBugScript>() is null) continue;
+            if (o.GetComponent<EnergySource>() is { } source) remains.Add(source.GetThisDeadBugSaveLoadData());
+        }
+        data.deadBugSaveLoadArray = remains.ToArray();
+    }
 
     /// <summary>The clocks of the current level's wave generator; other level ids keep zeros.</summary>
     private static void SaveBugManagerData(SerializedLevelData data, BattleData bd)

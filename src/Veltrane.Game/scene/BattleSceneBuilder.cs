@@ -35,7 +35,6 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
-        gameManager.AddComponent<World.BattleClock>();
 
         var cam = BuildCameraRig(names);
         PresentationSceneBuilder.Build(names);
