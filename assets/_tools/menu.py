@@ -202,3 +202,90 @@ def build():
              "Difficulty1": icon_difficulty(1), "Difficulty2": icon_difficulty(2), "Difficulty3": icon_difficulty(3)}
     for name, b in icons.items():
         doc(f"Textures/UI/Icons/{name}", 100, 100, b)
+    for i in range(len(LEVELS)):
+        level_picture(i)
+
+
+# ---- level pictures: a glimpse of each level from above ---------------------------------------------------------
+
+LEVELS = [
+    # ground, patches, specks, extra
+    ("#A7C47A", ["#6FA64B", "#6FA64B", "#5C7A5A"], "#9C9A92", None),
+    ("#B66A4B", ["#A7C47A", "#9E5A3F", "#A7C47A"], "#9C9A92", "turrets"),
+    ("#9FB7C4", ["#A7C47A", "#B9CCD6", "#8FA7B4"], "#9C9A92", "sleeper"),
+    ("#B66A4B", ["#9FB7C4", "#A7C47A", "#9FB7C4"], "#9C9A92", "traps"),
+    ("#9C9A92", ["#A7C47A", "#7D7B74", "#A7C47A"], "#7D7B74", "containers"),
+]
+
+
+def _ore(x, y, s=1.0):
+    p = [(x, y - 10 * s), (x + 7 * s, y - 2 * s), (x + 4 * s, y + 9 * s), (x - 4 * s, y + 9 * s), (x - 7 * s, y - 2 * s)]
+    return path(polyd(p), "#7FB3E6", sw=2) + path(polyd([p[0], p[1], (x, y + 1 * s)]), "#3D6FA8", stroke=False)
+
+
+def _plant(x, y):
+    b = ""
+    for k in range(5):
+        a = k * 2 * math.pi / 5
+        b += f'<ellipse cx="{n(x + math.cos(a) * 5)}" cy="{n(y + math.sin(a) * 5)}" rx="6" ry="3.4" transform="rotate({n(math.degrees(a))} {n(x + math.cos(a) * 5)} {n(y + math.sin(a) * 5)})" fill="#4F8F3C" stroke="{OUTLINE}" stroke-width="1.5"/>'
+    return b + circle(x, y, 3.6, "#D38AFA", sw=1.5)
+
+
+def _robot(x, y, col, a=0.0):
+    return f'<g transform="translate({n(x)},{n(y)}) rotate({n(a)})">' + rect(-5, -4, 10, 8, col, 2.5, sw=1.8) + circle(0, 0, 1.8, TEAL, stroke=False) + "</g>"
+
+
+def _bug(x, y, col, a=0.0):
+    b = f'<g transform="translate({n(x)},{n(y)}) rotate({n(a)})">'
+    for s in (-1, 1):
+        for k in (-4, 0, 4):
+            b += f'<path d="M{s * 3},{k} L{s * 9},{k + s * 2}" stroke="{OUTLINE}" stroke-width="1.6" stroke-linecap="round"/>'
+    return b + f'<ellipse cx="0" cy="0" rx="5" ry="7" fill="{col}" stroke="{OUTLINE}" stroke-width="1.8"/>' + circle(0, -6, 3.2, col, sw=1.6) + "</g>"
+
+
+def level_picture(i):
+    ground, patches, speck, extra = LEVELS[i]
+    rng = random.Random(40 + i)
+    frame = '<rect x="-106" y="-106" width="212" height="212" rx="26"'
+    b = f'{frame} fill="{ground}"/>'
+    b += f'<clipPath id="lp"><rect x="-106" y="-106" width="212" height="212" rx="26"/></clipPath><g clip-path="url(#lp)">'
+    for k in range(7):
+        b += f'<path d="{smooth_closed_path(blob_points(rng.uniform(-95, 95), rng.uniform(-95, 95), rng.uniform(22, 42), rng.uniform(16, 30), rng, 9, 0.28))}" fill="{patches[k % 3]}"/>'
+    for _ in range(40):
+        b += f'<circle cx="{n(rng.uniform(-100, 100))}" cy="{n(rng.uniform(-100, 100))}" r="{n(rng.uniform(1, 2.4))}" fill="{speck}" fill-opacity="0.7"/>'
+    # the colony: a base on its paving, robots about it, ore and plants nearby
+    b += rect(-24, -24, 48, 48, "#B7B2A6", 4, stroke=False)
+    b += f'<g transform="scale(0.6)">{icon_base_small()}</g>'
+    for x, y in ((-58, -34), (-46, -48), (52, 30), (60, 44), (40, -62)):
+        b += _ore(x, y, 1.0)
+    for x, y in ((-62, 40), (-40, 58), (64, -26)):
+        b += _plant(x, y)
+    b += _robot(-32, -8, "#F4B942", 30) + _robot(30, 14, "#C8763A", -40) + _robot(6, -36, "#F4B942", 80) + _robot(-10, 34, "#9BD142", 10)
+    if extra == "turrets":
+        for x, y in ((-70, 0), (70, 0), (0, 70), (0, -72)):
+            b += rect(x - 9, y - 9, 18, 18, "#8FA3B8", 4, sw=2) + circle(x, y, 5, "#4E5D6E", sw=1.8)
+    elif extra == "traps":
+        for gx in (-80, -40, 40, 80):
+            for gy in (-80, -40, 40, 80):
+                b += path(polyd([(gx + 8 * math.cos(k * math.pi / 3), gy + 8 * math.sin(k * math.pi / 3)) for k in range(6)]), "#4E5D6E", sw=1.8)
+    elif extra == "sleeper":
+        b += f'<g transform="scale(1.6)">{_bug(48, -44, "#6B8F3A", 200)}</g>'
+    elif extra == "containers":
+        for x, y, a in ((-74, -70, 12), (72, 66, -20)):
+            b += f'<g transform="translate({x},{y}) rotate({a})">' + rect(-10, -8, 20, 16, "#C8A060", 2.5, sw=2) + line(-10, 0, 10, 0, OUTLINE, 1.6) + "</g>"
+    # a wave on its way in from the edge, and the clouds that still hide part of the map
+    turn = [0, 90, 180, 270, 45][i]
+    # the wave comes from the side the clouds have left
+    wave = "".join(_bug(-92 + k * 12, 86 - k * 14, "#E8833A", 40) for k in range(3))
+    b += f'<g transform="rotate({turn + 180})">{wave}</g>'
+    cloud = f'<path d="M-110,48 Q-96,30 -78,40 Q-70,22 -50,32 Q-34,18 -18,34 Q-2,26 6,44 Q24,40 30,62 Q50,60 52,84 Q66,92 60,110 L-110,110 Z" fill="{CLOUD}" fill-opacity="0.92"/>'
+    b += f'<g transform="rotate({turn})">{cloud}</g>'
+    b += "</g>"
+    b += f'{frame} fill="url(#hl)"/>' + f'{frame} fill="none" stroke="{OUTLINE}" stroke-width="6"/>'
+    doc(f"Textures/UI/Menu/LevelPicture{i + 1}", 220, 220, b)
+
+
+def icon_base_small():
+    oc = [(-16, -36), (16, -36), (36, -16), (36, 16), (16, 36), (-16, 36), (-36, 16), (-36, -16)]
+    return path(polyd(oc), STEEL, sw=4) + path(polyd(oc), "url(#hl)", stroke=False) + circle(0, 0, 18, LIGHT, sw=3.5) + circle(0, 0, 7, TEAL, stroke=False)
+

@@ -75,7 +75,7 @@ public static partial class TemplateRegistry
         {
             int l = level;
             store.RegisterTemplate("Prefabs/MenuButtons/ButtonBackroundPrefab" + N(l), () =>
-                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/Menu/LevelBackground" + N(l), null).gameObject);
+                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/Menu/LevelPicture" + N(l), null).gameObject);
         }
     }
 
