@@ -33,14 +33,14 @@ public sealed class MenuAutoplay : Behaviour
         timer += Time.unscaledDeltaTime;
         if (timer < lookInterval || HandedOver) return;
         timer = 0f;
-        var menu = MenuManager.m_Instance;
-        var names = NamesHolder.m_Instance;
+        var menu = MenuManager.Instance;
+        var names = NamesHolder.Instance;
         if (!menu.Alive() || !names.Alive() || menu!.IsTransitionRunning) return;
         var screen = menu.activeScreen;
         if (screen == names!.menuScreen2) TapPill(screen, "BackButton");
         else if (screen == names.mainMenuScreen) TapLevelButton(names);
         else if (screen == names.LoadGameOrStartNewGameScreen) TapPill(screen, "NewGameButton");
-        else if (screen == names.battleScreen && (BattleData.m_Instance?.battleIsActive ?? false)) HandOver();
+        else if (screen == names.battleScreen && (BattleData.Instance?.battleIsActive ?? false)) HandOver();
     }
 
     private void TapLevelButton(NamesHolder names)
@@ -81,7 +81,7 @@ public sealed class MenuAutoplay : Behaviour
         if (speed > 1)
         {
             Time.timeScale = speed;
-            var bd = BattleData.m_Instance;
+            var bd = BattleData.Instance;
             if (bd.Alive()) bd!.timeScale = speed;
         }
         GameEntry.StartColonyDirector();

@@ -7,13 +7,14 @@ namespace Veltrane.Game.Menu;
 /// question, goes back from a screen, and on the first page asks whether to quit.</summary>
 public sealed class MenuKeys : Behaviour
 {
+    public NamesHolder? names;
+    public MenuManager? menu;
+
     public override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.Backspace)) return;
-        var menu = MenuManager.m_Instance;
-        var n = NamesHolder.m_Instance;
-        if (!menu.Alive() || !n.Alive() || menu!.IsTransitionRunning) return;
-        GoBack(menu, n!);
+        if (!menu.Alive() || !names.Alive() || menu!.IsTransitionRunning) return;
+        GoBack(menu, names!);
     }
 
     public static void GoBack(MenuManager menu, NamesHolder n)

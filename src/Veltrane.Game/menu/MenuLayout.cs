@@ -12,6 +12,8 @@ public sealed class MenuLayout : Behaviour
     public const float Margin = 0.8f;
 
     public Camera? viewCamera;
+    /// <summary>The scene's registry (held here: the layout looks at it every frame, also while the game quits).</summary>
+    public NamesHolder? names;
     public SpriteRenderer[] backdrops = Array.Empty<SpriteRenderer>();
     public SpriteRenderer[] dims = Array.Empty<SpriteRenderer>();
     public BoxCollider2D[] dimBoxes = Array.Empty<BoxCollider2D>();
@@ -71,14 +73,14 @@ public sealed class MenuLayout : Behaviour
     {
         var cam = viewCamera ?? Camera.main;
         float size = cam?.orthographicSize ?? 0f;
-        int buttons = CountButtons();
+        int buttons = CountButtons(names);
         if (Screen.width == laidWidth && Screen.height == laidHeight && MathF.Abs(size - laidSize) < 1e-4f && buttons == laidButtons) return;
         Apply();
     }
 
-    private static int CountButtons()
+    private static int CountButtons(NamesHolder? names)
     {
-        var array = NamesHolder.m_Instance.Alive() ? NamesHolder.m_Instance!.levelButtonArray : null;
+        var array = names.Alive() ? names!.levelButtonArray : null;
         if (array is null) return 0;
         int n = 0;
         foreach (var b in array) if (b.Alive()) n++;
@@ -91,7 +93,7 @@ public sealed class MenuLayout : Behaviour
         laidWidth = Screen.width;
         laidHeight = Screen.height;
         laidSize = cam?.orthographicSize ?? 0f;
-        laidButtons = CountButtons();
+        laidButtons = CountButtons(names);
         float aspect = laidHeight > 0 && laidWidth > 0 ? (float)laidWidth / laidHeight : 16f / 9f;
         float h = laidSize > 0 ? 2f * laidSize : 28.444f;
         float w = h * aspect;
@@ -114,8 +116,8 @@ public sealed class MenuLayout : Behaviour
         LayModals(w, h);
         // The markers follow their buttons.
         LoadGameOrStartNewScreen.Find()?.ShowCorrectDifficultyButton();
-        var languages = LanguageScreen.m_Instance;
-        if (languages.Alive()) languages!.MoveSelectionToLanguage(MenuManager.ShownLanguageID());
+        var languages = names.Alive() && names!.languagesScreen.Alive() ? names.languagesScreen!.GetComponent<LanguageScreen>() : null;
+        languages?.MoveSelectionToLanguage(MenuManager.ShownLanguageID());
     }
 
     /// <summary>Scales a backdrop to cover the whole view, keeping its proportions.</summary>
@@ -147,7 +149,6 @@ public sealed class MenuLayout : Behaviour
     /// the title and the bottom bar.</summary>
     private void LayCards(int first, int count, float w, float h, float bandTop, float bandBottom)
     {
-        var names = NamesHolder.Instance;
         if (Wide)
         {
             float gap = 1.0f;

@@ -30,8 +30,10 @@ public static partial class MenuSceneBuilder
         var menuManager = gameManager?.AddComponent<MenuManager>();
         var root = Empty("Menu", camera.transform, new Vector3(0, 0, 100f + PagesZ));
         var layout = root.AddComponent<MenuLayout>();
-        root.AddComponent<MenuKeys>();
+        var keys = root.AddComponent<MenuKeys>();
+        (keys.names, keys.menu) = (names, menuManager);
         layout.viewCamera = camera;
+        layout.names = names;
         var backdrops = new List<SpriteRenderer>();
 
         GameObject Page(string name)
