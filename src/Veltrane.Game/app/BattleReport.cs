@@ -164,6 +164,7 @@ public static partial class BattleReport
         WriteSounds(w);
         WritePlayerControls(w, scene, bd);
         WriteTextsAndMessages(w);
+        WriteContainersAndSigns(w, bd);
         WriteMenu(w);
         w.WriteEndObject();
     }

@@ -34,6 +34,7 @@ public static class GameEntry
     {
         CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
         CloudManager.clearingKeyAllowed = options.UncoverFog || options.Cheats;
+        Veltrane.Game.BattleUI.BattleKeys.testingKeysAllowed = options.Cheats;
         if (options.Showcase && options.Level is null)
         {
             TemplateRegistry.RegisterAll(scene.Resources);
@@ -88,9 +89,7 @@ public static class GameEntry
     private static void ApplyGameSpeed(int speed)
     {
         if (speed <= 1) return;
-        Time.timeScale = speed;
-        var bd = BattleData.Instance;
-        if (bd is not null) bd.timeScale = speed;
+        Veltrane.Game.BattleUI.SpeedButtonsGroup.SetSpeed(speed);
     }
 
     /// <summary>The director that plays the battle (--autoplay); it lives outside the battle's holders, so it

@@ -22,7 +22,7 @@ public sealed class LaunchOptions
     public string? InspectFile;
     public bool UncoverFog;
     public bool FollowWave;
-    /// <summary>Testing aids on (F9 clears the clouds around the view).</summary>
+    /// <summary>Testing aids on (F9 clears the clouds around the view, F10 makes the bases fall).</summary>
     public bool Cheats;
     public bool Showcase;
     /// <summary>Language id for this run (10 to 25), not saved in the profile.</summary>
@@ -54,7 +54,7 @@ public sealed class LaunchOptions
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
           --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
-          --cheats                 testing aids: F9 clears the clouds around the view
+          --cheats                 testing aids: F9 clears the clouds around the view, F10 ends the battle
           --showcase               open the engine showcase scene
           --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
                                    pt, it, es, pl, uk, ko, ja, zh-Hans, zh-Hant, nl, sv, tr

@@ -16,7 +16,7 @@ namespace Veltrane.Game.Autoplay;
 /// through the tutorial by tapping its OK buttons. A control that is covered or switched off is not
 /// pressed, so a broken button shows. It decides from the battle state alone and draws no random numbers, so a
 /// seeded battle plays the same every time.</summary>
-public sealed class ColonyDirector : Behaviour
+public sealed partial class ColonyDirector : Behaviour
 {
     /// <summary>Game seconds between two looks at the battle.</summary>
     public float decisionInterval = 0.5f;
@@ -75,6 +75,7 @@ public sealed class ColonyDirector : Behaviour
     private void Decide(BattleData bd)
     {
         if (PressShownTutorialOk()) return;
+        if (OpenDiscoveredContainer(bd)) return;
         if (BuyDiscoveredBase(bd, out bool baseForSaleWaits)) return;
         if (StartUpgradeVisit(bd)) return;
         var at = ChooseBaseToProduceAt(bd);

@@ -12,8 +12,8 @@ public sealed class GameOverScript : Behaviour
     {
         Time.timeScale = PausingPanels.ChosenSpeed;
         PausingPanels.Show(gameObject, false);
-        // The level chosen in the menu is built anew under the fade.
-        MenuManager.Instance?.PlayChosenLevelAgain();
+        // The level chosen in the menu is built anew under the fade; a new battle begins at x1, as its record does.
+        if (MenuManager.Instance?.PlayChosenLevelAgain() ?? false) SpeedButtonsGroup.SetSpeed(1f);
     }
 
     public void NoButtonClicked()

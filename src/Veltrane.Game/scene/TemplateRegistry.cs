@@ -58,8 +58,7 @@ public static partial class TemplateRegistry
             int p = plant;
             store.RegisterTemplate("Prefabs/Plants/Plant" + N(p) + "Prefab", () => BuildPlant(p));
         }
-        store.RegisterTemplate("Prefabs/Containers/ContainerPrefab", () => WithSprite<Container>("ContainerPrefab", "Textures/Containers/ContainerClosed", collider: true).gameObject);
-        store.RegisterTemplate("Prefabs/Containers/Container2Prefab", () => WithSprite<Container2>("Container2Prefab", "Textures/Containers/ContainerClosed2", collider: true).gameObject);
+        RegisterContainersAndSigns(store);
         store.RegisterTemplate("Prefabs/CloudSquarePrefab", BuildCloudSquare);
         store.RegisterTemplate("Prefabs/VFX/BaseSelectionFrameEffectPrefab", () => Effect("BaseSelectionFrameEffectPrefab", "Textures/VFX/BaseSelectionFrame", 0.6f));
         RegisterEffects(store);
@@ -129,6 +128,7 @@ public static partial class TemplateRegistry
         var hitFlash = go.AddComponent<BaseHitFlash>();
         hitFlash.baseSpriteRenderer = sr;
         hitFlash.flashSpriteRenderer = flash;
+        AddSign<SignToBase>(go, SignToBasePath);
         return go;
     }
 
