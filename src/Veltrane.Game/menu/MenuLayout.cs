@@ -297,7 +297,7 @@ public sealed class MenuLayout : Behaviour
         float left = x - (0.7f + textWidth) / 2f;
         bestIcons[i].transform.localPosition = new Vector3(left + 0.25f, y, -0.01f);
         label.transform.localPosition = new Vector3(left + 0.7f, y, -0.01f);
-        label.gameObject.GetComponent<LabelFit>()?.SetBox(width - 0.8f, 0.7f);
+        label.gameObject.GetComponent<LabelFit>()?.SetBox(width - 0.8f, 0.85f);
     }
 
     private void LayPreferences(float w, float h)

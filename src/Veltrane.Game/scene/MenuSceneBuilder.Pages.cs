@@ -95,8 +95,8 @@ public static partial class MenuSceneBuilder
         var bestIcons = new SpriteRenderer[3];
         for (int i = 0; i < 3; i++)
         {
-            bestIcons[i] = Icon("BestIcon" + i, ScoreIcon, t, Vector3.Zero, 0.5f);
-            bests[i] = FitLabel("BestScore" + i, t, Vector3.Zero, 0.5f, OreColor, bold: true, wrap: false);
+            bestIcons[i] = Icon("BestIcon" + i, ScoreIcon, t, Vector3.Zero, 0.62f);
+            bests[i] = FitLabel("BestScore" + i, t, Vector3.Zero, 0.62f, OreColor, bold: true, wrap: false);
             bests[i]!.anchor = TextAnchor.MiddleLeft;
         }
         screen.bestScoreTexts = bests;

@@ -85,7 +85,10 @@ public static partial class MenuSceneBuilder
         if (icon is not null) pill.icon = Sprite("Icon", icon, go.transform, new Vector3(0, 0, -0.01f));
         if (captionID is not null)
         {
-            pill.caption = Label("Caption", go.transform, new Vector3(0, 0, -0.01f), 0.56f, TextLight, bold: true, text: captionID);
+            // Light captions on the dark buttons, a dark one on the bright teal (as in the battle interface).
+            bool bright = style == ButtonStyle.Teal;
+            pill.caption = Label("Caption", go.transform, new Vector3(0, 0, -0.01f), 0.56f, bright ? Outline : TextLight, bold: true, text: captionID);
+            if (bright) pill.caption.outlineWidth = 0f;
             pill.caption.gameObject.AddComponent<LabelFit>().wrap = false;
         }
         var click = go.AddComponent<MenuClick>();
