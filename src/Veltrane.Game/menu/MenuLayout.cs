@@ -313,7 +313,7 @@ public sealed class MenuLayout : Behaviour
 
     private void LayLanguages(float w, float h)
     {
-        var size = LayPanel(languagesPanel, languagesBack, w, h, 34f, Wide ? 21f : 24f);
+        var size = LayPanel(languagesPanel, languagesBack, w, h, 34f, Wide ? 15.5f : 24f);
         float cy = PanelY(languagesPanel), top = cy + size.Y / 2f;
         Heading(languagesTitle, top - 1.8f, size.X - 2f, 1.0f);
         BesideTitle(languagesTitleIcon, top - 1.8f);
