@@ -159,6 +159,14 @@ def padlock_shadow(scale=1.0):
     return f'<rect x="{n(-29 * s)}" y="{n(-8 * s)}" width="{n(58 * s)}" height="{n(44 * s)}" rx="{n(8 * s)}"/>'
 
 
+def lock_bar():
+    """The strength bar's frame over a locked container: 2.1 x 0.46 units; the fill (1.9 x 0.3) runs in its groove."""
+    b = rect(-102, -20, 204, 40, SLATE, 12, sw=3.5, extra=' fill-opacity="0.92"')
+    b += rect(-96, -16, 192, 32, "#10151D", 8, stroke=False)
+    b += rect(-102, -20, 204, 40, "none", 12, stroke=False, extra=f' stroke="{AMBER}" stroke-width="2" stroke-opacity="0.7"')
+    doc("Textures/Containers/LockBar", 210, 46, b)
+
+
 def brackets():
     b = ""
     for sx in (-1, 1):
@@ -171,15 +179,18 @@ def brackets():
 
 # ---- off-screen signs (pointer 2 x 2 units, icons 1 x 1) ----------------------------------------------------
 
-DISC = 56
+DISC = 68
+
+
+TIP = [(0, -97), (30, -58), (-30, -58)]
 
 
 def _tip(col, hollow=False):
-    P = [(0, -97), (24, -66), (-24, -66)]
+    """Drawn before the disc, so the disc overlaps its base and the two read as one piece."""
     fill = SLATE if hollow else col
-    b = path(polyd(P), fill, sw=4)
+    b = path(polyd(TIP), fill, sw=4)
     if hollow:
-        b += path(polyd([(0, -89), (15, -70), (-15, -70)]), "none", stroke=False, extra=f' stroke="{col}" stroke-width="4" stroke-linejoin="round"')
+        b += path(polyd([(0, -87), (17, -66), (-17, -66)]), "none", stroke=False, extra=f' stroke="{col}" stroke-width="4.5" stroke-linejoin="round"')
     return b
 
 
@@ -193,14 +204,14 @@ def _ring(col, width=7, r=DISC - 7, dash=None):
 
 
 def _pointer_shadow():
-    return f'<circle cx="0" cy="0" r="{DISC}"/><path d="{polyd([(0, -97), (24, -66), (-24, -66)])}"/>'
+    return f'<circle cx="0" cy="0" r="{DISC}"/><path d="{polyd(TIP)}"/>'
 
 
 def pointer_base(built):
     if built:
-        b = _tip(TEAL) + _disc() + _ring(TEAL, 7) + _ring(LIGHT, 2.5, DISC - 16)
+        b = _tip(TEAL) + _disc() + _ring(TEAL, 8) + _ring(LIGHT, 3, DISC - 17)
     else:
-        b = _tip(GREY, hollow=True) + _disc() + _ring(GREY, 6, dash="13 8") + _ring(GREY, 2, DISC - 16, dash="6 6")
+        b = _tip(GREY, hollow=True) + _disc() + _ring(GREY, 7, dash="14 9") + _ring(GREY, 2.5, DISC - 17, dash="6 6")
     return b
 
 
@@ -211,17 +222,17 @@ def pointer_bug():
     k = 14
     for i in range(2 * k):
         a = -math.pi / 2 + i * math.pi / k
-        r = DISC - 1 if i % 2 == 0 else DISC - 10
+        r = DISC - 2 if i % 2 == 0 else DISC - 13
         teeth.append((math.cos(a) * r, math.sin(a) * r))
-    b += path(polyd(teeth), "none", stroke=False, extra=f' stroke="{RED}" stroke-width="5" stroke-linejoin="round"')
+    b += path(polyd(teeth), "none", stroke=False, extra=f' stroke="{RED}" stroke-width="6" stroke-linejoin="round"')
     return b
 
 
 def pointer_container():
-    b = _tip(AMBER) + _disc() + _ring(AMBER, 6)
+    b = _tip(AMBER) + _disc() + _ring(AMBER, 7)
     for i in range(8):
         a = i * math.pi / 4 + math.pi / 8
-        b += circle(math.cos(a) * (DISC - 7), math.sin(a) * (DISC - 7), 5, AMBER, sw=2)
+        b += circle(math.cos(a) * (DISC - 7), math.sin(a) * (DISC - 7), 6, AMBER, sw=2.2)
     return b
 
 
@@ -258,13 +269,14 @@ def signs():
     doc("Textures/UI/Signs/ContainerSign", 200, 200, pointer_container(), _pointer_shadow(), 5, 4)
     doc("Textures/UI/Signs/BaseIcon", 100, 100, icon_base())
     doc("Textures/UI/Signs/BugIcon", 100, 100, icon_bug())
-    # the lock of a locked container's sign (0.45 units; the sign shows it at 0.7 in a holder of 2)
+    # the lock of a locked container's sign (0.45 units; the sign shows it at 0.7 in a holder of 2.4)
     doc("Textures/UI/LockSign", 45, 45, f'<g transform="scale(0.5)">{padlock(1.0)}</g>')
 
 
 def build():
     containers()
     brackets()
+    lock_bar()
     doc("Textures/Containers/ContainerLock", 90, 90, f'<g transform="translate(0,2)">{padlock(0.95)}</g>',
         f'<g transform="translate(0,2)">{padlock_shadow(0.95)}</g>', 4, 3)
     signs()

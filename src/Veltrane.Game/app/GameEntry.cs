@@ -51,6 +51,7 @@ public static class GameEntry
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
             if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
+            if (options.DemoSigns) SignsAndContainersDemo.Begin();
             return;
         }
         StartAtMenu(options);

@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public string? InspectFile;
     public bool UncoverFog;
     public bool FollowWave;
+    public bool DemoSigns;
     /// <summary>Testing aids on (F9 clears the clouds around the view, F10 makes the bases fall).</summary>
     public bool Cheats;
     public bool Showcase;
@@ -54,6 +55,8 @@ public sealed class LaunchOptions
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
           --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
+          --demo-signs             discover the bases and set reward containers around the view, so the
+                                   off-screen signs show (demos, testing)
           --cheats                 testing aids: F9 clears the clouds around the view, F10 ends the battle
           --showcase               open the engine showcase scene
           --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
@@ -126,6 +129,7 @@ public sealed class LaunchOptions
                 case "--inspect": o.InspectFile = PathValue("a file name"); break;
                 case "--uncover-fog": o.UncoverFog = true; break;
                 case "--follow-wave": o.FollowWave = true; break;
+                case "--demo-signs": o.DemoSigns = true; break;
                 case "--cheats": o.Cheats = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--language":

@@ -69,8 +69,7 @@ public static partial class TemplateRegistry
             var bar = new GameObject("ProgressBar");
             bar.transform.SetParent(go.transform, false);
             bar.transform.localPosition = new Vector3(0, 0.95f, -3f);
-            var back = SpriteObject("Background", "Textures/UI/BarBackground", bar.transform);
-            back.drawSize = new Vector2(2.05f, 0.42f);
+            SpriteObject("Frame", "Textures/Containers/LockBar", bar.transform);
             var slider = SpriteObject("Slider", "Textures/UI/BarFill", bar.transform);
             slider.color = LockBarFill;
             slider.drawSize = Vector2.One;
@@ -99,14 +98,14 @@ public static partial class TemplateRegistry
     {
         var root = new GameObject(name);
         var script = root.AddComponent<SignScript>();
-        root.AddComponent<BoxCollider2D>().size = new Vector2(1.6f, 1.6f);
+        root.AddComponent<BoxCollider2D>().size = new Vector2(1.5f, 1.5f);
         var pointer = SpriteObject("Pointer", pointerSprite, root.transform);
         script.spriteObject = pointer.gameObject;
         var fading = new List<GameObject>();
         if (iconSprite is not null)
         {
             var icon = SpriteObject("Icon", iconSprite, root.transform, new Vector3(0, 0, -0.01f));
-            icon.transform.localScale = new Vector3(0.82f, 0.82f, 1f);
+            icon.transform.localScale = new Vector3(1.05f, 1.05f, 1f);
             fading.Add(icon.gameObject);
         }
         if (secondPicture is not null)
@@ -115,14 +114,14 @@ public static partial class TemplateRegistry
             var holder = new GameObject("IconHolder");
             holder.transform.SetParent(root.transform, false);
             holder.transform.localPosition = new Vector3(0, 0, -0.01f);
-            holder.transform.localScale = new Vector3(2f, 2f, 1f);
+            holder.transform.localScale = new Vector3(2.4f, 2.4f, 1f);
             var picture = SpriteObject("Picture", secondPicture, holder.transform);
             picture.transform.localScale = new Vector3(secondScale, secondScale, 1f);
             script.spriteObject2 = picture.gameObject;
         }
         if (nameLabel)
         {
-            var label = Label("Name", root.transform, new Vector3(0, -0.02f, -0.02f), 5, Light, bold: true);
+            var label = Label("Name", root.transform, new Vector3(0, -0.02f, -0.02f), 6, Light, bold: true);
             script.textObject = label.gameObject;
             fading.Add(label.gameObject);
         }
