@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Veltrane.Desktop.Tests;
 
 /// <summary>Runs the real program and looks at the picture it saves: once under a virtual screen, once with no
-/// display at all (SDL draws offscreen). The showcase scene is shown without --level.</summary>
+/// display at all (SDL draws offscreen), of the engine showcase scene (--showcase).</summary>
 public sealed class WindowSmokeTests
 {
     [Fact]
@@ -18,7 +18,7 @@ public sealed class WindowSmokeTests
         var shot = Path.Combine(dir, "shot.png");
         var env = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = soundDevice };
         if (!virtualScreen) { env["DISPLAY"] = null; env["WAYLAND_DISPLAY"] = null; env["SDL_VIDEODRIVER"] = null; env["XDG_RUNTIME_DIR"] = null; }
-        var r = Repo.RunGame(new[] { "--screenshot", shot, "--after", "2", "--window", $"{w}x{h}", "--data-dir", Path.Combine(dir, "data"), "--seed", "4" }, env, virtualScreen);
+        var r = Repo.RunGame(new[] { "--showcase", "--screenshot", shot, "--after", "2", "--window", $"{w}x{h}", "--data-dir", Path.Combine(dir, "data"), "--seed", "4" }, env, virtualScreen);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Contains("Screenshot saved", r.Stderr);
         if (!virtualScreen)
@@ -76,7 +76,7 @@ public sealed class WindowInputTests
         // The base sits at the ring's centre, (-8.5, 0.5) in the world: pixel (334, 342) of a 1280x720 window.
         var script = $$"""
             set -u
-            dotnet "{{Repo.GameDll}}" --quit-after 7 --data-dir "{{data}}" --seed 1 &
+            dotnet "{{Repo.GameDll}}" --showcase --quit-after 7 --data-dir "{{data}}" --seed 1 &
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
             # Input is read from the first frame on: wait for it (a loaded machine starts slowly).

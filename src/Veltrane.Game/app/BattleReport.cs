@@ -165,6 +165,7 @@ public static partial class BattleReport
         WritePlayerControls(w, scene, bd);
         WriteTextsAndMessages(w);
         WriteContainersAndSigns(w, bd);
+        WriteMenu(w);
         w.WriteEndObject();
     }
 

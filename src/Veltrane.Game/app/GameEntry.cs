@@ -2,6 +2,7 @@ using Veltrane.Engine;
 using Veltrane.Game.Autoplay;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
+using Veltrane.Game.Menu;
 using Veltrane.Game.SceneSetup;
 
 namespace Veltrane.Game.App;
@@ -14,7 +15,12 @@ public static class GameEntry
     {
         var scene = Scene.CreateNew();
         scene.Headless = headless;
-        if (options.DataDir is not null) Application.SetPersistentDataPath(options.DataDir);
+        if (options.DataDir is not null)
+        {
+            Application.SetPersistentDataPath(options.DataDir);
+            // The profile's third copy too: a run with its own data folder neither reads nor leaves one beside the program.
+            Application.dataPath = Path.Combine(Application.persistentDataPath, "install");
+        }
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "veltrane.log"));
         var root = ResourceStore.FindAssetRoot();
         if (root is null) Log.Error("ERROR: the asset folder was not found; pictures and sounds are missing.");
@@ -29,23 +35,45 @@ public static class GameEntry
         CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
         CloudManager.clearingKeyAllowed = options.UncoverFog || options.Cheats;
         Veltrane.Game.BattleUI.BattleKeys.testingKeysAllowed = options.Cheats;
+        if (options.Showcase && options.Level is null)
+        {
+            TemplateRegistry.RegisterAll(scene.Resources);
+            ShowcaseScene.Build(scene);
+            return;
+        }
+        var names = BattleSceneBuilder.Build(scene);
+        ApplyLanguageOfThisRun(options);
+        if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
         if (options.Level is int level)
         {
-            BattleSceneBuilder.Build(scene);
-            ApplyLanguageOfThisRun(options);
-            if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
-            BattleLevelCreator.Instance?.CreateLevel(level);
+            StartBattleWithoutMenu(names, level);
             if (options.Tutorial is int panel) BattleUI.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
-            Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
             if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
             if (options.DemoSigns) SignsAndContainersDemo.Begin();
             return;
         }
-        // The menu does not exist yet: without a level, the engine showcase is shown.
-        TemplateRegistry.RegisterAll(scene.Resources);
-        ShowcaseScene.Build(scene);
+        StartAtMenu(options);
+    }
+
+    /// <summary>The menu's start-up shows the remembered menu page at the first frame.</summary>
+    private static void StartAtMenu(LaunchOptions options)
+    {
+        var menu = MenuManager.Instance;
+        if (menu is not null) menu.startsAtMenu = true;
+        if (options.Autoplay) MenuAutoplay.Start(options.Speed);
+        MenuScreenPreview.StartFromEnvironment();
+    }
+
+    /// <summary>--level: the battle is built at once and shown without the menu; the menu is there for the way back.</summary>
+    private static void StartBattleWithoutMenu(NamesHolder names, int level)
+    {
+        var menu = MenuManager.Instance;
+        if (menu is not null) menu.chosenLevelID = level;
+        BattleLevelCreator.Instance?.CreateLevel(level);
+        if (menu is not null) menu.SwitchScreenToThis(names.battleScreen, false);
+        else Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
     }
 
     /// <summary>--language: the scene's texts in that language for this run, the profile's language left as it is.

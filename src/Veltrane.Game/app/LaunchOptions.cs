@@ -42,7 +42,7 @@ public sealed class LaunchOptions
           --difficulty D           easy, medium or hard (with --level)
           --seed S                 seed the random generator (a seeded battle repeats exactly)
           --continue               continue the saved battle of --level
-          --autoplay               let the colony director play
+          --autoplay               let the colony director play (without --level: from the menu, level 1)
           --speed 1|2|3            game speed
           --screenshot FILE        save a PNG of the window after --after seconds of game time, then exit
           --after SECONDS          game time before the screenshot (default 2)

@@ -11,8 +11,7 @@ using static Veltrane.Game.SceneSetup.SceneKit;
 namespace Veltrane.Game.SceneSetup;
 
 /// <summary>Builds the scene's fixed objects: the game manager with the registry and the lasting singletons, the
-/// camera rig, the map's holders, the land and fog objects, the battle screen with its panels, and the menu
-/// screens' places. Fills <see cref="NamesHolder"/> with all of them.</summary>
+/// camera rig, the map's holders, the land and fog objects, the battle screen with its panels, and the menu. Fills <see cref="NamesHolder"/> with all of them.</summary>
 public static class BattleSceneBuilder
 {
     /// <summary>Half-height of the view at zoom 1 on a landscape screen: 16 units across a 9:16 phone.</summary>
@@ -39,9 +38,9 @@ public static class BattleSceneBuilder
 
         var cam = BuildCameraRig(names);
         PresentationSceneBuilder.Build(names);
-        BuildMenuPlaces(names);
         BuildMap(names);
         BuildBattleInterface(names, cam);
+        MenuSceneBuilder.Build(names, cam);
         SceneTextSetup.Build(names, cam);
         return names;
     }
@@ -61,32 +60,6 @@ public static class BattleSceneBuilder
         black.gameObject.SetActive(false);
         names.cameraBlackObjectForTransitions = black.gameObject;
         return cam;
-    }
-
-    private static void BuildMenuPlaces(NamesHolder names)
-    {
-        // The menu builds its pages into these; until then they stay switched off.
-        var menu = Empty("Menu", null);
-        GameObject Page(string name) => Empty(name, menu.transform, active: false);
-        names.mainMenuScreen = Page("MainMenuScreen");
-        names.menuScreen2 = Page("MenuScreen2");
-        names.preferencesScreen = Page("PreferencesScreen");
-        names.soundBox = Page("SoundBox");
-        names.musicBox = Page("MusicBox");
-        names.languagesScreen = Page("LanguagesScreen");
-        names.creditsScreen = Page("CreditsScreen");
-        var version = Label("CreditsScreenGameVersionText", names.creditsScreen.transform, new Vector3(0, -6, 0), 0.4f, TextLight);
-        version.gameObject.AddComponent<Core.Version>();
-        names.creditsScreenGameVersionText = version.gameObject;
-        names.LoadGameOrStartNewGameScreen = Page("LoadGameOrStartNewGameScreen");
-        names.rateGamePanel = Page("RateGamePanel");
-        names.menuDustParticles = Page("MenuDustParticles");
-        names.TheOstrelAdsPanel = Page("TheOstrelAdsPanel");
-        names.morelevelsTextHolder = Page("MoreLevelsTextHolder");
-        names.levelButtonPlaceholderArray = new GameObject[TemplateRegistry.LevelCount];
-        for (int i = 0; i < names.levelButtonPlaceholderArray.Length; i++)
-            names.levelButtonPlaceholderArray[i] = Empty("LevelButtonPlaceholder" + (i + 1), names.mainMenuScreen.transform, new Vector3(0, 6 - i * 3f, 0));
-        names.levelButtonArray = Array.Empty<GameObject>();
     }
 
     private static void BuildMap(NamesHolder names)
@@ -455,12 +428,6 @@ public static class BattleSceneBuilder
         Button("YesButton", quitToMenu.transform, new Vector3(-2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Teal, "yes", 0.45f);
         Button("NoButton", quitToMenu.transform, new Vector3(2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Steel, "no", 0.45f);
         names.battleScreenQuitToMenuPanel = quitToMenu;
-
-        var quitGame = Panel("BattleScreenQuitGamePanel", holder, new Vector3(0, 0, z), new Vector2(11, 6));
-        Label("Question", quitGame.transform, new Vector3(0, 1.3f, 0), 0.5f, TextLight, text: "quitGame");
-        Button("YesButton", quitGame.transform, new Vector3(-2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Teal, "yes", 0.45f);
-        Button("NoButton", quitGame.transform, new Vector3(2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Steel, "no", 0.45f);
-        names.battleScreenQuitGamePanel = quitGame;
 
         var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9.6f));
         Label("Title", pause.transform, new Vector3(0, 3.5f, 0), 0.85f, TextLight, bold: true, text: "pause");

@@ -74,7 +74,7 @@ public static partial class TemplateRegistry
         {
             int l = level;
             store.RegisterTemplate("Prefabs/MenuButtons/ButtonBackroundPrefab" + N(l), () =>
-                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/Menu/LevelBackground" + N(l), null).gameObject);
+                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/Menu/LevelPicture" + N(l), null).gameObject);
         }
     }
 
@@ -269,16 +269,6 @@ public static partial class TemplateRegistry
         AddCollider(sr);
         Label("Price", sr.transform, new Vector3(0.25f, 0, -0.01f), 6, Light, bold: true);
         sr.gameObject.AddComponent<T>();
-        return sr.gameObject;
-    }
-
-    private static GameObject BuildMenuButton()
-    {
-        var sr = SpriteObject("ButtonPrefab", "Textures/UI/Button", null);
-        AddCollider(sr);
-        Label("Title", sr.transform, new Vector3(0, 0.15f, -0.01f), 6, Light, bold: true);
-        Label("Subtitle", sr.transform, new Vector3(0, -0.35f, -0.01f), 4, Light);
-        sr.gameObject.AddComponent<MenuButton>();
         return sr.gameObject;
     }
 }

@@ -127,7 +127,8 @@ public class SpeedAndPauseTests
         Assert.False(Shown(f.Names.battleScreenPausePanel));
         f.Host.Tap(Child(question, "YesButton"));
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(f.Host.Scene.QuitRequested);
+        Assert.Same(f.Names.mainMenuScreen, Veltrane.Game.Menu.MenuManager.Instance!.activeScreen);   // back at the menu
+        Assert.False(f.Host.Scene.QuitRequested);
     }
 
     [Theory]
@@ -219,6 +220,7 @@ public class SpeedAndPauseTests
         again.TryToTakeDamage(again.baseMaxHp);
         f.Host.Step();
         f.Host.Tap(Child(over, "MenuButton"));
-        Assert.True(f.Host.Scene.QuitRequested);
+        Assert.Same(f.Names.mainMenuScreen, Veltrane.Game.Menu.MenuManager.Instance!.activeScreen);
+        Assert.False(Shown(over));
     }
 }
