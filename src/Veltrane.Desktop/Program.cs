@@ -37,6 +37,12 @@ public static class Program
             return result.ExitCode;
         }
         if (options.Headless) return GameEntry.RunHeadless(options);
+        // Before the window or the log: a battle that cannot be continued changes nothing.
+        if (GameEntry.ReadBattleToContinue(options) is { } problem)
+        {
+            Console.Error.WriteLine($"veltrane: {problem}");
+            return 1;
+        }
         if (host.PreparePicturesInto is not null) return Startup.PictureLoad.PrepareInto(host.PreparePicturesInto);
 
         Startup.JitWarmup.Start();

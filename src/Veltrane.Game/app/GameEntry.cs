@@ -46,7 +46,8 @@ public static class GameEntry
         if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
         if (options.Level is int level)
         {
-            StartBattleWithoutMenu(names, level);
+            if (options.Continue) ContinueSavedBattleWithoutMenu(names, level, options);
+            else StartBattleWithoutMenu(names, level);
             if (options.Tutorial is int panel) BattleUI.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
@@ -74,6 +75,51 @@ public static class GameEntry
         BattleLevelCreator.Instance?.CreateLevel(level);
         if (menu is not null) menu.SwitchScreenToThis(names.battleScreen, false);
         else Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
+    }
+
+    /// <summary>--continue: the saved battle of the level, read and checked before anything is started or written.
+    /// Null when it can be continued (the record is kept in the options), else what to tell the user.</summary>
+    public static string? ReadBattleToContinue(LaunchOptions options)
+    {
+        if (!options.Continue || options.ContinueRecord is not null) return null;
+        if (options.Level is not int level) return "--continue needs --level N";
+        if (options.DataDir is not null) Application.SetPersistentDataPath(options.DataDir);
+        string path = Save.LevelProgressFile.PathFor(level);
+        string shown = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            options.ContinueRecord = Save.LevelProgressFile.Read(path, level);
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return "level " + shown + " has no saved battle to continue (no file " + path + ")";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Nrbf.NrbfFormatException)
+        {
+            return "the saved battle of level " + shown + " cannot be continued: " + e.Message.ReplaceLineEndings(" ") + " (" + path + ")";
+        }
+    }
+
+    /// <summary>--level with --continue: the saved battle is restored at once and shown without the menu.</summary>
+    private static void ContinueSavedBattleWithoutMenu(NamesHolder names, int level, LaunchOptions options)
+    {
+        var menu = MenuManager.Instance;
+        if (menu is not null) menu.chosenLevelID = level;
+        if (ReadBattleToContinue(options) is { } problem) Log.Error("ERROR: " + problem);
+        if (!(Save.BattleLevelLoader.Instance?.LoadLevel(options.ContinueRecord) ?? false))
+        {
+            Application.Quit(1);
+            return;
+        }
+        if (menu is not null) menu.SwitchScreenToThis(names.battleScreen, false);
+        else Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
+    }
+
+    /// <summary>A run ending by --quit-after with --save-on-exit: the battle is saved as the pause button does.</summary>
+    public static void SaveOnExitIfAsked(LaunchOptions options)
+    {
+        if (options.SaveOnExit) BattleUI.BattleSaveStep.SaveBattleAsThePauseButtonDoes();
     }
 
     /// <summary>--language: the scene's texts in that language for this run, the profile's language left as it is.
@@ -118,6 +164,11 @@ public static class GameEntry
     /// of real time (times the game speed), so a seeded run is reproducible to the last number.</summary>
     public static int RunHeadless(LaunchOptions options)
     {
+        if (ReadBattleToContinue(options) is { } problem)
+        {
+            Console.Error.WriteLine("veltrane: " + problem);
+            return 1;
+        }
         var scene = CreateScene(options, headless: true);
         BuildScene(scene, options);
         float? quitAfter = QuitAfterGameSeconds(options);
@@ -134,6 +185,7 @@ public static class GameEntry
             scene.RunFrame(frame);
             if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
         }
+        if (!scene.QuitRequested && scene.Time.GameTime >= quitAfter.Value - 1e-6 && options.QuitAfter is not null) SaveOnExitIfAsked(options);
         bool reported = Finish(scene, options);
         int code = scene.QuitRequested ? scene.QuitExitCode : 0;
         return code == 0 && !reported ? 1 : code;

@@ -9,6 +9,10 @@ public sealed class LaunchOptions
     public int? Difficulty;            // 0 medium, 1 easy, 2 hard
     public int? Seed;
     public bool Continue;
+    /// <summary>A run that ends by --quit-after saves its battle first, as the pause button does.</summary>
+    public bool SaveOnExit;
+    /// <summary>The saved battle --continue restores, read and checked before the game starts.</summary>
+    public Save.SerializedLevelData? ContinueRecord;
     public bool Autoplay;
     public int Speed = 1;
     public string? ScreenshotFile;
@@ -41,12 +45,14 @@ public sealed class LaunchOptions
           --level N                start a battle on level N (0 to 4), skipping the menu
           --difficulty D           easy, medium or hard (with --level)
           --seed S                 seed the random generator (a seeded battle repeats exactly)
-          --continue               continue the saved battle of --level
+          --continue               continue the saved battle of --level (exit status 1 when there is none
+                                   or it cannot be read)
           --autoplay               let the colony director play (without --level: from the menu, level 1)
           --speed 1|2|3            game speed
           --screenshot FILE        save a PNG of the window after --after seconds of game time, then exit
           --after SECONDS          game time before the screenshot (default 2)
           --quit-after SECONDS     exit after this much game time
+          --save-on-exit           when --quit-after ends the run, save the battle first as pausing does
           --window WxH             window size (default 1280x720)
           --fullscreen             start in fullscreen (F11 toggles)
           --data-dir DIR           keep profile, saves, preferences and log in DIR
@@ -110,6 +116,7 @@ public sealed class LaunchOptions
                     break;
                 case "--seed": o.Seed = Int(Next(), int.MinValue, int.MaxValue); break;
                 case "--continue": o.Continue = true; break;
+                case "--save-on-exit": o.SaveOnExit = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--speed": o.Speed = Int(Next(), 1, 3) ?? 1; break;
                 case "--screenshot": o.ScreenshotFile = PathValue("a file name"); break;
@@ -142,6 +149,9 @@ public sealed class LaunchOptions
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }
+        if (o.Continue && o.Level is null && !o.Errors.Exists(static e => e.StartsWith("--level", StringComparison.Ordinal)))
+            o.Errors.Add("--continue needs --level N: the level whose saved battle to continue");
+        if (o.Continue && o.Difficulty is not null) o.Errors.Add("--difficulty cannot be used with --continue: a saved battle keeps its difficulty");
         if (o.Headless && o.ScreenshotFile is not null) o.Errors.Add("--screenshot needs a window: it cannot be used with --headless");
         return o;
     }

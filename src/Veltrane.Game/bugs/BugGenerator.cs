@@ -86,6 +86,20 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
         GenerateWaspsWave();
     }
 
+    /// <summary>For a generator that goes on from a saved clock: on a level with wasps, the wasps of the last wave
+    /// still come 100 s after it when fewer than that have passed since.</summary>
+    public void ResumePendingWaspWave()
+    {
+        if (Rules.WaspWaves is null || numberOfWave < 1 || !(timeUntilNextWave < WaspWaveDelaySeconds)) return;
+        StartCoroutine(GenerateWaspsWaveAfter(WaspWaveDelaySeconds - timeUntilNextWave));
+    }
+
+    private IEnumerator GenerateWaspsWaveAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        GenerateWaspsWave();
+    }
+
     private void CreateBugsOfThisList(List<int> list)
     {
         float a = Rng.value;

@@ -89,6 +89,7 @@ public sealed class LoadGameOrStartNewScreen : Behaviour
         int level = menu.chosenLevelID;
         if (!SavedBattles.HasRecord(level)) return;
         if (SavedBattles.Restore(level)) menu.SwitchScreenToThis(NamesHolder.Instance?.battleScreen, true);
+        else ShowIfContinueOptionIsActive();
     }
 
     public void NewButtonPressed()

@@ -124,5 +124,6 @@ public sealed class MenuButton : Behaviour
         menu.chosenLevelID = levelID;
         if (!SavedBattles.HasRecord(levelID)) return;
         if (SavedBattles.Restore(levelID)) menu.SwitchScreenToThis(NamesHolder.Instance?.battleScreen, true);
+        else RefreshButton();
     }
 }

@@ -29,14 +29,17 @@ public static class SavedBattles
     }
 
     /// <summary>Rebuilds the saved battle of this level from its record; false when there is none or the battle
-    /// cannot be rebuilt.</summary>
+    /// cannot be rebuilt. A record that cannot be restored is dropped like a file that did not load: its continue
+    /// is no longer offered.</summary>
     public static bool Restore(int level)
     {
         if (!HasRecord(level)) return false;
-        // Rebuilding a battle from its record arrives with the battle restore; until then the record stays on
-        // disk untouched and the button does nothing.
-        Debug.Log("the saved battle of level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) +
-                  " cannot be continued yet: this build has no battle restore");
+        var saver = Saver!;
+        if (BattleLevelLoader.Instance?.LoadLevel(saver.serializedLevelData[level]) ?? false) return true;
+        saver.serializedLevelData[level] = null;
+        saver.loadLevelSaveWithoutErrors[level] = false;
+        var flags = Core.GameData.Instance?.hasLevelSavedProgress_AND_ShouldShowSavedLevelProgressForThisLevel;
+        if (flags is not null && level < flags.Length) flags[level] = false;
         return false;
     }
 }

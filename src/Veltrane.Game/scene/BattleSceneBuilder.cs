@@ -32,6 +32,7 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<Messages>();
         gameManager.AddComponent<BattleLevelCreator>();
         gameManager.AddComponent<Save.BattleLevelSaver>();
+        gameManager.AddComponent<Save.BattleLevelLoader>();
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
