@@ -3,13 +3,21 @@
 Every cloudy side is covered by a band whose inner edge is a row of puffs. Where a band
 ends at an open side it thins to nothing exactly at the corner, arriving at 45 degrees,
 so that two such ends (or a band end and a full cell's corner) join without a seam.
+A soft shadow lies on the ground just outside every cloud edge and a grey rim just inside
+it, so the clouds stand above the land. The billowing light on the clouds' tops is laid
+on when they are drawn (the renderer's cloud dressing); the pictures stay flat white.
 """
 import math
 from svgkit import n, write
 
 C = 130
 WHITE = "#F4F6F8"
-RIM = "#D5DCE3"
+RIM = "#CDD5DE"
+SHADOW = "#2E3B4E"
+# Cloud squares beyond the map: the even light the billows fade to at the map's border (95 % of white).
+SQUARE = "#E8EAEC"
+# The shadow: strokes along the cloud's edge, widest and faintest first (only their outer half shows).
+HALO = [(16, 0.07), (10, 0.1), (5, 0.13)]
 
 def circ_depth(t, cx, r, h):
     """Depth into the cell (from the side line) of a circle centred h outside the side at t=cx."""
@@ -42,7 +50,7 @@ def depth_profile(t, puffs, open_start, open_end):
         d = max(d, 40 * math.sqrt(max(0, 1 - ((C - t) / 62) ** 2)))
     return max(d, 0)
 
-def band_path(side, puffs, open_start, open_end, extra=0.0):
+def band_path(side, puffs, open_start, open_end, extra=0.0, edge_only=False):
     """Band along `side` (left/top/right/bottom); t runs clockwise-consistent along the side.
     extra > 0 grows the band (for the grey rim), fading to 0 at open ends."""
     samples = []
@@ -66,6 +74,9 @@ def band_path(side, puffs, open_start, open_end, extra=0.0):
         if side == "top":
             return (C - t, d)
         return (t, C - d)  # bottom
+    if edge_only:
+        pts = [P(t, d) for t, d in samples]
+        return "M" + " L".join(f"{n(x)},{n(y)}" for x, y in pts)
     pts = [P(0, 0)] + [P(t, d) for t, d in samples] + [P(C, 0)]
     return "M" + " L".join(f"{n(x)},{n(y)}" for x, y in pts) + "Z"
 
@@ -73,7 +84,7 @@ SIDES = ["left", "top", "right", "bottom"]  # clockwise order (t runs so that th
 
 def cell(cloudy):
     """cloudy: set of sides with cloud."""
-    out_rim, out_white = "", ""
+    out_halo, out_rim, out_white = "", "", ""
     for k, side in enumerate(SIDES):
         if side not in cloudy:
             continue
@@ -84,14 +95,20 @@ def cell(cloudy):
         start_nb = {"left": "top", "top": "right", "right": "bottom", "bottom": "left"}[side]
         end_nb = {"left": "bottom", "top": "left", "right": "top", "bottom": "right"}[side]
         puffs = PUFFS[k]
+        edge = band_path(side, puffs, start_nb not in cloudy, end_nb not in cloudy, 3.2, edge_only=True)
+        for w, op in HALO:
+            out_halo += f'<path d="{edge}" fill="none" stroke="{SHADOW}" stroke-opacity="{op}" stroke-width="{w}" stroke-linejoin="round" stroke-linecap="round"/>'
         out_rim += f'<path d="{band_path(side, puffs, start_nb not in cloudy, end_nb not in cloudy, 3.2)}" fill="{RIM}"/>'
         out_white += f'<path d="{band_path(side, puffs, start_nb not in cloudy, end_nb not in cloudy)}" fill="{WHITE}"/>'
     # fill corners between two cloudy sides
     corners = {("left", "top"): (0, 0), ("top", "right"): (C, 0), ("right", "bottom"): (C, C), ("bottom", "left"): (0, C)}
     for (a, b), (x, y) in corners.items():
         if a in cloudy and b in cloudy:
+            for w, op in HALO:
+                out_halo += f'<circle cx="{x}" cy="{y}" r="49.2" fill="none" stroke="{SHADOW}" stroke-opacity="{op}" stroke-width="{w}"/>'
+            out_rim += f'<circle cx="{x}" cy="{y}" r="49.2" fill="{RIM}"/>'
             out_white += f'<circle cx="{x}" cy="{y}" r="46" fill="{WHITE}"/>'
-    return out_rim + out_white
+    return out_halo + out_rim + out_white
 
 def build():
     defs = f'<clipPath id="cc" clipPathUnits="userSpaceOnUse"><rect x="0" y="0" width="{C}" height="{C}"/></clipPath>'
@@ -106,7 +123,7 @@ def build():
     ]
     body = "".join(f'<g transform="translate({i * C},0)"><g clip-path="url(#cc)">{c}</g></g>' for i, c in enumerate(cells))
     write("Textures/Clouds/CloudAtlas", 7 * C, C, body, defs)
-    write("Textures/Clouds/CloudSquare", 100, 100, f'<rect x="0" y="0" width="100" height="100" fill="{WHITE}"/>')
+    write("Textures/Clouds/CloudSquare", 100, 100, f'<rect x="0" y="0" width="100" height="100" fill="{SQUARE}"/>')
 
 def build_preview():
     """A random fog grid drawn with the atlas rules (for checking joins; not game art)."""

@@ -17,7 +17,9 @@ Conventions
   picture, +y in the world) at rotation 0.
 - Style: outline `#1B2230`, one highlight gradient per unit or building, soft blurred drop
   shadow offset down-right (flying robots and flying bugs cast it further, as they are higher).
-  Land and clouds are flat colours with no outline.
+  Land and clouds have no outline and no gradients; the broad light over the land, the soft
+  borders where land types meet and the billows of the clouds are added when they are drawn
+  (the renderer's land and cloud dressing), so the tiles stay seamless.
 - Only plain shapes, linear/radial gradients, `feGaussianBlur` (shadows) and
   `feComponentTransfer` (white silhouettes) are used; no text, no `feColorMatrix`, no
   `feTurbulence`, no `opacity` inside a filtered group.
@@ -125,19 +127,23 @@ GROUP_TEXT = [
     (r"^Traps/IceTrap", "ice trap (spins)"),
     (r"^Traps/FireTrap", "fire trap (spins)"),
     (r"^Traps/ShieldTrap", "shield trap (spins)"),
-    (r"^Containers/ContainerClosed2", "locked container, closed"),
-    (r"^Containers/ContainerOpened2", "locked container, opened"),
-    (r"^Containers/ContainerClosed", "container, closed"),
-    (r"^Containers/ContainerOpened", "container, opened"),
-    (r"^Containers/Brackets", "tappable highlight around a container"),
+    (r"^Containers/ContainerClosed2", "locked container, closed (armoured, hazard band; the lock hangs on its hasp)"),
+    (r"^Containers/ContainerOpened2", "locked container, opened (lids up, richer glow)"),
+    (r"^Containers/ContainerClosed", "container, closed (wooden crate with the teal reward mark)"),
+    (r"^Containers/ContainerOpened", "container, opened (lids up, ore and energy glow)"),
+    (r"^Containers/ContainerLock", "padlock over a locked container while it is locked"),
+    (r"^Containers/LockBar", "frame of a locked container's strength bar (the amber fill runs in its groove)"),
+    (r"^Containers/Brackets", "tappable highlight around a container (breathes)"),
     (r"^UI/Icons/", "interface icon"),
     (r"^UI/TopPanel/ZoomIcon1", "zoom-in button icon"),
     (r"^UI/TopPanel/ZoomIcon3", "zoom-out button icon"),
-    (r"^UI/LockSign", "lock (locked container, locked level)"),
-    (r"^UI/BaseSignNonBuilt", "off-screen sign picture: unbuilt base"),
-    (r"^UI/BaseSign", "off-screen sign picture: built base"),
-    (r"^UI/BugSign", "off-screen sign picture: bug"),
-    (r"^UI/SignArrow", "off-screen sign arrow (points up; turn it)"),
+    (r"^UI/LockSign", "off-screen sign icon: locked container (shown at 0.7 in a holder of 2.4)"),
+    (r"^UI/BaseSignNonBuilt", "off-screen sign pointer: unbuilt base (grey, dashed double ring, hollow tip; turns)"),
+    (r"^UI/BaseSign", "off-screen sign pointer: built base (teal double ring; turns)"),
+    (r"^UI/BugSign", "off-screen sign pointer: bug (red ring of thorns; turns)"),
+    (r"^UI/Signs/ContainerSign", "off-screen sign pointer: container (amber studded ring; turns)"),
+    (r"^UI/Signs/BaseIcon", "off-screen sign icon: base (octagon; the base's name is written on it)"),
+    (r"^UI/Signs/BugIcon", "off-screen sign icon: bug"),
     (r"^UI/Build\w+Grey", "price bubble, not affordable (price text drawn over the right half)"),
     (r"^UI/Build", "price bubble, affordable (price text drawn over the right half)"),
     (r"^UI/MenuBoxFull", "settings check box, on"),
@@ -154,6 +160,17 @@ GROUP_TEXT = [
     (r"^UI/TutorialPointer", "tutorial pointer (points down)"),
     (r"^UI/Menu/LevelBackground", "level button background"),
     (r"^UI/Menu/LevelLocked", "overlay over a locked level button"),
+    # the menu's own pictures (menu.py)
+    (r"^UI/Menu/LevelPicture", "level card picture: the level's ground, the colony, a wave and the clouds"),
+    (r"^UI/Menu/Backdrop", "menu backdrop: night sky over the clouded world (stretched to cover the view)"),
+    (r"^UI/Menu/Logo", "the game's emblem"),
+    (r"^UI/Menu/ButtonWhite", "white button the game tints (corner radius 22 px; nine-slice)"),
+    (r"^UI/Menu/PanelSolid", "opaque panel with teal frame for questions over a page (nine-slice)"),
+    (r"^UI/Menu/PlayRound", "round play button of a level card"),
+    (r"^UI/Menu/Selection", "glowing frame behind the chosen difficulty or language (nine-slice, 40 px)"),
+    (r"^UI/Menu/LockedShade", "shade over a locked level's picture"),
+    (r"^UI/Menu/Dust", "a mote of the menu's drifting dust"),
+    (r"^UI/Menu/Dots", "loading dots on the fade, frame"),
     (r"^VFX/BaseExplosion", "base destruction, frame"),
     (r"^VFX/BugBurst", "exploding bug blast, frame"),
     (r"^VFX/Burst", "rocket / trap explosion, frame"),
@@ -164,6 +181,9 @@ GROUP_TEXT = [
     (r"^VFX/TealGlow", "colony glow"),
     (r"^VFX/HitSpark", "hit spark"),
     (r"^VFX/Smoke", "smoke puff"),
+    (r"^VFX/Shockwave", "shock ring of a blast (scaled out and faded)"),
+    (r"^VFX/Scorch", "scorch left on the ground by a blast"),
+    (r"^VFX/GooSplat", "an exploded bug's splash"),
     (r"^VFX/MuzzleFlash", "muzzle flash (cannon, fighter)"),
     (r"^VFX/IceBlast", "ice trap blast ring (drawn 12 units across, grows and fades)"),
     (r"^VFX/FireBlast", "fire trap blast ring (drawn 12 units across, grows and fades)"),

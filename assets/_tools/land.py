@@ -87,20 +87,32 @@ def star(c, r, rng, w=0.9):
 
 # --- land types --------------------------------------------------------------------------------
 def field_specks(rs, rv, dense=1.0):
-    """The plain field's own subtle texture (shared wrap + variant interior)."""
+    """The plain field's own texture: a mottle of slightly lighter and darker ground, short grass in two
+    shades, a few crumbs of soil and, here and there, tiny flowers (shared wrap + variant interior)."""
+    # (the broad mottle of light comes from the land's dressing when drawn; marks shared by every tile stay small,
+    # so the repeat of the tiles does not show)
     out = ""
-    for _ in range(int(6 * dense)):
-        out += wrap(dot("#9CB86F", rs.uniform(0.9, 1.5)), *anywhere(rs), 2)
-    for _ in range(int(5 * dense)):
-        out += wrap(dot("#B4CF88", rs.uniform(0.8, 1.3)), *anywhere(rs), 2)
-    for _ in range(int(3 * dense)):
-        out += wrap(tuft("#97B46A", 3.2, rs, 1.1), *anywhere(rs), 5)
-    for _ in range(int(4 * dense)):
-        out += dot("#9AB66D", rv.uniform(0.8, 1.4))(*interior(rv, 3))
     for _ in range(int(2 * dense)):
-        out += tuft("#95B168", 3.4, rv, 1.1)(*interior(rv, 5))
-    if rv.random() < 0.6:
-        out += dot("#C7DA9A", 1.0)(*interior(rv, 3))
+        out += blobf("#A2BF75" if rv.random() < 0.5 else "#ADC982", rv.uniform(4, 7), rv.uniform(3, 5), rv, 9, 0.3)(*interior(rv, 8))
+    for _ in range(int(7 * dense)):
+        out += wrap(tuft("#93AF66", rs.uniform(2.8, 4.0), rs, 1.1), *anywhere(rs), 5)
+    for _ in range(int(4 * dense)):
+        out += wrap(tuft("#B9D18E", rs.uniform(2.5, 3.4), rs, 1.0), *anywhere(rs), 5)
+    for _ in range(int(5 * dense)):
+        out += wrap(dot("#9CB86F", rs.uniform(0.8, 1.4)), *anywhere(rs), 2)
+    for _ in range(int(3 * dense)):
+        out += wrap(dot("#A29E70", rs.uniform(0.7, 1.1)), *anywhere(rs), 2)
+    for _ in range(int(4 * dense)):
+        out += tuft("#90AC63", rv.uniform(3.0, 4.2), rv, 1.1)(*interior(rv, 5))
+    for _ in range(int(3 * dense)):
+        out += dot("#9AB66D", rv.uniform(0.8, 1.4))(*interior(rv, 3))
+    if rv.random() < 0.7:
+        x, y = interior(rv, 5)
+        c = "#F4F1DE" if rv.random() < 0.5 else "#F2D46E"
+        for k in range(rv.randint(1, 3)):
+            out += dot(c, 1.0)(x + rv.uniform(-2.5, 2.5), y + rv.uniform(-2.5, 2.5))
+    if rv.random() < 0.4:
+        out += pebble("#BDB9A2", "#97937C", 1.8, 1.4, rv)(*interior(rv, 4))
     return out
 
 def t_field(rs, rv, v):
@@ -108,20 +120,27 @@ def t_field(rs, rv, v):
 
 def t_grass(rs, rv, v):
     out = ""
-    for _ in range(9):
-        out += wrap(tuft("#5D943F", 4.6, rs, 1.4), *anywhere(rs), 7)
+    for _ in range(2):
+        out += blobf("#69A146" if rv.random() < 0.5 else "#77AE52", rv.uniform(4, 7), rv.uniform(3, 5), rv, 9, 0.3)(*interior(rv, 8))
+    for _ in range(12):
+        out += wrap(tuft("#5A913B", rs.uniform(4.0, 5.4), rs, 1.4), *anywhere(rs), 7)
+    for _ in range(8):
+        out += wrap(tuft("#86BD60", rs.uniform(3.5, 4.6), rs, 1.3), *anywhere(rs), 6)
+    for _ in range(5):
+        out += wrap(dot("#5F9841", rs.uniform(1, 1.7)), *anywhere(rs), 2)
     for _ in range(6):
-        out += wrap(tuft("#82B85C", 4.0, rs, 1.3), *anywhere(rs), 6)
-    for _ in range(5):
-        out += wrap(dot("#649B44", rs.uniform(1, 1.7)), *anywhere(rs), 2)
-    for _ in range(5):
-        out += tuft("#5A903C", 4.8, rv, 1.4)(*interior(rv, 7))
-    for _ in range(3):
-        out += tuft("#86BC60", 4.0, rv, 1.3)(*interior(rv, 6))
+        out += tuft("#558C37", rv.uniform(4.2, 5.4), rv, 1.4)(*interior(rv, 7))
+    for _ in range(4):
+        out += tuft("#8CC366", rv.uniform(3.6, 4.6), rv, 1.3)(*interior(rv, 6))
     if v % 2 == 0:
         x, y = interior(rv, 8)
         for i in range(3):
-            out += dot("#E9E2A4" if i else "#F2C94C", 1.2)(x + math.cos(i * 2.1) * 2.2, y + math.sin(i * 2.1) * 2.2)
+            out += dot("#EDE6A8" if i else "#F2C94C", 1.2)(x + math.cos(i * 2.1) * 2.2, y + math.sin(i * 2.1) * 2.2)
+    if v == 3:
+        x, y = interior(rv, 8)
+        out += blobf("#4F8634", 4.5, 3.5, rv)(x, y)
+        for _ in range(3):
+            out += tuft("#4A8030", 4.6, rv, 1.4)(x + rv.uniform(-3, 3), y + rv.uniform(-2, 2))
     return "#6FA64B", out
 
 def t_grass_field(rs, rv, v):
@@ -173,17 +192,35 @@ def t_swamp_field(rs, rv, v):
         out += tuft("#6B8A5E", 4.2, rv, 1.2)(*interior(rv, 6))
     return FIELD, out
 
+def rock(light, dark, high, rx, ry, rng):
+    """A stone with its shadow, its body and a lit upper-left face."""
+    seed = rng.random(); rot = rng.uniform(0, math.pi)
+    def f(x, y):
+        r1 = random.Random(seed)
+        p = blob_points(x, y, rx, ry, r1, 8, 0.2, rot)
+        shade = [(px + 1.2, py + 1.5) for px, py in p]
+        hi = [(x + (px - x) * 0.55 - rx * 0.18, y + (py - y) * 0.55 - ry * 0.2) for px, py in p]
+        return (f'<path d="{smooth_closed_path(shade)}" fill="{dark}"/>'
+                f'<path d="{smooth_closed_path(p)}" fill="{light}"/>'
+                f'<path d="{smooth_closed_path(hi)}" fill="{high}"/>')
+    return f
+
 def t_stone(rs, rv, v):
+    # Most stones belong to one variant only (the variants are mixed at random), so no lattice of rocks shows.
     out = ""
-    for _ in range(7):
-        out += wrap(pebble("#A9A79F", "#85837C", rs.uniform(5, 8), rs.uniform(4, 6.5), rs), *anywhere(rs), 10)
+    for _ in range(2):
+        out += wrap(rock("#A7A59D", "#7E7C75", "#B6B4AC", rs.uniform(3, 4.5), rs.uniform(2.5, 3.5), rs), *anywhere(rs), 6)
     for _ in range(6):
-        out += wrap(dot("#8A8880", rs.uniform(0.8, 1.4)), *anywhere(rs), 2)
-    for _ in range(3):
-        out += pebble("#AFADA5", "#87857E", rv.uniform(4, 6), rv.uniform(3, 5), rv)(*interior(rv, 8))
-    out += crack("#7F7D76", rv, 11)(*interior(rv, 14))
-    for _ in range(3):
-        out += dot("#B5B3AB", rv.uniform(0.8, 1.2))(*interior(rv, 3))
+        out += wrap(dot("#86847D", rs.uniform(0.8, 1.4)), *anywhere(rs), 2)
+    for _ in range(2):
+        out += wrap(tuft("#7C9A58", 2.6, rs, 1.0), *anywhere(rs), 4)
+    x, y = interior(rv, 14)
+    out += rock("#ABA9A1", "#7F7D76", "#BBB9B1", rv.uniform(8, 11), rv.uniform(6, 8), rv)(x, y)
+    for _ in range(4):
+        out += rock("#B0AEA6", "#82807A", "#C0BEB6", rv.uniform(3.5, 6), rv.uniform(3, 4.5), rv)(*interior(rv, 7))
+    out += crack("#7A7871", rv, 11)(*interior(rv, 14))
+    for _ in range(4):
+        out += dot("#8C8A83", rv.uniform(0.8, 1.3))(*interior(rv, 3))
     return "#9C9A92", out
 
 def t_stone_field(rs, rv, v):

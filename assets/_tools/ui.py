@@ -1,4 +1,4 @@
-"""Containers, interface icons, signs, pop-ups, panels, buttons and menu pictures."""
+"""Interface icons, pop-ups, panels, buttons and menu pictures (containers and signs: containers_signs.py)."""
 import math
 from svgkit import n, write, shadow_filter, highlight_gradient, radial_glow, shadow_group, OUTLINE, rot
 from robots import rect, path, circle, line, polyd, STEEL, DSTEEL, TEAL, LIGHT, RED, AMBER, BLUE, ENERGY, ORE, ORE_D, eye
@@ -16,54 +16,6 @@ def doc(rel, W, H, body, sh="", off=0, blur=1, extra=""):
         g += shadow_group(f'<g transform="translate({n(W / 2)},{n(H / 2)})">{sh}</g>', off, off)
     g += f'<g transform="translate({n(W / 2)},{n(H / 2)})">{body}</g>'
     write(rel, W, H, g, defs)
-
-# ---- containers -----------------------------------------------------------------------------------
-def crate(opened, locked):
-    S = 130
-    main = "#C9A05C" if not locked else "#6C7A8A"
-    dark = "#8E6A34" if not locked else "#44505E"
-    b, sh = "", '<rect x="-42" y="-42" width="84" height="84" rx="6"/>'
-    if opened:
-        b += rect(-42, -42, 84, 84, dark, 6, sw=3.5)
-        b += rect(-32, -32, 64, 64, "#3B2E1E" if not locked else "#28313B", 4, sw=2.5)
-        b += f'<circle cx="0" cy="0" r="30" fill="url(#{"glowO" if not locked else "glowE"})"/>'
-        for x, y in ((-12, 6), (10, -8), (6, 14)):
-            b += circle(x, y, 5, OREUI if not locked else ENERGY, sw=1.6)
-        # lids folded out to both sides
-        b += rect(-64, -38, 20, 76, main, 4, sw=3) + rect(44, -38, 20, 76, main, 4, sw=3)
-        sh += '<rect x="-64" y="-38" width="20" height="76"/><rect x="44" y="-38" width="20" height="76"/>'
-    else:
-        b += rect(-42, -42, 84, 84, main, 6, sw=3.5)
-        b += rect(-42, -42, 84, 84, "url(#hl)", 6, stroke=False)
-        for k in (-14, 14):
-            b += line(-38, k, 38, k, dark, 2.4, "butt")
-        b += line(-36, -36, 36, 36, dark, 4) + line(36, -36, -36, 36, dark, 4)
-        b += rect(-42, -42, 84, 84, "none", 6, sw=3.5)
-        for x, y in ((-36, -36), (36, -36), (-36, 36), (36, 36)):
-            b += rect(x - 7, y - 7, 14, 14, STEEL, 2, sw=2.2)
-        if locked:
-            b += rect(-46, -9, 92, 18, "#F4B942", 2, sw=3)
-            for j in range(9):
-                x0 = -46 + j * 10.5
-                b += path(polyd([(x0, 9), (x0 + 5, -9), (x0 + 9, -9), (x0 + 4, 9)]), "#2B2B2B", stroke=False)
-            b += rect(-46, -9, 92, 18, "none", 2, sw=3)
-            b += rect(-13, -13, 26, 26, DSTEEL, 4, sw=3)
-            b += circle(0, -2, 4, "#1B2230", stroke=False) + rect(-1.8, -2, 3.6, 9, "#1B2230", 1, stroke=False)
-        else:
-            b += circle(0, 0, 11, TEAL, sw=2.6)
-            b += path("M-5,0 L-1,5 L6,-5", "none", stroke=False, extra=' stroke="#FFFFFF" stroke-width="3" stroke-linecap="round" stroke-linejoin="round"')
-    name = "Container" + ("Opened" if opened else "Closed") + ("2" if locked else "")
-    doc(f"Textures/Containers/{name}", S, S, b, sh, 6, 3.5)
-
-def brackets():
-    S = 150
-    b = ""
-    for sx in (-1, 1):
-        for sy in (-1, 1):
-            d = f"M{sx * 66},{sy * 40} L{sx * 66},{sy * 66} L{sx * 40},{sy * 66}"
-            b += f'<path d="{d}" fill="none" stroke="{OUTLINE}" stroke-width="11" stroke-linecap="round" stroke-linejoin="round"/>'
-            b += f'<path d="{d}" fill="none" stroke="{TEAL}" stroke-width="6" stroke-linecap="round" stroke-linejoin="round"/>'
-    doc("Textures/Containers/Brackets", S, S, b)
 
 # ---- icons (100 px = 1 unit) ----------------------------------------------------------------------
 def icon_energy(s=1.0, col=ENERGY):
@@ -210,16 +162,6 @@ def icon_zoom(plus):
         b += rect(-11, -22, 6, 28, OUTLINE, 2, stroke=False)
     return b
 
-def icon_sign_bug():
-    b = circle(0, 0, 40, "#3A1E24", sw=4)
-    b += circle(0, 8, 20, "#B8324F", sw=3.5) + circle(0, -14, 12, "#7A1E33", sw=3)
-    for s in (1, -1):
-        for y, a in ((0, -0.4), (8, 0), (16, 0.5)):
-            b += line(s * 18, y, s * (30), y + a * 14, OUTLINE, 4)
-        b += f'<path d="M{s * 5},-24 Q{s * 14},-32 {s * 9},-36" fill="none" stroke="{OUTLINE}" stroke-width="4" stroke-linecap="round"/>'
-    b += circle(-4, -16, 2.5, "#FADE80", stroke=False) + circle(4, -16, 2.5, "#FADE80", stroke=False)
-    return b
-
 def icon_base(built=True):
     oc = [(-16, -36), (16, -36), (36, -16), (36, 16), (16, 36), (-16, 36), (-36, 16), (-36, -16)]
     if built:
@@ -233,9 +175,6 @@ def icon_base(built=True):
         b += circle(0, 0, 18, "none", sw=3.5, extra=' stroke-dasharray="8 5"')
     return b
 
-def arrow_sign():
-    a = [(0, -44), (30, -8), (12, -8), (12, 30), (-12, 30), (-12, -8), (-30, -8)]
-    return path(polyd(a), "#FFFFFF", sw=4.5)
 
 # ---- pop-up bubbles, panels and bars ---------------------------------------------------------------
 def bubble(rel, grey, picture):
@@ -264,7 +203,8 @@ def pic_trap(grey):
         b += path(polyd(arm), c, sw=3.5)
     return b + circle(0, 0, 18, "#FF8A3D" if not grey else "#6E747B", sw=3.5)
 
-def panel(rel, W, H, r, fill=SLATE, op=0.92, stroke=None):
+# Panels are opaque: the map must not ghost through the bars and dialogs.
+def panel(rel, W, H, r, fill=SLATE, op=1.0, stroke=None):
     st = f' stroke="{stroke}" stroke-width="4"' if stroke else ""
     write(rel, W, H, f'<rect x="{2 if stroke else 0}" y="{2 if stroke else 0}" width="{W - (4 if stroke else 0)}" height="{H - (4 if stroke else 0)}" rx="{r}" fill="{fill}" fill-opacity="{op}"{st}/>')
 
@@ -293,10 +233,6 @@ def level_background(i):
     doc(f"Textures/UI/Menu/LevelBackground{i + 1}", W, W, b)
 
 def build():
-    for opened in (False, True):
-        for locked in (False, True):
-            crate(opened, locked)
-    brackets()
     icons = {
         "Energy": icon_energy(), "Ore": icon_ore(), "Robots": icon_robot(), "Score": icon_score(), "Clock": icon_clock(),
         "Wave": icon_wave(), "Pause": icon_pause(), "Play": icon_play(), "Close": icon_close(), "Info": icon_info(),
@@ -308,13 +244,8 @@ def build():
     }
     for name, b in icons.items():
         doc(f"Textures/UI/Icons/{name}", 100, 100, b)
-    doc("Textures/UI/LockSign", 100, 100, icon_lock())
     doc("Textures/UI/TopPanel/ZoomIcon1", 100, 100, icon_zoom(True))
     doc("Textures/UI/TopPanel/ZoomIcon3", 100, 100, icon_zoom(False))
-    doc("Textures/UI/BaseSign", 100, 100, icon_base(True))
-    doc("Textures/UI/BaseSignNonBuilt", 100, 100, icon_base(False))
-    doc("Textures/UI/BugSign", 100, 100, icon_sign_bug())
-    doc("Textures/UI/SignArrow", 100, 100, arrow_sign())
     bubble("Textures/UI/BuildBasePopUp", False, pic_base)
     bubble("Textures/UI/BuildBasePopUpGrey", True, pic_base)
     bubble("Textures/UI/BuildTurretPopUp", False, pic_turret)
@@ -332,10 +263,12 @@ def build():
     button("Textures/UI/ButtonGreen", "#80A53F")
     button("Textures/UI/ButtonRed", RED)
     button("Textures/UI/ButtonGrey", "#808080")
+    # white, for buttons the game tints itself (the upgrade buttons' green and grey)
+    button("Textures/UI/ButtonWhite", "#FFFFFF")
     button("Textures/UI/ButtonSquare", "#94918A", 110, 110)
     # the speed selection frame, the production panel's pointer and bar pieces (1 x 1 unit)
     doc("Textures/UI/SpeedSelection", 110, 110, rect(-50, -50, 100, 100, "none", 18, stroke=False, extra=f' stroke="{UPG}" stroke-width="7"'))
-    doc("Textures/UI/PanelPointer", 100, 60, path("M-40,-26 L40,-26 L0,26 Z", SLATE, sw=4, extra=' fill-opacity="0.92"'))
+    doc("Textures/UI/PanelPointer", 100, 60, path("M-40,-26 L40,-26 L0,26 Z", SLATE, sw=4))
     write("Textures/UI/BarFill", 100, 100, '<rect width="100" height="100" fill="#FFFFFF"/>')
     write("Textures/UI/BarBackground", 100, 100, f'<rect width="100" height="100" fill="{SLATE}" fill-opacity="0.85"/>')
     write("Textures/UI/White", 100, 100, '<rect width="100" height="100" fill="#FFFFFF"/>')

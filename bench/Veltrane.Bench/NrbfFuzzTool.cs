@@ -4,9 +4,10 @@ using Veltrane.Nrbf;
 namespace Veltrane.Bench;
 
 /// <summary>
-/// `tool nrbf-fuzz [cases] [seed]`: seeded mutations of profile and battle files through the reader. Every case
-/// must be read or refused with NrbfFormatException; prints the counts, the worst allocation of a case and the time.
-/// Exits 1 when another exception escaped or a case allocated more than the limit.
+/// `tool nrbf-fuzz [cases] [seed]`: seeded mutations of profile and battle files through the reader, and what it
+/// read through the JSON view. Every case must be read or refused with NrbfFormatException; prints the counts, the
+/// worst allocation of a read (what a game start pays, held to the limit), the worst of a JSON view (bounded by the
+/// view's own length limit) and the time. Exits 1 when another exception escaped or a read allocated more than the limit.
 /// </summary>
 public sealed class NrbfFuzzTool : IBenchTool
 {
@@ -26,16 +27,19 @@ public sealed class NrbfFuzzTool : IBenchTool
             NrbfWriter.ToBytes(NrbfBenchGraphs.Battle(30, grid: 8, seed: seed + 1), NrbfBenchGraphs.Library),
         };
         var random = new Random(seed);
-        long read = 0, refused = 0, escaped = 0, overLimit = 0, worst = 0, totalAllocated = 0;
+        long read = 0, refused = 0, escaped = 0, overLimit = 0, worst = 0, worstView = 0, totalAllocated = 0;
         var escapedKinds = new Dictionary<string, int>();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < cases; i++)
         {
             var input = Mutate(seeds[i % seeds.Length], random);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long afterRead = -1;
             try
             {
-                NrbfJsonView.ToJson(NrbfReader.Read(input));
+                var root = NrbfReader.Read(input);
+                afterRead = GC.GetAllocatedBytesForCurrentThread();
+                NrbfJsonView.ToJson(root);
                 read++;
             }
             catch (NrbfFormatException)
@@ -49,7 +53,10 @@ public sealed class NrbfFuzzTool : IBenchTool
                 escapedKinds[kind] = escapedKinds.GetValueOrDefault(kind) + 1;
                 if (escapedKinds[kind] == 1) Console.Error.WriteLine($"case {i}: {kind}\n  input {Convert.ToHexString(input)}");
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long end = GC.GetAllocatedBytesForCurrentThread();
+            if (afterRead < 0) afterRead = end;
+            long allocated = afterRead - before;
+            worstView = Math.Max(worstView, end - afterRead);
             totalAllocated += allocated;
             worst = Math.Max(worst, allocated);
             if (allocated > AllocationLimit) overLimit++;
@@ -58,7 +65,7 @@ public sealed class NrbfFuzzTool : IBenchTool
 
         Console.WriteLine($"nrbf-fuzz: {cases} cases (seed {seed}, inputs of {string.Join("/", seeds.Select(s => s.Length))} bytes)");
         Console.WriteLine($"  read {read}, refused {refused}, other exceptions {escaped}, over {AllocationLimit / (1024 * 1024)} MB {overLimit}");
-        Console.WriteLine($"  allocation per case: max {worst / 1024.0:F1} KB, mean {totalAllocated / (double)cases / 1024.0:F1} KB");
+        Console.WriteLine($"  allocation per read: max {worst / 1024.0:F1} KB, mean {totalAllocated / (double)cases / 1024.0:F1} KB; per JSON view: max {worstView / 1024.0:F1} KB");
         Console.WriteLine($"  time {clock.Elapsed.TotalSeconds:F1} s, {cases / clock.Elapsed.TotalSeconds:F0} cases/s");
         return escaped == 0 && overLimit == 0 ? 0 : 1;
     }

@@ -22,9 +22,21 @@ public sealed class WindowBench : IBenchTool
         }
         var root = FindRoot();
         Console.Error.WriteLine("Building the game (Release)...");
-        if (Exec("dotnet", new[] { "build", Path.Combine(root, "src", "Veltrane.Desktop"), "-c", "Release", "-nologo", "-v", "q" }, null, out _) != 0) return 1;
+        if (Exec("dotnet", new[] { "build", Path.Combine(root, "src", "Veltrane.Desktop"), "-c", "Release", "-nologo", "-v", "q" }, null, out _, BuildTimeoutSeconds) != 0) return 1;
         var dll = Path.Combine(root, "src", "Veltrane.Desktop", "bin", "Release", "net10.0", "Veltrane.dll");
         var data = Path.Combine(Path.GetTempPath(), "veltrane-bench-" + Environment.ProcessId);
+        try { return Measure(dll, data, frames, game); }
+        finally
+        {
+            // The data folder holds the runs' profiles, logs and the cold picture cache: none of it is kept.
+            try { if (Directory.Exists(data)) Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private const int BuildTimeoutSeconds = 900, GameTimeoutSeconds = 120;
+
+    private static int Measure(string dll, string data, int frames, List<string> game)
+    {
 
         var runs = game.Count > 0
             ? new List<(string name, string[] extra)> { (string.Join(' ', game), game.ToArray()) }
@@ -88,15 +100,27 @@ public sealed class WindowBench : IBenchTool
         return code;
     }
 
-    private static int Exec(string file, IEnumerable<string> args, Dictionary<string, string>? env, out string stdout)
+    /// <summary>Runs a program to its end; one that has not ended after the timeout is killed with everything it
+    /// started, and what it wrote to standard error is shown either way it fails.</summary>
+    private static int Exec(string file, IEnumerable<string> args, Dictionary<string, string>? env, out string stdout, int timeoutSeconds = GameTimeoutSeconds)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        stdout = p.StandardOutput.ReadToEnd();
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+            stdout = output.Result;
+            Console.Error.WriteLine($"{file} {string.Join(' ', psi.ArgumentList)} did not end in {timeoutSeconds} s and was killed; its standard error:");
+            Console.Error.WriteLine(err.Result);
+            return -1;
+        }
         p.WaitForExit();
+        stdout = output.Result;
         if (p.ExitCode != 0) Console.Error.WriteLine(err.Result);
         return p.ExitCode;
     }

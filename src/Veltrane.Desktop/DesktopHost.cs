@@ -9,6 +9,7 @@ using Veltrane.Desktop.Platform;
 using Veltrane.Desktop.Rendering;
 using Veltrane.Engine;
 using Veltrane.Game.App;
+using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -88,7 +89,25 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) scene?.Input.AddText(e.Character.ToString()); };
         Activated += (_, _) => Focus(true);
         Deactivated += (_, _) => Focus(false);
-        Exiting += (_, _) => FinishOnce();
+        // The window closed by the player (or the system) ends the program: a battle being played is saved first.
+        Exiting += (_, _) =>
+        {
+            if (!finished && !quitting) SaveBattleOnTheWayOut("the window was closed");
+            FinishOnce();
+        };
+        TerminationSignals.Listen();
+    }
+
+    private bool quitting;
+
+    private void SaveBattleOnTheWayOut(string why)
+    {
+        if (scene is null) return;
+        try
+        {
+            if (BattleSaveStep.SaveBattleAsThePauseButtonDoes()) Log.Info($"Saved the battle: {why}.");
+        }
+        catch (Exception e) { Log.Error($"ERROR: saving the battle on the way out failed: {e.Message}"); }
     }
 
     protected override void LoadContent()
@@ -215,9 +234,16 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (bench is not null && bench.FrameDone(renderer.Stats)) { Console.WriteLine(bench.Report(firstFrameMs)); Quit(0); return; }
 
         if (scene.QuitRequested) { Quit(scene.QuitExitCode); return; }
+        if (TerminationSignals.Received is { } signal)
+        {
+            SaveBattleOnTheWayOut($"{signal} was received");
+            Quit(0);
+            return;
+        }
         if (options.ScreenshotFile is not null && hostTime >= options.After - 1e-6) { Quit(SaveShot(options.ScreenshotFile) ? 0 : 1); return; }
         if (quitAfter is not null && hostTime >= quitAfter.Value - 1e-6)
         {
+            GameEntry.SaveOnExitIfAsked(options);
             int code = options.ScreenshotFile is not null && !SaveShot(options.ScreenshotFile) ? 1 : 0;
             Quit(code);
         }
@@ -285,6 +311,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void Quit(int code)
     {
+        quitting = true;
         ExitCode = code;
         FinishOnce();
         Exit();

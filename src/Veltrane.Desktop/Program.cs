@@ -37,8 +37,13 @@ public static class Program
             return result.ExitCode;
         }
         if (options.Headless) return GameEntry.RunHeadless(options);
+        // Before the window or the log: a battle that cannot be continued changes nothing.
+        if (GameEntry.ReadBattleToContinue(options) is { } problem)
+        {
+            Console.Error.WriteLine($"veltrane: {problem}");
+            return 1;
+        }
         if (host.PreparePicturesInto is not null) return Startup.PictureLoad.PrepareInto(host.PreparePicturesInto);
-        Console.Error.WriteLine($"T main {(Stopwatch.GetTimestamp() - host.StartTicks) * 1000.0 / Stopwatch.Frequency:0}");
 
         Startup.JitWarmup.Start();
         // The log and the data folder first, so what the picture threads report is kept.
@@ -49,9 +54,18 @@ public static class Program
         string? runtimeDir = host.Offscreen ? EnsureRuntimeDirectory() : null;
         try
         {
-            using var game = new DesktopHost(options, host);
+            var game = new DesktopHost(options, host);
             game.Run();
-            return game.ExitCode;
+            // Everything is written by now (report, saves, log). The window is not taken down on the way out:
+            // shutting SDL down closes the X display, and Mesa's software rasterizer can deadlock there joining its
+            // worker threads (a run that has finished then never exits). The operating system frees it all anyway.
+            int code = game.ExitCode;
+            Veltrane.Engine.Log.CloseFile();
+            if (runtimeDir is not null) try { Directory.Delete(runtimeDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Console.Out.Flush();
+            Console.Error.Flush();
+            Environment.Exit(code);
+            return code;
         }
         catch (NoSuitableGraphicsDeviceException e)
         {

@@ -123,28 +123,51 @@ public sealed partial class ResourceStore
         return (w, h);
     }
 
+    /// <summary>Most chunks looked at before the sound data; a sound file has a handful.</summary>
+    public const int MaxWavChunks = 64;
+
+    /// <summary>Length in seconds of a WAV file, from its header. The chunk walk only goes forward (sizes are
+    /// unsigned) and stops at the end of the file or after <see cref="MaxWavChunks"/> chunks, whatever the sizes
+    /// claim: a damaged file must not send it back or round for ever.</summary>
     public static float ReadWavLength(string file)
     {
         using var fs = File.OpenRead(file);
         using var br = new BinaryReader(fs);
-        if (new string(br.ReadChars(4)) != "RIFF") throw new InvalidDataException("not a WAV file");
-        br.ReadInt32();
-        if (new string(br.ReadChars(4)) != "WAVE") throw new InvalidDataException("not a WAV file");
+        long end = fs.Length;
+        if (end < 12 || !Tag(br.ReadBytes(4), "RIFF")) throw new InvalidDataException("not a WAV file");
+        br.ReadUInt32();
+        if (!Tag(br.ReadBytes(4), "WAVE")) throw new InvalidDataException("not a WAV file");
         int byteRate = 0;
-        while (fs.Position + 8 <= fs.Length)
+        for (int chunk = 0; chunk < MaxWavChunks && fs.Position + 8 <= end; chunk++)
         {
-            var id = new string(br.ReadChars(4));
-            int size = br.ReadInt32();
-            if (id == "fmt ")
+            var id = br.ReadBytes(4);
+            uint size = br.ReadUInt32();
+            long body = fs.Position;
+            long left = end - body;
+            if (Tag(id, "fmt "))
             {
+                if (size < 16 || left < 16) throw new InvalidDataException("a WAV format chunk shorter than 16 bytes");
                 br.ReadInt16(); br.ReadInt16(); br.ReadInt32();
                 byteRate = br.ReadInt32();
-                fs.Position += size - 12;
             }
-            else if (id == "data") return byteRate > 0 ? size / (float)byteRate : 0;
-            else fs.Position += size + (size & 1);
+            else if (Tag(id, "data"))
+            {
+                // A data chunk that claims more than the file holds plays as long as the file.
+                return byteRate > 0 ? Math.Min(size, left) / (float)byteRate : 0;
+            }
+            long next = body + size + (size & 1);
+            if (next > end) break;
+            fs.Position = next;
         }
         return 0;
+    }
+
+    private static bool Tag(byte[] bytes, string tag)
+    {
+        if (bytes.Length != tag.Length) return false;
+        for (int i = 0; i < bytes.Length; i++)
+            if (bytes[i] != tag[i]) return false;
+        return true;
     }
 
     /// <summary>Finds the asset folder: $VELTRANE_ASSETS, "assets" beside the program, or up from it (a source checkout).</summary>

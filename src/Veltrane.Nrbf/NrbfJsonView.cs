@@ -23,7 +23,14 @@ public sealed record NrbfJsonViewResult(string? Json, string? Error)
 /// </summary>
 public static class NrbfJsonView
 {
-    public static NrbfJsonViewResult InspectFile(string path, NrbfReaderOptions? options = null)
+    /// <summary>
+    /// Longest text the view makes (16 million characters, some twenty times a full battle file's view of under a
+    /// million): a file the reader accepts can still repeat long member names in every record, and the view would
+    /// fill the memory.
+    /// </summary>
+    public const int DefaultMaxChars = 16 * 1024 * 1024;
+
+    public static NrbfJsonViewResult InspectFile(string path, NrbfReaderOptions? options = null, int maxChars = DefaultMaxChars)
     {
         object? root;
         try
@@ -34,22 +41,32 @@ public static class NrbfJsonView
         {
             return new NrbfJsonViewResult(null, $"cannot read {path}: {e.Message.ReplaceLineEndings(" ")}");
         }
-        return new NrbfJsonViewResult(ToJson(root), null);
+        try
+        {
+            return new NrbfJsonViewResult(ToJson(root, maxChars), null);
+        }
+        catch (NrbfFormatException e)
+        {
+            return new NrbfJsonViewResult(null, $"cannot show {path}: {e.Message}");
+        }
     }
 
     /// <summary>JSON text of a model (from <see cref="NrbfReader"/> or built by hand).</summary>
-    public static string ToJson(object? root) => new JsonBuilder(root).Build();
+    /// <exception cref="NrbfFormatException">The text would be longer than <paramref name="maxChars"/>.</exception>
+    public static string ToJson(object? root, int maxChars = DefaultMaxChars) => new JsonBuilder(root, maxChars).Build();
 
     private sealed class JsonBuilder
     {
         private readonly object? _root;
+        private readonly int _maxChars;
         private readonly StringBuilder _text = new();
         private readonly Dictionary<object, int> _shared = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<object> _printed = new(ReferenceEqualityComparer.Instance);
 
-        public JsonBuilder(object? root)
+        public JsonBuilder(object? root, int maxChars)
         {
             _root = root;
+            _maxChars = maxChars;
             CountReferences(root, new HashSet<object>(ReferenceEqualityComparer.Instance));
         }
 
@@ -75,7 +92,7 @@ public static class NrbfJsonView
                 case NrbfObject o:
                     foreach (var member in o.Members) CountReferences(member.Value, seen);
                     break;
-                case NrbfArray a:
+                case NrbfArray { CompactEnums: null } a:
                     foreach (var item in a.AsSpan()) CountReferences(item, seen);
                     break;
                 case NrbfList l when l.Items.GetType() == typeof(object[]):
@@ -159,6 +176,12 @@ public static class NrbfJsonView
             _text.Append(", \"lengths\": [").Append(a.GetLength(0));
             if (a.Rank == 2) _text.Append(", ").Append(a.GetLength(1));
             _text.Append("], \"items\": ");
+            if (a.CompactEnums is { } enums && enums.Type.TypeName == a.ElementType.ClassName)
+            {
+                EnumValues(enums.Values, a.Rank == 2 ? a.GetLength(0) : -1, a.Rank == 2 ? a.GetLength(1) : 0, indent);
+                _text.Append('}');
+                return;
+            }
             var items = a.AsSpan();
             if (a.Rank == 1)
             {
@@ -178,6 +201,42 @@ public static class NrbfJsonView
                 _text.Append(']');
             }
             _text.Append('}');
+        }
+
+        /// <summary>The values of an enum array, as a row or as rows (<paramref name="rows"/> -1 for one row).</summary>
+        private void EnumValues(int[] values, int rows, int columns, int indent)
+        {
+            if (rows < 0)
+            {
+                NumberRow(values);
+                return;
+            }
+            _text.Append('[');
+            for (int r = 0; r < rows; r++)
+            {
+                Line(indent + 1);
+                NumberRow(values.AsSpan(r * columns, columns));
+                if (r < rows - 1) _text.Append(',');
+            }
+            if (rows > 0) Line(indent);
+            _text.Append(']');
+        }
+
+        private void NumberRow(ReadOnlySpan<int> values)
+        {
+            _text.Append('[');
+            for (int i = 0; i < values.Length; i++)
+            {
+                if (i > 0) _text.Append(", ");
+                _text.Append(values[i]);
+            }
+            _text.Append(']');
+            CheckLength();
+        }
+
+        private void CheckLength()
+        {
+            if (_text.Length > _maxChars) throw new NrbfFormatException($"its JSON view would be longer than {_maxChars} characters");
         }
 
         private void Items(ReadOnlySpan<object?> items, string? enumType, int indent)
@@ -244,6 +303,7 @@ public static class NrbfJsonView
             {
                 if (i > 0) _text.Append(", ");
                 Value(a.GetValue(start + i), 0);
+                if ((i & 1023) == 1023) CheckLength();
             }
             _text.Append(']');
         }
@@ -255,6 +315,7 @@ public static class NrbfJsonView
             {
                 if (c > 0) _text.Append(", ");
                 Value(a.GetValue(row, c), 0);
+                if ((c & 1023) == 1023) CheckLength();
             }
             _text.Append(']');
         }
@@ -284,6 +345,10 @@ public static class NrbfJsonView
 
         private void String(string s) => _text.Append('"').Append(JavaScriptEncoder.UnsafeRelaxedJsonEscaping.Encode(s)).Append('"');
 
-        private StringBuilder Line(int indent) => _text.Append('\n').Append(' ', indent * 2);
+        private StringBuilder Line(int indent)
+        {
+            CheckLength();
+            return _text.Append('\n').Append(' ', indent * 2);
+        }
     }
 }

@@ -69,6 +69,8 @@ public sealed class NrbfObject
 
     internal void AddRead(string name, object? value) => _members.Add(new NrbfMember(name, value));
 
+    internal void SetReadValue(int index, object? value) => CollectionsMarshal.AsSpan(_members)[index] = _members[index] with { Value = value };
+
     internal static bool IsSupportedValue(object value)
     {
         switch (value)
@@ -256,19 +258,6 @@ public sealed class NrbfEnum : IEquatable<NrbfEnum>
     public int ToInt32() => Value is >= int.MinValue and <= int.MaxValue
         ? (int)Value
         : throw new NrbfMappingException($"enum {TypeName} value {Value} does not fit in Int32");
-
-    /// <summary>The value boxed as the underlying primitive, as value__ carries it.</summary>
-    internal object UnderlyingValue() => UnderlyingType switch
-    {
-        NrbfPrimitiveType.Byte => (byte)Value,
-        NrbfPrimitiveType.SByte => (sbyte)Value,
-        NrbfPrimitiveType.Int16 => (short)Value,
-        NrbfPrimitiveType.UInt16 => (ushort)Value,
-        NrbfPrimitiveType.Int32 => (int)Value,
-        NrbfPrimitiveType.UInt32 => (uint)Value,
-        NrbfPrimitiveType.UInt64 => (ulong)Value,
-        _ => Value,
-    };
 
     public bool Equals(NrbfEnum? other) => other is not null && TypeName == other.TypeName && Value == other.Value
         && LibraryName == other.LibraryName && UnderlyingType == other.UnderlyingType && IsSystemType == other.IsSystemType;

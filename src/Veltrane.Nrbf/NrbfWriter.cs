@@ -22,7 +22,8 @@ public static class NrbfWriter
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(root);
-        new Session(output, libraryName).Run(root);
+        using var session = new Session(output, libraryName);
+        session.Run(root);
     }
 
     public static byte[] ToBytes(object root, string? libraryName = null)
@@ -58,23 +59,36 @@ public static class NrbfWriter
 
     private readonly record struct MemberType(BinaryType Kind, NrbfPrimitiveType Primitive = 0, string? Name = null, int Library = 0);
 
-    private sealed class LayoutKey(string name, int library, IReadOnlyList<NrbfMember> members, MemberType[] types) : IEquatable<LayoutKey>
+    /// <summary>A class layout: name, library, member names and types. One instance is reused to probe the table.</summary>
+    private sealed class LayoutKey : IEquatable<LayoutKey>
     {
-        private readonly int _hash = HashCode.Combine(name, library, types.Length, types.Length > 0 ? types[0] : default);
+        private int _hash;
+
+        public string Name { get; private set; } = "";
+        public int Library { get; private set; }
+        public IReadOnlyList<NrbfMember> Members { get; private set; } = [];
+        public MemberType[] Types { get; private set; } = [];
+        public int Count { get; private set; }
+
+        public void Set(string name, int library, IReadOnlyList<NrbfMember> members, MemberType[] types, int count)
+        {
+            Name = name;
+            Library = library;
+            Members = members;
+            Types = types;
+            Count = count;
+            _hash = HashCode.Combine(name, library, count, count > 0 ? types[0] : default);
+        }
 
         public bool Equals(LayoutKey? other)
         {
-            if (other is null || other._hash != _hash || other.Name != Name || other.Library != Library || other.Types.Length != Types.Length)
+            if (other is null || other._hash != _hash || other.Library != Library || other.Count != Count || other.Name != Name)
                 return false;
-            for (int i = 0; i < Types.Length; i++)
+            for (int i = 0; i < Count; i++)
                 if (Types[i] != other.Types[i] || Members[i].Name != other.Members[i].Name) return false;
             return true;
         }
 
-        public string Name => name;
-        public int Library => library;
-        public IReadOnlyList<NrbfMember> Members => members;
-        public MemberType[] Types => types;
         public override bool Equals(object? obj) => Equals(obj as LayoutKey);
         public override int GetHashCode() => _hash;
     }
@@ -83,17 +97,24 @@ public static class NrbfWriter
 
     private const int MaxDepth = 512;
 
-    private sealed class Session(Stream output, string? defaultLibrary)
+    private sealed class Session(Stream output, string? defaultLibrary) : IDisposable
     {
-        private readonly BinaryWriter _w = new(output, new UTF8Encoding(false, throwOnInvalidBytes: true), leaveOpen: true);
+        private readonly ByteSink _w = new(output);
         private readonly Dictionary<string, int> _libraries = [];
         private readonly List<string> _libraryOrder = [];
-        private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
+        private readonly ReferenceMap<int> _ids = new();
         private readonly List<object> _order = [];
         private readonly Dictionary<NrbfList, NrbfArray> _listItems = new(ReferenceEqualityComparer.Instance);
         private readonly Dictionary<LayoutKey, int> _layouts = [];
+        private LayoutKey? _probe;
         private readonly Dictionary<(string, int, NrbfPrimitiveType), int> _enumLayouts = [];
         private int _nextId = 1;
+        // The last library and enum layout met: the elements of one grid all share them.
+        private string? _lastLibrary;
+        private (string? Type, string? Library, NrbfPrimitiveType Code, int MetadataId) _lastEnum;
+        private MemberType[] _scratchTypes = new MemberType[16];
+
+        public void Dispose() => _w.Dispose();
 
         public void Run(object root)
         {
@@ -153,7 +174,7 @@ public static class NrbfWriter
                     throw new NrbfWriteException($"values of type {value.GetType()} cannot be written");
             }
 
-            ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(_ids, value, out bool known);
+            ref int id = ref _ids.GetValueRefOrAddDefault(value, out bool known);
             if (known)
             {
                 if (id < 0) throw new NrbfWriteException($"the object graph contains a cycle through {NrbfPrimitives.Describe(value)}");
@@ -176,6 +197,11 @@ public static class NrbfWriter
                     break;
                 case NrbfArray a:
                     UseLibrary(a.ElementType);
+                    if (a.CompactEnums is { } enums)
+                    {
+                        Scan(enums.Type, depth + 1); // one enum type for every element
+                        break;
+                    }
                     foreach (var item in a.AsSpan())
                     {
                         if (a.ElementType.Kind != NrbfTypeKind.Object && item is not (null or NrbfObject or NrbfEnum))
@@ -248,6 +274,8 @@ public static class NrbfWriter
         private void UseLibrary(string? library, string className)
         {
             library ??= defaultLibrary ?? throw new NrbfWriteException($"class {className} names no library and the writer was given none");
+            if (ReferenceEquals(library, _lastLibrary)) return;
+            _lastLibrary = library;
             if (_libraries.TryAdd(library, 0)) _libraryOrder.Add(library);
         }
 
@@ -332,23 +360,28 @@ public static class NrbfWriter
         private void WriteClass(NrbfObject o, int id)
         {
             var members = o.Members;
-            var types = new MemberType[members.Count];
+            if (_scratchTypes.Length < members.Count) _scratchTypes = new MemberType[members.Count];
+            var types = _scratchTypes.AsSpan(0, members.Count);
             for (int i = 0; i < types.Length; i++) types[i] = TypeOf(members[i].Value, members[i].DeclaredType);
             int library = o.IsSystemClass ? -1 : LibraryId(o.LibraryName);
             WriteClassHeader(id, o.ClassName, library, members, types);
             for (int i = 0; i < types.Length; i++) WriteValue(members[i].Value, types[i]);
         }
 
-        private void WriteClassHeader(int id, string name, int library, IReadOnlyList<NrbfMember> members, MemberType[] types)
+        private void WriteClassHeader(int id, string name, int library, IReadOnlyList<NrbfMember> members, ReadOnlySpan<MemberType> types)
         {
-            var key = new LayoutKey(name, library, members, types);
-            if (_layouts.TryGetValue(key, out int metadataId))
+            // Records of one class built by one piece of code share a layout: look it up before keeping a copy.
+            var probe = _probe ??= new LayoutKey();
+            probe.Set(name, library, members, _scratchTypes, types.Length);
+            if (_layouts.TryGetValue(probe, out int metadataId))
             {
                 _w.Write(Rec.ClassWithId);
                 _w.Write(id);
                 _w.Write(metadataId);
                 return;
             }
+            var key = new LayoutKey();
+            key.Set(name, library, members, types.ToArray(), types.Length);
             _layouts[key] = id;
             _w.Write(library < 0 ? Rec.SystemClassWithMembersAndTypes : Rec.ClassWithMembersAndTypes);
             _w.Write(id);
@@ -377,11 +410,22 @@ public static class NrbfWriter
             }
         }
 
-        private void WriteEnum(NrbfEnum e)
+        private void WriteEnum(NrbfEnum e) => WriteEnum(e.TypeName, e.LibraryName, e.UnderlyingType, e.IsSystemType, e.Value);
+
+        private void WriteEnum(string typeName, string? libraryName, NrbfPrimitiveType code, bool isSystem, long value)
         {
             int id = _nextId++;
-            int library = e.IsSystemType ? -1 : LibraryId(e.LibraryName);
-            var key = (e.TypeName, library, e.UnderlyingType);
+            var last = _lastEnum;
+            if (ReferenceEquals(typeName, last.Type) && ReferenceEquals(libraryName, last.Library) && code == last.Code && !isSystem)
+            {
+                _w.Write(Rec.ClassWithId);
+                _w.Write(id);
+                _w.Write(last.MetadataId);
+                WriteEnumValue(code, value);
+                return;
+            }
+            int library = isSystem ? -1 : LibraryId(libraryName);
+            var key = (typeName, library, code);
             if (_enumLayouts.TryGetValue(key, out int metadataId))
             {
                 _w.Write(Rec.ClassWithId);
@@ -390,17 +434,32 @@ public static class NrbfWriter
             }
             else
             {
-                _enumLayouts[key] = id;
+                _enumLayouts[key] = metadataId = id;
                 _w.Write(library < 0 ? Rec.SystemClassWithMembersAndTypes : Rec.ClassWithMembersAndTypes);
                 _w.Write(id);
-                _w.Write(e.TypeName);
+                _w.Write(typeName);
                 _w.Write(1);
                 _w.Write("value__");
                 _w.Write((byte)BinaryType.Primitive);
-                _w.Write((byte)e.UnderlyingType);
+                _w.Write((byte)code);
                 if (library >= 0) _w.Write(library);
             }
-            WritePrimitive(e.UnderlyingValue(), e.UnderlyingType);
+            if (!isSystem) _lastEnum = (typeName, libraryName, code, metadataId);
+            WriteEnumValue(code, value);
+        }
+
+        private void WriteEnumValue(NrbfPrimitiveType code, long value)
+        {
+            switch (code)
+            {
+                case NrbfPrimitiveType.Int32: _w.Write((int)value); break;
+                case NrbfPrimitiveType.Byte: _w.Write((byte)value); break;
+                case NrbfPrimitiveType.SByte: _w.Write((sbyte)value); break;
+                case NrbfPrimitiveType.Int16: _w.Write((short)value); break;
+                case NrbfPrimitiveType.UInt16: _w.Write((ushort)value); break;
+                case NrbfPrimitiveType.UInt32: _w.Write((uint)value); break;
+                default: _w.Write(value); break; // Int64, and UInt64 in its bits
+            }
         }
 
         private void WriteValue(object? value, MemberType type)
@@ -468,8 +527,10 @@ public static class NrbfWriter
                 NrbfTypeKind.SystemClass => new(BinaryType.SystemClass, Name: element.ClassName + "[]"),
                 _ => new(BinaryType.Class, Name: element.ClassName + "[]", Library: LibraryId(element.LibraryName)),
             };
-            var types = new[] { itemsType, new MemberType(BinaryType.Primitive, NrbfPrimitiveType.Int32), new MemberType(BinaryType.Primitive, NrbfPrimitiveType.Int32) };
-            WriteClassHeader(id, ListName(element), -1, s_listMembers, types);
+            if (_scratchTypes.Length < 3) _scratchTypes = new MemberType[16];
+            _scratchTypes[0] = itemsType;
+            _scratchTypes[1] = _scratchTypes[2] = new MemberType(BinaryType.Primitive, NrbfPrimitiveType.Int32);
+            WriteClassHeader(id, ListName(element), -1, s_listMembers, _scratchTypes.AsSpan(0, 3));
 
             object items = _listItems.TryGetValue(list, out var records) ? records : list.Items;
             _w.Write(Rec.MemberReference);
@@ -509,6 +570,12 @@ public static class NrbfWriter
                         _w.Write((byte)BinaryType.Object);
                         break;
                 }
+            }
+            if (array.CompactEnums is { } enums)
+            {
+                var type = enums.Type;
+                foreach (int value in enums.Values) WriteEnum(type.TypeName, type.LibraryName, type.UnderlyingType, type.IsSystemType, value);
+                return;
             }
             WriteElements(array.AsSpan());
         }

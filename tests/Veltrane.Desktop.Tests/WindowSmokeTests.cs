@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Veltrane.Desktop.Tests;
 
 /// <summary>Runs the real program and looks at the picture it saves: once under a virtual screen, once with no
-/// display at all (SDL draws offscreen). The showcase scene is shown without --level.</summary>
+/// display at all (SDL draws offscreen), of the engine showcase scene (--showcase).</summary>
 public sealed class WindowSmokeTests
 {
     [Fact]
@@ -18,7 +18,7 @@ public sealed class WindowSmokeTests
         var shot = Path.Combine(dir, "shot.png");
         var env = new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = soundDevice };
         if (!virtualScreen) { env["DISPLAY"] = null; env["WAYLAND_DISPLAY"] = null; env["SDL_VIDEODRIVER"] = null; env["XDG_RUNTIME_DIR"] = null; }
-        var r = Repo.RunGame(new[] { "--screenshot", shot, "--after", "2", "--window", $"{w}x{h}", "--data-dir", Path.Combine(dir, "data"), "--seed", "4" }, env, virtualScreen);
+        var r = Repo.RunGame(new[] { "--showcase", "--screenshot", shot, "--after", "2", "--window", $"{w}x{h}", "--data-dir", Path.Combine(dir, "data"), "--seed", "4" }, env, virtualScreen);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Contains("Screenshot saved", r.Stderr);
         if (!virtualScreen)
@@ -76,10 +76,12 @@ public sealed class WindowInputTests
         // The base sits at the ring's centre, (-8.5, 0.5) in the world: pixel (334, 342) of a 1280x720 window.
         var script = $$"""
             set -u
-            dotnet "{{Repo.GameDll}}" --quit-after 7 --data-dir "{{data}}" --seed 1 &
+            dotnet "{{Repo.GameDll}}" --showcase --quit-after 7 --data-dir "{{data}}" --seed 1 &
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            sleep 2
+            # Input is read from the first frame on: wait for it (a loaded machine starts slowly).
+            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+            sleep 0.5
             xdotool windowfocus --sync "$wid" 2>/dev/null || true
             xdotool mousemove --window "$wid" 334 342 mousedown 1; sleep 0.15; xdotool mouseup 1
             sleep 0.3
@@ -104,5 +106,75 @@ public sealed class WindowInputTests
         Assert.InRange(int.Parse(drag.Groups[2].Value), 25, 55);
         Assert.Contains("Showcase: zoom to a half-height of 8.5", log);
         Assert.Contains("Showcase: space pressed", log);
+    }
+}
+
+/// <summary>A short battle played in the real window under a virtual screen with input events only, as a person
+/// plays it: the report written at exit shows what the clicks, drags, wheel and keys did.</summary>
+public sealed class WindowBattleTests
+{
+    [Fact]
+    public void A_battle_played_with_clicks_drags_wheel_and_keys()
+    {
+        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
+        var dir = Repo.TempDir("battle-input");
+        var data = Path.Combine(dir, "data");
+        var report = Path.Combine(dir, "report.json");
+        // In a 1280x720 window the production panel's slots are 97 pixels apart around the middle, their centres
+        // 61 pixels above the bottom edge: the loader's at (445, 659), the miner's at (543, 659).
+        var script = $$"""
+            set -u
+            dotnet "{{Repo.GameDll}}" --level 0 --seed 1 --quit-after 18 --report "{{report}}" --data-dir "{{data}}" &
+            game=$!
+            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
+            xdotool windowfocus --sync "$wid" 2>/dev/null || true
+            # From the first frame on the level is built within a fraction of a second and its panel slides in.
+            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+            sleep 1.2
+            xdotool mousemove --window "$wid" 445 659 click 1
+            sleep 0.2
+            xdotool mousemove --window "$wid" 445 659 click 1
+            sleep 0.2
+            xdotool mousemove --window "$wid" 543 659 click 1
+            sleep 0.3
+            xdotool mousemove --window "$wid" 640 360 mousedown 1
+            for x in 600 540 480 420 340; do sleep 0.05; xdotool mousemove --window "$wid" $x 360; done
+            sleep 0.1; xdotool mouseup 1
+            sleep 0.6
+            xdotool mousemove --window "$wid" 340 360 mousedown 1
+            for x in 400 480 560 620 640; do sleep 0.05; xdotool mousemove --window "$wid" $x 360; done
+            sleep 0.1; xdotool mouseup 1
+            sleep 0.3
+            xdotool click 4
+            sleep 0.3
+            xdotool keydown 3; sleep 0.1; xdotool keyup 3
+            sleep 1.2
+            xdotool keydown p; sleep 0.1; xdotool keyup p
+            wait $game
+            """;
+        var sh = Path.Combine(dir, "battle.sh");
+        File.WriteAllText(sh, script);
+        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh }, new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.True(File.Exists(report), "no report\n" + r.Stderr);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        var robots = root.GetProperty("robots");
+        var queue = root.GetProperty("queue").EnumerateArray().Select(e => e.GetInt32()).ToList();
+        // Two loaders and a miner, made or still waiting in the queue, paid for out of the 65 energy of the start.
+        Assert.Equal(2, robots.GetProperty("loader").GetInt32() + queue.Count(k => k == 0));
+        Assert.Equal(1, robots.GetProperty("miner").GetInt32() + queue.Count(k => k == 1));
+        Assert.True(robots.GetProperty("total").GetInt32() >= 1, "no robot was produced at x3");
+        var camera = root.GetProperty("camera");
+        // Panned away and back to the base at the middle; one wheel notch closer.
+        Assert.InRange(camera.GetProperty("x").GetDouble(), -0.5, 0.5);
+        Assert.InRange(camera.GetProperty("y").GetDouble(), -0.5, 0.5);
+        Assert.InRange(camera.GetProperty("zoom").GetDouble(), 0.86, 0.88);
+        Assert.Equal(0, root.GetProperty("selectedBase").GetInt32());
+        Assert.Equal(3, root.GetProperty("chosenSpeed").GetDouble());
+        Assert.Equal(0, root.GetProperty("timeScale").GetDouble());
+        Assert.Contains("battleScreenPausePanel", root.GetProperty("panels").EnumerateArray().Select(e => e.GetString()));
+        var log = File.ReadAllText(Path.Combine(data, "veltrane.log"));
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(log, "base selection").Count);
     }
 }

@@ -39,4 +39,23 @@ public class FuzzTests
         }
         Assert.InRange(read, 1, cases - 1); // both outcomes happen, so the mutations reach past the header
     }
+
+    [Fact]
+    public void MutatedProgressFilesAreLoadedOrRefused()
+    {
+        // The game's own loader on a real battle file: reading, mapping and the check together throw nothing else.
+        var record = (Veltrane.Game.Save.SerializedLevelData)GameLevelProgressOracleTests.CopyByName(
+            GameLevelProgressOracleTests.ValidMirror(7), typeof(Veltrane.Game.Save.SerializedLevelData))!;
+        var source = Veltrane.Game.Save.LevelProgressFile.ToBytes(record);
+        var fuzzer = new NrbfFuzzer(9);
+        int loaded = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var input = fuzzer.Mutate(source);
+            var e = Record.Exception(() => Veltrane.Game.Save.LevelProgressFile.Parse(input, record.currentLevelID));
+            if (e is null) loaded++;
+            else Assert.True(e is NrbfFormatException, $"case {i} threw {e.GetType().Name}: {e.Message}");
+        }
+        Assert.InRange(loaded, 1, 399);
+    }
 }

@@ -54,7 +54,7 @@ public class GameLevelProgressOracleTests
 #pragma warning restore SYSLIB0011
 
     /// <summary>A mirror battle whose every value is one the game accepts.</summary>
-    private static Mirror.SerializedLevelData ValidMirror(int seed, bool withTraps = true)
+    internal static Mirror.SerializedLevelData ValidMirror(int seed, bool withTraps = true)
     {
         var random = new Random(seed);
         var m = Samples.Battle(seed, records: 80);
@@ -137,7 +137,7 @@ public class GameLevelProgressOracleTests
     private static IEnumerable<FieldInfo> Fields(Type t) => t.GetFields(BindingFlags.Instance | BindingFlags.Public).OrderBy(f => f.MetadataToken);
 
     /// <summary>Copies a graph field by field into the same-named types of another namespace (shared objects stay shared).</summary>
-    private static object? CopyByName(object? source, Type target, Dictionary<object, object>? done = null)
+    internal static object? CopyByName(object? source, Type target, Dictionary<object, object>? done = null)
     {
         done ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         switch (source)

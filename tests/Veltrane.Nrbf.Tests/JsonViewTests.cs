@@ -97,4 +97,61 @@ public sealed class JsonViewTests : IDisposable
             Assert.DoesNotContain('\n', result.Error!);
         }
     }
+
+    [Fact]
+    public void Grids_of_empty_rows_are_refused_before_they_are_printed()
+    {
+        // 76 KB of grids declared [2^31 - 1, 0]: each costs 20 bytes and, printed, two billion empty rows.
+        var raw = new RawNrbf().ObjectArray(1, 3800);
+        for (int i = 0; i < 3800; i++) raw.PrimitiveGrid(i + 2, NrbfPrimitiveType.Int32, int.MaxValue, 0);
+        string path = Save(raw.End(), "levelProgress0.dat");
+        Assert.InRange(new FileInfo(path).Length, 70_000, 80_000);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = NrbfJsonView.InspectFile(path);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("elements", result.Error);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 2_000_000);
+    }
+
+    [Fact]
+    public void The_printed_text_is_bounded()
+    {
+        // One layout of 200 long member names, repeated by 400 records of 200 one-byte members: 160 KB that print as 20 MB.
+        var names = Enumerable.Range(0, 200).Select(i => new string('m', 240) + i).ToArray();
+        var records = Enumerable.Range(0, 400).Select(_ =>
+        {
+            var record = new NrbfObject("Wide", "Lib");
+            foreach (var name in names) record.Add(name, true);
+            return record;
+        }).ToArray();
+        string path = Save(NrbfWriter.ToBytes(NrbfArray.OfObjects("Wide", records, "Lib")));
+        Assert.True(new FileInfo(path).Length < 200_000);
+
+        var bounded = NrbfJsonView.InspectFile(path, maxChars: 5_000_000);
+        Assert.Equal(1, bounded.ExitCode);
+        Assert.Contains("longer than 5000000 characters", bounded.Error);
+
+        var whole = NrbfJsonView.InspectFile(path, maxChars: 50_000_000);
+        Assert.True(whole.Succeeded);
+        Assert.True(whole.Json!.Length > 19_000_000);
+    }
+
+    [Fact]
+    public void A_battle_progress_file_prints_with_its_grids_as_rows_of_numbers()
+    {
+        var land = new int[112, 112];
+        land[111, 3] = 14;
+        var root = new NrbfObject("SerializedLevelData", "Veltrane").Add("landTypeArray", NrbfArray.OfEnums("LandTypes+LandType", land, "Veltrane"))
+            .Add("landRotationArray", new int[112, 112]);
+
+        var result = NrbfJsonView.InspectFile(Save(NrbfWriter.ToBytes(root)));
+
+        using var json = JsonDocument.Parse(result.Json!);
+        var grid = json.RootElement.GetProperty("members").GetProperty("landTypeArray");
+        Assert.Equal("LandTypes+LandType", grid.GetProperty("array").GetString());
+        Assert.Equal(112, grid.GetProperty("items").GetArrayLength());
+        Assert.Equal(14, grid.GetProperty("items")[111][3].GetInt32());
+    }
 }

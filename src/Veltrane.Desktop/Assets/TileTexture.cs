@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Veltrane.Desktop.Assets;
@@ -22,6 +23,7 @@ public sealed class TileLayout
 
     /// <summary>A logical coordinate (0..1 over the grid, origin bottom left) of a vertex in the given cell,
     /// as a coordinate in the guttered texture (origin top left).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 Map(Vector2 uv, int col, int rowFromBottom)
     {
         float lu = Math.Clamp(uv.X * Cols - col, 0f, 1f);
@@ -70,6 +72,7 @@ public static class TileRemap
     /// <summary>Each triangle belongs to the tile under the centre of its logical coordinates. A vertex shared by
     /// triangles of different tiles is split (it needs a different place in the guttered texture for each), so the
     /// result may have more vertices: <paramref name="sourceVertex"/> tells which input vertex each output copies.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (Vector2[] uv, int[] sourceVertex, int[] triangles, int[] triangleCells) Apply(IReadOnlyList<Vector2> uv, int vertexCount, IReadOnlyList<int> triangles, int triangleCount, TileLayout tiles)
     {
         var outUv = new List<Vector2>(vertexCount);

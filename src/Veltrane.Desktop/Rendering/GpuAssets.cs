@@ -21,6 +21,10 @@ public sealed class MeshTexture
 {
     public required Texture2D Texture { get; init; }
     public TileLayout? Tiles { get; init; }
+    /// <summary>The land's tile atlas: meshes drawn with it are dressed (<see cref="LandDressing"/>).</summary>
+    public bool IsLand { get; init; }
+    /// <summary>The fog's atlas: meshes drawn with it are shaded as billowing cloud (<see cref="CloudDressing"/>).</summary>
+    public bool IsCloud { get; init; }
     /// <summary>Tiles with no visible pixel (by cell index), for tile atlases.</summary>
     public bool[]? ClearCells { get; init; }
 }
@@ -106,7 +110,12 @@ public sealed class GpuAssets : IDisposable
             if (i + 1 < t.LevelCount) level = level.Half();
         }
         owned.Add(t);
-        var mt = new MeshTexture { Texture = t, Tiles = prepared.tiles, ClearCells = prepared.tiles?.ClearCells(prepared.image) };
+        var mt = new MeshTexture
+        {
+            Texture = t, Tiles = prepared.tiles, ClearCells = prepared.tiles?.ClearCells(prepared.image),
+            IsLand = tex.Path.StartsWith("Textures/Field/LandTiles", StringComparison.Ordinal),
+            IsCloud = tex.Path == "Textures/Clouds/CloudAtlas",
+        };
         tex.RendererData = mt;
         return mt;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 using Veltrane.Desktop.Assets;
 using Veltrane.Engine;
@@ -27,6 +28,10 @@ public sealed class MeshCache : IDisposable
         /// <summary>A picture of the whole mesh, for drawing it far away as one quad.</summary>
         public RenderTarget2D? impostor;
         public int impostorOf = -1;
+        /// <summary>A hash of what the mesh shows (places, pictures, triangles), to find a mesh drawn twice over.</summary>
+        public ulong content;
+        /// <summary>The last dressing of this mesh, whose arrays the next one fills again.</summary>
+        public DressedMesh? dressed;
     }
 
     public struct Block
@@ -79,10 +84,12 @@ public sealed class MeshCache : IDisposable
         return g.triangleCount > 0 ? g : null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Upload(Mesh mesh, MeshTexture? tex, SpriteRegion white, GpuMesh g)
     {
         Uploads++;
         g.uploads++;
+        g.content = ContentHash(mesh);
         var v = mesh.vertices; var uv = mesh.uv; var tris = mesh.triangles; var cols = mesh.colors;
         int n = v.Length;
         int triCount = tris.Length / 3;
@@ -113,6 +120,20 @@ public sealed class MeshCache : IDisposable
         {
             for (int i = 0; i < n; i++) { var t = UV(i); verts[i].TextureCoordinate = new XVector2(t.X, 1 - t.Y); }
             Array.Copy(tris, idx, triCount * 3);
+        }
+        else if (Dress(mesh, tex, g) is { } dressed)
+        {
+            count = dressed.VertexCount;
+            EnsureCapacity(ref verts, count);
+            EnsureCapacity(ref idx, dressed.IndexCount);
+            for (int i = 0; i < count; i++)
+            {
+                var c = dressed.Colors[i];
+                verts[i] = new VertexPositionColorTexture(new XVector3(dressed.Positions[i].X, dressed.Positions[i].Y, 0), new XColor(c.X, c.Y, c.Z, c.W), ToX(dressed.Uvs[i]));
+            }
+            Array.Copy(dressed.Triangles, idx, dressed.IndexCount);
+            triCount = dressed.IndexCount / 3;
+            if (triCount == 0) return;
         }
         else
         {
@@ -158,6 +179,7 @@ public sealed class MeshCache : IDisposable
 
     // Orders the triangles by block (stable inside a block, so overlapping triangles of one tile keep their order)
     // and records each block's bounds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitIntoBlocks(GpuMesh g, int triCount, NVector2 min, NVector2 max)
     {
         var size = NVector2.Max(max - min, new NVector2(1e-4f));
@@ -197,6 +219,30 @@ public sealed class MeshCache : IDisposable
     }
 
     private static XVector2 ToX(NVector2 v) => new(v.X, v.Y);
+
+    private static ulong ContentHash(Mesh mesh)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(int x) { h = (h ^ (uint)x) * 1099511628211UL; }
+        foreach (var v in mesh.vertices) { Mix(BitConverter.SingleToInt32Bits(v.X)); Mix(BitConverter.SingleToInt32Bits(v.Y)); }
+        foreach (var t in mesh.uv) { Mix(BitConverter.SingleToInt32Bits(t.X)); Mix(BitConverter.SingleToInt32Bits(t.Y)); }
+        foreach (var i in mesh.triangles) Mix(i);
+        return h;
+    }
+
+    private static DressedMesh? Dress(Mesh mesh, MeshTexture tex, GpuMesh g)
+    {
+        if (tex.Tiles is null) return null;
+        if (tex.IsLand)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var land = LandDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles);
+            if (land is not null) Log.Info($"Land dressed: {land.VertexCount} vertices, {land.IndexCount / 3} triangles ({mesh.triangles.Length / 3} of tiles) in {clock.ElapsedMilliseconds} ms.");
+            return land;
+        }
+        if (tex.IsCloud) return g.dressed = CloudDressing.Build(mesh.vertices, mesh.uv, mesh.triangles, tex.Tiles, tex.ClearCells, g.dressed);
+        return null;
+    }
 
     private static void EnsureCapacity<T>(ref T[] a, int n)
     {

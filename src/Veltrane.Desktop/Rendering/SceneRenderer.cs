@@ -97,7 +97,7 @@ public sealed class SceneRenderer : IDisposable
             switch (d)
             {
                 case SpriteRenderer s: DrawSprite(s, view); break;
-                case MeshRenderer m: DrawMesh(m, proj, view, upp, target); break;
+                case MeshRenderer m when !HiddenUnderTheSame(m, i, n): DrawMesh(m, proj, view, upp, target); break;
                 case TextLabel t when hasText: var tm = t.transform.LocalToWorld2D(); Text.Draw(batch, t, tm, upp, view); break;
                 case LineRenderer l: DrawLine(l, view); break;
                 case ParticleEffect p: DrawParticles(p); break;
@@ -248,6 +248,27 @@ public sealed class SceneRenderer : IDisposable
         }
         Stats.Meshes++;
         device.SamplerStates[0] = SamplerState.LinearClamp;
+    }
+
+    /// <summary>The two fog layers show the same clouds except while the upper one melts away: then the lower one
+    /// is wholly covered by its twin and is not drawn (a full screen of blending saved).</summary>
+    private bool HiddenUnderTheSame(MeshRenderer m, int index, int count)
+    {
+        if (m.texture is null || m.color.a < 0.999f) return false;
+        var tex = assets.GetMeshTexture(m.texture);
+        if (tex is null || !tex.IsCloud) return false;
+        for (int j = index + 1; j < count; j++)
+        {
+            if (items[j].d is not MeshRenderer next || next.texture != m.texture) continue;
+            if (next.color.a < 0.999f || next.color.r != m.color.r || next.color.g != m.color.g || next.color.b != m.color.b) return false;
+            var a = m.Filter?.mesh; var b = next.Filter?.mesh;
+            if (a is null || b is null) return false;
+            var ga = meshes.Get(a, tex, assets.White); var gb = meshes.Get(b, tex, assets.White);
+            if (ga is null || gb is null || ga.content != gb.content) return false;
+            var ta = m.transform.LocalToWorld2D(); var tb = next.transform.LocalToWorld2D();
+            return ta.Equals(tb);
+        }
+        return false;
     }
 
     private bool DrawImpostor(MeshCache.GpuMesh g, MeshTexture tex, MeshRenderer r, in Matrix3x2 m, RenderTarget2D target)

@@ -8,28 +8,34 @@ namespace Veltrane.Desktop.Startup;
 /// so the first level build and the first frames do not wait for the compiler. Nothing is run, only compiled.</summary>
 internal static class JitWarmup
 {
-    private static Thread? thread;
-    public static volatile int MethodsPrepared;
-    public static double Milliseconds;
+    private static Thread[]? threads;
+    public static int MethodsPrepared;
 
+    /// <summary>Three threads: the game's battle code (the level build comes 0.1 s into a battle), the rest of the
+    /// game with the engine, and the drawing.</summary>
     public static void Start()
     {
-        if (thread is not null || Environment.GetEnvironmentVariable("VELTRANE_NO_WARMUP") == "1") return;
-        thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "warm-up" };
-        thread.Start();
+        if (threads is not null || Environment.GetEnvironmentVariable("VELTRANE_NO_WARMUP") == "1") return;
+        var game = typeof(Veltrane.Game.Level.BattleLevelCreator).Assembly;
+        string[] first = { "Veltrane.Game.Level", "Veltrane.Game.SceneSetup", "Veltrane.Game.World", "Veltrane.Game.Core", "Veltrane.Game.Bugs", "Veltrane.Game.Robots" };
+        threads = new[]
+        {
+            Background("warm-up battle", () => { foreach (var ns in first) PrepareAll(game, t => t.Namespace == ns); }),
+            Background("warm-up game", () => { PrepareAll(typeof(Scene).Assembly, _ => true); PrepareAll(game, t => Array.IndexOf(first, t.Namespace) < 0); }),
+            Background("warm-up drawing", () =>
+            {
+                // The fog's light is the same for every battle: work it out now.
+                Veltrane.Desktop.Rendering.CloudDressing.PrepareLight(Veltrane.Game.Level.BattleLevelCreator.MapSize);
+                PrepareAll(typeof(JitWarmup).Assembly, t => t.Namespace != typeof(JitWarmup).Namespace);
+            }),
+        };
     }
 
-    private static void Run()
+    private static Thread Background(string name, Action work)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        // The level build first (it comes 0.1 s into a battle), then the rest of the game, the engine and the drawing.
-        var game = typeof(Veltrane.Game.Level.BattleLevelCreator).Assembly;
-        var first = new[] { "Veltrane.Game.Level", "Veltrane.Game.SceneSetup", "Veltrane.Game.World", "Veltrane.Game.Core" };
-        foreach (var ns in first) PrepareAll(game, t => t.Namespace == ns);
-        PrepareAll(typeof(Scene).Assembly, _ => true);
-        PrepareAll(game, t => Array.IndexOf(first, t.Namespace) < 0);
-        PrepareAll(typeof(JitWarmup).Assembly, t => t.Namespace != typeof(JitWarmup).Namespace);
-        Milliseconds = clock.Elapsed.TotalMilliseconds;
+        var t = new Thread(() => work()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = name };
+        t.Start();
+        return t;
     }
 
     private static void PrepareAll(Assembly assembly, Func<Type, bool> which)
@@ -52,7 +58,7 @@ internal static class JitWarmup
         try
         {
             RuntimeHelpers.PrepareMethod(m.MethodHandle);
-            MethodsPrepared++;
+            Interlocked.Increment(ref MethodsPrepared);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException) { }
     }

@@ -164,6 +164,8 @@ public static partial class BattleReport
         WriteSounds(w);
         WritePlayerControls(w, scene, bd);
         WriteTextsAndMessages(w);
+        WriteContainersAndSigns(w, bd);
+        WriteMenu(w);
         WriteDefencesAndCombat(w, bd);
         w.WriteEndObject();
     }

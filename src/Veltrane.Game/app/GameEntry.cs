@@ -2,6 +2,7 @@ using Veltrane.Engine;
 using Veltrane.Game.Autoplay;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
+using Veltrane.Game.Menu;
 using Veltrane.Game.SceneSetup;
 
 namespace Veltrane.Game.App;
@@ -14,7 +15,12 @@ public static class GameEntry
     {
         var scene = Scene.CreateNew();
         scene.Headless = headless;
-        if (options.DataDir is not null) Application.SetPersistentDataPath(options.DataDir);
+        if (options.DataDir is not null)
+        {
+            Application.SetPersistentDataPath(options.DataDir);
+            // The profile's third copy too: a run with its own data folder neither reads nor leaves one beside the program.
+            Application.dataPath = Path.Combine(Application.persistentDataPath, "install");
+        }
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "veltrane.log"));
         var root = ResourceStore.FindAssetRoot();
         if (root is null) Log.Error("ERROR: the asset folder was not found; pictures and sounds are missing.");
@@ -28,22 +34,92 @@ public static class GameEntry
     {
         CloudManager.uncoverAllCellsAtBattleStart = options.UncoverFog;
         CloudManager.clearingKeyAllowed = options.UncoverFog || options.Cheats;
+        Veltrane.Game.BattleUI.BattleKeys.testingKeysAllowed = options.Cheats;
+        if (options.Showcase && options.Level is null)
+        {
+            TemplateRegistry.RegisterAll(scene.Resources);
+            ShowcaseScene.Build(scene);
+            return;
+        }
+        var names = BattleSceneBuilder.Build(scene);
+        ApplyLanguageOfThisRun(options);
+        if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
         if (options.Level is int level)
         {
-            BattleSceneBuilder.Build(scene);
-            ApplyLanguageOfThisRun(options);
-            if (options.Difficulty is int difficulty && GameData.Instance is { } profile) profile.generalInt2 = difficulty;
-            BattleLevelCreator.Instance?.CreateLevel(level);
+            if (options.Continue) ContinueSavedBattleWithoutMenu(names, level, options);
+            else StartBattleWithoutMenu(names, level);
             if (options.Tutorial is int panel) BattleUI.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
-            Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
             ApplyGameSpeed(options.Speed);
             if (options.Autoplay) StartColonyDirector();
             if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
+            if (options.DemoSigns) SignsAndContainersDemo.Begin();
             return;
         }
-        // The menu does not exist yet: without a level, the engine showcase is shown.
-        TemplateRegistry.RegisterAll(scene.Resources);
-        ShowcaseScene.Build(scene);
+        StartAtMenu(options);
+    }
+
+    /// <summary>The menu's start-up shows the remembered menu page at the first frame.</summary>
+    private static void StartAtMenu(LaunchOptions options)
+    {
+        var menu = MenuManager.Instance;
+        if (menu is not null) menu.startsAtMenu = true;
+        if (options.Autoplay) MenuAutoplay.Start(options.Speed);
+        MenuScreenPreview.StartFromEnvironment();
+    }
+
+    /// <summary>--level: the battle is built at once and shown without the menu; the menu is there for the way back.</summary>
+    private static void StartBattleWithoutMenu(NamesHolder names, int level)
+    {
+        var menu = MenuManager.Instance;
+        if (menu is not null) menu.chosenLevelID = level;
+        BattleLevelCreator.Instance?.CreateLevel(level);
+        if (menu is not null) menu.SwitchScreenToThis(names.battleScreen, false);
+        else Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
+    }
+
+    /// <summary>--continue: the saved battle of the level, read and checked before anything is started or written.
+    /// Null when it can be continued (the record is kept in the options), else what to tell the user.</summary>
+    public static string? ReadBattleToContinue(LaunchOptions options)
+    {
+        if (!options.Continue || options.ContinueRecord is not null) return null;
+        if (options.Level is not int level) return "--continue needs --level N";
+        if (options.DataDir is not null) Application.SetPersistentDataPath(options.DataDir);
+        string path = Save.LevelProgressFile.PathFor(level);
+        string shown = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            options.ContinueRecord = Save.LevelProgressFile.Read(path, level);
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return "level " + shown + " has no saved battle to continue (no file " + path + ")";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Nrbf.NrbfFormatException)
+        {
+            return "the saved battle of level " + shown + " cannot be continued: " + e.Message.ReplaceLineEndings(" ") + " (" + path + ")";
+        }
+    }
+
+    /// <summary>--level with --continue: the saved battle is restored at once and shown without the menu.</summary>
+    private static void ContinueSavedBattleWithoutMenu(NamesHolder names, int level, LaunchOptions options)
+    {
+        var menu = MenuManager.Instance;
+        if (menu is not null) menu.chosenLevelID = level;
+        if (ReadBattleToContinue(options) is { } problem) Log.Error("ERROR: " + problem);
+        if (!(Save.BattleLevelLoader.Instance?.LoadLevel(options.ContinueRecord) ?? false))
+        {
+            Application.Quit(1);
+            return;
+        }
+        if (menu is not null) menu.SwitchScreenToThis(names.battleScreen, false);
+        else Presentation.SoundAndMusic.Instance?.TurnMusicOnOrOff(battleScreenIsActive: true);
+    }
+
+    /// <summary>A run ending by --quit-after with --save-on-exit: the battle is saved as the pause button does.</summary>
+    public static void SaveOnExitIfAsked(LaunchOptions options)
+    {
+        if (options.SaveOnExit) BattleUI.BattleSaveStep.SaveBattleAsThePauseButtonDoes();
     }
 
     /// <summary>--language: the scene's texts in that language for this run, the profile's language left as it is.
@@ -60,9 +136,7 @@ public static class GameEntry
     private static void ApplyGameSpeed(int speed)
     {
         if (speed <= 1) return;
-        Time.timeScale = speed;
-        var bd = BattleData.Instance;
-        if (bd is not null) bd.timeScale = speed;
+        Veltrane.Game.BattleUI.SpeedButtonsGroup.SetSpeed(speed);
     }
 
     /// <summary>The director that plays the battle (--autoplay); it lives outside the battle's holders, so it
@@ -90,6 +164,11 @@ public static class GameEntry
     /// of real time (times the game speed), so a seeded run is reproducible to the last number.</summary>
     public static int RunHeadless(LaunchOptions options)
     {
+        if (ReadBattleToContinue(options) is { } problem)
+        {
+            Console.Error.WriteLine("veltrane: " + problem);
+            return 1;
+        }
         var scene = CreateScene(options, headless: true);
         BuildScene(scene, options);
         float? quitAfter = QuitAfterGameSeconds(options);
@@ -106,6 +185,7 @@ public static class GameEntry
             scene.RunFrame(frame);
             if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
         }
+        if (!scene.QuitRequested && scene.Time.GameTime >= quitAfter.Value - 1e-6 && options.QuitAfter is not null) SaveOnExitIfAsked(options);
         bool reported = Finish(scene, options);
         int code = scene.QuitRequested ? scene.QuitExitCode : 0;
         return code == 0 && !reported ? 1 : code;

@@ -9,6 +9,10 @@ public sealed class LaunchOptions
     public int? Difficulty;            // 0 medium, 1 easy, 2 hard
     public int? Seed;
     public bool Continue;
+    /// <summary>A run that ends by --quit-after saves its battle first, as the pause button does.</summary>
+    public bool SaveOnExit;
+    /// <summary>The saved battle --continue restores, read and checked before the game starts.</summary>
+    public Save.SerializedLevelData? ContinueRecord;
     public bool Autoplay;
     public int Speed = 1;
     public string? ScreenshotFile;
@@ -22,7 +26,8 @@ public sealed class LaunchOptions
     public string? InspectFile;
     public bool UncoverFog;
     public bool FollowWave;
-    /// <summary>Testing aids on (F9 clears the clouds around the view).</summary>
+    public bool DemoSigns;
+    /// <summary>Testing aids on (F9 clears the clouds around the view, F10 makes the bases fall).</summary>
     public bool Cheats;
     public bool Showcase;
     /// <summary>Language id for this run (10 to 25), not saved in the profile.</summary>
@@ -40,12 +45,14 @@ public sealed class LaunchOptions
           --level N                start a battle on level N (0 to 4), skipping the menu
           --difficulty D           easy, medium or hard (with --level)
           --seed S                 seed the random generator (a seeded battle repeats exactly)
-          --continue               continue the saved battle of --level
-          --autoplay               let the colony director play
+          --continue               continue the saved battle of --level (exit status 1 when there is none
+                                   or it cannot be read)
+          --autoplay               let the colony director play (without --level: from the menu, level 1)
           --speed 1|2|3            game speed
           --screenshot FILE        save a PNG of the window after --after seconds of game time, then exit
           --after SECONDS          game time before the screenshot (default 2)
           --quit-after SECONDS     exit after this much game time
+          --save-on-exit           when --quit-after ends the run, save the battle first as pausing does
           --window WxH             window size (default 1280x720)
           --fullscreen             start in fullscreen (F11 toggles)
           --data-dir DIR           keep profile, saves, preferences and log in DIR
@@ -54,7 +61,9 @@ public sealed class LaunchOptions
           --inspect FILE           print a profile or battle file as JSON and exit
           --uncover-fog            clear every cloud at the start of a battle (demos, testing)
           --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
-          --cheats                 testing aids: F9 clears the clouds around the view
+          --demo-signs             discover the bases and set reward containers around the view, so the
+                                   off-screen signs show (demos, testing)
+          --cheats                 testing aids: F9 clears the clouds around the view, F10 ends the battle
           --showcase               open the engine showcase scene
           --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
                                    pt, it, es, pl, uk, ko, ja, zh-Hans, zh-Hant, nl, sv, tr
@@ -107,6 +116,7 @@ public sealed class LaunchOptions
                     break;
                 case "--seed": o.Seed = Int(Next(), int.MinValue, int.MaxValue); break;
                 case "--continue": o.Continue = true; break;
+                case "--save-on-exit": o.SaveOnExit = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--speed": o.Speed = Int(Next(), 1, 3) ?? 1; break;
                 case "--screenshot": o.ScreenshotFile = PathValue("a file name"); break;
@@ -126,6 +136,7 @@ public sealed class LaunchOptions
                 case "--inspect": o.InspectFile = PathValue("a file name"); break;
                 case "--uncover-fog": o.UncoverFog = true; break;
                 case "--follow-wave": o.FollowWave = true; break;
+                case "--demo-signs": o.DemoSigns = true; break;
                 case "--cheats": o.Cheats = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--language":
@@ -138,6 +149,9 @@ public sealed class LaunchOptions
                 default: o.Errors.Add($"unknown option '{a}'"); break;
             }
         }
+        if (o.Continue && o.Level is null && !o.Errors.Exists(static e => e.StartsWith("--level", StringComparison.Ordinal)))
+            o.Errors.Add("--continue needs --level N: the level whose saved battle to continue");
+        if (o.Continue && o.Difficulty is not null) o.Errors.Add("--difficulty cannot be used with --continue: a saved battle keeps its difficulty");
         if (o.Headless && o.ScreenshotFile is not null) o.Errors.Add("--screenshot needs a window: it cannot be used with --headless");
         return o;
     }

@@ -75,6 +75,7 @@ public sealed partial class ColonyDirector : Behaviour
     {
         if (PressShownTutorialOk()) return;
         CountRobots(bd);
+        if (OpenDiscoveredContainer(bd)) return;
         if (BuyDiscoveredBase(bd, out bool baseForSaleWaits)) return;
         if (BuyDiscoveredDefence(bd) || GiveATapOrder(bd) || WatchAFight(bd)) return;
         if (StartUpgradeVisit(bd)) return;

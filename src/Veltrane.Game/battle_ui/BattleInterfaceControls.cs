@@ -11,6 +11,8 @@ namespace Veltrane.Game.BattleUI;
 /// the dimmed backdrop that keeps a panel's taps off the map), the map's camera input and the keyboard.</summary>
 public static class BattleInterfaceControls
 {
+    private static readonly Color UpgradesGround = new(0.36f, 0.42f, 0.5f, 1f);
+
     public static void Attach(NamesHolder names)
     {
         if (names.LandMeshObject.Alive() && names.LandMeshObject!.GetComponent<InputControlAndCameraMovement>() is null)
@@ -37,11 +39,19 @@ public static class BattleInterfaceControls
         button!.AddComponent<PanelButton>().pressed = pressed;
     }
 
-    /// <summary>A dimmed layer over the whole view behind a panel: taps and drags stop there.</summary>
-    private static void AddBackdrop(GameObject? panel, float alpha = 0.45f)
+    /// <summary>A dimmed layer over the whole view behind a panel: taps and drags stop there. The panel is also
+    /// sized for the window's shape.</summary>
+    private static void AddBackdrop(GameObject? panel, float alpha = 0.45f, float growth = 0.5f)
     {
         if (!panel.Alive()) return;
-        var dim = Rect("Backdrop", panel!.transform, new Vector3(0, 0, 0.08f), new Vector2(400, 400), Color.Black.WithAlpha(alpha));
+        var background = panel!.transform.Find("Background")?.gameObject.GetComponent<SpriteRenderer>();
+        if (background?.drawSize is { } size)
+        {
+            var dialog = panel.AddComponent<DialogLayout>();
+            dialog.size = size;
+            dialog.growth = growth;
+        }
+        var dim = Rect("Backdrop", panel.transform, new Vector3(0, 0, 0.08f), new Vector2(400, 400), Color.Black.WithAlpha(alpha));
         dim.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(400, 400);
     }
 
@@ -70,6 +80,9 @@ public static class BattleInterfaceControls
 
         var upgrades = Child(top, "UpgradesButton");
         if (upgrades.Alive()) upgrades!.AddComponent<BotsUpgradePanelUpgradeText>();
+        // The label's dim "nothing to buy" colour needs a dark ground and no outline to stay readable.
+        if (names.battleScreenUpgradeButtonBackgroundSpriteRenderer1.Alive()) names.battleScreenUpgradeButtonBackgroundSpriteRenderer1!.color = UpgradesGround;
+        if (names.battleScreenUpgradesButtonTextMesh.Alive()) names.battleScreenUpgradesButtonTextMesh!.outlineWidth = 0f;
 
         if (names.battleScreenZoomButton.Alive()) names.battleScreenZoomButton!.AddComponent<ZoomButton>();
 
@@ -88,7 +101,8 @@ public static class BattleInterfaceControls
         var marker = Empty("SpeedSelection", p, new Vector3(0, 0, -0.02f));
         Rect("Fill", marker.transform, Vector3.Zero, new Vector2(0.85f, 0.8f), Color.White, ButtonSprite);
         Rect("Frame", marker.transform, new Vector3(0, 0, -0.005f), new Vector2(0.95f, 0.92f), Color.White, "Textures/UI/SpeedSelection");
-        group.selectionCaption = Label("Caption", marker.transform, new Vector3(0, 0, -0.01f), 0.4f, TextLight, bold: true, text: "x1");
+        group.selectionCaption = Label("Caption", marker.transform, new Vector3(0, 0, -0.01f), 0.42f, Outline, bold: true, text: "x1");
+        group.selectionCaption.outlineWidth = 0f;
         group.selectionGroup = marker;
 
         if (names.battleScreenTopPanelFPSTextMesh.Alive())
@@ -155,7 +169,8 @@ public static class BattleInterfaceControls
         var panel = names.upgradePanel;
         if (!panel.Alive()) return;
         var script = panel!.AddComponent<UpgradePanel>();
-        AddBackdrop(panel);
+        AddBackdrop(panel, growth: 1f);
+        LayOutUpgradeRows(panel, "TimeToMake1BotRow", "BotRow", names.upgradePanelBotUpgradeButton.Length, "TabRobots", "TabToTurrets");
         var close = Child(panel, "CloseButton");
         if (close.Alive()) close!.AddComponent<CloseBaseUpgradePanel>();
         ReplaceCaptionWithIcon(close, "Textures/UI/Icons/Close", 0.55f);
@@ -165,7 +180,7 @@ public static class BattleInterfaceControls
         {
             var b = names.upgradePanelBotUpgradeButton[k];
             if (b.Alive()) b!.AddComponent<BotUpgradeButtonClicked>().botID = k;
-            var info = Child(panel, "BotRow" + k + "/InfoButton");
+            var info = Child(Child(panel, "BotRow" + k), "InfoButton");
             if (info.Alive()) info!.AddComponent<BotUpgradeInfoButton>().botID = k;
         }
         OnPress(Child(panel, "TabToTurrets"), script.ClickOnUpgradePanelTwoButton);
@@ -176,7 +191,8 @@ public static class BattleInterfaceControls
         var panel = names.upgradePanel2;
         if (!panel.Alive()) return;
         var script = panel!.AddComponent<UpgradePanel2>();
-        AddBackdrop(panel);
+        AddBackdrop(panel, growth: 1f);
+        LayOutUpgradeRows(panel, null, "TurretRow", names.upgradePanelTurretUpgradeButton.Length, "TabToRobots", "TabTurrets");
         var close = Child(panel, "CloseButton");
         OnPress(close, script.ClickClosePanel);
         ReplaceCaptionWithIcon(close, "Textures/UI/Icons/Close", 0.55f);
@@ -184,11 +200,39 @@ public static class BattleInterfaceControls
         {
             var b = names.upgradePanelTurretUpgradeButton[t];
             if (b.Alive()) b!.AddComponent<TurretUpgradeButtonClicked>().turretID = t;
-            var info = Child(panel, "TurretRow" + t + "/InfoButton");
+            var info = Child(Child(panel, "TurretRow" + t), "InfoButton");
             if (info.Alive()) info!.AddComponent<TurretUpgradeInfoButton>().turretID = t;
         }
         OnPress(Child(panel, "TabToRobots"), script.ClickOnUpgradePanelOneButton);
         script.notAvailableOverlay = Child(panel, "NotAvailableOverlay");
+    }
+
+    private static void LayOutUpgradeRows(GameObject panel, string? firstRow, string rowPrefix, int count, string leftTab, string rightTab)
+    {
+        var layout = panel.AddComponent<UpgradePanelLayout>();
+        var rows = new List<Transform>();
+        if (firstRow is not null && Child(panel, firstRow) is { } f) rows.Add(f.transform);
+        for (int i = 0; i < count; i++)
+            if (Child(panel, rowPrefix + i) is { } r) rows.Add(r.transform);
+        layout.rows = rows.ToArray();
+        var background = panel.transform.Find("Background");
+        layout.background = background?.gameObject.GetComponent<SpriteRenderer>();
+        layout.backgroundBox = background?.gameObject.GetComponent<BoxCollider2D>();
+        layout.title = Child(panel, "Title")?.transform;
+        layout.close = Child(panel, "CloseButton")?.transform;
+        layout.oreIcon = Child(panel, "OreIcon")?.transform;
+        layout.oreCount = Child(panel, "OreCountText")?.transform;
+        layout.tabLeft = Child(panel, leftTab)?.transform;
+        layout.tabRight = Child(panel, rightTab)?.transform;
+        var overlay = Child(panel, "NotAvailableOverlay");
+        if (overlay is not null)
+        {
+            layout.overlay = overlay.transform;
+            var cover = Child(overlay, "Cover");
+            layout.overlayCover = cover?.GetComponent<SpriteRenderer>();
+            layout.overlayBox = cover?.GetComponent<BoxCollider2D>();
+        }
+        layout.Apply();
     }
 
     private static void AttachInfoPanels(NamesHolder names)

@@ -7,9 +7,13 @@ namespace Veltrane.Game.BattleUI;
 /// topmost panel, or pauses when none is open; P pauses, and on the pause panel goes on again.</summary>
 public sealed class BattleKeys : Behaviour
 {
+    /// <summary>Testing aids (--cheats): F10 makes every built base fall, which ends the battle.</summary>
+    public static bool testingKeysAllowed;
+
     public override void Update()
     {
         if (!TopPanel.BattleIsBeingPlayed()) return;
+        if (testingKeysAllowed && Input.GetKeyDown(Key.F10)) MakeEveryBaseFall();
         if (Input.GetKeyDown(Key.D1)) SpeedButtonsGroup.Instance?.pressSpeedX1Button();
         if (Input.GetKeyDown(Key.D2)) SpeedButtonsGroup.Instance?.pressSpeedX2Button();
         if (Input.GetKeyDown(Key.D3)) SpeedButtonsGroup.Instance?.pressSpeedX3Button();
@@ -22,6 +26,19 @@ public sealed class BattleKeys : Behaviour
             var pause = NamesHolder.Instance?.battleScreenPausePanel;
             if (PausingPanels.Shown(pause)) pause!.GetComponent<PausePanel>()?.PausePlayButtonPressed();
             else if (!PausingPanels.AnyOpen()) Pause();
+        }
+    }
+
+    private static void MakeEveryBaseFall()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return;
+        Debug.Log("testing aid: every built base falls");
+        var bases = bd.baseList.ToArray();
+        foreach (var o in bases)
+        {
+            var b = o.Alive() ? o.GetComponent<Veltrane.Game.World.BaseScript>() : null;
+            if (b is not null && b.baseIsBuilt) b.TryToTakeDamage(b.baseCurrentHP);
         }
     }
 

@@ -1,17 +1,34 @@
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Save;
 
 namespace Veltrane.Game.BattleUI;
 
-/// <summary>Writing the battle in progress when the player pauses or quits it.</summary>
+/// <summary>Writing the battle in progress when the player pauses or quits it, or the program ends during it.</summary>
 public static class BattleSaveStep
 {
-    /// <summary>Writes the progress file of the level being played. Saved battles do not exist yet: until the
-    /// battle file is written here, the step only says so in the log; pausing and quitting go on either way.</summary>
-    public static void WriteBattleProgressFileOfCurrentLevel()
+    /// <summary>Writes the progress file of the level being played (a failure is logged by the saver, and pausing
+    /// or quitting goes on). Only a battle still being played is written: a finished one, one not built yet or one
+    /// already cleared would replace the saved battle with one that cannot be continued.</summary>
+    public static bool WriteBattleProgressFileOfCurrentLevel()
     {
-        var bd = BattleData.Instance;
-        if (!bd.Alive()) return;
-        Debug.Log("the battle of level " + bd!.currentLevelID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not written to a file yet");
+        if (!TopPanel.BattleIsBeingPlayed()) return false;
+        var saver = BattleLevelSaver.Instance;
+        if (saver is null) return false;
+        saver.SaveCurretnLevelProgress();
+        return true;
+    }
+
+    /// <summary>The program is ending (the window closed, a termination signal, --save-on-exit): a battle being
+    /// played is paused and saved with the profile, as the pause button does. False when there was none.</summary>
+    public static bool SaveBattleAsThePauseButtonDoes()
+    {
+        if (!TopPanel.BattleIsBeingPlayed()) return false;
+        var bar = NamesHolder.Instance?.battleScreenTopMenuPanel;
+        var top = bar.Alive() ? bar!.GetComponent<TopPanel>() : null;
+        if (top is null) return false;
+        top.ClickPauseButton();
+        Log.Info("The battle of level " + BattleData.Instance!.currentLevelID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " was saved on the way out.");
+        return true;
     }
 }

@@ -12,11 +12,8 @@ public sealed class GameOverScript : Behaviour
     {
         Time.timeScale = PausingPanels.ChosenSpeed;
         PausingPanels.Show(gameObject, false);
-        var bd = BattleData.Instance;
-        int level = bd?.currentLevelID ?? 0;
-        var menu = MenuManager.Instance;
-        if (menu is not null) menu.battleIsOver = false;
-        BattleLevelCreator.Instance?.CreateLevel(level);
+        // The level chosen in the menu is built anew under the fade; a new battle begins at x1, as its record does.
+        if (MenuManager.Instance?.PlayChosenLevelAgain() ?? false) SpeedButtonsGroup.SetSpeed(1f);
     }
 
     public void NoButtonClicked()

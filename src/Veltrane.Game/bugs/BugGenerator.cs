@@ -41,6 +41,7 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
         isInitiated = true;
         intervalBetweenWavesInSeconds = WaveInterval;
         BugTally.RecordWaveClock(numberOfWave, this.timeUntilNextWave);
+        WavePreviewText.ShowOnTopPanel(Rules.LevelID, numberOfWave);
     }
 
     public override void Update()
@@ -68,6 +69,7 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
         ChangeListDependingOnDifficulty(list);
         CreateBugsOfThisList(list);
         numberOfWave++;
+        WavePreviewText.ShowOnTopPanel(Rules.LevelID, numberOfWave);
     }
 
     /// <summary>The wasps that follow a wave use the wasp list of the wave after it (the number has moved on).</summary>
@@ -81,6 +83,20 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
     private IEnumerator GenerateWaspsWaveAfterDelay()
     {
         yield return WaspWaveDelay;
+        GenerateWaspsWave();
+    }
+
+    /// <summary>For a generator that goes on from a saved clock: on a level with wasps, the wasps of the last wave
+    /// still come 100 s after it when fewer than that have passed since.</summary>
+    public void ResumePendingWaspWave()
+    {
+        if (Rules.WaspWaves is null || numberOfWave < 1 || !(timeUntilNextWave < WaspWaveDelaySeconds)) return;
+        StartCoroutine(GenerateWaspsWaveAfter(WaspWaveDelaySeconds - timeUntilNextWave));
+    }
+
+    private IEnumerator GenerateWaspsWaveAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
         GenerateWaspsWave();
     }
 

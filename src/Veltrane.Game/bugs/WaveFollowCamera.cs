@@ -11,6 +11,7 @@ public sealed class WaveFollowCamera : Behaviour
     /// <summary>Bugs born within this many seconds of the youngest count as its wave.</summary>
     public const float SameWaveSeconds = 10f;
     public const float Glide = 3f;
+    public const float EdgeMargin = 6f;
 
     public static WaveFollowCamera StartFollowing() => new GameObject("WaveFollowCamera").AddComponent<WaveFollowCamera>();
 
@@ -19,16 +20,20 @@ public sealed class WaveFollowCamera : Behaviour
         var bd = BattleData.m_Instance;
         var rig = NamesHolder.m_Instance.Alive() ? NamesHolder.m_Instance!.cameraHolder : null;
         if (!bd.Alive() || !rig.Alive()) return;
-        if (!TryGetNewestWaveCentre(bd!, out var centre)) return;
+        if (!TryGetNewestWaveLeader(bd!, out var centre)) return;
+        // Beyond the map the bugs walk under the edge clouds: look at the edge they will come through.
+        float reach = Math.Max(0f, bd!.numberOfColumns * 0.5f - EdgeMargin);
+        centre = new Vector2(Math.Clamp(centre.X, -reach, reach), Math.Clamp(centre.Y, -reach, reach));
         var p = rig!.transform.position;
         float k = Math.Clamp(Glide * Time.unscaledDeltaTime, 0f, 1f);
         rig.transform.position = new Vector3(p.X + (centre.X - p.X) * k, p.Y + (centre.Y - p.Y) * k, p.Z);
     }
 
-    /// <summary>The middle of the live wave bugs (the sleepers placed at the start excepted) born last.</summary>
-    public static bool TryGetNewestWaveCentre(BattleData bd, out Vector2 centre)
+    /// <summary>The bug of the newest wave (the sleepers placed at the start excepted) nearest the map's centre:
+    /// the head of the wave.</summary>
+    public static bool TryGetNewestWaveLeader(BattleData bd, out Vector2 leader)
     {
-        centre = default;
+        leader = default;
         var list = bd.enemiesList;
         float youngest = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
@@ -38,17 +43,20 @@ public sealed class WaveFollowCamera : Behaviour
             if (bug.timeThisBugIsAlive < youngest) youngest = bug.timeThisBugIsAlive;
         }
         if (youngest == float.MaxValue) return false;
-        var sum = Vector2.Zero;
-        int n = 0;
+        float nearest = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
         {
             var bug = list[i].Alive() ? list[i].GetComponent<MainBugScript>() : null;
             if (bug is null || bug is BugSleeping || bug.IsDead || bug.timeThisBugIsAlive > youngest + SameWaveSeconds) continue;
             var p = bug.transform.position;
-            sum += new Vector2(p.X, p.Y);
-            n++;
+            var at = new Vector2(p.X, p.Y);
+            float d = at.LengthSquared();
+            if (d < nearest)
+            {
+                nearest = d;
+                leader = at;
+            }
         }
-        centre = sum / n;
         return true;
     }
 }

@@ -27,11 +27,12 @@ public sealed partial class InputControlAndCameraMovement
         if (wheel != 0f && !TutorialRuns && PointerIsOverTheMap(cam))
             ZoomAbout(bd!, cam, Input.mousePosition, MathF.Pow(WheelZoomStep, -wheel));
 
-        if (!TutorialRuns)
+        bool plus = Input.GetKeyDown(Key.Plus), minus = Input.GetKeyDown(Key.Minus);
+        if ((plus || minus) && !TutorialRuns)
         {
             var centre = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
-            if (Input.GetKeyDown(Key.Plus)) ZoomAbout(bd!, cam, centre, 1f / KeyZoomStep);
-            if (Input.GetKeyDown(Key.Minus)) ZoomAbout(bd!, cam, centre, KeyZoomStep);
+            if (plus) ZoomAbout(bd!, cam, centre, 1f / KeyZoomStep);
+            if (minus) ZoomAbout(bd!, cam, centre, KeyZoomStep);
         }
 
         var dir = Vector2.Zero;

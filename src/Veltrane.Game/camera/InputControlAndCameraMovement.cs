@@ -61,7 +61,10 @@ public sealed partial class InputControlAndCameraMovement : Behaviour
 
     private static float CurrentZoom => BattleData.Instance?.Zoom ?? 1f;
 
-    private static bool TutorialRuns => GameData.Instance?.tutorialWasNotShownBefore == true;
+    /// <summary>The first battle's tutorial is on the screen: no zooming then. A profile that has not seen the tutorial
+    /// yet but plays a battle without it (started straight from the command line) zooms as usual.</summary>
+    private static bool TutorialRuns => GameData.Instance?.tutorialWasNotShownBefore == true
+                                        && GameObject.FindObjectOfType<Veltrane.Game.BattleUI.TutorialScript>() is not null;
 
     public override void Update()
     {
@@ -170,7 +173,7 @@ public sealed partial class InputControlAndCameraMovement : Behaviour
         cameraHasMovedOrPinchedSincePointerDown = true;
         if (FlightWaits()) return;
         // The object flown to is gone (a bug killed, a container opened): there is nowhere left to go.
-        if (!targetObjectTransform.Alive() || !cameraHolderTransform.Alive())
+        if (!targetObject.Alive() || !targetObjectTransform.Alive() || !cameraHolderTransform.Alive())
         {
             EndFlight();
             return;
@@ -178,8 +181,11 @@ public sealed partial class InputControlAndCameraMovement : Behaviour
         float dt = Time.deltaTime;
         moveTimer += dt;
         var v = targetObjectTransform!.position - cameraHolderTransform!.position;
-        if (Vector3.Dot(v, initialVectorFromTargetToCamera) < 0f || moveTimer > MaximumFlightSeconds) EndFlight();
         var planar = new Vector2(v.X, v.Y);
+        // Passed the target: measured on the map's plane, since the rig hangs 100 units in front of everything
+        // and the depth would keep the product positive for ever.
+        var initial = new Vector2(initialVectorFromTargetToCamera.X, initialVectorFromTargetToCamera.Y);
+        if (Vector2.Dot(planar, initial) < 0f || moveTimer > MaximumFlightSeconds) EndFlight();
         float length = planar.Length();
         var d = length > 1e-6f ? planar / length : Vector2.Zero;
         moveSpeed = Math.Clamp(moveSpeed + moveAcceleration * dt, 0f, moveMaxSpeed);

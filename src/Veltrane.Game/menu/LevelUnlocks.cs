@@ -1,3 +1,4 @@
+using System.Globalization;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
@@ -10,6 +11,31 @@ public sealed class LevelUnlocks : SingletonMono<LevelUnlocks>
 {
     private const int Levels = 5;
 
+    /// <summary>On entering a menu page: unlocks every locked level whose requirement the best of the three stored
+    /// best scores of its unlocking level meets. Announced by source level, then by target level.</summary>
+    public void CheckForAllLevelUnlocks()
+    {
+        var profile = GameData.Instance;
+        if (profile is null) return;
+        for (int source = 0; source < Levels; source++)
+        {
+            int best = Math.Max(Score(profile.thisLevelHighScore, source),
+                Math.Max(Score(profile.achievementsIntArray1, source), Score(profile.achievementsIntArray2, source)));
+            for (int l = 0; l < Levels; l++)
+            {
+                if (profile.levelIDToUnlockThisLevel[l] != source || IsUnlocked(profile, l)) continue;
+                if (best < profile.scoreRequirementToUnlockThisLevel[l]) continue;
+                profile.thisLevelIsUnlocked[l] = true;
+                ShowUnlockMessageForThisLevelAndPlayUnlockSound(l);
+            }
+        }
+    }
+
+    private static int Score(int[] scores, int level) => level < scores.Length ? scores[level] : 0;
+
+    private static bool IsUnlocked(GameData profile, int level) =>
+        level < profile.thisLevelIsUnlocked.Length && profile.thisLevelIsUnlocked[level];
+
     /// <summary>Unlocks, during a battle, every locked level that this level's running score reaches.</summary>
     public void CheckIfThisScoreOnThisLevelUnlocksOtherLevels(int score, int levelID)
     {
@@ -17,7 +43,7 @@ public sealed class LevelUnlocks : SingletonMono<LevelUnlocks>
         if (profile is null) return;
         for (int l = 0; l < Levels; l++)
         {
-            if (profile.levelIDToUnlockThisLevel[l] != levelID || profile.thisLevelIsUnlocked[l]) continue;
+            if (profile.levelIDToUnlockThisLevel[l] != levelID || IsUnlocked(profile, l)) continue;
             if (score < profile.scoreRequirementToUnlockThisLevel[l]) continue;
             profile.thisLevelIsUnlocked[l] = true;
             ShowUnlockMessageForThisLevelAndPlayUnlockSound(l);
@@ -30,7 +56,7 @@ public sealed class LevelUnlocks : SingletonMono<LevelUnlocks>
         var profile = GameData.Instance;
         if (profile is null) return 99;
         for (int l = 0; l < Levels; l++)
-            if (profile.levelIDToUnlockThisLevel[l] == levelID && !profile.thisLevelIsUnlocked[l]) return l;
+            if (profile.levelIDToUnlockThisLevel[l] == levelID && !IsUnlocked(profile, l)) return l;
         return 99;
     }
 
@@ -49,8 +75,9 @@ public sealed class LevelUnlocks : SingletonMono<LevelUnlocks>
         string Text(string id) => t?.GetTextBasedOnTextID(id) ?? id;
         Messages.Instance?.ShowMessage(new MessageData
         {
-            messageText = Text("newLevelUnlocked") + " (" + Text("level") + " " + (levelID + 1) + ")",
+            messageText = Text("newLevelUnlocked") + " (" + Text("level") + " " + (levelID + 1).ToString(CultureInfo.InvariantCulture) + ")",
         });
+        SoundAndMusic.Play(SoundAndMusic.Instance?.NewLevelUnlock);
         GameData.Instance?.SaveGameData1();
     }
 }

@@ -115,13 +115,22 @@ public sealed class BattleLevelSaver : SingletonMono<BattleLevelSaver>
     private static void SaveRobotData(SerializedLevelData data, BattleData bd)
         => data.robotSaveLoadDataArray = Gather<MainRobotScript, RobotSaveLoad>(bd.listOfAllAliveBots, static r => r.GetThisRobotSaveLoad());
 
-    /// <summary>Live bugs of enemiesList. Bugs record themselves (GetThisBugSaveLoad) once their behaviour is
-    /// complete; until then a saved battle holds no live bugs.</summary>
-    private static void SaveBugData(SerializedLevelData data, BattleData bd) => data.bugSaveLoadArray = [];
+    /// <summary>Live bugs of enemiesList, recorded by themselves.</summary>
+    private static void SaveBugData(SerializedLevelData data, BattleData bd)
+        => data.bugSaveLoadArray = Gather<MainBugScript, BugSaveLoad>(bd.enemiesList, static b => b.GetThisBugSaveLoad());
 
-    /// <summary>Dead bugs of energySourcesList (a bug behaviour and an energy source on one object), recorded by
-    /// their energy source (GetThisDeadBugSaveLoadData) once dead bugs keep their remains; until then none.</summary>
-    private static void SaveDeadBugData(SerializedLevelData data, BattleData bd) => data.deadBugSaveLoadArray = [];
+    /// <summary>Dead bugs of energySourcesList (a bug behaviour and its remains on one object), recorded by their
+    /// energy source.</summary>
+    private static void SaveDeadBugData(SerializedLevelData data, BattleData bd)
+    {
+        var remains = new List<DeadBugSaveLoad>();
+        foreach (var o in bd.energySourcesList)
+        {
+            if (!o.Alive() || o.GetComponent<MainBugScript>() is null) continue;
+            if (o.GetComponent<EnergySource>() is { } source) remains.Add(source.GetThisDeadBugSaveLoadData());
+        }
+        data.deadBugSaveLoadArray = remains.ToArray();
+    }
 
     /// <summary>The clocks of the current level's wave generator; other level ids keep zeros.</summary>
     private static void SaveBugManagerData(SerializedLevelData data, BattleData bd)
@@ -146,11 +155,30 @@ public sealed class BattleLevelSaver : SingletonMono<BattleLevelSaver>
         return generator is null ? (0, 0f) : (generator.numberOfWave, generator.timeUntilNextWave);
     }
 
-    /// <summary>Every container of listOfContainers that still exists, recorded by the saver itself, and the
-    /// container manager's clock. Containers arrive with their own behaviour; until then the list is empty.</summary>
+    /// <summary>Every container of listOfContainers that still exists, recorded by the saver itself (type 1 for
+    /// the locked kind, with its lock and health), and the container manager's clock.</summary>
     private static void SaveContainersData(SerializedLevelData data, BattleData bd)
     {
-        data.containerSaveLoadArray = [];
+        var list = bd.listOfContainers;
+        int count = 0;
+        foreach (var o in list)
+            if (o.Alive()) count++;
+        var records = new ContainerSaveLoad[count];
+        int i = 0;
+        foreach (var o in list)
+        {
+            if (!o.Alive()) continue;
+            var locked = o.GetComponent<Container2>();
+            records[i++] = new ContainerSaveLoad
+            {
+                coordinates = SaveVectors.Position(o.transform),
+                type = locked is null ? 0 : 1,
+                thisContainerIsLocked = locked?.containerIsLocked ?? false,
+                thisContainerStartingHealth = locked?.containerStartingHealth ?? 0,
+                thisContainerCurrentHealth = locked?.containerCurrentHealth ?? 100,
+            };
+        }
+        data.containerSaveLoadArray = records;
         var manager = GameObject.FindObjectOfType<ContainerManager>(includeInactive: true);
         data.containerManagerTimer = manager?.timeSinceLastContainerWasPlaced ?? 0f;
     }

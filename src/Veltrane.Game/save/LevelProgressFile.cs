@@ -31,6 +31,8 @@ public static class LevelProgressFile
 
     public static SerializedLevelData Parse(ReadOnlySpan<byte> data, int? levelID = null) => Checked(NrbfReader.ReadObject(data), levelID);
 
+    public static SerializedLevelData Parse(byte[] data, int? levelID = null) => Checked(NrbfReader.ReadObject(data), levelID);
+
     private static SerializedLevelData Checked(NrbfObject root, int? levelID)
     {
         var data = SerializedLevelData.FromRecord(root);

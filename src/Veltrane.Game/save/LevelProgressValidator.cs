@@ -31,10 +31,25 @@ public static class LevelProgressValidator
         return c.Problem;
     }
 
+    // Labels are put together only for the one problem that is reported: checking a sound battle allocates nothing.
     private sealed class Checker
     {
         public string? Problem;
         private int _columns, _rows;
+        private string? _kind;
+        private int _index;
+
+        private void At(string kind, int index)
+        {
+            _kind = kind;
+            _index = index;
+        }
+
+        private string Item => _kind is null ? "" : _kind + " " + N(_index);
+
+        /// <summary>"robot 3 motherBaseID", or "robot 3.coordinates" for an array member, or the member alone outside a record.</summary>
+        private string Name(string member, bool array = false)
+            => _kind is null ? member : Item + (array ? "." : " ") + member;
 
         private bool Fail(string problem)
         {
@@ -44,26 +59,28 @@ public static class LevelProgressValidator
 
         private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
 
-        private bool Range(string what, long value, long min, long max)
-            => (value >= min && value <= max) || Fail($"{what} is {N(value)}, outside {N(min)} to {N(max)}");
+        private bool Range(string member, long value, long min, long max)
+            => (value >= min && value <= max) || Fail($"{Name(member)} is {N(value)}, outside {N(min)} to {N(max)}");
 
-        private bool Finite(string what, float value)
-            => float.IsFinite(value) || Fail($"{what} is {value.ToString(CultureInfo.InvariantCulture)}");
+        private bool Finite(string member, float value)
+            => float.IsFinite(value) || Fail($"{Name(member)} is {value.ToString(CultureInfo.InvariantCulture)}");
 
-        private bool Floats(string what, float[]? values, int length)
+        private bool Floats(string member, float[]? values, int length)
         {
-            if (values is null) return Fail(what + " is missing");
-            if (values.Length != length) return Fail($"{what} has {N(values.Length)} values, not {N(length)}");
+            if (values is null) return Fail(Name(member, array: true) + " is missing");
+            if (values.Length != length) return Fail($"{Name(member, array: true)} has {N(values.Length)} values, not {N(length)}");
             for (int i = 0; i < values.Length; i++)
-                if (!Finite($"{what}[{N(i)}]", values[i])) return false;
+                if (!float.IsFinite(values[i])) return Fail($"{Name(member, array: true)}[{N(i)}] is {values[i].ToString(CultureInfo.InvariantCulture)}");
             return true;
         }
 
-        private bool Placement(string what, float[] coordinates, float[] rotation, float[] localScale)
-            => Floats(what + ".coordinates", coordinates, 3) && Floats(what + ".rotation", rotation, 3) && Floats(what + ".localScale", localScale, 3);
+        private bool Placement(float[] coordinates, float[] rotation, float[] localScale)
+            => Floats("coordinates", coordinates, 3) && Floats("rotation", rotation, 3) && Floats("localScale", localScale, 3);
 
-        private bool Tile(string what, int column, int row)
-            => Range(what + " column", column, 0, _columns - 1) && Range(what + " row", row, 0, _rows - 1);
+        private bool Tile(int column, int row)
+            => Range("column", column, 0, _columns - 1) && Range("row", row, 0, _rows - 1);
+
+        private bool Missing() => Fail(Item + " is missing");
 
         private static bool IsBugID(int id) => Array.IndexOf(TemplateRegistry.BugIDs, id) >= 0;
 
@@ -99,7 +116,7 @@ public static class LevelProgressValidator
                 return false;
             const int lastLandType = (int)LandTypes.LandType.BASE_FIELD;
             foreach (var land in d.landTypeArray)
-                if (!Range("a land type", (int)land, 0, lastLandType)) return false;
+                if ((uint)land > lastLandType) return Range("a land type", (int)land, 0, lastLandType);
             const int lastCloudType = (int)CloudCell.CloudType.OPPOSITE_SIDES;
             foreach (var cell in d.cloudCellArray)
             {
@@ -127,10 +144,12 @@ public static class LevelProgressValidator
                 return false;
             if (d.turretLevel is null || d.turretLevel.Length != TurretKinds) return Fail($"turretLevel must hold {N(TurretKinds)} levels");
             for (int id = 0; id < TurretKinds; id++)
-                if (!Range($"turretLevel[{N(id)}]", d.turretLevel[id], 0, TurretData.maxTurretlevel[id] - 1)) return false;
+                if (d.turretLevel[id] < 0 || d.turretLevel[id] >= TurretData.maxTurretlevel[id])
+                    return Range($"turretLevel[{N(id)}]", d.turretLevel[id], 0, TurretData.maxTurretlevel[id] - 1);
             if (d.levelOfThisBot is null || d.levelOfThisBot.Length != RobotKinds) return Fail($"levelOfThisBot must hold {N(RobotKinds)} levels");
             for (int id = 0; id < RobotKinds; id++)
-                if (!Range($"levelOfThisBot[{N(id)}]", d.levelOfThisBot[id], 0, BotData.maxBotlevel[id])) return false;
+                if (d.levelOfThisBot[id] < 0 || d.levelOfThisBot[id] > BotData.maxBotlevel[id])
+                    return Range($"levelOfThisBot[{N(id)}]", d.levelOfThisBot[id], 0, BotData.maxBotlevel[id]);
             return Range("levelOfProductionSpeed", d.levelOfProductionSpeed, 0, BaseData.maxBaseLevel)
                 && Range("numberOfWave", d.numberOfWave, 0, int.MaxValue);
         }
@@ -143,19 +162,19 @@ public static class LevelProgressValidator
             for (int i = 0; i < bases.Length; i++)
             {
                 var b = bases[i];
-                string what = $"base {N(i)}";
-                if (b is null) return Fail(what + " is missing");
-                if (!Range(what + " baseID", b.baseID, 0, BaseCount - 1)) return false;
+                At("base", i);
+                if (b is null) return Missing();
+                if (!Range("baseID", b.baseID, 0, BaseCount - 1)) return false;
                 if (seen[b.baseID]) return Fail($"two bases have the baseID {N(b.baseID)}");
                 seen[b.baseID] = true;
-                if (!Placement(what, b.coordinates, b.rotation, b.localScale) || !Tile(what, b.thisBaseColumn, b.thisBaseRow)
-                    || !Finite(what + " productionTimer", b.productionTimer) || !Finite(what + " checkIfCanShowBuyBasePopUpTimer", b.checkIfCanShowBuyBasePopUpTimer)
-                    || !Finite(what + " baseHasbeenAttackedTimer", b.baseHasbeenAttackedTimer))
+                if (!Placement(b.coordinates, b.rotation, b.localScale) || !Tile(b.thisBaseColumn, b.thisBaseRow)
+                    || !Finite("productionTimer", b.productionTimer) || !Finite("checkIfCanShowBuyBasePopUpTimer", b.checkIfCanShowBuyBasePopUpTimer)
+                    || !Finite("baseHasbeenAttackedTimer", b.baseHasbeenAttackedTimer))
                     return false;
-                if (b.baseName is null) return Fail(what + " has no name");
-                if (b.productionQueueList is null) return Fail(what + " has no production queue");
+                if (b.baseName is null) return Fail(Item + " has no name");
+                if (b.productionQueueList is null) return Fail(Item + " has no production queue");
                 foreach (int robot in b.productionQueueList)
-                    if (!Range(what + " queues a robot of kind", robot, 0, RobotKinds - 1)) return false;
+                    if (!Range("queues a robot of kind", robot, 0, RobotKinds - 1)) return false;
             }
             return true;
         }
@@ -166,12 +185,12 @@ public static class LevelProgressValidator
             for (int i = 0; i < d.plantSaveLoadDataArray.Length; i++)
             {
                 var p = d.plantSaveLoadDataArray[i];
-                string what = $"plant {N(i)}";
-                if (p is null) return Fail(what + " is missing");
-                if (!Range(what + " plantType", p.plantType, 1, TemplateRegistry.PlantKinds) || !Placement(what, p.coordinates, p.rotation, p.localScale)
-                    || !Range(what + " maxStage", p.maxStage, 1, PlantStages) || !Range(what + " stage", p.stage, 0, p.maxStage - 1)
-                    || !Finite(what + " existenceTime", p.existenceTime) || !Finite(what + " timeToChangeOneStage", p.timeToChangeOneStage)
-                    || !Finite(what + " randomGrowTimeCoefficient", p.randomGrowTimeCoefficient) || !Tile(what, p.plantColumn, p.plantRow))
+                At("plant", i);
+                if (p is null) return Missing();
+                if (!Range("plantType", p.plantType, 1, TemplateRegistry.PlantKinds) || !Placement(p.coordinates, p.rotation, p.localScale)
+                    || !Range("maxStage", p.maxStage, 1, PlantStages) || !Range("stage", p.stage, 0, p.maxStage - 1)
+                    || !Finite("existenceTime", p.existenceTime) || !Finite("timeToChangeOneStage", p.timeToChangeOneStage)
+                    || !Finite("randomGrowTimeCoefficient", p.randomGrowTimeCoefficient) || !Tile(p.plantColumn, p.plantRow))
                     return false;
             }
             return true;
@@ -183,10 +202,10 @@ public static class LevelProgressValidator
             for (int i = 0; i < d.oreSaveLoadDataArray.Length; i++)
             {
                 var o = d.oreSaveLoadDataArray[i];
-                string what = $"ore deposit {N(i)}";
-                if (o is null) return Fail(what + " is missing");
-                if (!Floats(what + ".coordinates", o.coordinates, 3) || !Tile(what, o.thisOreColumn, o.thisOreRow)
-                    || !Range(what + " stage", o.stage, 0, OreStages - 1) || !Range(what + " currentOre", o.currentOre, 0, int.MaxValue))
+                At("ore deposit", i);
+                if (o is null) return Missing();
+                if (!Floats("coordinates", o.coordinates, 3) || !Tile(o.thisOreColumn, o.thisOreRow)
+                    || !Range("stage", o.stage, 0, OreStages - 1) || !Range("currentOre", o.currentOre, 0, int.MaxValue))
                     return false;
             }
             return true;
@@ -198,13 +217,13 @@ public static class LevelProgressValidator
             for (int i = 0; i < d.robotSaveLoadDataArray.Length; i++)
             {
                 var r = d.robotSaveLoadDataArray[i];
-                string what = $"robot {N(i)}";
-                if (r is null) return Fail(what + " is missing");
-                if (!Range(what + " robotTypeID", r.robotTypeID, 0, RobotKinds - 1) || !Range(what + " motherBaseID", r.motherBaseID, 0, BaseCount - 1)
-                    || !Range(what + " thisRobotLevel", r.thisRobotLevel, 0, BotData.maxBotlevel[r.robotTypeID])
-                    || !Placement(what, r.coordinates, r.rotation, r.localScale) || !Finite(what + " pingForCloudTimer", r.pingForCloudTimer)
-                    || !Finite(what + " maxSpeed", r.maxSpeed) || !Finite(what + " acceleration", r.acceleration) || !Finite(what + " currentSpeedValue", r.currentSpeedValue)
-                    || !Floats(what + ".currentMoveIncrementDirection", r.currentMoveIncrementDirection, 2) || !Floats(what + ".currentFaceDirection", r.currentFaceDirection, 2))
+                At("robot", i);
+                if (r is null) return Missing();
+                if (!Range("robotTypeID", r.robotTypeID, 0, RobotKinds - 1) || !Range("motherBaseID", r.motherBaseID, 0, BaseCount - 1)
+                    || !Range("thisRobotLevel", r.thisRobotLevel, 0, BotData.maxBotlevel[r.robotTypeID])
+                    || !Placement(r.coordinates, r.rotation, r.localScale) || !Finite("pingForCloudTimer", r.pingForCloudTimer)
+                    || !Finite("maxSpeed", r.maxSpeed) || !Finite("acceleration", r.acceleration) || !Finite("currentSpeedValue", r.currentSpeedValue)
+                    || !Floats("currentMoveIncrementDirection", r.currentMoveIncrementDirection, 2) || !Floats("currentFaceDirection", r.currentFaceDirection, 2))
                     return false;
             }
             return true;
@@ -216,13 +235,13 @@ public static class LevelProgressValidator
             for (int i = 0; i < d.bugSaveLoadArray.Length; i++)
             {
                 var b = d.bugSaveLoadArray[i];
-                string what = $"bug {N(i)}";
-                if (b is null) return Fail(what + " is missing");
-                if (!IsBugID(b.bugID)) return Fail($"{what} has the unknown bugID {N(b.bugID)}");
-                if (!Placement(what, b.coordinates, b.rotation, b.localScale) || !Finite(what + " waypointDistance", b.waypointDistance)
-                    || !Finite(what + " discoveredPingTimer", b.discoveredPingTimer) || !Finite(what + " timeThisBugIsAlive", b.timeThisBugIsAlive)
-                    || !Finite(what + " maxSpeed", b.maxSpeed) || !Finite(what + " acceleration", b.acceleration) || !Finite(what + " currentSpeedValue", b.currentSpeedValue)
-                    || !Floats(what + ".currentMoveIncrementDirection", b.currentMoveIncrementDirection, 2) || !Floats(what + ".currentFaceDirection", b.currentFaceDirection, 2))
+                At("bug", i);
+                if (b is null) return Missing();
+                if (!IsBugID(b.bugID)) return Fail($"{Item} has the unknown bugID {N(b.bugID)}");
+                if (!Placement(b.coordinates, b.rotation, b.localScale) || !Finite("waypointDistance", b.waypointDistance)
+                    || !Finite("discoveredPingTimer", b.discoveredPingTimer) || !Finite("timeThisBugIsAlive", b.timeThisBugIsAlive)
+                    || !Finite("maxSpeed", b.maxSpeed) || !Finite("acceleration", b.acceleration) || !Finite("currentSpeedValue", b.currentSpeedValue)
+                    || !Floats("currentMoveIncrementDirection", b.currentMoveIncrementDirection, 2) || !Floats("currentFaceDirection", b.currentFaceDirection, 2))
                     return false;
             }
             return true;
@@ -234,10 +253,10 @@ public static class LevelProgressValidator
             for (int i = 0; i < d.deadBugSaveLoadArray.Length; i++)
             {
                 var b = d.deadBugSaveLoadArray[i];
-                string what = $"dead bug {N(i)}";
-                if (b is null) return Fail(what + " is missing");
-                if (!IsBugID(b.bugType)) return Fail($"{what} has the unknown bugType {N(b.bugType)}");
-                if (!Placement(what, b.coordinates, b.rotation, b.localScale)) return false;
+                At("dead bug", i);
+                if (b is null) return Missing();
+                if (!IsBugID(b.bugType)) return Fail($"{Item} has the unknown bugType {N(b.bugType)}");
+                if (!Placement(b.coordinates, b.rotation, b.localScale)) return false;
             }
             return true;
         }
@@ -248,9 +267,10 @@ public static class LevelProgressValidator
             for (int i = 0; i < d.containerSaveLoadArray.Length; i++)
             {
                 var c = d.containerSaveLoadArray[i];
+                At("container", i);
                 // A container of another type is skipped on restore, as it always was.
-                if (c is null) return Fail($"container {N(i)} is missing");
-                if (!Floats($"container {N(i)}.coordinates", c.coordinates, 3)) return false;
+                if (c is null) return Missing();
+                if (!Floats("coordinates", c.coordinates, 3)) return false;
             }
             return true;
         }
@@ -261,10 +281,10 @@ public static class LevelProgressValidator
             for (int i = 0; i < d.turretFoundationSaveLoadArray.Length; i++)
             {
                 var t = d.turretFoundationSaveLoadArray[i];
-                string what = $"turret foundation {N(i)}";
-                if (t is null) return Fail(what + " is missing");
-                if (!Floats(what + ".coordinates", t.coordinates, 3) || !Tile(what, t.thisTurretFoundationColumn, t.thisTurretFoundationRow)
-                    || !Range(what + " selectedTurretID", t.selectedTurretID, 0, TurretKinds - 1))
+                At("turret foundation", i);
+                if (t is null) return Missing();
+                if (!Floats("coordinates", t.coordinates, 3) || !Tile(t.thisTurretFoundationColumn, t.thisTurretFoundationRow)
+                    || !Range("selectedTurretID", t.selectedTurretID, 0, TurretKinds - 1))
                     return false;
             }
             return true;
@@ -276,11 +296,11 @@ public static class LevelProgressValidator
             for (int i = 0; i < d.trapFoundationSaveLoadArray.Length; i++)
             {
                 var t = d.trapFoundationSaveLoadArray[i];
-                string what = $"trap foundation {N(i)}";
-                if (t is null) return Fail(what + " is missing");
-                if (!Tile(what, t.col, t.row) || !Tile(what, t.thisTrapFoundationColumn, t.thisTrapFoundationRow)
-                    || !Range(what + " selectedTrapID", t.selectedTrapID, 0, TrapKinds - 1)
-                    || !Finite(what + " checkIfCanShowBuyTrapPopUpTimer", t.checkIfCanShowBuyTrapPopUpTimer) || !Finite(what + " timeUntilExplosion", t.timeUntilExplosion))
+                At("trap foundation", i);
+                if (t is null) return Missing();
+                if (!Tile(t.col, t.row) || !Tile(t.thisTrapFoundationColumn, t.thisTrapFoundationRow)
+                    || !Range("selectedTrapID", t.selectedTrapID, 0, TrapKinds - 1)
+                    || !Finite("checkIfCanShowBuyTrapPopUpTimer", t.checkIfCanShowBuyTrapPopUpTimer) || !Finite("timeUntilExplosion", t.timeUntilExplosion))
                     return false;
             }
             return true;

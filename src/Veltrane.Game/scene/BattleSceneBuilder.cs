@@ -11,8 +11,7 @@ using static Veltrane.Game.SceneSetup.SceneKit;
 namespace Veltrane.Game.SceneSetup;
 
 /// <summary>Builds the scene's fixed objects: the game manager with the registry and the lasting singletons, the
-/// camera rig, the map's holders, the land and fog objects, the battle screen with its panels, and the menu
-/// screens' places. Fills <see cref="NamesHolder"/> with all of them.</summary>
+/// camera rig, the map's holders, the land and fog objects, the battle screen with its panels, and the menu. Fills <see cref="NamesHolder"/> with all of them.</summary>
 public static class BattleSceneBuilder
 {
     /// <summary>Half-height of the view at zoom 1 on a landscape screen: 16 units across a 9:16 phone.</summary>
@@ -33,17 +32,17 @@ public static class BattleSceneBuilder
         gameManager.AddComponent<Messages>();
         gameManager.AddComponent<BattleLevelCreator>();
         gameManager.AddComponent<Save.BattleLevelSaver>();
+        gameManager.AddComponent<Save.BattleLevelLoader>();
         gameManager.AddComponent<FieldTypesGenerator>();
         gameManager.AddComponent<LandMeshAndUVGenerator>();
         gameManager.AddComponent<TempLevelStarter>();
         gameManager.AddComponent<Robots.RobotsTapControl>();
-        gameManager.AddComponent<World.BattleClock>();
 
         var cam = BuildCameraRig(names);
         PresentationSceneBuilder.Build(names);
-        BuildMenuPlaces(names);
         BuildMap(names);
         BuildBattleInterface(names, cam);
+        MenuSceneBuilder.Build(names, cam);
         SceneTextSetup.Build(names, cam);
         return names;
     }
@@ -63,32 +62,6 @@ public static class BattleSceneBuilder
         black.gameObject.SetActive(false);
         names.cameraBlackObjectForTransitions = black.gameObject;
         return cam;
-    }
-
-    private static void BuildMenuPlaces(NamesHolder names)
-    {
-        // The menu builds its pages into these; until then they stay switched off.
-        var menu = Empty("Menu", null);
-        GameObject Page(string name) => Empty(name, menu.transform, active: false);
-        names.mainMenuScreen = Page("MainMenuScreen");
-        names.menuScreen2 = Page("MenuScreen2");
-        names.preferencesScreen = Page("PreferencesScreen");
-        names.soundBox = Page("SoundBox");
-        names.musicBox = Page("MusicBox");
-        names.languagesScreen = Page("LanguagesScreen");
-        names.creditsScreen = Page("CreditsScreen");
-        var version = Label("CreditsScreenGameVersionText", names.creditsScreen.transform, new Vector3(0, -6, 0), 0.4f, TextLight);
-        version.gameObject.AddComponent<Core.Version>();
-        names.creditsScreenGameVersionText = version.gameObject;
-        names.LoadGameOrStartNewGameScreen = Page("LoadGameOrStartNewGameScreen");
-        names.rateGamePanel = Page("RateGamePanel");
-        names.menuDustParticles = Page("MenuDustParticles");
-        names.TheOstrelAdsPanel = Page("TheOstrelAdsPanel");
-        names.morelevelsTextHolder = Page("MoreLevelsTextHolder");
-        names.levelButtonPlaceholderArray = new GameObject[TemplateRegistry.LevelCount];
-        for (int i = 0; i < names.levelButtonPlaceholderArray.Length; i++)
-            names.levelButtonPlaceholderArray[i] = Empty("LevelButtonPlaceholder" + (i + 1), names.mainMenuScreen.transform, new Vector3(0, 6 - i * 3f, 0));
-        names.levelButtonArray = Array.Empty<GameObject>();
     }
 
     private static void BuildMap(NamesHolder names)
@@ -265,84 +238,118 @@ public static class BattleSceneBuilder
         _ => "Textures/Turrets/TurretBarrel0",
     };
 
+    // The two upgrade panels share one frame: a title, the ore held, the close button and the two tabs; then one
+    // row per upgrade with its picture, its values, an info button and the upgrade button with its price in ore.
+    private const float UpgradeRowPitch = 3.3f;
+
+    private static Transform UpgradeFrame(string name, Transform holder, float height, bool robotsTab, out GameObject panel,
+        out TextLabel oreCount)
+    {
+        panel = Panel(name, holder, new Vector3(0, 0, ZPositions.upgradePanelZ), new Vector2(15.4f, height));
+        var p = panel.transform;
+        float top = height / 2;
+        Label("Title", p, new Vector3(-6.9f, top - 1.0f, 0), 0.62f, TextLight, TextAnchor.MiddleLeft, true, "upgrades");
+        Button("CloseButton", p, new Vector3(6.55f, top - 1.0f, 0), new Vector2(1.1f, 1.0f), Steel, "x", 0.45f);
+        Icon("OreIcon", OreIcon, p, new Vector3(2.0f, top - 1.0f, 0), 0.6f);
+        oreCount = Label("OreCountText", p, new Vector3(2.45f, top - 1.0f, 0), 0.55f, OreColor, TextAnchor.MiddleLeft, true);
+        // The tab of the panel shown is teal and does nothing; the other one switches panels.
+        Button(robotsTab ? "TabRobots" : "TabToRobots", p, new Vector3(-3.75f, top - 2.45f, 0), new Vector2(7.2f, 1.05f), robotsTab ? Teal : Steel, "robots", 0.42f);
+        Button(robotsTab ? "TabToTurrets" : "TabTurrets", p, new Vector3(3.75f, top - 2.45f, 0), new Vector2(7.2f, 1.05f), robotsTab ? Steel : Teal, "turrets", 0.42f);
+        return p;
+    }
+
     private static void BuildUpgradePanel(NamesHolder names, Transform holder)
     {
-        var panel = Panel("UpgradePanel", holder, new Vector3(0, 0, ZPositions.upgradePanelZ), new Vector2(15.4f, 24));
+        int n = RobotNames.Length;
+        float height = 4.0f + (n + 1) * UpgradeRowPitch + 0.4f;
+        var p = UpgradeFrame("UpgradePanel", holder, height, true, out var panel, out var oreCount);
         names.upgradePanel = panel;
-        var p = panel.transform;
-        names.upgradePanelOreCountText = Label("OreCountText", p, new Vector3(6.9f, 11.2f, 0), 0.55f, OreColor, TextAnchor.MiddleRight, true);
-        Button("CloseButton", p, new Vector3(-6.6f, 11.2f, 0), new Vector2(1.2f, 1f), Steel, "x", 0.45f);
+        names.upgradePanelOreCountText = oreCount;
+        float firstRow = height / 2 - 4.0f - UpgradeRowPitch / 2;
 
         // Production speed row.
-        var rowBase = Empty("TimeToMake1BotRow", p, new Vector3(0, 8.6f, 0));
-        names.upgradePanelTimeToMake1BotNameText = Label("NameText", rowBase.transform, new Vector3(-7.2f, 0.5f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
-        names.upgradePanelTimeToMake1BotTime = Label("TimeText", rowBase.transform, new Vector3(-7.2f, -0.3f, 0), 0.4f, TextLight, TextAnchor.MiddleLeft);
-        var group = Empty("UpgradeButtonGroup", rowBase.transform, new Vector3(5, 0, 0));
+        var rowBase = Empty("TimeToMake1BotRow", p, new Vector3(0, firstRow, 0));
+        Icon("Icon", "Textures/UI/Icons/Clock", rowBase.transform, new Vector3(-6.4f, 0, 0), 1.1f);
+        names.upgradePanelTimeToMake1BotNameText = Label("NameText", rowBase.transform, new Vector3(-5.4f, 0.45f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+        names.upgradePanelTimeToMake1BotTime = Label("TimeText", rowBase.transform, new Vector3(-5.4f, -0.35f, 0), 0.38f, TextLight, TextAnchor.MiddleLeft);
+        UpgradeColumn(rowBase.transform, out var group, out var button, out var sprite, out var price, out var max);
         names.upgradePanelTimeToMake1BotUpgradeButtonGroup = group;
-        var button = Button("UpgradeButton", group.transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
         names.upgradePanelTimeToMake1BotUpgradeButton = button;
-        names.upgradePanelTimeToMake1BotButtonSprite = button.GetComponent<SpriteRenderer>();
-        names.upgradePanelTimeToMake1BotOrePriceText = Label("OrePriceText", button.transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
-        names.upgradePanelTimeToMake1BotMaxLevelText = Label("MaxLevelText", rowBase.transform, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
-        names.upgradePanelTimeToMake1BotMaxLevelText.SetActive(false);
+        names.upgradePanelTimeToMake1BotButtonSprite = sprite;
+        names.upgradePanelTimeToMake1BotOrePriceText = price;
+        names.upgradePanelTimeToMake1BotMaxLevelText = max;
 
-        int n = RobotNames.Length;
         var botName = new TextLabel[n]; var speed = new TextLabel[n]; var attack = new TextLabel[n]; var health = new TextLabel[n];
-        var price = new TextLabel[n]; var sprites = new SpriteRenderer[n];
-        var groups = new GameObject[n]; var buttons = new GameObject[n]; var max = new GameObject[n];
+        var prices = new TextLabel[n]; var sprites = new SpriteRenderer[n];
+        var groups = new GameObject[n]; var buttons = new GameObject[n]; var maxes = new GameObject[n];
         for (int i = 0; i < n; i++)
         {
-            var row = Empty("BotRow" + i, p, new Vector3(0, 5.6f - i * 3.6f, 0));
+            var row = Empty("BotRow" + i, p, new Vector3(0, firstRow - (i + 1) * UpgradeRowPitch, 0));
             var rt = row.transform;
+            Rect("Divider", rt, new Vector3(0, UpgradeRowPitch / 2, 0.02f), new Vector2(14.4f, 0.05f), TextLight.WithAlpha(0.12f));
             var icon = Sprite("Icon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", rt, new Vector3(-6.4f, 0, 0));
             icon.drawSize = new Vector2(1.4f, 1.4f);
-            botName[i] = Label("NameText", rt, new Vector3(-5.3f, 0.9f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
-            speed[i] = Label("SpeedText", rt, new Vector3(-5.3f, 0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
-            attack[i] = Label("AttackText", rt, new Vector3(-5.3f, -0.3f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
-            health[i] = Label("HealthText", rt, new Vector3(-5.3f, -0.85f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
-            UpgradeColumn(rt, out groups[i], out buttons[i], out sprites[i], out price[i], out max[i]);
+            botName[i] = Label("NameText", rt, new Vector3(-5.4f, 0.95f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+            speed[i] = Label("SpeedText", rt, new Vector3(-5.4f, 0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            attack[i] = Label("AttackText", rt, new Vector3(-5.4f, -0.3f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            health[i] = Label("HealthText", rt, new Vector3(-5.4f, -0.85f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            InfoButton(rt);
+            UpgradeColumn(rt, out groups[i], out buttons[i], out sprites[i], out prices[i], out maxes[i]);
         }
         names.upgradePanelBotName = botName;
         names.upgradePanelBotSpeed = speed;
         names.upgradePanelBotAttack = attack;
         names.upgradePanelBotHealth = health;
-        names.upgradePanelOrePriceText = price;
+        names.upgradePanelOrePriceText = prices;
         names.upgradePanelBotButtonSprite = sprites;
         names.upgradePanelBotUpgradeButtonGroup = groups;
         names.upgradePanelBotUpgradeButton = buttons;
-        names.upgradePanelBotMaxLevelText = max;
+        names.upgradePanelBotMaxLevelText = maxes;
+    }
+
+    private static void InfoButton(Transform row)
+    {
+        var info = Sprite("InfoButton", "Textures/UI/Icons/Info", row, new Vector3(2.3f, 0, 0));
+        info.drawSize = new Vector2(0.8f, 0.8f);
+        info.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(1.1f, 1.1f);
     }
 
     /// <summary>The right-hand column of an upgrade row: the button with its ore price, and the "max" text in its place.</summary>
     private static void UpgradeColumn(Transform row, out GameObject group, out GameObject button, out SpriteRenderer sprite,
         out TextLabel price, out GameObject max)
     {
-        group = Empty("UpgradeButtonGroup", row, new Vector3(5, 0, 0));
-        button = Button("UpgradeButton", group.transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Teal);
-        sprite = button.GetComponent<SpriteRenderer>()!;
-        price = Label("OrePriceText", button.transform, new Vector3(0, 0, -0.01f), 0.45f, OreColor, bold: true);
-        max = Label("MaxLevelText", row, new Vector3(5, 0, 0), 0.45f, TextLight, text: "max").gameObject;
+        group = Empty("UpgradeButtonGroup", row, new Vector3(5.1f, 0, 0));
+        // A white button: the panel tints it green when the ore is there and grey when it is not.
+        sprite = Rect("UpgradeButton", group.transform, Vector3.Zero, new Vector2(3.6f, 1.3f), Color.White, ButtonWhiteSprite);
+        button = sprite.gameObject;
+        button.AddComponent<BoxCollider2D>().size = new Vector2(3.6f, 1.3f);
+        Icon("UpgradeIcon", "Textures/UI/Icons/Upgrade", button.transform, new Vector3(-1.3f, 0, -0.01f), 0.6f);
+        Icon("OreIcon", OreIcon, button.transform, new Vector3(-0.55f, 0, -0.01f), 0.5f);
+        price = Label("OrePriceText", button.transform, new Vector3(-0.2f, 0, -0.01f), 0.48f, OreColor, TextAnchor.MiddleLeft, true);
+        max = Label("MaxLevelText", row, new Vector3(5.1f, 0, 0), 0.45f, OreColor, bold: true, text: "max").gameObject;
         max.SetActive(false);
     }
 
     private static void BuildTurretUpgradePanel(NamesHolder names, Transform holder)
     {
-        var panel = Panel("UpgradePanel2", holder, new Vector3(0, 0, ZPositions.upgradePanelZ), new Vector2(15.4f, 18));
-        names.upgradePanel2 = panel;
-        var p = panel.transform;
-        names.upgradePanel2OreCountText = Label("OreCountText", p, new Vector3(6.9f, 8.2f, 0), 0.55f, OreColor, TextAnchor.MiddleRight, true);
-        Button("CloseButton", p, new Vector3(-6.6f, 8.2f, 0), new Vector2(1.2f, 1f), Steel, "x", 0.45f);
         const int n = 4;
+        float height = 4.0f + n * UpgradeRowPitch + 0.4f;
+        var p = UpgradeFrame("UpgradePanel2", holder, height, false, out var panel, out var oreCount);
+        names.upgradePanel2 = panel;
+        names.upgradePanel2OreCountText = oreCount;
+        float firstRow = height / 2 - 4.0f - UpgradeRowPitch / 2;
         var turretName = new TextLabel[n]; var attack = new TextLabel[n]; var price = new TextLabel[n];
         var sprites = new SpriteRenderer[n]; var groups = new GameObject[n]; var buttons = new GameObject[n]; var max = new GameObject[n];
         for (int i = 0; i < n; i++)
         {
-            var row = Empty("TurretRow" + i, p, new Vector3(0, 5.2f - i * 3.6f, 0));
+            var row = Empty("TurretRow" + i, p, new Vector3(0, firstRow - i * UpgradeRowPitch, 0));
             var rt = row.transform;
+            if (i > 0) Rect("Divider", rt, new Vector3(0, UpgradeRowPitch / 2, 0.02f), new Vector2(14.4f, 0.05f), TextLight.WithAlpha(0.12f));
             var icon = Sprite("Icon", TurretIcon(i), rt, new Vector3(-6.4f, 0, 0));
             icon.drawSize = new Vector2(1.5f, 1.5f);
-            turretName[i] = Label("NameText", rt, new Vector3(-5.3f, 0.5f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
-            attack[i] = Label("AttackText", rt, new Vector3(-5.3f, -0.25f, 0), 0.36f, TextLight, TextAnchor.MiddleLeft);
+            turretName[i] = Label("NameText", rt, new Vector3(-5.4f, 0.45f, 0), 0.45f, TextLight, TextAnchor.MiddleLeft, true);
+            attack[i] = Label("AttackText", rt, new Vector3(-5.4f, -0.3f, 0), 0.38f, TextLight, TextAnchor.MiddleLeft);
+            InfoButton(rt);
             UpgradeColumn(rt, out groups[i], out buttons[i], out sprites[i], out price[i], out max[i]);
         }
         names.upgradePanelTurretName = turretName;
@@ -352,6 +359,15 @@ public static class BattleSceneBuilder
         names.upgradePanelTurretUpgradeButtonGroup = groups;
         names.upgradePanelTurretUpgradeButton = buttons;
         names.upgradePanelTurretMaxLevelText = max;
+
+        // Where there are no turret foundations the rows are covered and cannot be touched.
+        // The cover leaves the title, the close button and the tabs free.
+        var overlay = Empty("NotAvailableOverlay", p, new Vector3(0, -2.0f, -0.2f));
+        var cover = Rect("Cover", overlay.transform, Vector3.Zero, new Vector2(15.4f, height - 4.0f), Color.White, "Textures/UI/NotAvailableOverlay");
+        cover.sliceBorder = new Vector4(40, 40, 40, 40);
+        cover.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(15.4f, height - 4.0f);
+        Label("Text", overlay.transform, new Vector3(0, 0, -0.01f), 0.55f, TextLight, bold: true, text: "turretsNotAvailable");
+        overlay.SetActive(false);
     }
 
     private static void BuildInfoPanels(NamesHolder names, Transform holder)
@@ -383,18 +399,12 @@ public static class BattleSceneBuilder
         Button("NoButton", quitToMenu.transform, new Vector3(2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Steel, "no", 0.45f);
         names.battleScreenQuitToMenuPanel = quitToMenu;
 
-        var quitGame = Panel("BattleScreenQuitGamePanel", holder, new Vector3(0, 0, z), new Vector2(11, 6));
-        Label("Question", quitGame.transform, new Vector3(0, 1.3f, 0), 0.5f, TextLight, text: "quitGame");
-        Button("YesButton", quitGame.transform, new Vector3(-2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Teal, "yes", 0.45f);
-        Button("NoButton", quitGame.transform, new Vector3(2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Steel, "no", 0.45f);
-        names.battleScreenQuitGamePanel = quitGame;
-
-        var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9));
-        Label("Title", pause.transform, new Vector3(0, 3.3f, 0), 0.7f, TextLight, bold: true, text: "pause");
-        Label("LevelText", pause.transform, new Vector3(0, 2.1f, 0), 0.46f, TextLight);
-        Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.46f, TextLight.WithAlpha(0.8f));
-        Button("ContinueButton", pause.transform, new Vector3(0, -0.4f, 0), new Vector2(6, 1.2f), Teal, "continue", 0.5f);
-        Button("MenuButton", pause.transform, new Vector3(0, -2.2f, 0), new Vector2(6, 1.2f), Steel, "menu", 0.5f);
+        var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9.6f));
+        Label("Title", pause.transform, new Vector3(0, 3.5f, 0), 0.85f, TextLight, bold: true, text: "pause");
+        Label("LevelText", pause.transform, new Vector3(0, 2.15f, 0), 0.52f, TextLight);
+        Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.48f, TextLight.WithAlpha(0.8f));
+        Button("ContinueButton", pause.transform, new Vector3(0, -0.6f, 0), new Vector2(7, 1.4f), Teal, "continue", 0.55f);
+        Button("MenuButton", pause.transform, new Vector3(0, -2.6f, 0), new Vector2(7, 1.4f), Steel, "menu", 0.55f);
         names.battleScreenPausePanel = pause;
 
         var score = Panel("ScoreInfopanel", holder, new Vector3(0, 0, z), new Vector2(12, 7));
@@ -402,13 +412,13 @@ public static class BattleSceneBuilder
         Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
         names.scoreInfopanel = score;
 
-        var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 11));
-        Label("Title", gameOver.transform, new Vector3(0, 4, 0), 0.8f, Red, bold: true, text: "gameOver");
-        names.gameOverDifficultyText = Label("DifficultyText", gameOver.transform, new Vector3(0, 2.2f, 0), 0.5f, TextLight);
-        names.gameOverScoreText = Label("ScoreText", gameOver.transform, new Vector3(0, 1.1f, 0), 0.6f, OreColor, bold: true);
-        names.gameOverPreviousHighScoreText = Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, 0, 0), 0.45f, TextLight);
-        Button("PlayAgainButton", gameOver.transform, new Vector3(-2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Teal, "playAgain", 0.45f);
-        Button("MenuButton", gameOver.transform, new Vector3(2.6f, -3.3f, 0), new Vector2(4.6f, 1.2f), Steel, "menu", 0.45f);
+        var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 9.4f));
+        Label("Title", gameOver.transform, new Vector3(0, 3.3f, 0), 0.85f, Red, bold: true, text: "gameOver");
+        names.gameOverDifficultyText = Label("DifficultyText", gameOver.transform, new Vector3(0, 1.8f, 0), 0.5f, TextLight);
+        names.gameOverScoreText = Label("ScoreText", gameOver.transform, new Vector3(0, 0.7f, 0), 0.65f, OreColor, bold: true);
+        names.gameOverPreviousHighScoreText = Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, -0.4f, 0), 0.46f, TextLight);
+        Button("PlayAgainButton", gameOver.transform, new Vector3(-2.8f, -2.9f, 0), new Vector2(5, 1.3f), Teal, "playAgain", 0.5f);
+        Button("MenuButton", gameOver.transform, new Vector3(2.8f, -2.9f, 0), new Vector2(5, 1.3f), Steel, "menu", 0.5f);
         names.gameOverScreen = gameOver;
     }
 }

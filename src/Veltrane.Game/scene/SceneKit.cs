@@ -20,6 +20,7 @@ public static class SceneKit
     public const string ButtonSprite = "Textures/UI/Button";
     public const string ButtonGreySprite = "Textures/UI/ButtonGrey";
     public const string ButtonRedSprite = "Textures/UI/ButtonRed";
+    public const string ButtonWhiteSprite = "Textures/UI/ButtonWhite";
     public static readonly Color Red = Color.FromHex("#E5484D");
     /// <summary>Turns the neutral grey button picture into the colony's steel, dark enough for light captions.</summary>
     public static readonly Color SteelButtonTint = new(0.70f, 0.82f, 0.96f, 1f);
@@ -55,7 +56,7 @@ public static class SceneKit
     public static Vector4? SliceBorderFor(string sprite) => sprite switch
     {
         PanelSprite or PanelFramedSprite => new Vector4(40, 40, 40, 40),
-        ButtonSprite or ButtonGreySprite or ButtonRedSprite or "Textures/UI/ButtonGreen" or ButtonSquareSprite => new Vector4(27, 27, 27, 27),
+        ButtonSprite or ButtonGreySprite or ButtonRedSprite or ButtonWhiteSprite or "Textures/UI/ButtonGreen" or ButtonSquareSprite => new Vector4(27, 27, 27, 27),
         _ => null,
     };
 
@@ -105,7 +106,12 @@ public static class SceneKit
         var sr = Rect(name, parent, localPosition, size, sprite == ButtonGreySprite ? SteelButtonTint : Color.White, sprite);
         var box = sr.gameObject.AddComponent<BoxCollider2D>();
         box.size = size;
-        if (caption.Length > 0) Label("Caption", sr.transform, new Vector3(0, 0, -0.01f), lineHeight, TextLight, bold: true, text: caption);
+        // Light captions on the dark buttons; a dark one on the bright teal, where light text would fade.
+        if (caption.Length > 0)
+        {
+            var label = Label("Caption", sr.transform, new Vector3(0, 0, -0.01f), lineHeight, sprite == ButtonSprite ? Outline : TextLight, bold: true, text: caption);
+            if (sprite == ButtonSprite) label.outlineWidth = 0f;
+        }
         return sr.gameObject;
     }
 

@@ -78,6 +78,7 @@ public static partial class TemplateRegistry
         var hitFlash = go.AddComponent<BugHitFlash>();
         hitFlash.bugSpriteRenderer = sr;
         hitFlash.flashSpriteRenderer = flash;
+        AddSign<BattleUI.SignToEnemy>(go, SignToEnemyPath);
         return go;
     }
 }

@@ -46,8 +46,7 @@ public static partial class TemplateRegistry
             int p = plant;
             store.RegisterTemplate("Prefabs/Plants/Plant" + N(p) + "Prefab", () => BuildPlant(p));
         }
-        store.RegisterTemplate("Prefabs/Containers/ContainerPrefab", () => WithSprite<Container>("ContainerPrefab", "Textures/Containers/ContainerClosed", collider: true).gameObject);
-        store.RegisterTemplate("Prefabs/Containers/Container2Prefab", () => WithSprite<Container2>("Container2Prefab", "Textures/Containers/ContainerClosed2", collider: true).gameObject);
+        RegisterContainersAndSigns(store);
         store.RegisterTemplate("Prefabs/CloudSquarePrefab", BuildCloudSquare);
         store.RegisterTemplate("Prefabs/VFX/BaseSelectionFrameEffectPrefab", () => Effect("BaseSelectionFrameEffectPrefab", "Textures/VFX/BaseSelectionFrame", 0.6f));
         RegisterEffects(store);
@@ -63,7 +62,7 @@ public static partial class TemplateRegistry
         {
             int l = level;
             store.RegisterTemplate("Prefabs/MenuButtons/ButtonBackroundPrefab" + N(l), () =>
-                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/Menu/LevelBackground" + N(l), null).gameObject);
+                SpriteObject("ButtonBackroundPrefab" + N(l), "Textures/UI/Menu/LevelPicture" + N(l), null).gameObject);
         }
     }
 
@@ -117,6 +116,7 @@ public static partial class TemplateRegistry
         var hitFlash = go.AddComponent<BaseHitFlash>();
         hitFlash.baseSpriteRenderer = sr;
         hitFlash.flashSpriteRenderer = flash;
+        AddSign<SignToBase>(go, SignToBasePath);
         return go;
     }
 
@@ -223,16 +223,6 @@ public static partial class TemplateRegistry
         AddCollider(sr);
         Label("Price", sr.transform, new Vector3(0.25f, 0, -0.01f), 6, Light, bold: true);
         sr.gameObject.AddComponent<T>();
-        return sr.gameObject;
-    }
-
-    private static GameObject BuildMenuButton()
-    {
-        var sr = SpriteObject("ButtonPrefab", "Textures/UI/Button", null);
-        AddCollider(sr);
-        Label("Title", sr.transform, new Vector3(0, 0.15f, -0.01f), 6, Light, bold: true);
-        Label("Subtitle", sr.transform, new Vector3(0, -0.35f, -0.01f), 4, Light);
-        sr.gameObject.AddComponent<MenuButton>();
         return sr.gameObject;
     }
 }

@@ -1,7 +1,9 @@
 using System.Collections;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Bugs;
 using Veltrane.Game.Level;
+using Veltrane.Game.Save;
 
 namespace Veltrane.Game.World;
 
@@ -41,6 +43,16 @@ public class EnergySource : Behaviour
     }
 
     public virtual void DoStuffAfterEnergyWasGiven(int energyToGive) { }
+
+    /// <summary>The record of a dead bug's remains: where they lie, which bug it was and the energy left.</summary>
+    public DeadBugSaveLoad GetThisDeadBugSaveLoadData() => new()
+    {
+        coordinates = SaveVectors.Position(transform),
+        rotation = SaveVectors.Angles(transform),
+        localScale = SaveVectors.Scale(transform),
+        bugType = GetComponent<MainBugScript>()?.bugID ?? 0,
+        energyleft = energy,
+    };
 
     private IEnumerator RemoveAfterDelay()
     {

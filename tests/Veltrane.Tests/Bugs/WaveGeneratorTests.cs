@@ -232,4 +232,21 @@ public class WaveGeneratorTests
         Assert.Equal(clock, generator.timeUntilNextWave);
         Assert.Equal(0, generator.numberOfWave);
     }
+
+    [Fact]
+    public void The_top_panel_countdown_tells_what_the_next_wave_brings_and_moves_on_with_each_wave()
+    {
+        using var f = BattleFixture.WithLevel(2, 3);
+        var label = f.Names.battleScreenTimeTextMesh!;
+        f.Host.Step();
+        Assert.EndsWith("→ <color=#F2A65A>●</color>1 · <color=#F2D43D>★</color>2", label.text);
+        var generator = BugGeneratorLevel2.Instance!;
+        generator.timeUntilNextWave = 179.99f;
+        f.Host.Step();
+        Assert.Equal(1, generator.numberOfWave);
+        f.Host.Step(1.1f);      // the countdown label is written again when its second changes
+        Assert.EndsWith("→ <color=#F2A65A>●</color>2 · <color=#F2D43D>★</color>2", label.text);
+        Assert.Equal("  → ↑", WavePreviewText.For(0, 13));
+        Assert.Equal("  → <color=#B48AE6>◆</color>1 <color=#F2A65A>●</color>1", WavePreviewText.For(0, 4));
+    }
 }

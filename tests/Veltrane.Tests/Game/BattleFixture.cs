@@ -24,6 +24,8 @@ public sealed class BattleFixture : IDisposable
     public BattleData BuildLevel(int level, int difficulty = 0)
     {
         GameData.Instance!.generalInt2 = difficulty;
+        // As if the level had been chosen in the menu (the game-over panel's replay builds that one).
+        Veltrane.Game.Menu.MenuManager.Instance!.chosenLevelID = level;
         BattleLevelCreator.Instance!.CreateLevel(level);
         Host.RunGameSeconds(0.15);
         return Data;

@@ -26,8 +26,12 @@ public class ReportTests
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
-                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial",
+                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial", "containers", "signs", "screen", "unlocked", "best",
                 "turrets", "traps", "combat" }, keys);
+            Assert.Equal("battleScreen", root.GetProperty("screen").GetString());
+            Assert.Equal(new[] { true, false, false, false, false }, root.GetProperty("unlocked").EnumerateArray().Select(e => e.GetBoolean()));
+            Assert.Equal(new[] { "easy", "medium", "hard" }, root.GetProperty("best").EnumerateObject().Select(p => p.Name));
+            Assert.Equal(5, root.GetProperty("best").GetProperty("hard").GetArrayLength());
             Assert.Equal(1, root.GetProperty("level").GetInt32());
             Assert.Equal("easy", root.GetProperty("difficulty").GetString());
             Assert.Equal(7, root.GetProperty("seed").GetInt32());

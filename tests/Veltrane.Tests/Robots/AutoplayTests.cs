@@ -51,9 +51,13 @@ public class AutoplayTests
         Assert.True(robots.GetProperty("miner").GetInt32() > 0);
         Assert.True(root.GetProperty("gathered").GetProperty("energy").GetInt64() > 20);
         Assert.True(root.GetProperty("ore").GetInt32() > 0);
-        Assert.Equal(root.GetProperty("ore").GetInt32(), root.GetProperty("score").GetInt32());
-        // Energy spent on robots: 65 at the start plus what was delivered, minus what is left.
-        long spent = 65 + root.GetProperty("gathered").GetProperty("energy").GetInt64() - root.GetProperty("energy").GetInt32();
+        // Every ore gained scores: the miners' and the opened containers'.
+        var containers = root.GetProperty("containers");
+        Assert.Equal(root.GetProperty("gathered").GetProperty("ore").GetInt64() + containers.GetProperty("oreGiven").GetInt64(),
+            root.GetProperty("score").GetInt32());
+        // Energy spent on robots: 65 at the start plus what was delivered or found in containers, minus what is left.
+        long spent = 65 + root.GetProperty("gathered").GetProperty("energy").GetInt64() + containers.GetProperty("energyGiven").GetInt64()
+                     - root.GetProperty("energy").GetInt32();
         long boughtBases = root.GetProperty("bases").GetProperty("bought").GetInt32() - 1;
         long prices = loaders * BotData.botProductionPrice[0] + robots.GetProperty("miner").GetInt32() * BotData.botProductionPrice[1]
                       + boughtBases * BaseData.energyToBuyNewBase;

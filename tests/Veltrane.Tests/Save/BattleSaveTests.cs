@@ -97,6 +97,38 @@ public class BattleSaveTests
     }
 
     [Fact]
+    public void Containers_are_saved_with_their_kind_lock_and_health_and_the_managers_clock()
+    {
+        using var f = BattleFixture.WithLevel(4, 12);
+        var bd = f.Data;
+        Assert.Empty(bd.listOfContainers);
+        var catalogue = PrefabsAndTextures.Instance!;
+        var plain = EngineObject.Instantiate(catalogue.GetContainerPrefab()!, new System.Numerics.Vector3(-35.5f, -25.5f, ZPositions.oreZ), 0f);
+        var lockedObject = EngineObject.Instantiate(catalogue.GetContainerPrefab2()!, new System.Numerics.Vector3(-15.5f, -5.5f, ZPositions.oreZ), 0f);
+        bd.listOfContainers.Add(plain);
+        bd.listOfContainers.Add(lockedObject);
+        var gone = EngineObject.Instantiate(catalogue.GetContainerPrefab()!, new System.Numerics.Vector3(0, 0, ZPositions.oreZ), 0f);
+        bd.listOfContainers.Add(gone);
+        EngineObject.Destroy(gone);
+        f.Host.Step();
+        var locked = lockedObject.GetComponent<Container2>()!;
+        locked.containerStartingHealth = 140;
+        locked.containerCurrentHealth = 37;
+        ContainerManager.Instance!.timeSinceLastContainerWasPlaced = 12.5f;
+
+        Saver.SaveCurretnLevelProgress();
+        Saver.TryToLoadData();
+
+        var read = Saver.serializedLevelData[4]!;
+        Assert.Equal(12.5f, read.containerManagerTimer);
+        var records = read.containerSaveLoadArray;
+        Assert.Equal(2, records.Length);
+        var p = plain.transform.position;
+        Assert.Equal((0, false, 0, 100, p.X), (records[0].type, records[0].thisContainerIsLocked, records[0].thisContainerStartingHealth, records[0].thisContainerCurrentHealth, records[0].coordinates[0]));
+        Assert.Equal((1, true, 140, 37), (records[1].type, records[1].thisContainerIsLocked, records[1].thisContainerStartingHealth, records[1].thisContainerCurrentHealth));
+    }
+
+    [Fact]
     public void A_battle_without_robots_saves_three_bases_and_an_empty_robot_array()
     {
         using var f = BattleFixture.WithLevel(2, 4);

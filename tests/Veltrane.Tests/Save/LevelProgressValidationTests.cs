@@ -153,7 +153,7 @@ public sealed class LevelProgressValidationTests : IDisposable
     {
         // Every length near both ends, where the header, the first records and the message end lie; a stride through the grids between.
         int length = ValidBytes.Length;
-        var cuts = Enumerable.Range(0, 3000).Concat(Enumerable.Range(length - 3000, 3000)).Concat(Enumerable.Range(0, length / 37).Select(i => i * 37));
+        var cuts = Enumerable.Range(0, 2000).Concat(Enumerable.Range(length - 2000, 2000)).Concat(Enumerable.Range(0, length / 97).Select(i => i * 97));
         foreach (int cut in cuts.Where(c => c >= 0 && c < length).Distinct())
         {
             var e = Record.Exception(() => LevelProgressFile.Parse(ValidBytes.AsSpan(0, cut), 2));

@@ -175,4 +175,29 @@ public class PlantRegrowthTests
         Assert.InRange(MathF.Sqrt(dc * dc + dr * dr), 5.5f, 10.001f);
         Assert.DoesNotContain(f.Host.LogLines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_battle_ages_with_game_time_so_regrowth_ends_when_it_reaches_9000_seconds(int speed)
+    {
+        using var f = BattleFixture.WithLevel(0, 21);
+        var bd = f.Data;
+        Time.timeScale = speed;
+        float start = bd.timeSinceRoundStart;
+        double gameStart = f.Host.Scene.Time.GameTime;
+        RunSeconds(f, 2f, 1f / 60f);
+        Assert.Equal(f.Host.Scene.Time.GameTime - gameStart, bd.timeSinceRoundStart - start, 2);
+
+        RemoveAllPlants(f);
+        ClearRingAround(bd, Base(bd, 0));
+        bd.timeSinceRoundStart = 8999.5f;
+        RunSeconds(f, 1f, 1f / 60f);
+        Assert.True(bd.timeSinceRoundStart >= 9000f);
+        PlantGenerator.Instance!.PlaceNewPlantsNearBasesIfThereAreNoPlansLeft();
+        Assert.Empty(Plants(bd));
+        // Regrowth keeps one tile grid for the battle instead of a new one per attempt.
+        var grid = PlantGenerator.Instance.CreatePlantArrayFromBattleDataPlantList();
+        Assert.Same(grid, PlantGenerator.Instance.CreatePlantArrayFromBattleDataPlantList());
+    }
 }

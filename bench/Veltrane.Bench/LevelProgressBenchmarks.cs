@@ -1,0 +1,93 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.Save;
+using Veltrane.Nrbf;
+
+namespace Veltrane.Bench;
+
+/// <summary>
+/// Saving and reading a battle's progress file: a real level 0 battle with 300 robots at work and 300 bugs on
+/// their way in. Budgets: a save (gather, encode, write beside, flush to the disk, rename) under 10 ms; a read
+/// (file, decode, map, check) under 20 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelProgressBenchmarks
+{
+    private TestHost _host = null!;
+    private BattleLevelSaver _saver = null!;
+    private string _folder = null!;
+    private string _path = null!;
+    private byte[] _bytes = null!;
+    private readonly MemoryStream _buffer = new(1 << 20);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = BattleThroughputTool.BuildBattle(seed: 3);
+        var bd = BattleData.Instance!;
+        BattleThroughputTool.SpawnRobots(bd, 300);
+        _host.FrameTime = 1f / 60f;
+        _host.RunGameSeconds(10);
+        SpawnBugs(bd, 300);
+        _host.RunGameSeconds(2);
+        _saver = BattleLevelSaver.Instance!;
+        _folder = Directory.CreateTempSubdirectory("veltrane-save-bench-").FullName;
+        _path = Path.Combine(_folder, "levelProgress0.dat");
+        Save();
+        _bytes = File.ReadAllBytes(_path);
+        var saved = LevelProgressFile.Parse(_bytes, 0);
+        Console.WriteLine($"// progress file: {_bytes.Length} bytes, {saved.robotSaveLoadDataArray.Length} robots, {saved.bugSaveLoadArray.Length} bugs, "
+            + $"{saved.plantSaveLoadDataArray.Length} plants, {saved.oreSaveLoadDataArray.Length} ore deposits");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>Crawlers and wasps of every wave kind set down in a ring well away from the home base.</summary>
+    private static void SpawnBugs(BattleData bd, int count)
+    {
+        var home = bd.baseList[0].transform.position;
+        var catalogue = PrefabsAndTextures.Instance!;
+        int[] ids = { 10, 20, 11, 21, 12, 22, 40, 50 };
+        for (int i = 0; i < count; i++)
+        {
+            int id = ids[i % ids.Length];
+            float angle = i * 2.3999632f; // the golden angle spreads them evenly
+            float ring = 30f + i % 9;
+            var at = new Vector3(home.X + ring * MathF.Cos(angle), home.Y + ring * MathF.Sin(angle), ZPositions.bugsZ);
+            var go = EngineObject.Instantiate(catalogue.GetBugPrefabWithThisID(id)!, at, 0f);
+            var bug = go.GetComponent<Veltrane.Game.Bugs.MainBugScript>()!;
+            bug.bugID = id;
+            bug.Initiate();
+            bd.AddToEnemiesList(go);
+        }
+    }
+
+    private SerializedLevelData Gather() => _saver.GetSerializedCopyOfGameData();
+
+    /// <summary>What the pause button costs: the record gathered from the battle and written safely to its file.</summary>
+    [Benchmark]
+    public void Save() => LevelProgressFile.Write(_path, Gather());
+
+    /// <summary>The same without the disk: gather and encode.</summary>
+    [Benchmark]
+    public long SaveToMemory()
+    {
+        _buffer.SetLength(0);
+        NrbfWriter.Write(_buffer, Gather().ToRecord(), SaveRecordFormat.LibraryName);
+        return _buffer.Length;
+    }
+
+    /// <summary>What the menu costs per saved level: the file read, decoded, mapped to records and checked.</summary>
+    [Benchmark]
+    public SerializedLevelData Read() => LevelProgressFile.Read(_path, 0);
+
+    [Benchmark]
+    public SerializedLevelData ReadFromMemory() => LevelProgressFile.Parse(_bytes, 0);
+}

@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Makes the set of pictures the look is judged by: every level with its fog as generated, with the fog melted, and
+# in mid-battle under the colony director, at a landscape, a portrait and a 4:3 window.
+#   tools/screenshots.sh [OUTDIR] [SEED]      (default: screenshots-look, seed 5; some minutes)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-screenshots-look}"
+seed="${2:-5}"
+mkdir -p "$out"
+dotnet build src/Veltrane.Desktop -c Release -nologo -v q >/dev/null
+game=(dotnet src/Veltrane.Desktop/bin/Release/net10.0/Veltrane.dll)
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+shot() {   # name, then game options
+  local name="$1"; shift
+  "${game[@]}" --data-dir "$data/$name" --seed "$seed" --screenshot "$out/$name.png" "$@" >/dev/null 2>&1 || echo "failed: $name"
+}
+for level in 0 1 2 3 4; do
+  for window in 1280x720 720x1280 1024x768; do
+    shot "level$level-fog-$window" --level "$level" --window "$window" --after 2 &
+    shot "level$level-open-$window" --level "$level" --window "$window" --uncover-fog --speed 3 --after 4 &
+    shot "level$level-battle-$window" --level "$level" --window "$window" --autoplay --speed 3 --after 240 &
+  done
+  wait
+done
+echo "pictures in $out/"
