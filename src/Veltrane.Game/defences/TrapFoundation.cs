@@ -97,7 +97,7 @@ public partial class TrapFoundation : Behaviour
     /// trap put back by a saved battle (<paramref name="fuseComesFromASave"/>) keeps the fuse that was saved.</summary>
     public void DoStuffWhenTrapIsBuilt(bool fuseComesFromASave = false)
     {
-        SoundAndMusic.Play(SoundAndMusic.Instance?.BuildComplete);
+        if (!fuseComesFromASave) SoundAndMusic.Play(SoundAndMusic.Instance?.BuildComplete);
         var template = PrefabsAndTextures.Instance?.GetTrapPrefabWithThisID(selectedTrapID);
         if (template is null) return;
         if (thisTrapObject.Alive()) Destroy(thisTrapObject);

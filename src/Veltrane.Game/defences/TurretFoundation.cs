@@ -118,9 +118,9 @@ public partial class TurretFoundation : Behaviour
     }
 
     /// <summary>Puts the bought kind's turret on the foundation (also for a built foundation of a restored battle).</summary>
-    public void DoStuffWhenTurretIsBuilt()
+    public void DoStuffWhenTurretIsBuilt(bool restoring = false)
     {
-        SoundAndMusic.Play(SoundAndMusic.Instance?.BuildComplete);
+        if (!restoring) SoundAndMusic.Play(SoundAndMusic.Instance?.BuildComplete);
         var template = PrefabsAndTextures.Instance?.GetTurretPrefabWithThisID(selectedTurretID);
         if (template is null) return;
         if (thisTurretObject.Alive()) Destroy(thisTurretObject);

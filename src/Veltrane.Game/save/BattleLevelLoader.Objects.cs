@@ -277,6 +277,13 @@ public sealed partial class BattleLevelLoader
             f.thisTurretCurrentHP = r.thisTurretCurrentHP;
             f.thisTurretCurrentMaxHP = r.thisTurretCurrentMaxHP;
             f.turretFoundationIsDiscovered = r.turretFoundationIsDiscovered;
+            f.selectedTurretID = r.selectedTurretID;
+            f.turretIsBought = r.turretIsBought;
+            f.turretIsBuilt = r.turretIsBuilt;
+            f.turretIsUnderAttackRightNow = r.turretIsUnderAttackRightNow;
+            // The bubble is raised again by the foundation's own check once no bugs are near.
+            f.buyTurretSignIsShown = false;
+            if (f.turretIsBuilt) f.DoStuffWhenTurretIsBuilt(restoring: true);
         }
     }
 
@@ -296,9 +303,16 @@ public sealed partial class BattleLevelLoader
             f.thisTrapFoundationColumn = r.col;
             f.thisTrapFoundationRow = r.row;
             f.trapFoundationIsDiscovered = r.trapFoundationIsDiscovered;
+            f.trapIsBought = r.trapIsBought;
             f.trapIsBuilt = r.trapIsBuilt;
+            f.checkIfCanShowBuyTrapPopUpTimer = r.checkIfCanShowBuyTrapPopUpTimer;
+            f.selectedTrapID = r.selectedTrapID;
             f.thisTrapCurrentHP = r.thisTrapCurrentHP;
             f.thisTrapMaxHP = r.thisTrapMaxHP;
+            f.timeUntilExplosion = r.timeUntilExplosion;
+            f.buyTrapSignIsShown = false;
+            // Placing the trap would light a fresh fuse; the saved one is kept.
+            if (f.trapIsBuilt) f.DoStuffWhenTrapIsBuilt(fuseComesFromASave: true);
         }
     }
 }

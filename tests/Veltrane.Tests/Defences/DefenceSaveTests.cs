@@ -58,4 +58,41 @@ public class DefenceSaveTests
         Assert.Equal(40, waiting.thisTurretCurrentHP);
         Assert.Equal(3, waiting.selectedTurretID);
     }
+
+    [Fact]
+    public void A_continued_battle_puts_back_the_built_turrets_and_traps_and_a_trap_keeps_its_burnt_fuse()
+    {
+        byte[] file;
+        using (var f = BattleFixture.WithLevel(3, 43))
+        {
+            ClearBugs(f.Data);
+            BuildTrap(TrapFoundation(f.Data, 1), 1);
+            TrapFoundation(f.Data, 1).timeUntilExplosion = 2.5f;
+            file = LevelProgressFile.ToBytes(BattleLevelSaver.Instance!.GetSerializedCopyOfGameData());
+        }
+        using (var g = new BattleFixture(44))
+        {
+            Assert.True(BattleLevelLoader.Instance!.LoadLevel(LevelProgressFile.Parse(file, 3)));
+            var trap = TrapFoundation(g.Data, 1);
+            Assert.True(trap.trapIsBuilt);
+            Assert.Equal(2.5f, trap.timeUntilExplosion);
+            Assert.NotNull(trap.thisTrapObject!.GetComponent<Veltrane.Game.Defences.Trap>());
+            Assert.Null(TrapFoundation(g.Data, 0).thisTrapObject);
+        }
+
+        using (var f = BattleFixture.WithLevel(1, 45))
+        {
+            ClearBugs(f.Data);
+            BuildTurret<Veltrane.Game.Defences.RocketLauncher>(TurretFoundation(f.Data, 2), 1);
+            file = LevelProgressFile.ToBytes(BattleLevelSaver.Instance!.GetSerializedCopyOfGameData());
+        }
+        using (var g = new BattleFixture(46))
+        {
+            Assert.True(BattleLevelLoader.Instance!.LoadLevel(LevelProgressFile.Parse(file, 1)));
+            var turret = TurretFoundation(g.Data, 2).thisTurretObject!.GetComponent<Veltrane.Game.Defences.RocketLauncher>();
+            Assert.NotNull(turret);
+            Assert.Same(TurretFoundation(g.Data, 2).gameObject, turret!.thisTurretFoundation);
+            Assert.Null(TurretFoundation(g.Data, 0).thisTurretObject);
+        }
+    }
 }

@@ -48,6 +48,23 @@ public class BattleRestoreTests
         locked.GetComponent<Container2>()!.containerStartingHealth = 140;
         locked.GetComponent<Container2>()!.containerCurrentHealth = 37;
         bd.listOfContainers.Add(locked);
+        if (bd.turretFoundationList.Count >= 2)
+        {
+            Veltrane.Tests.Defences.DefenceTestKit.BuildTurret<Veltrane.Game.Defences.Turret>(Veltrane.Tests.Defences.DefenceTestKit.TurretFoundation(bd, 0), 1);
+            var waiting = Veltrane.Tests.Defences.DefenceTestKit.TurretFoundation(bd, 1);
+            waiting.turretFoundationIsDiscovered = true;
+            waiting.turretIsBought = true;
+            waiting.selectedTurretID = 2;
+            waiting.TryToTakeHealingFromBot(30);
+        }
+        if (bd.trapFoundationList.Count >= 2)
+        {
+            Veltrane.Tests.Defences.DefenceTestKit.BuildTrap(Veltrane.Tests.Defences.DefenceTestKit.TrapFoundation(bd, 0), 1);
+            var waiting = Veltrane.Tests.Defences.DefenceTestKit.TrapFoundation(bd, 1);
+            waiting.trapFoundationIsDiscovered = true;
+            waiting.trapIsBought = true;
+            waiting.selectedTrapID = 2;
+        }
         SpeedButtonsGroup.SetSpeed(2);
         f.Host.RunGameSeconds(2);
         Queue(1);
@@ -87,7 +104,8 @@ public class BattleRestoreTests
         // The game speed is not restored (a continued battle starts at x1); scales are not read back. A crawling
         // bug, started again, turns to face its base at once.
         Assert.Equal(1f, again.timeScale);
-        SaveRecordComparer.AssertSame(saved, again, "timeScale", "localScale", "bugSaveLoadArray");
+        // A foundation's price bubble is raised again by its own check, so it is never restored as shown.
+        SaveRecordComparer.AssertSame(saved, again, "timeScale", "localScale", "bugSaveLoadArray", "buyTurretSignIsShown", "buyTrapSignIsShown");
         SaveRecordComparer.AssertSame(saved.bugSaveLoadArray, again.bugSaveLoadArray, "localScale", "rotation", "currentFaceDirection", "currentMoveIncrementDirection");
         Assert.True(bd.battleIsActive);
         Assert.Equal(saved.robotSaveLoadDataArray.Length, bd.listOfAllAliveBots.Count);
