@@ -32,15 +32,17 @@ public sealed class BattleThroughputTool : IBenchTool
     public const double RealTimeBudget = 100;
     public const double BytesPerFrameBudget = 1024;
 
-    public int Run(string[] args)
+    public int Run(string[] all)
     {
+        // `level=N` may stand anywhere; the numbers keep their places among the rest.
+        var args = Array.FindAll(all, a => !a.StartsWith("level=", StringComparison.Ordinal));
         int robots = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120;
         double warmup = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 30;
         int bugs = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 300;
         bool blunt = Array.IndexOf(args, "blunt") >= 4;
         int level = 0;
-        foreach (var a in args)
+        foreach (var a in all)
             if (a.StartsWith("level=", StringComparison.Ordinal)) level = int.Parse(a.AsSpan(6), CultureInfo.InvariantCulture);
         var r = Measure(robots, seconds, warmup, seed: 3, bugs, blunt, level);
         Console.WriteLine($"battle-throughput: level {level}, {robots} robots and {bugs} bugs{(blunt ? " (blows of 0: no floating numbers)" : "")}, {seconds:0} s of game time after {warmup:0} s warm-up");
