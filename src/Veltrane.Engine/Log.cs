@@ -9,6 +9,8 @@ public static class Log
     private static StreamWriter? file;
     private static string? filePath;
     public static bool ToStdErr = true;
+    /// <summary>Also echo the game's chatty diagnostics to the terminal (VELTRANE_VERBOSE=1).</summary>
+    public static bool Verbose = Environment.GetEnvironmentVariable("VELTRANE_VERBOSE") == "1";
     /// <summary>Lines kept in memory for tests and the report (bounded).</summary>
     public static readonly List<string> Captured = new();
     public static int MaxCaptured = 20000;
@@ -50,24 +52,29 @@ public static class Log
     public static void Warning(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
 
-    public static void Write(LogLevel level, string line)
+    public static void Write(LogLevel level, string line) => Write(level, line, console: true);
+
+    /// <summary>A line for the file and the captured lines; <paramref name="console"/> false keeps it off the terminal.</summary>
+    public static void Write(LogLevel level, string line, bool console)
     {
         lock (Gate)
         {
-            if (level == LogLevel.Error || line.StartsWith("ERROR", StringComparison.Ordinal)) ErrorCount++;
+            bool error = level == LogLevel.Error || line.StartsWith("ERROR", StringComparison.Ordinal);
+            if (error) ErrorCount++;
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
             if (Captured.Count < MaxCaptured) Captured.Add(prefix + line);
-            if (ToStdErr) Console.Error.WriteLine(prefix + line);
+            if (ToStdErr && (console || error || Verbose)) Console.Error.WriteLine(prefix + line);
             try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{line}"); }
             catch { file = null; }
         }
     }
 }
 
-/// <summary>The debug log the game's code writes to ("ERROR!" lines and diagnostics).</summary>
+/// <summary>The debug log the game's code writes to ("ERROR!" lines and diagnostics). Diagnostics go to the log
+/// file only, so a player's terminal is not flooded each time a base is selected; "ERROR" lines show everywhere.</summary>
 public static class Debug
 {
-    public static void Log(object? message) => Engine.Log.Info(message?.ToString() ?? "null");
+    public static void Log(object? message) => Engine.Log.Write(LogLevel.Info, message?.ToString() ?? "null", console: false);
     public static void LogWarning(object? message) => Engine.Log.Warning(message?.ToString() ?? "null");
     public static void LogError(object? message) => Engine.Log.Error(message?.ToString() ?? "null");
 }
