@@ -64,7 +64,7 @@ public sealed class TopPanel : Behaviour
         int secs = (int)(WaveInterval - x);
         if (secs == shownSeconds) return;
         shownSeconds = secs;
-        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTimeTextMesh, N(secs / 60) + ":" + N(secs % 60) + suffix);
+        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTimeTextMesh, Clock(secs) + suffix);
     }
 
     /// <summary>The elapsed battle time in the same form (not used by the battle screen).</summary>
@@ -74,8 +74,11 @@ public sealed class TopPanel : Behaviour
         if (bd is null) return;
         int secs = (int)bd.timeSinceRoundStart;
         shownSeconds = -1;
-        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTimeTextMesh, N(secs / 60) + ":" + N(secs % 60));
+        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTimeTextMesh, Clock(secs));
     }
+
+    /// <summary>Minutes and two-digit seconds, as a clock reads: 2:05, not 2:5 (which reads as 2:50).</summary>
+    public static string Clock(int secs) => N(secs / 60) + ":" + (secs % 60).ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>Pause panel on, the battle and the profile (both files) written, the game stopped.</summary>
     public void ClickPauseButton()

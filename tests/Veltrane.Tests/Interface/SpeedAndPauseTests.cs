@@ -133,9 +133,10 @@ public class SpeedAndPauseTests
 
     [Theory]
     [InlineData(125f, "0:55")]
-    [InlineData(180f, "3:0")]
-    [InlineData(0f, "3:0")]
-    [InlineData(359.5f, "0:0")]
+    [InlineData(180f, "3:00")]
+    [InlineData(0f, "3:00")]
+    [InlineData(359.5f, "0:00")]
+    [InlineData(55f, "2:05")]
     public void The_countdown_shows_minutes_and_seconds_to_the_next_wave(float battleSeconds, string shown)
     {
         using var f = BattleFixture.WithLevel(0, 2);
@@ -158,7 +159,7 @@ public class SpeedAndPauseTests
         f.Host.RunGameSeconds(5);
         Assert.Equal(age + 5f, f.Data.timeSinceRoundStart, 1);
         int secs = (int)(180f - f.Data.timeSinceRoundStart % 180f);
-        Assert.Equal($"{secs / 60}:{secs % 60}" + Top(f).GetComponent<TopPanel>()!.waveCountdownSuffix, f.Names.battleScreenTimeTextMesh!.text);
+        Assert.Equal($"{secs / 60}:{secs % 60:00}" + Top(f).GetComponent<TopPanel>()!.waveCountdownSuffix, f.Names.battleScreenTimeTextMesh!.text);
     }
 
     [Fact]
