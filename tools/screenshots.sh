@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Makes the set of pictures the look is judged by: every level with its fog as generated, with the fog melted, and
-# in mid-battle under the colony director, at a landscape, a portrait and a 4:3 window.
+# Makes the set of pictures the look is judged by: every level with its fog as generated, with the fog melted, in
+# mid-battle under the colony director and later with its turrets or traps at work, and every menu screen (in English
+# and in Japanese), at a landscape, a portrait and a 4:3 window. The signs have their own script: signs_screenshots.sh.
 #   tools/screenshots.sh [OUTDIR] [SEED]      (default: screenshots-look, seed 5; some minutes)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -21,6 +22,18 @@ for level in 0 1 2 3 4; do
     shot "level$level-open-$window" --level "$level" --window "$window" --uncover-fog --speed 3 --after 4 &
     shot "level$level-battle-$window" --level "$level" --window "$window" --autoplay --speed 3 --after 240 &
   done
+  wait
+done
+for window in 1280x720 720x1280 1024x768; do
+  shot "defences-level1-$window" --level 1 --window "$window" --autoplay --speed 3 --after 900 &
+  shot "defences-level3-$window" --level 3 --window "$window" --autoplay --speed 3 --after 900 &
+  wait
+done
+for screen in mainMenuScreen menuScreen2 LoadGameOrStartNewGameScreen preferencesScreen languagesScreen creditsScreen gameOverScreen quitGamePanel; do
+  for window in 1280x720 720x1280 1024x768; do
+    VELTRANE_MENU_SCREEN=$screen shot "menu-$screen-$window" --window "$window" --after 1 &
+  done
+  VELTRANE_MENU_SCREEN=$screen shot "menu-$screen-ja-1280x720" --window 1280x720 --language ja --after 1 &
   wait
 done
 echo "pictures in $out/"
