@@ -145,6 +145,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void Focus(bool focused)
     {
+        // A screenshot run is a tool, not a player: under a virtual screen other windows take the focus as they open,
+        // and a pause panel would cover the picture.
+        if (options.ScreenshotFile is not null && !focused)
+        {
+            Log.Info("The window lost the focus; a screenshot run does not pause for it.");
+            return;
+        }
         Application.isFocused = focused;
         if (scene is not null && !finished) scene.NotifyFocus(focused);
     }

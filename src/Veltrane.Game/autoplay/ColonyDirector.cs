@@ -56,6 +56,7 @@ public sealed partial class ColonyDirector : Behaviour
 
     public override void Update()
     {
+        if (ResumeAfterFocusLoss()) return;
         if (ContinueDefenceVisit()) return;
         if (visit != Visit.None)
         {
@@ -99,6 +100,25 @@ public sealed partial class ColonyDirector : Behaviour
         if (slots is null || kind >= slots.Length) return;
         if (Tap(slots[kind])) RobotsOrdered++;
     }
+
+    /// <summary>The window lost the focus and the battle paused (and was saved): back at the window, a player
+    /// presses Continue.</summary>
+    private bool ResumeAfterFocusLoss()
+    {
+        var pause = NamesHolder.Instance?.battleScreenPausePanel;
+        if (!PausingPanels.Shown(pause)) return TopPanel.PausedWhenFocusWasLost = false;
+        if (!TopPanel.PausedWhenFocusWasLost) return false;
+        // The game is stopped, so the wait is in real time: a moment, as a person coming back takes.
+        pausedFor += Time.unscaledDeltaTime;
+        if (pausedFor < 0.5f) return true;
+        pausedFor = 0f;
+        var resume = pause!.transform.Find("ContinueButton")?.gameObject;
+        if (!Tap(resume)) return false;
+        TopPanel.PausedWhenFocusWasLost = false;
+        return true;
+    }
+
+    private float pausedFor;
 
     private static bool ProductionPanelIsOpen()
     {

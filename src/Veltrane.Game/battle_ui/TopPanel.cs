@@ -106,7 +106,11 @@ public sealed class TopPanel : Behaviour
         if (hasFocus || !BattleIsBeingPlayed()) return;
         if (PausingPanels.Shown(NamesHolder.Instance?.battleScreenPausePanel)) return;
         ClickPauseButton();
+        PausedWhenFocusWasLost = true;
     }
+
+    /// <summary>The pause panel now shown was opened by the window losing the focus, not by a click.</summary>
+    public static bool PausedWhenFocusWasLost;
 
     /// <summary>The battle screen shows a battle that is still going (a finished battle is not saved).</summary>
     public static bool BattleIsBeingPlayed()

@@ -66,4 +66,27 @@ public class AutoplayTests
         Assert.True(root.GetProperty("fog").GetProperty("uncovered").GetInt32() > 40);
         Assert.DoesNotContain(Log.Captured, l => l.Contains("ERROR"));
     }
+
+    [Fact]
+    public void After_the_window_loses_the_focus_the_director_goes_on_through_the_pause_panels_continue_but_leaves_a_click_pause_alone()
+    {
+        using var f = BattleFixture.WithLevel(0, 4);
+        GameEntry.StartColonyDirector();
+        f.Host.RunGameSeconds(5);
+        var pause = f.Names.battleScreenPausePanel!;
+        f.Host.Scene.NotifyFocus(false);
+        Assert.True(pause.ActiveInHierarchy);
+        Assert.Equal(0f, Time.timeScale);
+        int robots = f.Data.listOfAllAliveBots.Count;
+        for (int i = 0; i < 120 && pause.ActiveInHierarchy; i++) f.Host.Step(1f / 60f);
+        Assert.False(pause.ActiveInHierarchy);
+        Assert.Equal(1f, Time.timeScale);
+        f.Host.RunGameSeconds(30);
+        Assert.True(f.Data.listOfAllAliveBots.Count > robots, "the colony goes on growing");
+
+        // A pause the player clicked stays until the player goes on.
+        f.Host.Tap(f.Names.battleScreenTopMenuPanel!.transform.FindDeep("PauseButton")!.gameObject);
+        for (int i = 0; i < 120; i++) f.Host.Step(1f / 60f);
+        Assert.True(pause.ActiveInHierarchy);
+    }
 }
