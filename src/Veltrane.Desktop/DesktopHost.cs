@@ -49,6 +49,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastFrameStart = -1;
     private double hostTime;
+    private int shotsTaken;
+    private static readonly Platform.ShotSeries.Settings ShotSeries = Platform.ShotSeries.FromEnvironment();
     private bool finished, showOverlay, firstFrameShown, resizing, loopStarted;
     private Point windowedSize;
     private string? pendingShot;
@@ -247,7 +249,13 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Quit(0);
             return;
         }
-        if (options.ScreenshotFile is not null && hostTime >= options.After - 1e-6) { Quit(SaveShot(options.ScreenshotFile) ? 0 : 1); return; }
+        if (options.ScreenshotFile is not null && hostTime >= options.After + shotsTaken * ShotSeries.Every - 1e-6)
+        {
+            if (ShotSeries.Count <= 1) { Quit(SaveShot(options.ScreenshotFile) ? 0 : 1); return; }
+            shotsTaken++;
+            bool saved = SaveShot(ShotSeries.Name(options.ScreenshotFile, shotsTaken));
+            if (!saved || shotsTaken >= ShotSeries.Count) { Quit(saved ? 0 : 1); return; }
+        }
         if (quitAfter is not null && hostTime >= quitAfter.Value - 1e-6)
         {
             GameEntry.SaveOnExitIfAsked(options);

@@ -53,6 +53,7 @@ public static class GameEntry
             if (options.Autoplay) StartColonyDirector();
             if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
             if (options.DemoSigns) SignsAndContainersDemo.Begin();
+            if (options.DemoDefences) DefencesDemo.Begin();
             return;
         }
         StartAtMenu(options);

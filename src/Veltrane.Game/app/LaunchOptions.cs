@@ -27,6 +27,7 @@ public sealed class LaunchOptions
     public bool UncoverFog;
     public bool FollowWave;
     public bool DemoSigns;
+    public bool DemoDefences;
     /// <summary>Testing aids on (F9 clears the clouds around the view, F10 makes the bases fall).</summary>
     public bool Cheats;
     public bool Showcase;
@@ -63,6 +64,8 @@ public sealed class LaunchOptions
           --follow-wave            keep the camera over the newest wave of bugs (demos, testing)
           --demo-signs             discover the bases and set reward containers around the view, so the
                                    off-screen signs show (demos, testing)
+          --demo-defences          raise every turret and trap of the level and send bugs at them, the
+                                   camera over the first one (demos, testing)
           --cheats                 testing aids: F9 clears the clouds around the view, F10 ends the battle
           --showcase               open the engine showcase scene
           --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
@@ -137,6 +140,7 @@ public sealed class LaunchOptions
                 case "--uncover-fog": o.UncoverFog = true; break;
                 case "--follow-wave": o.FollowWave = true; break;
                 case "--demo-signs": o.DemoSigns = true; break;
+                case "--demo-defences": o.DemoDefences = true; break;
                 case "--cheats": o.Cheats = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--language":
