@@ -2,8 +2,9 @@
 # Makes the set of pictures the look is judged by: every level with its fog as generated, with the fog melted, in
 # mid-battle under the colony director and later with its turrets or traps at work, and every menu screen (in English
 # and in Japanese), at a landscape, a portrait and a 4:3 window; turrets firing and traps being bitten
-# (--demo-defences), and a base falling on an unplayed hard battle (a series of pictures a twentieth of a second
-# apart around the moment, since a window's frames do not fall on the same game times in every run).
+# (--demo-defences), and the last base of an unplayed hard battle bitten down to its fall and the game over (a series
+# of pictures a quarter of a second apart around the moment, since a window's frames do not fall on the same game
+# times in every run).
 # The signs have their own script: signs_screenshots.sh.
 #   tools/screenshots.sh [OUTDIR] [SEED]      (default: screenshots-look, seed 5; some minutes)
 set -euo pipefail
@@ -38,7 +39,7 @@ for window in 1280x720 720x1280 1024x768; do
   done
   wait
 done
-VELTRANE_SHOT_SERIES=24:0.05 shot "base-falls-1280x720" --level 0 --difficulty hard --window 1280x720 --speed 3 --after 548.7
+VELTRANE_SHOT_SERIES=24:0.25 shot "last-base-falls-1280x720" --level 0 --difficulty hard --window 1280x720 --speed 3 --after 544
 for screen in mainMenuScreen menuScreen2 LoadGameOrStartNewGameScreen preferencesScreen languagesScreen creditsScreen gameOverScreen quitGamePanel; do
   for window in 1280x720 720x1280 1024x768; do
     VELTRANE_MENU_SCREEN=$screen shot "menu-$screen-$window" --window "$window" --after 1 &
