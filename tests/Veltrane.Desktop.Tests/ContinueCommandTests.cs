@@ -11,7 +11,7 @@ public sealed class ContinueCommandTests
             : new();
 
     /// <summary>The battle summary's parts that a restore must bring back exactly.</summary>
-    private static string Essentials(string reportFile)
+    internal static string Essentials(string reportFile)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(reportFile));
         var r = doc.RootElement;
