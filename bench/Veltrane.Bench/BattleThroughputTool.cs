@@ -67,6 +67,8 @@ public sealed class BattleThroughputTool : IBenchTool
         int frames = (int)Math.Round(seconds / frame);
         long bitesBefore = fight.Bites, hitsBefore = fight.Hits;
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        using var sampler = AllocationSampler.Wanted ? new AllocationSampler() : null;
+        sampler?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -76,6 +78,8 @@ public sealed class BattleThroughputTool : IBenchTool
         }
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        sampler?.Stop();
+        sampler?.Print(Console.Out);
         double wall = clock.Elapsed.TotalSeconds;
         int uncovered = 0;
         foreach (var c in bd.cloudCellArray) if (c is not null && c.cloudType != CloudCell.CloudType.FULL) uncovered++;
@@ -94,6 +98,8 @@ public sealed class BattleThroughputTool : IBenchTool
         private readonly MainBugScript[] bugs;
         private readonly MainRobotScript[] partners;
         private readonly int[] robotHealthBefore;
+        // The robots' scripts, looked up once: the harness should cost the frame as little as it can.
+        private readonly MainRobotScript[] robotScripts;
         private int next;
         private readonly int blow;
         public long Bites, Hits;
@@ -106,11 +112,13 @@ public sealed class BattleThroughputTool : IBenchTool
             partners = new MainRobotScript[count];
             var robots = bd.listOfAllAliveBots;
             robotHealthBefore = new int[robots.Count];
+            robotScripts = new MainRobotScript[robots.Count];
             for (int i = 0; i < robots.Count; i++)
             {
                 var r = robots[i].GetComponent<MainRobotScript>()!;
                 r.thisRobotCurrentHealth = Tough;
                 robotHealthBefore[i] = Tough;
+                robotScripts[i] = r;
             }
             var home = bd.baseList[0].transform.position;
             var catalogue = PrefabsAndTextures.Instance!;
@@ -150,11 +158,11 @@ public sealed class BattleThroughputTool : IBenchTool
                 Hits++;
                 bug.thisBugCurrentHealth = Tough;
             }
-            var robots = bd.listOfAllAliveBots;
-            for (int i = 0; i < robots.Count && i < robotHealthBefore.Length; i++)
+            // Nobody dies, so the robots are the ones there were at the start.
+            for (int i = 0; i < robotScripts.Length; i++)
             {
-                var r = robots[i].GetComponent<MainRobotScript>();
-                if (r is null) continue;
+                var r = robotScripts[i];
+                if (!r.Alive()) continue;
                 if (r.thisRobotCurrentHealth < Tough) Bites += Tough - r.thisRobotCurrentHealth;
                 r.thisRobotCurrentHealth = Tough;
             }

@@ -107,9 +107,17 @@ public sealed class Animation : Component
 
     public bool IsPlaying(string name) => playing && current?.name == name;
 
+    // A loop, not a search with a lambda: clips are played on every hit.
+    private AnimationClip? FindClip(string name)
+    {
+        for (int i = 0; i < clips.Count; i++)
+            if (clips[i].name == name) return clips[i];
+        return null;
+    }
+
     public bool Play(string name)
     {
-        var c = clips.Find(x => x.name == name);
+        var c = FindClip(name);
         if (c is null) { Log.Warning($"Animation '{name}' not found on '{gameObject.name}'."); return false; }
         current = c;
         clipTime = 0;
@@ -127,7 +135,7 @@ public sealed class Animation : Component
     /// <summary>Jumps to the end state of the clip without running its events.</summary>
     public void Sample(string name, float time)
     {
-        var c = clips.Find(x => x.name == name);
+        var c = FindClip(name);
         if (c is null) return;
         current = c;
         clipTime = time;

@@ -10,7 +10,7 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;    // OnEnable ran and OnDisable has not yet
-    internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+    internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1, allSlot = -1;
 
     public bool enabled
     {
@@ -48,7 +48,7 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null) Scene.Active.Routines.Stop(routine);
+        if (routine is { } r) RoutineScheduler.Stop(r);
     }
 
     public void StopAllCoroutines() => Scene.Active.Routines.StopAllOf(this);

@@ -38,6 +38,11 @@ public abstract class EngineObject
     public static GameObject Instantiate(GameObject template, Vector3 position, float rotationZ, Transform? parent) =>
         Scene.Active.Instantiate(template, position, rotationZ, parent);
 
+    /// <summary>A copy of the template from the scene's pool of it: a copy handed back earlier when there is one,
+    /// else a new one (see <see cref="ObjectPool"/>). Hand it back with <see cref="ObjectPool.Release"/>.</summary>
+    public static GameObject TakeFromPool(GameObject template, Vector3 position, float rotationZ, Transform? parent) =>
+        Scene.Active.PoolOf(template).Take(position, rotationZ, parent);
+
     public static T Instantiate<T>(T component) where T : Component =>
         Scene.Active.Instantiate(component.gameObject, null, null, null).GetComponent<T>()!;
 }

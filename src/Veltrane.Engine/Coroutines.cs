@@ -28,19 +28,48 @@ public sealed class WaitForEndOfFrame
     public static readonly WaitForEndOfFrame Instance = new();
 }
 
-/// <summary>A running delayed routine.</summary>
-public sealed class Coroutine
+/// <summary>A handle on a delayed routine: keep it to stop the routine or to wait for it. A value, so starting a
+/// routine allocates no handle; it stays valid after the routine ends (it then only reads as finished), since the
+/// scheduler's record of a routine is reused for later ones.</summary>
+public readonly struct Coroutine : IEquatable<Coroutine>
 {
-    internal readonly Behaviour owner;
+    internal readonly RoutineState? state;
+    internal readonly int generation;
+
+    internal Coroutine(RoutineState state)
+    {
+        this.state = state;
+        generation = state.generation;
+    }
+
+    public bool IsFinished => state is null || state.generation != generation || state.finished;
+
+    /// <summary>Stops the routine if this handle still names it.</summary>
+    internal void Stop()
+    {
+        if (state is not null && state.generation == generation) state.finished = true;
+    }
+
+    public bool Equals(Coroutine other) => ReferenceEquals(state, other.state) && generation == other.generation;
+    public override bool Equals(object? obj) => obj is Coroutine c && Equals(c);
+    public override int GetHashCode() => HashCode.Combine(state, generation);
+    public static bool operator ==(Coroutine a, Coroutine b) => a.Equals(b);
+    public static bool operator !=(Coroutine a, Coroutine b) => !a.Equals(b);
+}
+
+/// <summary>The scheduler's record of one running routine; taken back and reused when the routine is over.</summary>
+internal sealed class RoutineState
+{
+    internal Behaviour owner = null!;
     // The routine running now; routines it waits on by nesting are kept below it (rare, so made only when needed).
     internal IEnumerator? top;
     internal Stack<IEnumerator>? below;
     internal WaitKind wait;
     internal double resumeAt;
-    internal Coroutine? waitingFor;
+    internal Coroutine waitingFor;
     internal bool finished;
-    internal Coroutine(Behaviour owner) => this.owner = owner;
-    public bool IsFinished => finished;
+    // Bumped each time the record is reused, so that old handles no longer reach it.
+    internal int generation;
 }
 
 internal enum WaitKind { NextFrame, GameTime, RealTime, FixedStep, EndOfFrame, Routine }
@@ -50,30 +79,38 @@ internal enum WaitKind { NextFrame, GameTime, RealTime, FixedStep, EndOfFrame, R
 public sealed class RoutineScheduler
 {
     private readonly Scene scene;
-    private readonly List<Coroutine> running = new();
-    internal RoutineScheduler(Scene scene) => this.scene = scene;
+    private readonly List<RoutineState> running = new();
+    private readonly Stack<RoutineState> spare = new();
+    internal RoutineScheduler(Scene scene)
+    {
+        this.scene = scene;
+        takeOutFinished = TakeOutFinished;
+    }
 
     public int Count => running.Count;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner) { top = routine };
         if (!owner.gameObject.activeInHierarchy || owner.destroyed)
         {
             Log.Warning($"Routine not started: '{owner.gameObject.name}' is not active.");
-            co.finished = true;
-            return co;
+            return default;
         }
+        var co = spare.Count > 0 ? spare.Pop() : new RoutineState();
+        co.owner = owner;
+        co.top = routine;
+        co.finished = false;
+        co.wait = WaitKind.NextFrame;
+        co.resumeAt = 0;
+        co.waitingFor = default;
         running.Add(co);
         owner.gameObject.runningRoutines++;
+        var handle = new Coroutine(co);
         Advance(co);
-        return co;
+        return handle;
     }
 
-    internal void Stop(Coroutine co)
-    {
-        co.finished = true;
-    }
+    internal static void Stop(Coroutine co) => co.Stop();
 
     internal void StopAllOf(Behaviour b)
     {
@@ -88,12 +125,21 @@ public sealed class RoutineScheduler
         foreach (var co in running) if (co.owner.gameObject == go) co.finished = true;
     }
 
-    private static readonly Predicate<Coroutine> TakeOutFinished = static c =>
+    private readonly Predicate<RoutineState> takeOutFinished;
+
+    private bool TakeOutFinished(RoutineState c)
     {
         if (!c.finished) return false;
         c.owner.gameObject.runningRoutines--;
+        // Handles given out for it read as finished from now on; the record serves the next routine.
+        c.generation++;
+        c.owner = null!;
+        c.top = null;
+        c.below?.Clear();
+        c.waitingFor = default;
+        spare.Push(c);
         return true;
-    };
+    }
 
     /// <summary>Resumes every routine whose wait of this kind is over.</summary>
     internal void Resume(WaitKind kind)
@@ -106,12 +152,6 @@ public sealed class RoutineScheduler
         {
             var co = running[i];
             if (co.finished) { anyFinished = true; continue; }
-            if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed || (scene.HasPendingDestructions && co.owner.IsGoingAway))
-            {
-                co.finished = true;
-                anyFinished = true;
-                continue;
-            }
             bool due = co.wait switch
             {
                 WaitKind.NextFrame => kind == WaitKind.NextFrame,
@@ -119,17 +159,26 @@ public sealed class RoutineScheduler
                 WaitKind.RealTime => kind == WaitKind.NextFrame && time.unscaledTime >= co.resumeAt - GameClock.Epsilon,
                 WaitKind.FixedStep => kind == WaitKind.FixedStep,
                 WaitKind.EndOfFrame => kind == WaitKind.EndOfFrame,
-                WaitKind.Routine => kind == WaitKind.NextFrame && (co.waitingFor is null || co.waitingFor.finished),
+                WaitKind.Routine => kind == WaitKind.NextFrame && co.waitingFor.IsFinished,
                 _ => false,
             };
-            if (due) Advance(co);
+            // Most routines are waiting: only one that is due looks at its owner (switching an owner off or
+            // destroying it already stopped its routines; this catches one going away at the end of this frame).
+            if (!due) continue;
+            if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed || (scene.HasPendingDestructions && co.owner.IsGoingAway))
+            {
+                co.finished = true;
+                anyFinished = true;
+                continue;
+            }
+            Advance(co);
             if (co.finished) anyFinished = true;
         }
         // A routine stopped between passes is only marked: the loop above meets it and it goes here.
-        if (anyFinished) running.RemoveAll(TakeOutFinished);
+        if (anyFinished) running.RemoveAll(takeOutFinished);
     }
 
-    private void Advance(Coroutine co)
+    private void Advance(RoutineState co)
     {
         var time = scene.Time;
         while (co.top is not null)

@@ -307,16 +307,36 @@ public sealed class RendererRegistry
     private bool holes;
     public int Count => items.Count;
     public IReadOnlyList<IDrawable> Items { get { Compact(); return items; } }
-    internal void Add(IDrawable d) => items.Add(d);
+
+    internal void Add(IDrawable d)
+    {
+        if (d is Component c) c.drawSlot = items.Count;
+        items.Add(d);
+    }
+
     internal void Remove(IDrawable d)
     {
-        int i = items.IndexOf(d);
-        if (i >= 0) { items[i] = null!; holes = true; }
+        // Each knows its place, so taking one out does not search thousands.
+        int i = d is Component c ? c.drawSlot : -1;
+        if (i < 0 || i >= items.Count || !ReferenceEquals(items[i], d)) i = items.IndexOf(d);
+        if (i < 0) return;
+        items[i] = null!;
+        if (d is Component gone) gone.drawSlot = -1;
+        holes = true;
     }
-    private void Compact()
+
+    internal void Compact()
     {
         if (!holes) return;
-        items.RemoveAll(static x => x is null);
+        int w = 0;
+        for (int r = 0; r < items.Count; r++)
+        {
+            var d = items[r];
+            if (d is null) continue;
+            if (d is Component c) c.drawSlot = w;
+            items[w++] = d;
+        }
+        items.RemoveRange(w, items.Count - w);
         holes = false;
     }
 }

@@ -14,6 +14,9 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     // Delayed routines of this object's behaviours still in the scheduler (finished ones until they are taken out).
     internal int runningRoutines;
+    // The pool that made this copy, and whether it was handed back this frame (see ObjectPool).
+    internal ObjectPool? pool;
+    internal bool releaseQueued;
     public readonly Transform transform;
 
     /// <summary>Creates an object in the active scene (or, while a template is being built, outside it).</summary>
@@ -159,6 +162,20 @@ public sealed class GameObject : EngineObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         Scene.Active.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Gives the object and its parts new creation numbers in the order a fresh copy gets them (transform,
+    /// object, other components, then each child the same way), so a reused copy sorts as a new one.</summary>
+    internal static void Renumber(GameObject go)
+    {
+        go.transform.instanceId = NewId();
+        go.instanceId = NewId();
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is not Transform && !comps[i].destroyed) comps[i].instanceId = NewId();
+        var ch = go.transform.children;
+        for (int i = 0; i < ch.Count; i++)
+            if (!ch[i].destroyed) Renumber(ch[i].gameObject);
+    }
+
     /// <summary>Keeps the object when the scene is cleared (singletons).</summary>
     public static void DontDestroyOnLoad(GameObject go) => go.dontDestroyOnLoad = true;
 
@@ -169,6 +186,7 @@ public sealed class GameObject : EngineObject
 public abstract class Component : EngineObject
 {
     private GameObject? owner;
+    internal int drawSlot = -1;     // place in the scene's list of drawn things, when it is one
     public GameObject gameObject => owner!;
     public Transform transform => owner!.transform;
     public string name { get => owner!.name; set => owner!.name = value; }

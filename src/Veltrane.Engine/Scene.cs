@@ -23,7 +23,9 @@ public sealed class Scene
     public int QuitExitCode { get; private set; }
 
     internal readonly List<GameObject> roots = new();
-    private readonly List<Behaviour> allBehaviours = new();          // awoken, in scene, alive
+    // Awoken, in scene, alive; in creation order. A destroyed one leaves a hole until the end of the frame.
+    private Behaviour?[] allBehaviours = new Behaviour?[64];
+    private int allCount, allLive;
     private readonly List<Behaviour> toStart = new();
     private Behaviour?[] updates = new Behaviour?[64];
     private int updateCount;
@@ -32,6 +34,10 @@ public sealed class Scene
     private Behaviour?[] lateUpdates = new Behaviour?[64];
     private int lateCount;
     private readonly List<EngineObject> pendingDestroy = new();
+    private readonly List<GameObject> pendingRelease = new();
+    private readonly Dictionary<GameObject, ObjectPool> pools = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Whether pools reuse copies (off: every copy is new and handing one back destroys it). For comparing.</summary>
+    public bool Pooling = true;
     private int templateDepth;
     private readonly RendererRegistry renderers = new();
     private readonly List<BoxCollider2D> colliders = new();
@@ -55,7 +61,7 @@ public sealed class Scene
     public IReadOnlyList<AudioSource> AudioSources => audioSources;
     public IReadOnlyList<ParticleEffect> Particles => particles;
     public IReadOnlyList<GameObject> Roots => roots;
-    public int BehaviourCount => allBehaviours.Count;
+    public int BehaviourCount => allLive;
     public IAudioBackend? Audio { get; set; }
 
     // ----- object registration -----
@@ -134,7 +140,9 @@ public sealed class Scene
         if (!b.awoken)
         {
             b.awoken = true;
-            allBehaviours.Add(b);
+            b.allSlot = allCount;
+            Append(ref allBehaviours, ref allCount, b);
+            allLive++;
             toStart.Add(b);
             Safe(b, static x => x.Awake());
         }
@@ -218,33 +226,56 @@ public sealed class Scene
     }
 
     // Removal leaves a hole; holes are compacted once per frame, so iteration order stays creation order.
+    // Each list remembers its first hole: what lies before it stays as it is.
     private bool listsHaveHoles;
+    private int updateHole = int.MaxValue, fixedHole = int.MaxValue, lateHole = int.MaxValue, allHole = int.MaxValue;
 
     private void RemoveFromLists(Behaviour b)
     {
-        if (b.updateSlot >= 0) { updates[b.updateSlot] = null; b.updateSlot = -1; listsHaveHoles = true; }
-        if (b.fixedSlot >= 0) { fixedUpdates[b.fixedSlot] = null; b.fixedSlot = -1; listsHaveHoles = true; }
-        if (b.lateSlot >= 0) { lateUpdates[b.lateSlot] = null; b.lateSlot = -1; listsHaveHoles = true; }
+        if (b.updateSlot >= 0) { updates[b.updateSlot] = null; updateHole = Math.Min(updateHole, b.updateSlot); b.updateSlot = -1; listsHaveHoles = true; }
+        if (b.fixedSlot >= 0) { fixedUpdates[b.fixedSlot] = null; fixedHole = Math.Min(fixedHole, b.fixedSlot); b.fixedSlot = -1; listsHaveHoles = true; }
+        if (b.lateSlot >= 0) { lateUpdates[b.lateSlot] = null; lateHole = Math.Min(lateHole, b.lateSlot); b.lateSlot = -1; listsHaveHoles = true; }
     }
 
     private void Compact()
     {
         if (!listsHaveHoles) return;
         listsHaveHoles = false;
-        CompactOne(updates, ref updateCount, 0);
-        CompactOne(fixedUpdates, ref fixedCount, 1);
-        CompactOne(lateUpdates, ref lateCount, 2);
+        CompactOne(updates, ref updateCount, ref updateHole, 0);
+        CompactOne(fixedUpdates, ref fixedCount, ref fixedHole, 1);
+        CompactOne(lateUpdates, ref lateCount, ref lateHole, 2);
+        CompactOne(allBehaviours, ref allCount, ref allHole, 3);
     }
 
-    private static void CompactOne(Behaviour?[] arr, ref int count, int which)
+    private void RemoveFromAll(Behaviour b)
     {
-        int w = 0;
-        for (int r = 0; r < count; r++)
+        if (b.allSlot < 0) return;
+        allBehaviours[b.allSlot] = null;
+        allHole = Math.Min(allHole, b.allSlot);
+        b.allSlot = -1;
+        allLive--;
+        listsHaveHoles = true;
+    }
+
+    private Behaviour[] AllBehavioursNow()
+    {
+        var r = new Behaviour[allLive];
+        int n = 0;
+        for (int i = 0; i < allCount; i++) if (allBehaviours[i] is { } b) r[n++] = b;
+        return r;
+    }
+
+    private static void CompactOne(Behaviour?[] arr, ref int count, ref int firstHole, int which)
+    {
+        if (firstHole >= count) { firstHole = int.MaxValue; return; }
+        int w = firstHole;
+        firstHole = int.MaxValue;
+        for (int r = w; r < count; r++)
         {
             var b = arr[r];
             if (b is null) continue;
             arr[w] = b;
-            if (which == 0) b.updateSlot = w; else if (which == 1) b.fixedSlot = w; else b.lateSlot = w;
+            if (which == 0) b.updateSlot = w; else if (which == 1) b.fixedSlot = w; else if (which == 2) b.lateSlot = w; else b.allSlot = w;
             w++;
         }
         Array.Clear(arr, w, count - w);
@@ -255,6 +286,37 @@ public sealed class Scene
     {
         try { a(b); }
         catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name} on '{b.gameObject.name}' threw: {e}"); }
+    }
+
+    // ----- pools -----
+
+    /// <summary>The pool of copies of <paramref name="template"/> in this scene.</summary>
+    public ObjectPool PoolOf(GameObject template)
+    {
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new ObjectPool(this, template);
+            pools[template] = pool;
+        }
+        return pool;
+    }
+
+    internal void QueueRelease(GameObject go) => pendingRelease.Add(go);
+
+    /// <summary>A reused copy starts again as a new one would: Start before its next per-frame step.</summary>
+    internal void RestartLifecycle(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.awoken && b.started && !b.destroyed)
+            {
+                b.started = false;
+                toStart.Add(b);
+            }
+        }
+        var ch = go.transform.children;
+        for (int i = 0; i < ch.Count; i++) RestartLifecycle(ch[i].gameObject);
     }
 
     // ----- destruction -----
@@ -271,6 +333,12 @@ public sealed class Scene
     /// <summary>Runs pending destructions now (end of frame).</summary>
     public void FlushDestroyed()
     {
+        for (int i = 0; i < pendingRelease.Count; i++)   // switching off can hand more back
+        {
+            var go = pendingRelease[i];
+            go.pool?.Keep(go);
+        }
+        pendingRelease.Clear();
         for (int i = 0; i < pendingDestroy.Count; i++)   // destruction can queue more
         {
             var o = pendingDestroy[i];
@@ -284,6 +352,7 @@ public sealed class Scene
         }
         pendingDestroy.Clear();
         Compact();
+        renderers.Compact();
     }
 
     private void DestroyObject(GameObject go)
@@ -295,21 +364,25 @@ public sealed class Scene
             RefreshActivation(go);   // OnDisable down the hierarchy, routines stop
         }
         DestroyTree(go);
-        go.transform.parentT?.children.Remove(go.transform);
+        var parent = go.transform.parentT;
+        if (parent is not null) parent.children.Remove(go.transform);
+        else roots.Remove(go);
         go.transform.parentT = null;
-        roots.Remove(go);
     }
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        // OnDestroy only queues further changes, so the lists can be walked as they stand.
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is Behaviour b && b.awoken) Safe(b, static x => x.OnDestroy());
+            if (comps[i] is Behaviour b && b.awoken) Safe(b, static x => x.OnDestroy());
         }
-        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in go.components)
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
+        foreach (var c in comps)
         {
-            if (c is Behaviour b) { RemoveFromLists(b); allBehaviours.Remove(b); }
+            if (c is Behaviour b) { RemoveFromLists(b); RemoveFromAll(b); }
             if (go.inScene) Unregister(c);
             c.destroyed = true;
         }
@@ -326,7 +399,7 @@ public sealed class Scene
             if (b.enabledCalled) { b.enabledCalled = false; RemoveFromLists(b); Safe(b, static x => x.OnDisable()); }
             Routines.StopAllOf(b);
             if (b.awoken) Safe(b, static x => x.OnDestroy());
-            allBehaviours.Remove(b);
+            RemoveFromAll(b);
         }
         if (go.inScene) Unregister(c);
         go.components.Remove(c);
@@ -590,12 +663,12 @@ public sealed class Scene
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        foreach (var b in allBehaviours.ToArray()) if (!b.destroyed) Safe(b, static x => x.OnApplicationQuit());
+        foreach (var b in AllBehavioursNow()) if (!b.destroyed) Safe(b, static x => x.OnApplicationQuit());
     }
 
     public void NotifyFocus(bool focused)
     {
-        foreach (var b in allBehaviours.ToArray()) if (b.isActiveAndEnabled) Safe(b, x => x.OnApplicationFocus(focused));
+        foreach (var b in AllBehavioursNow()) if (b.isActiveAndEnabled) Safe(b, x => x.OnApplicationFocus(focused));
     }
 
     /// <summary>Asks the host to end the program after this frame.</summary>

@@ -66,12 +66,13 @@ internal static class TemplateCloner
         c.destroyed = false;
         c.destroyQueued = false;
         SetInstanceId(c);
+        c.drawSlot = -1;
         if (c is Behaviour b)
         {
             b.awoken = false;
             b.started = false;
             b.enabledCalled = false;
-            b.updateSlot = b.fixedSlot = b.lateSlot = -1;
+            b.updateSlot = b.fixedSlot = b.lateSlot = b.allSlot = -1;
         }
     }
 

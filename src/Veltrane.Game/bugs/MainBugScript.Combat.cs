@@ -63,16 +63,8 @@ public partial class MainBugScript
         return script is null ? 0 : script.thisRobotCurrentHealth;
     }
 
-    private void ShowDamageNumber(int shown)
-    {
-        var template = PrefabsAndTextures.Instance?.GetDamageTextPrefab();
-        if (template is null) return;
-        var p = (thisBugTransform ??= transform).position;
-        var holder = NamesHolder.Instance?.battleScreenItemsHolder;
-        var text = Instantiate(template, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f,
-            holder.Alive() ? holder!.transform : null);
-        text.GetComponent<DamageText2>()?.ShowThisTextDamage(shown, thisBugColor);
-    }
+    private void ShowDamageNumber(int shown) =>
+        DamageText2.ShowDamageNumberAbove((thisBugTransform ??= transform).position, 1f, shown, thisBugColor);
 
     /// <summary>A badly hurt bug (below 1 % of its health) lets robots draw it away from a base; never back.</summary>
     public virtual void ChangeAttackPriorityAfterBeingAttacked()

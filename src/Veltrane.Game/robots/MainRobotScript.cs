@@ -269,16 +269,8 @@ public partial class MainRobotScript : Behaviour
     public bool ThisRobotHasDied => thisRobotHasDied;
     private bool thisRobotHasDied;
 
-    private void ShowDamageNumber(int shown)
-    {
-        var template = PrefabsAndTextures.Instance?.GetDamageTextPrefab();
-        if (template is null) return;
-        var p = (thisRobotTransform ??= transform).position;
-        var holder = NamesHolder.Instance?.battleScreenItemsHolder;
-        var text = Instantiate(template, new Vector3(p.X, p.Y + 0.5f, ZPositions.damageTexts), 0f,
-            holder.Alive() ? holder!.transform : null);
-        text.GetComponent<DamageText2>()?.ShowThisTextDamage(shown, thisRobotColor);
-    }
+    private void ShowDamageNumber(int shown) =>
+        DamageText2.ShowDamageNumberAbove((thisRobotTransform ??= transform).position, 0.5f, shown, thisRobotColor);
 
     // ----- mother base -----
 

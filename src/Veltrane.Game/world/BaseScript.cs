@@ -301,16 +301,7 @@ public partial class BaseScript : Behaviour
         if (baseCurrentHP == 0) DestroyBase();
     }
 
-    private void ShowDamageNumber(int shown)
-    {
-        var template = PrefabsAndTextures.Instance?.GetDamageTextPrefab();
-        if (template is null) return;
-        var p = transform.position;
-        var text = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + 1.5f, ZPositions.damageTexts), 0f);
-        var holder = NamesHolder.Instance?.battleScreenItemsHolder;
-        if (holder.Alive()) text.transform.SetParent(holder!.transform, true);
-        text.GetComponent<DamageText2>()?.ShowThisTextDamage(shown, thisbaseColor);
-    }
+    private void ShowDamageNumber(int shown) => DamageText2.ShowDamageNumberAbove(transform.position, 1.5f, shown, thisbaseColor);
 
     public void DestroyBase()
     {
