@@ -10,7 +10,8 @@ namespace Veltrane.Bench;
 /// <summary>
 /// Saving and reading a battle's progress file: a real level 0 battle with 300 robots at work and 300 bugs on
 /// their way in. Budgets: a save (gather, encode, write beside, flush to the disk, rename) under 10 ms; a read
-/// (file, decode, map, check) under 20 ms.
+/// (file, decode, map, check) under 20 ms; a restore (the whole rebuild of the battle from its record, every
+/// object made from its template) under 20 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelProgressBenchmarks
@@ -90,4 +91,24 @@ public class LevelProgressBenchmarks
 
     [Benchmark]
     public SerializedLevelData ReadFromMemory() => LevelProgressFile.Parse(_bytes, 0);
+
+    private SerializedLevelData _record = null!;
+
+    /// <summary>A fresh record each time (a restore keeps its grids), and the battle restored before cleared away by a
+    /// frame of no length, as the menu's frames clear it before the next continue.</summary>
+    [IterationSetup(Targets = new[] { nameof(Restore), nameof(ReadAndRestore) })]
+    public void BeforeARestore()
+    {
+        _host.Step(0f);
+        _record = LevelProgressFile.Parse(_bytes, 0);
+    }
+
+    /// <summary>What the continue button costs once the menu has read the file: the whole battle rebuilt from the
+    /// record in one frame (checked, cleared, copied, every object made from its template, the managers started).</summary>
+    [Benchmark]
+    public bool Restore() => BattleLevelLoader.Instance!.LoadLevel(_record);
+
+    /// <summary>What --continue costs: the file read and checked, then the restore.</summary>
+    [Benchmark]
+    public bool ReadAndRestore() => BattleLevelLoader.Instance!.LoadLevel(LevelProgressFile.Read(_path, 0));
 }

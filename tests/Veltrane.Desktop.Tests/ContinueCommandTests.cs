@@ -1,0 +1,102 @@
+using System.Text.Json;
+
+namespace Veltrane.Desktop.Tests;
+
+/// <summary>--save-on-exit and --continue as the real program runs them.</summary>
+public sealed class ContinueCommandTests
+{
+    private static Dictionary<string, (long size, DateTime written)> Listing(string dir) =>
+        Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)))
+            : new();
+
+    /// <summary>The battle summary's parts that a restore must bring back exactly.</summary>
+    internal static string Essentials(string reportFile)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(reportFile));
+        var r = doc.RootElement;
+        var bugs = r.GetProperty("bugs");
+        var parts = new[]
+        {
+            r.GetProperty("level"), r.GetProperty("difficulty"), r.GetProperty("energy"), r.GetProperty("ore"), r.GetProperty("score"),
+            r.GetProperty("bases"), r.GetProperty("robots"), bugs.GetProperty("total"), bugs.GetProperty("bodies"), bugs.GetProperty("byId"),
+            // Turret and trap foundations are not in the battle file yet (their save records arrive with the defences).
+            r.GetProperty("oreDeposits"), r.GetProperty("plants"), r.GetProperty("energySources"), r.GetProperty("fog"), r.GetProperty("land"), r.GetProperty("wave").GetProperty("number"),
+            r.GetProperty("upgrades"), r.GetProperty("robotLevels"),
+        };
+        return string.Join("\n", parts.Select(p => p.GetRawText()));
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 3)]
+    [InlineData(2, 3)]
+    [InlineData(3, 3)]
+    [InlineData(4, 3)]
+    public void A_battle_saved_on_exit_continues_with_the_same_counts_resources_wave_and_bases(int level, int seed)
+    {
+        var dir = Repo.TempDir("continue-" + level);
+        var data = Path.Combine(dir, "data");
+        string l = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var a = Path.Combine(dir, "a.json");
+        var b = Path.Combine(dir, "b.json");
+
+        var first = Repo.RunGame(new[] { "--headless", "--level", l, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay",
+            "--quit-after", "400", "--save-on-exit", "--report", a, "--data-dir", data });
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(a)))
+            Assert.False(doc.RootElement.GetProperty("battleOver").GetBoolean(), "the colony fell before the save");
+        Assert.True(File.Exists(Path.Combine(data, $"levelProgress{l}.dat")));
+
+        var second = Repo.RunGame(new[] { "--headless", "--level", l, "--continue", "--quit-after", "0", "--report", b, "--data-dir", data });
+        Assert.True(second.ExitCode == 0, second.Stderr);
+        Assert.Equal(Essentials(a), Essentials(b));
+        Assert.DoesNotContain("ERROR", second.Stderr);
+    }
+
+    [Fact]
+    public void Without_a_saved_battle_continue_says_so_and_exits_1_changing_nothing()
+    {
+        var dir = Repo.TempDir("continue-none");
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{}");
+        var before = Listing(dir);
+
+        var r = Repo.RunGame(new[] { "--headless", "--level", "2", "--continue", "--quit-after", "1", "--data-dir", dir });
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("veltrane: level 2 has no saved battle to continue", r.Stderr);
+        Assert.Equal(before, Listing(dir));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_saved_battle_that_cannot_be_read_is_refused_with_status_1_and_left_as_it_is(bool windowed)
+    {
+        var dir = Repo.TempDir("continue-damaged");
+        var file = Path.Combine(dir, "levelProgress1.dat");
+        // The start of a real graph, cut short.
+        File.WriteAllBytes(file, new byte[] { 0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 12, 2, 0 });
+        var before = Listing(dir);
+        var bytes = File.ReadAllBytes(file);
+
+        var args = new List<string> { "--level", "1", "--continue", "--quit-after", "1", "--data-dir", dir };
+        if (!windowed) args.Insert(0, "--headless");
+        var r = Repo.RunGame(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("veltrane: the saved battle of level 1 cannot be continued: ", r.Stderr);
+        Assert.Equal(before, Listing(dir));
+        Assert.Equal(bytes, File.ReadAllBytes(file));
+    }
+
+    [Theory]
+    [InlineData("--continue needs --level N", "--continue", "--headless")]
+    [InlineData("--difficulty cannot be used with --continue", "--level", "0", "--continue", "--difficulty", "hard")]
+    public void Continue_needs_a_level_and_keeps_its_own_difficulty(string message, params string[] args)
+    {
+        var r = Repo.RunGame(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Veltrane.Engine;
+using Veltrane.Game.App;
+using Veltrane.Game.Core;
+
+namespace Veltrane.Desktop.Tests;
+
+/// <summary>In the real window under a virtual screen: a battle paused by a mouse click on the pause button, the
+/// window closed, and the battle continued by the next start; a termination signal saves a battle too.</summary>
+public sealed class ContinueWindowTests
+{
+    private const int W = 1280, H = 720;
+
+    /// <summary>The pause button's place on a window of this size, from the game's own layout worked out headless.</summary>
+    private static (int x, int y) PauseButtonPlace()
+    {
+        using var host = new TestHost(1);
+        host.Scene.Screen.width = W;
+        host.Scene.Screen.height = H;
+        GameEntry.BuildScene(host.Scene, LaunchOptions.Parse(new[] { "--level", "0" }));
+        host.RunGameSeconds(0.5);
+        var pause = NamesHolder.Instance!.battleScreenTopMenuPanel!.transform.Find("PauseButton")!.gameObject;
+        var box = pause.GetComponent<BoxCollider2D>()!;
+        var screen = Camera.main!.WorldToScreenPoint(box.transform.TransformPoint(new Vector3(box.offset, 0)));
+        return ((int)MathF.Round(screen.X), (int)MathF.Round(H - screen.Y));
+    }
+
+    // Closes a window as a window manager's close button does: the WM_DELETE_WINDOW message (there is no window
+    // manager on the virtual screen, and xdotool of this Debian has no command for it).
+    private const string CloseWindow = """
+        import ctypes, sys
+        x = ctypes.cdll.LoadLibrary("libX11.so.6")
+        x.XOpenDisplay.restype = ctypes.c_void_p
+        x.XOpenDisplay.argtypes = [ctypes.c_char_p]
+        x.XInternAtom.restype = ctypes.c_ulong
+        x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
+        x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.c_void_p]
+        x.XFlush.argtypes = [ctypes.c_void_p]
+        class ClientMessage(ctypes.Structure):
+            _fields_ = [("type", ctypes.c_int), ("serial", ctypes.c_ulong), ("send_event", ctypes.c_int), ("display", ctypes.c_void_p),
+                        ("window", ctypes.c_ulong), ("message_type", ctypes.c_ulong), ("format", ctypes.c_int), ("l", ctypes.c_long * 5)]
+        class XEvent(ctypes.Union):
+            _fields_ = [("xclient", ClientMessage), ("pad", ctypes.c_long * 24)]
+        d = x.XOpenDisplay(None)
+        w = int(sys.argv[1])
+        e = XEvent()
+        e.xclient.type = 33
+        e.xclient.window = w
+        e.xclient.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
+        e.xclient.format = 32
+        e.xclient.l[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
+        x.XSendEvent(d, w, 0, 0, ctypes.byref(e))
+        x.XFlush(d)
+        """;
+
+    [Fact]
+    public void A_battle_paused_by_the_mouse_and_closed_with_its_window_is_continued_by_the_next_start()
+    {
+        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
+        var (px, py) = PauseButtonPlace();
+        var dir = Repo.TempDir("continue-window");
+        var data = Path.Combine(dir, "data");
+        var closer = Path.Combine(dir, "close.py");
+        File.WriteAllText(closer, CloseWindow);
+        string F(string name) => Path.Combine(dir, name);
+        string At = px.ToString(CultureInfo.InvariantCulture) + " " + py.ToString(CultureInfo.InvariantCulture);
+        string Game(string args, string report, string log) => $"dotnet \"{Repo.GameDll}\" {args} --data-dir \"{data}\" --report \"{F(report)}\" --quit-after 120 2> \"{F(log)}\" &";
+        string Continue(string report) =>
+            $"dotnet \"{Repo.GameDll}\" --headless --level 0 --continue --quit-after 0 --data-dir \"{data}\" --report \"{F(report)}\" || echo \"a continue exited with $?\" >&2";
+        const string WaitForTheEnd = """
+            for i in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.2; done
+            if kill -0 $game 2>/dev/null; then echo "the game did not end" >&2; kill -9 $game; fi
+            wait $game || echo "a run exited with $?" >&2
+            """;
+        var script = $$"""
+            set -u
+            # 1. A new battle, paused by a click on the pause button, then its window closed.
+            {{Game("--level 0 --seed 4", "a.json", "1.err")}}
+            game=$!
+            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
+            sleep 4
+            xdotool mousemove --window "$wid" {{At}} mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.8
+            python3 "{{closer}}" "$wid"
+            {{WaitForTheEnd}}
+            {{Continue("b.json")}}
+
+            # 2. Continued in the window and played on, then the window closed without a pause.
+            {{Game("--level 0 --continue", "c.json", "2.err")}}
+            game=$!
+            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
+            sleep 4
+            python3 "{{closer}}" "$wid"
+            {{WaitForTheEnd}}
+            {{Continue("d.json")}}
+
+            # 3. Continued again and ended by a termination signal.
+            {{Game("--level 0 --continue", "e.json", "3.err")}}
+            game=$!
+            xdotool search --sync --onlyvisible --name Veltrane >/dev/null
+            sleep 4
+            kill -TERM $game
+            {{WaitForTheEnd}}
+            {{Continue("f.json")}}
+            """;
+        var sh = F("continue.sh");
+        File.WriteAllText(sh, script);
+        var run = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", $"-screen 0 {W}x{H}x24", "bash", sh },
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, timeoutSeconds: 180);
+        string Logs() => string.Join("\n", new[] { "1.err", "2.err", "3.err" }.Where(n => File.Exists(F(n))).Select(n => n + ":\n" + File.ReadAllText(F(n))));
+        Assert.True(run.ExitCode == 0 && !run.Stderr.Contains("exited with") && !run.Stderr.Contains("did not end"), run.Stderr + Logs());
+
+        // The click paused the battle, and the next start has it back as it stood.
+        using (var doc = JsonDocument.Parse(File.ReadAllText(F("a.json"))))
+        {
+            var root = doc.RootElement;
+            Assert.Contains("battleScreenPausePanel", root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
+            Assert.Equal(0, root.GetProperty("timeScale").GetDouble());
+            Assert.True(root.GetProperty("gameTime").GetDouble() > 2);
+        }
+        Assert.Equal(ContinueCommandTests.Essentials(F("a.json")), ContinueCommandTests.Essentials(F("b.json")));
+        // Closing the window of a battle being played saved it; so did the signal.
+        Assert.Contains("Saved the battle: the window was closed", File.ReadAllText(F("2.err")));
+        Assert.Equal(ContinueCommandTests.Essentials(F("c.json")), ContinueCommandTests.Essentials(F("d.json")));
+        Assert.Contains("Saved the battle: SIGTERM was received", File.ReadAllText(F("3.err")));
+        Assert.Equal(ContinueCommandTests.Essentials(F("e.json")), ContinueCommandTests.Essentials(F("f.json")));
+        Assert.DoesNotContain("ERROR", Logs());
+        using (var doc = JsonDocument.Parse(File.ReadAllText(F("e.json"))))
+            Assert.True(doc.RootElement.GetProperty("gameTime").GetDouble() > 2, "the continued battle did not run");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
