@@ -9,6 +9,7 @@ namespace Veltrane.Desktop.Tests;
 
 /// <summary>In the real window under a virtual screen: a battle paused by a mouse click on the pause button, the
 /// window closed, and the battle continued by the next start; a termination signal saves a battle too.</summary>
+[Collection(SceneInProcess.Name)]
 public sealed class ContinueWindowTests
 {
     private const int W = 1280, H = 720;

@@ -11,6 +11,7 @@ namespace Veltrane.Desktop.Tests;
 /// <summary>A player's evening, by mouse alone, in the real window under a virtual screen: a fresh profile goes from
 /// the menu into level 1 on easy, reads its tutorial, pauses, goes back to the menu, turns music on and off again, picks Russian and
 /// quits from the menu; started again, the game opens at the menu in Russian with music off.</summary>
+[Collection(SceneInProcess.Name)]
 public sealed class MenuWindowTests
 {
     private const int W = 1280, H = 720;
