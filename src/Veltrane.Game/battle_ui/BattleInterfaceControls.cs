@@ -283,6 +283,9 @@ public static class BattleInterfaceControls
             AddBackdrop(over, 0.55f);
             OnPress(Child(over, "PlayAgainButton"), script.YesButtonClicked);
             OnPress(Child(over, "MenuButton"), script.NoButtonClicked);
+            var reveal = over.AddComponent<GameOverReveal>();
+            reveal.backdrop = Child(over, "Backdrop")?.GetComponent<SpriteRenderer>();
+            reveal.backdropAlpha = 0.55f;
         }
     }
 }

@@ -209,7 +209,14 @@ public class SpeedAndPauseTests
         // The battle is over: keys do not pause it (nothing would be saved).
         Key(f, Veltrane.Engine.Key.P);
         Assert.False(Shown(f.Names.battleScreenPausePanel));
-        f.Host.Tap(Child(over, "PlayAgainButton"));
+        // The panel holds back while the last base blows up; its clear backdrop already keeps taps off the map.
+        var play = Child(over, "PlayAgainButton");
+        Assert.False(play.ActiveInHierarchy);
+        var middle = Camera.main!.ScreenToWorldPoint(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+        Assert.Same(Child(over, "Backdrop").GetComponent<BoxCollider2D>(), f.Host.Scene.TopmostColliderAt(new Vector2(middle.X, middle.Y)));
+        WaitForTheGameOverPanel(f);
+        Assert.True(play.ActiveInHierarchy);
+        f.Host.Tap(play);
         Assert.False(Shown(over));
         Assert.Equal((1f, 1f), (Time.timeScale, f.Data.timeScale));   // the new battle begins at x1
         f.Host.RunGameSeconds(BattleLevelCreator.DelayBeforeBuild + 0.05);
@@ -218,10 +225,19 @@ public class SpeedAndPauseTests
         Assert.Same(f.Data.baseList[0].GetComponent<Veltrane.Game.World.BaseScript>(), f.Data.selectedBaseScript);
 
         var again = f.Data.baseList[0].GetComponent<Veltrane.Game.World.BaseScript>()!;
+        LetTheFadeEnd(f);
         again.TryToTakeDamage(again.baseMaxHp);
         f.Host.Step();
+        WaitForTheGameOverPanel(f);
         f.Host.Tap(Child(over, "MenuButton"));
         Assert.Same(f.Names.mainMenuScreen, Veltrane.Game.Menu.MenuManager.Instance!.activeScreen);
         Assert.False(Shown(over));
     }
+
+    private static void WaitForTheGameOverPanel(BattleFixture f)
+    {
+        for (int i = 0; i < 120; i++) f.Host.Step(1f / 60f);
+    }
+
+    private static void LetTheFadeEnd(BattleFixture f) => f.Host.RunRealSeconds(2);
 }
