@@ -39,7 +39,7 @@ for window in 1280x720 720x1280 1024x768; do
   done
   wait
 done
-VELTRANE_SHOT_SERIES=24:0.25 shot "last-base-falls-1280x720" --level 0 --difficulty hard --window 1280x720 --speed 3 --after 544
+VELTRANE_SHOT_SERIES=44:0.25 shot "last-base-falls-1280x720" --level 0 --difficulty hard --window 1280x720 --speed 3 --after 543
 for screen in mainMenuScreen menuScreen2 LoadGameOrStartNewGameScreen preferencesScreen languagesScreen creditsScreen gameOverScreen quitGamePanel; do
   for window in 1280x720 720x1280 1024x768; do
     VELTRANE_MENU_SCREEN=$screen shot "menu-$screen-$window" --window "$window" --after 1 &
