@@ -125,8 +125,10 @@ public class SignToObject : Behaviour, IOffScreenSign
                || MathF.Abs(cameraY - targetY) > halfHeight + SignEdges.OutOfViewMarginY * zoom;
     }
 
-    /// <summary>Puts the sign on an oval inside the view's edges, in the object's direction, clear of the top bar
-    /// and, while it is shown, of the production panel; its size keeps to the screen at any zoom.</summary>
+    /// <summary>Puts the sign on the border of a frame just inside the view's edges, where the way to the object
+    /// crosses it, clear of the top bar and, while it is shown, of the production panel; its size keeps to the
+    /// screen at any zoom. On the frame, not on an oval inside it: a sign for an object off a corner stays at the
+    /// corner instead of standing among the things in view.</summary>
     public virtual void PlaceSignObject(float cameraX, float cameraY, float directionX, float directionY) =>
         PlaceSignAtDepth(cameraX, cameraY, directionX, directionY, ZPositions.signToBaseZ);
 
@@ -136,14 +138,24 @@ public class SignToObject : Behaviour, IOffScreenSign
         SignEdges.VisibleHalfExtents(out float halfWidth, out float halfHeight, out float zoom);
         float s = SignEdges.InterfaceScale(halfWidth, zoom);
         float across = MathF.Max(0f, halfWidth - SignEdges.SideInset * s * zoom);
-        float x = directionX * across;
-        float down;
-        if (directionY >= 0f) down = halfHeight - SignEdges.TopInset * s * zoom;
-        else if (botProductionPanelScript is { panelIsShown: true } && SignOverDock(x, s, zoom)) down = halfHeight - BottomInsetOverDock(s) * zoom;
-        else down = halfHeight - SignEdges.BottomInset * s * zoom;
-        float y = directionY * MathF.Max(0f, down);
+        float down = directionY >= 0f ? halfHeight - SignEdges.TopInset * s * zoom : halfHeight - SignEdges.BottomInset * s * zoom;
+        var (x, y) = OntoFrame(directionX, directionY, across, down);
+        if (directionY < 0f && botProductionPanelScript is { panelIsShown: true } && SignOverDock(x, s, zoom))
+            (x, y) = OntoFrame(directionX, directionY, across, halfHeight - BottomInsetOverDock(s) * zoom);
         signTransform!.position = new Vector3(cameraX + x, cameraY + y, z);
         signTransform.localScale = new Vector3(zoom * s, zoom * s, 1f);
+    }
+
+    /// <summary>Where the ray from the middle in this direction leaves the frame of these half sizes.</summary>
+    public static (float x, float y) OntoFrame(float directionX, float directionY, float across, float down)
+    {
+        across = MathF.Max(0f, across);
+        down = MathF.Max(0f, down);
+        float t = float.MaxValue;
+        if (MathF.Abs(directionX) > 1e-6f) t = across / MathF.Abs(directionX);
+        if (MathF.Abs(directionY) > 1e-6f) t = MathF.Min(t, down / MathF.Abs(directionY));
+        if (t == float.MaxValue) return (0f, 0f);
+        return (directionX * t, directionY * t);
     }
 
     /// <summary>The dock of the production panel spans a phone's width; on wide windows it sits in the middle, and

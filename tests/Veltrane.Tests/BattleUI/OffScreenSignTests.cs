@@ -90,6 +90,23 @@ public class OffScreenSignTests
             Assert.InRange(p.Y - centre.Y, -hh + r * 0.9f, hh - topBar - r);
             Assert.Equal(zoom * s, sign.signTransform.localScale.X, 4);
         }
+        // Off a corner, the sign stands on the frame at that corner, not inside the view among what is in plain sight.
+        var corner = signs[^1].signTransform!.position;
+        float across = hw - SignEdges.SideInset * s * zoom, down = hh - SignEdges.BottomInset * s * zoom;
+        Assert.Equal(1f, MathF.Max(MathF.Abs(corner.X - centre.X) / across, MathF.Abs(corner.Y - centre.Y) / down), 3);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 5f, 0f)]
+    [InlineData(0f, -1f, 0f, -3f)]
+    [InlineData(0.6f, 0.8f, 2.25f, 3f)]
+    [InlineData(-0.8f, 0.6f, -4f, 3f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    public void A_direction_meets_the_frame_where_it_leaves_it(float dx, float dy, float x, float y)
+    {
+        var (px, py) = SignToObject.OntoFrame(dx, dy, 5f, 3f);
+        Assert.Equal(x, px, 4);
+        Assert.Equal(y, py, 4);
     }
 
     [Fact]
@@ -140,7 +157,8 @@ public class OffScreenSignTests
         f.Host.StepFrames(2);
         float s = SignEdges.InterfaceScale(hw, 1f);
         var d = Vector2.Normalize(offset);
-        Assert.Equal(c.Y + d.Y * (hh - SignEdges.BottomInset * s), beside.signTransform!.position.Y, 2);
+        var (_, y) = SignToObject.OntoFrame(d.X, d.Y, hw - SignEdges.SideInset * s, hh - SignEdges.BottomInset * s);
+        Assert.Equal(c.Y + y, beside.signTransform!.position.Y, 2);
         var dock = NamesHolder.Instance!.battleScreenBotProductionPanel!.GetComponent<ProductionPanelLayout>()!;
         Assert.Equal(c.Y - (hh - dock.DockHeight - SignEdges.AboveDock * s), below.signTransform.position.Y, 2);
         Assert.True(below.signTransform.position.Y - c.Y > -hh + dock.DockHeight + SignEdges.SignRadius * s, "clear of the dock");
