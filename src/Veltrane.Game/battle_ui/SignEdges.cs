@@ -18,16 +18,18 @@ public static class SignEdges
     public const float OutOfViewMarginY = 15f - PhoneHalfHeight;
 
     /// <summary>Where the sign's centre keeps from the view's edges (times the zoom and the interface scale): 7
-    /// units from the centre sideways on the phone, 10.15 up (below the top bar), 12.6 down, and 6.3 down over the
+    /// units from the centre sideways on the phone, 10.15 up (below the top bar), 12.6 down, and just above the
     /// production panel while it is shown.</summary>
     public const float SideInset = PhoneHalfWidth - 7f;
     public const float TopInset = PhoneHalfHeight - 1.45f * 7f;
     public const float BottomInset = PhoneHalfHeight - 1.8f * 7f;
-    /// <summary>The production dock's height on the phone, and the room a sign keeps above the dock.</summary>
-    public const float PhoneDockHeight = 4.75f;
-    public const float AboveDock = PhoneHalfHeight - 0.9f * 7f - PhoneDockHeight;
     /// <summary>Half the sign's width at scale 1, pointer included.</summary>
     public const float SignRadius = 1f;
+    /// <summary>The production dock's height on the phone, and the room a sign's centre keeps above the dock: the
+    /// sign and its pointer clear it by a little. (A fixed 6.3 units down, as first laid out for a taller panel,
+    /// left a gap of two signs above this dock, and the sign stood among things in plain view.)</summary>
+    public const float PhoneDockHeight = 4.75f;
+    public const float AboveDock = SignRadius + 0.45f;
 
     /// <summary>Half the width and height the camera shows (world units), and the zoom.</summary>
     public static void VisibleHalfExtents(out float halfWidth, out float halfHeight, out float zoom)

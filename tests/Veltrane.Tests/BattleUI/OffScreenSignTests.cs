@@ -146,7 +146,9 @@ public class OffScreenSignTests
         var below = SignedObjectAt(new Vector2(c.X, c.Y - 40f));
         f.Host.StepFrames(2);
         Assert.True(NamesHolder.Instance!.battleScreenBotProductionPanel!.GetComponent<BotProductionPanel>()!.panelIsShown);
-        Assert.Equal(c.Y - 6.3f, below.signTransform!.position.Y, 2);
+        var phoneDock = NamesHolder.Instance!.battleScreenBotProductionPanel!.GetComponent<ProductionPanelLayout>()!;
+        Assert.Equal(c.Y - (SignEdges.PhoneHalfHeight - phoneDock.DockHeight - SignEdges.AboveDock), below.signTransform!.position.Y, 2);
+        Assert.InRange(below.signTransform.position.Y - c.Y, -SignEdges.PhoneHalfHeight + phoneDock.DockHeight + SignEdges.SignRadius, -6.5f);
 
         // On a wide window the dock sits in the middle: a sign beside it goes down to the edge, one over it stays
         // above it.
