@@ -178,3 +178,46 @@ public sealed class WindowBattleTests
         Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(log, "base selection").Count);
     }
 }
+
+/// <summary>A turret's own controls in the real window: a click on a built turret opens its panel, and a click on the
+/// panel's Destroy takes the turret down, with nothing but input events.</summary>
+public sealed class WindowTurretTests
+{
+    [Fact]
+    public void A_turret_is_opened_and_torn_down_with_clicks()
+    {
+        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
+        var dir = Repo.TempDir("turret-input");
+        var data = Path.Combine(dir, "data");
+        var report = Path.Combine(dir, "report.json");
+        // --demo-defences raises every turret of level 1 and puts the camera over the first one, so it stands in the
+        // middle of the 1280x720 window; the turret panel's Destroy button sits at (496, 391) there.
+        var script = $$"""
+            set -u
+            dotnet "{{Repo.GameDll}}" --level 1 --seed 2 --demo-defences --quit-after 10 --report "{{report}}" --data-dir "{{data}}" &
+            game=$!
+            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
+            xdotool windowfocus --sync "$wid" 2>/dev/null || true
+            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+            sleep 1.5
+            xdotool mousemove --window "$wid" 640 360 click 1
+            sleep 0.8
+            xdotool mousemove --window "$wid" 496 391 click 1
+            wait $game
+            """;
+        var sh = Path.Combine(dir, "turret.sh");
+        File.WriteAllText(sh, script);
+        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh }, new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.True(File.Exists(report), "no report\n" + r.Stderr);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        var turrets = root.GetProperty("turrets");
+        Assert.Equal(4, turrets.GetProperty("built").GetInt32());
+        Assert.Equal(1, turrets.GetProperty("destroyedByThePlayer").GetInt32());
+        Assert.Equal(3, turrets.GetProperty("standing").GetInt32());
+        // The panel closed with the turret and the battle went on.
+        Assert.DoesNotContain("battleScreenTurretPanel", root.GetProperty("panels").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
+    }
+}
