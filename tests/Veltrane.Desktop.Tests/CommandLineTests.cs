@@ -10,6 +10,13 @@ public sealed class CommandLineTests
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("--screenshot FILE", r.Stdout);
         Assert.Contains("--headless", r.Stdout);
+        // The README's copy of the usage is the program's own, word for word.
+        var readme = File.ReadAllText(Path.Combine(Repo.Root, "README.md")).ReplaceLineEndings("\n");
+        int start = readme.IndexOf("Usage: veltrane", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no usage block");
+        var documented = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)].TrimEnd();
+        var printed = r.Stdout.ReplaceLineEndings("\n");
+        Assert.Equal(printed[printed.IndexOf("Usage: veltrane", StringComparison.Ordinal)..].TrimEnd(), documented);
     }
 
     [Theory]
