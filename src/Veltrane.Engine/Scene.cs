@@ -193,23 +193,18 @@ public sealed class Scene
         for (int i = 0; i < ch.Count; i++) RefreshActivation(ch[i].gameObject);
     }
 
-    private static readonly Dictionary<Type, (bool upd, bool fix, bool late)> OverrideCache = new();
+    // Read on every wake-up of a behaviour (objects switched on and off all the time): a lock-free lookup.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool upd, bool fix, bool late)> OverrideCache = new();
 
-    private static (bool upd, bool fix, bool late) Overrides(Type t)
+    private static (bool upd, bool fix, bool late) Overrides(Type t) => OverrideCache.GetOrAdd(t, static t =>
     {
-        lock (OverrideCache)
+        bool Has(string m)
         {
-            if (OverrideCache.TryGetValue(t, out var r)) return r;
-            bool Has(string m)
-            {
-                var mi = t.GetMethod(m, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-                return mi is not null && mi.DeclaringType != typeof(Behaviour);
-            }
-            r = (Has("Update"), Has("FixedUpdate"), Has("LateUpdate"));
-            OverrideCache[t] = r;
-            return r;
+            var mi = t.GetMethod(m, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+            return mi is not null && mi.DeclaringType != typeof(Behaviour);
         }
-    }
+        return (Has("Update"), Has("FixedUpdate"), Has("LateUpdate"));
+    });
 
     private void AddToLists(Behaviour b)
     {

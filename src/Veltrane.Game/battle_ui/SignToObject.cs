@@ -78,7 +78,10 @@ public class SignToObject : Behaviour, IOffScreenSign
         if (signScript is not null) signScript.targetObject = gameObject;
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (holder.Alive()) signTransform.SetParent(holder!.transform, true);
+        spacing = holder.Alive() ? holder!.GetComponent<SignSpacing>() : null;
     }
+
+    private SignSpacing? spacing;
 
     private void CollectFadingParts()
     {
@@ -112,6 +115,7 @@ public class SignToObject : Behaviour, IOffScreenSign
         float distance = d.Length();
         d = distance > 1e-6f ? d / distance : Vector2.Zero;
         PlaceSignObject(c.X, c.Y, d.X, d.Y);
+        spacing?.Note(signTransform);
         RotateSignTowardsObject(before.X, before.Y, t.X, t.Y);
         FadeSign(FadeForDistance(distance));
     }

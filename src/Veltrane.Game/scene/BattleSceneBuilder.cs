@@ -88,6 +88,7 @@ public static class BattleSceneBuilder
         names.battleScreenItemsOreHolder = Empty("OreHolder", items.transform);
         names.battleScreenItemsRobotsHolder = Empty("RobotsHolder", items.transform);
         names.battleScreenItemsSignsHolder = Empty("SignsHolder", items.transform);
+        names.battleScreenItemsSignsHolder.AddComponent<BattleUI.SignSpacing>();
         names.battleScreenContainersHolder = Empty("ContainersHolder", items.transform);
         names.battleScreenManagersHolder = Empty("ManagersHolder", battleScreen.transform);
     }

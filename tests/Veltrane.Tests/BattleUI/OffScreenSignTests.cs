@@ -97,6 +97,37 @@ public class OffScreenSignTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Signs_of_objects_in_nearly_the_same_direction_stand_side_by_side_not_on_top_of_each_other(int width, int height)
+    {
+        using var f = Battle(width, height);
+        var centre = new Vector2(25f, 30f);
+        PutRigAt(centre);
+        f.Host.StepFrames(2);
+        var (hw, hh) = View();
+        // A base-like object straight up and three more just beside it, further out: their signs would all stand
+        // on one spot of the top edge.
+        var signs = new[] { new Vector2(0, hh + 6f), new Vector2(0.3f, hh + 9f), new Vector2(-0.3f, hh + 12f), new Vector2(0f, hh + 20f) }
+            .Select(o => SignedObjectAt(centre + o)).ToArray();
+        f.Host.StepFrames(3);
+        float s = SignEdges.InterfaceScale(hw, 1f);
+        float need = 2f * SignEdges.SignRadius * s;
+        for (int i = 0; i < signs.Length; i++)
+        {
+            Assert.True(signs[i].thisObjectSignIsShown);
+            var p = signs[i].signTransform!.position;
+            Assert.InRange(p.X - centre.X, -hw, hw);
+            Assert.InRange(p.Y - centre.Y, 0f, hh - TopPanelLayout.BarHeight * s);
+            for (int j = i + 1; j < signs.Length; j++)
+            {
+                var q = signs[j].signTransform!.position;
+                Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y)) >= need * 0.98f, $"signs {i} and {j} overlap");
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(1f, 0f, 5f, 0f)]
     [InlineData(0f, -1f, 0f, -3f)]
     [InlineData(0.6f, 0.8f, 2.25f, 3f)]
@@ -170,11 +201,12 @@ public class OffScreenSignTests
     public void The_pointer_turns_toward_its_object_and_the_sign_fades_with_distance()
     {
         using var f = Battle(720, 1280);
-        PutRigAt(new Vector2(0f, 40f));
+        // Off to the side of the first base, so its sign (toward the corner) stands clear of these three.
+        PutRigAt(new Vector2(-40f, 40f));
         f.Host.StepFrames(2);
-        var right = SignedObjectAt(new Vector2(10f, 40f));
-        var far = SignedObjectAt<SignToContainer>(new Vector2(0f, -40f));
-        var between = SignedObjectAt(new Vector2(-30f, 40f));
+        var right = SignedObjectAt(new Vector2(-30f, 40f));
+        var far = SignedObjectAt<SignToContainer>(new Vector2(-40f, -40f));
+        var between = SignedObjectAt(new Vector2(-70f, 40f));
         f.Host.StepFrames(3);
         Assert.Equal(-90f, right.signSpriteObjectTransform!.localRotation, 2);
         Assert.Equal(-180f, far.signSpriteObjectTransform!.localRotation, 2);
