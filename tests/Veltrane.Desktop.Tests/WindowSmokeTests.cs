@@ -116,20 +116,10 @@ public sealed class WindowBattleTests
     [Fact]
     public void A_battle_played_with_clicks_drags_wheel_and_keys()
     {
-        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
-        var dir = Repo.TempDir("battle-input");
-        var data = Path.Combine(dir, "data");
-        var report = Path.Combine(dir, "report.json");
         // In a 1280x720 window the production panel's slots are 97 pixels apart around the middle, their centres
         // 61 pixels above the bottom edge: the loader's at (445, 659), the miner's at (543, 659).
-        var script = $$"""
-            set -u
-            dotnet "{{Repo.GameDll}}" --level 0 --seed 1 --quit-after 18 --report "{{report}}" --data-dir "{{data}}" &
-            game=$!
-            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            xdotool windowfocus --sync "$wid" 2>/dev/null || true
-            # From the first frame on the level is built within a fraction of a second and its panel slides in.
-            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+        using var doc = ScriptedWindow.Play("battle-input", "--level 0 --seed 1 --quit-after 18", """
+            # The level is built within a fraction of a second of the first frame and its panel slides in.
             sleep 1.2
             xdotool mousemove --window "$wid" 445 659 click 1
             sleep 0.2
@@ -150,14 +140,7 @@ public sealed class WindowBattleTests
             xdotool keydown 3; sleep 0.1; xdotool keyup 3
             sleep 1.2
             xdotool keydown p; sleep 0.1; xdotool keyup p
-            wait $game
-            """;
-        var sh = Path.Combine(dir, "battle.sh");
-        File.WriteAllText(sh, script);
-        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh }, new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        Assert.True(File.Exists(report), "no report\n" + r.Stderr);
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            """, out var data);
         var root = doc.RootElement;
         var robots = root.GetProperty("robots");
         var queue = root.GetProperty("queue").EnumerateArray().Select(e => e.GetInt32()).ToList();
@@ -186,31 +169,14 @@ public sealed class WindowTurretTests
     [Fact]
     public void A_turret_is_opened_and_torn_down_with_clicks()
     {
-        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
-        var dir = Repo.TempDir("turret-input");
-        var data = Path.Combine(dir, "data");
-        var report = Path.Combine(dir, "report.json");
         // --demo-defences raises every turret of level 1 and puts the camera over the first one, so it stands in the
         // middle of the 1280x720 window; the turret panel's Destroy button sits at (496, 391) there.
-        var script = $$"""
-            set -u
-            dotnet "{{Repo.GameDll}}" --level 1 --seed 2 --demo-defences --quit-after 10 --report "{{report}}" --data-dir "{{data}}" &
-            game=$!
-            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            xdotool windowfocus --sync "$wid" 2>/dev/null || true
-            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+        using var doc = ScriptedWindow.Play("turret-input", "--level 1 --seed 2 --demo-defences --quit-after 10", """
             sleep 1.5
             xdotool mousemove --window "$wid" 640 360 click 1
             sleep 0.8
             xdotool mousemove --window "$wid" 496 391 click 1
-            wait $game
-            """;
-        var sh = Path.Combine(dir, "turret.sh");
-        File.WriteAllText(sh, script);
-        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh }, new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        Assert.True(File.Exists(report), "no report\n" + r.Stderr);
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            """, out _);
         var root = doc.RootElement;
         var turrets = root.GetProperty("turrets");
         Assert.Equal(4, turrets.GetProperty("built").GetInt32());
@@ -219,5 +185,34 @@ public sealed class WindowTurretTests
         // The panel closed with the turret and the battle went on.
         Assert.DoesNotContain("battleScreenTurretPanel", root.GetProperty("panels").EnumerateArray().Select(e => e.GetString()));
         Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
+    }
+}
+
+/// <summary>Starts the game in a 1280x720 window under a virtual screen, waits for its first frame, runs the xdotool
+/// input (with the window's id in <c>$wid</c>), lets the game end by its own --quit-after and returns its report.</summary>
+internal static class ScriptedWindow
+{
+    public static System.Text.Json.JsonDocument Play(string name, string gameArguments, string input, out string data)
+    {
+        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
+        var dir = Repo.TempDir(name);
+        data = Path.Combine(dir, "data");
+        var report = Path.Combine(dir, "report.json");
+        var script = $$"""
+            set -u
+            dotnet "{{Repo.GameDll}}" {{gameArguments}} --report "{{report}}" --data-dir "{{data}}" &
+            game=$!
+            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
+            xdotool windowfocus --sync "$wid" 2>/dev/null || true
+            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+            {{input}}
+            wait $game
+            """;
+        var sh = Path.Combine(dir, name + ".sh");
+        File.WriteAllText(sh, script);
+        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh }, new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.True(File.Exists(report), "no report\n" + r.Stderr);
+        return System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
     }
 }
