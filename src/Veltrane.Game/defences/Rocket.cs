@@ -20,7 +20,7 @@ public class Rocket : Behaviour
     public const float BlastRadius = 6f;
 
     private bool exploded;
-    private static readonly List<GameObject> Victims = new();
+    private static readonly List<(MainBugScript bug, float distance)> Victims = new();
 
     public override void Awake() => thisTransform = transform;
 
@@ -56,26 +56,14 @@ public class Rocket : Behaviour
         Graphics1.Instance?.ShowRocketExplosion(gameObject);
         int damage = ShootingTurret.DamageOfKind(RocketLauncher.RocketLauncherID);
         var p = (thisTransform ??= transform).position;
-        var enemies = BattleData.Instance?.enemiesList;
-        if (enemies is not null)
+        var victims = BlastVictims.Within(p, BlastRadius, Victims);
+        for (int i = 0; i < victims.Count; i++)
         {
-            // Victims leave the list while it is walked.
-            var victims = Victims;
-            victims.Clear();
-            victims.AddRange(enemies);
-            for (int i = 0; i < victims.Count; i++)
-            {
-                var o = victims[i];
-                if (!o.Alive()) continue;
-                var bug = o.GetComponent<MainBugScript>();
-                if (bug is null) continue;
-                float e = HelperMethods.PlanarDistance(p, o.transform.position);
-                if (!(e < BlastRadius)) continue;
-                int d = Math.Max(0, (int)((BlastRadius - e) / BlastRadius * damage));
-                bug.TryToTakeDamage(d, null);
-            }
-            victims.Clear();
+            var (bug, e) = victims[i];
+            if (!bug.gameObject.Alive()) continue;   // gone with an earlier victim's blast
+            bug.TryToTakeDamage(Math.Max(0, (int)((BlastRadius - e) / BlastRadius * damage)), null);
         }
+        victims.Clear();
         Destroy(gameObject);
     }
 }

@@ -34,7 +34,7 @@ public class Trap : Behaviour
     private TrapFoundation? foundationScript;
     private GameObject? foundationScriptOf;
     private int fuseLightsLit = -1;
-    private static readonly List<GameObject> Victims = new();
+    private static readonly List<(MainBugScript bug, float distance)> Victims = new();
 
     /// <summary>The foundation's behaviour, looked up once for the object it stands on.</summary>
     protected TrapFoundation? Foundation
@@ -92,26 +92,15 @@ public class Trap : Behaviour
             var p = transform.position;
             EngineObject.Instantiate(blast, new Vector3(p.X, p.Y, ZPositions.baseZ - 0.3f), 0f);
         }
-        var enemies = BattleData.Instance?.enemiesList;
-        if (enemies is not null)
+        var victims = BlastVictims.Within(thisPositionV3, BlastRadius, Victims);
+        for (int i = 0; i < victims.Count; i++)
         {
-            // Victims leave the list while it is walked.
-            var victims = Victims;
-            victims.Clear();
-            victims.AddRange(enemies);
-            for (int i = 0; i < victims.Count; i++)
-            {
-                var o = victims[i];
-                if (!o.Alive()) continue;
-                var bug = o.GetComponent<MainBugScript>();
-                if (bug is null) continue;
-                if (!(HelperMethods.PlanarDistance(thisPositionV3, o.transform.position) < BlastRadius)) continue;
-                int damage = Math.Max(0, (int)(explosionDamagePercent * bug.thisBugCurrentHealth));
-                bug.TryToTakeDamage(damage, null);
-                DoOtherExplosionEffect(bug);
-            }
-            victims.Clear();
+            var bug = victims[i].bug;
+            if (!bug.gameObject.Alive()) continue;   // gone with an earlier victim's blast
+            bug.TryToTakeDamage(Math.Max(0, (int)(explosionDamagePercent * bug.thisBugCurrentHealth)), null);
+            DoOtherExplosionEffect(bug);
         }
+        victims.Clear();
         var f = Foundation;
         if (f is not null) DefenceTally.CountTrapExploded(f.selectedTrapID);
         DestroyThisTrap();
