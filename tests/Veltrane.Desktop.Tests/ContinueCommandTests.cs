@@ -54,6 +54,35 @@ public sealed class ContinueCommandTests
         Assert.DoesNotContain("ERROR", second.Stderr);
     }
 
+    private static int CreatedWithId(string reportFile, string id)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(reportFile));
+        return doc.RootElement.GetProperty("bugs").GetProperty("createdById").TryGetProperty(id, out var n) ? n.GetInt32() : 0;
+    }
+
+    [Fact]
+    public void The_wasps_still_due_after_a_wave_come_in_a_continued_battle_as_in_a_straight_one()
+    {
+        var dir = Repo.TempDir("continue-wasps");
+        var data = Path.Combine(dir, "data");
+        var straight = Path.Combine(dir, "straight.json");
+        var continued = Path.Combine(dir, "continued.json");
+        var common = new[] { "--headless", "--level", "2" };
+
+        // The first wave comes at 180 s and its wasps 100 s later: the save at 230 s falls between them.
+        var whole = Repo.RunGame(common.Concat(new[] { "--difficulty", "medium", "--seed", "4", "--quit-after", "290", "--report", straight,
+            "--data-dir", Path.Combine(dir, "other") }));
+        Assert.True(whole.ExitCode == 0, whole.Stderr);
+        var first = Repo.RunGame(common.Concat(new[] { "--difficulty", "medium", "--seed", "4", "--quit-after", "230", "--save-on-exit", "--data-dir", data }));
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        var second = Repo.RunGame(common.Concat(new[] { "--continue", "--quit-after", "60", "--report", continued, "--data-dir", data }));
+        Assert.True(second.ExitCode == 0, second.Stderr);
+
+        int wasps = CreatedWithId(straight, "50");
+        Assert.True(wasps > 0, "the straight run sent no wasps");
+        Assert.Equal(wasps, CreatedWithId(continued, "50"));
+    }
+
     [Fact]
     public void Without_a_saved_battle_continue_says_so_and_exits_1_changing_nothing()
     {

@@ -1,4 +1,5 @@
 using Veltrane.Engine;
+using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Menu;
 using Veltrane.Game.Save;
@@ -74,6 +75,43 @@ public sealed class ContinueFromTheMenuTests
         f.Host.RunGameSeconds(0.2);
         f.Tap(f.LevelButton(0).loadButton);
         AssertTheSavedBattleIsBack(f, saved);
+    }
+
+    [Fact]
+    public void The_wasps_still_due_after_a_wave_come_in_a_battle_continued_from_the_menu()
+    {
+        using var f = new MenuFixture(seed: 12);
+        f.Profile.tutorialWasNotShownBefore = false;
+        f.Profile.thisLevelIsUnlocked[2] = true;
+        f.Menu.RefreshLevelButtonsOnAllScreens();
+        f.Tap(f.LevelButton(2).playButton);
+        f.WaitForFade();
+        f.Tap(f.Names.LoadGameOrStartNewGameScreen, "NewGameButton");
+        f.WaitForFade();
+        f.Host.RunGameSeconds(3);
+        // As if the first wave had come 60 s ago: its wasps are due in 40 s.
+        var generator = BugGeneratorLevel2.Instance!;
+        generator.numberOfWave = 1;
+        generator.timeUntilNextWave = 60f;
+        f.Tap(Child(f.Names.battleScreenTopMenuPanel!, "PauseButton"));
+        f.Tap(Child(f.Names.battleScreenPausePanel!, "MenuButton"));
+        f.Tap(Child(f.Names.battleScreenQuitToMenuPanel!, "YesButton"));
+        f.WaitForFade();
+        f.Host.RunGameSeconds(0.2);
+
+        f.Tap(f.LevelButton(2).playButton);
+        f.WaitForFade();
+        f.Tap(f.Names.LoadGameOrStartNewGameScreen, "ContinueButton");
+        f.WaitForFade();
+        Assert.Same(f.Names.battleScreen, f.Shown);
+        var bd = BattleData.Instance!;
+        Assert.Equal(0, bd.levelDifficulty);
+        int Wasps() => bd.enemiesList.Count(e => e.Alive() && e.GetComponent<BugWasp>() is not null);
+        Assert.Equal(0, Wasps());
+
+        f.Host.RunGameSeconds(BugGeneratorLevel2.WaspWaveDelaySeconds - 60f + 1f);
+        Assert.Equal(WaveRules.Level2.WaspWave(1).Length, Wasps());
+        Assert.True(Wasps() > 0);
     }
 
     [Fact]
