@@ -20,12 +20,17 @@ public sealed class ContinueCommandTests
         {
             r.GetProperty("level"), r.GetProperty("difficulty"), r.GetProperty("energy"), r.GetProperty("ore"), r.GetProperty("score"),
             r.GetProperty("bases"), r.GetProperty("robots"), bugs.GetProperty("total"), bugs.GetProperty("bodies"), bugs.GetProperty("byId"),
-            // Turret and trap foundations are not in the battle file yet (their save records arrive with the defences).
             r.GetProperty("oreDeposits"), r.GetProperty("plants"), r.GetProperty("energySources"), r.GetProperty("fog"), r.GetProperty("land"), r.GetProperty("wave").GetProperty("number"),
             r.GetProperty("upgrades"), r.GetProperty("robotLevels"),
         };
-        return string.Join("\n", parts.Select(p => p.GetRawText()));
+        return string.Join("\n", parts.Select(p => p.GetRawText()).Concat(Defences(r)));
     }
+
+    /// <summary>What stands of the turrets and traps (shots and blasts are events of one run, not of the battle).</summary>
+    private static IEnumerable<string> Defences(JsonElement report) =>
+        from kind in new[] { "turrets", "traps" }
+        from part in new[] { "foundations", "discovered", "bought", "built", "byKind", "standing" }
+        select kind + "." + part + " " + report.GetProperty(kind).GetProperty(part).GetRawText();
 
     [Theory]
     [InlineData(0, 3)]
@@ -52,6 +57,60 @@ public sealed class ContinueCommandTests
         Assert.True(second.ExitCode == 0, second.Stderr);
         Assert.Equal(Essentials(a), Essentials(b));
         Assert.DoesNotContain("ERROR", second.Stderr);
+    }
+
+    [Theory]
+    [InlineData(1, "turrets")]
+    [InlineData(3, "traps")]
+    public void Right_after_a_continue_the_report_counts_the_turrets_and_traps_that_stand(int level, string kind)
+    {
+        var dir = Repo.TempDir("continue-defences-" + level);
+        var data = Path.Combine(dir, "data");
+        string l = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var a = Path.Combine(dir, "a.json");
+        var b = Path.Combine(dir, "b.json");
+        var first = Repo.RunGame(new[] { "--headless", "--level", l, "--seed", "2", "--demo-defences", "--quit-after", "5", "--save-on-exit", "--report", a, "--data-dir", data });
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        var second = Repo.RunGame(new[] { "--headless", "--level", l, "--continue", "--quit-after", "0", "--report", b, "--data-dir", data });
+        Assert.True(second.ExitCode == 0, second.Stderr);
+
+        using var before = JsonDocument.Parse(File.ReadAllText(a));
+        using var after = JsonDocument.Parse(File.ReadAllText(b));
+        var stood = before.RootElement.GetProperty(kind);
+        var stands = after.RootElement.GetProperty(kind);
+        Assert.True(stood.GetProperty("standing").GetInt32() > 0, "the demonstration raised no " + kind);
+        Assert.Equal(Defences(before.RootElement), Defences(after.RootElement));
+        Assert.Equal(stands.GetProperty("built").GetInt32(), stands.GetProperty("standing").GetInt32());
+        Assert.Equal(stands.GetProperty("built").GetInt32(), stands.GetProperty("byKind").EnumerateObject().Sum(p => p.Value.GetInt32()));
+    }
+
+    private static int CreatedWithId(string reportFile, string id)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(reportFile));
+        return doc.RootElement.GetProperty("bugs").GetProperty("createdById").TryGetProperty(id, out var n) ? n.GetInt32() : 0;
+    }
+
+    [Fact]
+    public void The_wasps_still_due_after_a_wave_come_in_a_continued_battle_as_in_a_straight_one()
+    {
+        var dir = Repo.TempDir("continue-wasps");
+        var data = Path.Combine(dir, "data");
+        var straight = Path.Combine(dir, "straight.json");
+        var continued = Path.Combine(dir, "continued.json");
+        var common = new[] { "--headless", "--level", "2" };
+
+        // The first wave comes at 180 s and its wasps 100 s later: the save at 230 s falls between them.
+        var whole = Repo.RunGame(common.Concat(new[] { "--difficulty", "medium", "--seed", "4", "--quit-after", "290", "--report", straight,
+            "--data-dir", Path.Combine(dir, "other") }));
+        Assert.True(whole.ExitCode == 0, whole.Stderr);
+        var first = Repo.RunGame(common.Concat(new[] { "--difficulty", "medium", "--seed", "4", "--quit-after", "230", "--save-on-exit", "--data-dir", data }));
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        var second = Repo.RunGame(common.Concat(new[] { "--continue", "--quit-after", "60", "--report", continued, "--data-dir", data }));
+        Assert.True(second.ExitCode == 0, second.Stderr);
+
+        int wasps = CreatedWithId(straight, "50");
+        Assert.True(wasps > 0, "the straight run sent no wasps");
+        Assert.Equal(wasps, CreatedWithId(continued, "50"));
     }
 
     [Fact]

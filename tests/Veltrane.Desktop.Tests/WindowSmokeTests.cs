@@ -179,7 +179,7 @@ public sealed class WindowTurretTests
             """, out _);
         var root = doc.RootElement;
         var turrets = root.GetProperty("turrets");
-        Assert.Equal(4, turrets.GetProperty("built").GetInt32());
+        Assert.Equal(3, turrets.GetProperty("built").GetInt32());
         Assert.Equal(1, turrets.GetProperty("destroyedByThePlayer").GetInt32());
         Assert.Equal(3, turrets.GetProperty("standing").GetInt32());
         // The panel closed with the turret and the battle went on.

@@ -62,11 +62,10 @@ public class BugExploding : MainBugScript
         StartCoroutine(DieAfterDelay());
     }
 
-    /// <summary>A bug killed before its blast goes off takes the blast with it.</summary>
+    /// <summary>Once lit, the fuse burns: a bug killed before its blast still blows up where its body lies.</summary>
     private IEnumerator BlastAfterDelay()
     {
         yield return BlastDelay;
-        if (thisBugState == BugState.BEING_DEAD) yield break;
         DealExplosionDamageToBases();
         DealExplosionDamageToRobots();
     }

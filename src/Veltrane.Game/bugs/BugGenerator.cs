@@ -29,6 +29,9 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
     public const float TwoBasesShare = 0.8f, OneBaseShare = 0.4f;
 
     private static readonly WaitForSeconds WaspWaveDelay = new(WaspWaveDelaySeconds);
+    /// <summary>The wasps that follow the last wave have not come yet.</summary>
+    private bool waspsStillToCome;
+    private Coroutine waspWave;
 
     /// <summary>The level's lists and thresholds.</summary>
     public abstract WaveRules Rules { get; }
@@ -47,11 +50,18 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
     public override void Update()
     {
         if (!isInitiated) return;
+        // Switching the battle screen off and on stops delayed routines: wasps still due are sent for again.
+        if (waspsStillToCome && waspWave.IsFinished)
+            waspWave = StartCoroutine(GenerateWaspsWaveAfter(WaspWaveDelaySeconds - timeUntilNextWave));
         timeUntilNextWave += Time.deltaTime;
         if (timeUntilNextWave > intervalBetweenWavesInSeconds)
         {
             GenerateWave();
-            if (Rules.WaspWaves is not null) StartCoroutine(GenerateWaspsWaveAfterDelay());
+            if (Rules.WaspWaves is not null)
+            {
+                waspsStillToCome = true;
+                waspWave = StartCoroutine(GenerateWaspsWaveAfterDelay());
+            }
             timeUntilNextWave = 0f;
             intervalBetweenWavesInSeconds = GetIntervalBetweeenWavesDependingOnTheTimePassed(BattleData.Instance?.timeSinceRoundStart ?? 0f);
         }
@@ -83,20 +93,23 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
     private IEnumerator GenerateWaspsWaveAfterDelay()
     {
         yield return WaspWaveDelay;
+        waspsStillToCome = false;
         GenerateWaspsWave();
     }
 
     /// <summary>For a generator that goes on from a saved clock: on a level with wasps, the wasps of the last wave
-    /// still come 100 s after it when fewer than that have passed since.</summary>
+    /// still come 100 s after it when fewer than that have passed since. They are sent for once the generator runs,
+    /// so a screen switch after the restore cannot lose them.</summary>
     public void ResumePendingWaspWave()
     {
         if (Rules.WaspWaves is null || numberOfWave < 1 || !(timeUntilNextWave < WaspWaveDelaySeconds)) return;
-        StartCoroutine(GenerateWaspsWaveAfter(WaspWaveDelaySeconds - timeUntilNextWave));
+        waspsStillToCome = true;
     }
 
     private IEnumerator GenerateWaspsWaveAfter(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return new WaitForSeconds(Math.Max(0f, seconds));
+        waspsStillToCome = false;
         GenerateWaspsWave();
     }
 

@@ -10,6 +10,7 @@ public static class DefenceTally
     private static object? battle;
     private static readonly int[] turretsBought = new int[4], turretsBuilt = new int[4], turretShots = new int[4], generated = new int[4], turretsDestroyed = new int[4];
     private static readonly int[] trapsBought = new int[3], trapsBuilt = new int[3], trapsExploded = new int[3];
+    private static readonly Dictionary<GameObject, (bool bought, bool built, int kind)> frozenTurretFoundations = new();
 
     private static void Check()
     {
@@ -25,6 +26,7 @@ public static class DefenceTally
         Array.Clear(trapsBought);
         Array.Clear(trapsBuilt);
         Array.Clear(trapsExploded);
+        frozenTurretFoundations.Clear();
     }
 
     private static void Count(int[] counts, int id)
@@ -46,6 +48,20 @@ public static class DefenceTally
     public static void CountTrapBought(int id) => Count(trapsBought, id);
     public static void CountTrapBuilt(int id) => Count(trapsBuilt, id);
     public static void CountTrapExploded(int id) => Count(trapsExploded, id);
+
+    /// <summary>A turret foundation whose behaviour goes while the foundation stays (the game-over freeze) leaves
+    /// its state here for the report.</summary>
+    public static void RememberTurretFoundation(GameObject foundation, bool bought, bool built, int kind)
+    {
+        Check();
+        frozenTurretFoundations[foundation] = (bought, built, kind);
+    }
+
+    public static (bool bought, bool built, int kind)? FrozenTurretFoundation(GameObject foundation)
+    {
+        Check();
+        return frozenTurretFoundations.TryGetValue(foundation, out var held) ? held : null;
+    }
 
     public static int TurretsBought(int id) { Check(); return turretsBought[id]; }
     public static int TurretsBuilt(int id) { Check(); return turretsBuilt[id]; }

@@ -135,6 +135,12 @@ public partial class TurretFoundation : Behaviour
 
     public override void OnPointerClick() => ClickOnFoundation();
 
+    // The game-over freeze takes this behaviour and leaves the foundation standing: the report still tells what it held.
+    public override void OnDestroy()
+    {
+        if (gameObject.Alive()) DefenceTally.RememberTurretFoundation(gameObject, turretIsBought, turretIsBuilt, selectedTurretID);
+    }
+
     public void ClickOnFoundation()
     {
         if (turretIsBought && turretIsBuilt) ShowTurretPanel();

@@ -136,4 +136,31 @@ public class BugCoreTests
         Assert.DoesNotContain(bug.gameObject, bd.energySourcesList);
         Assert.True(loader.gameObject.Alive());
     }
+
+    [Fact]
+    public void A_bug_found_after_thirty_quiet_seconds_sounds_the_alarm_and_one_found_sooner_does_not()
+    {
+        using var f = QuietLevel();
+        var bd = f.Data;
+        Veltrane.Game.Core.GameData.Instance!.soundIsOn = true;
+        var alarm = Veltrane.Game.Presentation.SoundAndMusic.Instance!.Alarm!;
+        var near = Home(bd).transform.position.XY() + new Vector2(3, 0);
+
+        // Found by its own look at the clouds over the open land by the base, as every bug is.
+        int Found(double quiet)
+        {
+            f.Host.RunGameSeconds(quiet);
+            int before = alarm.playCount;
+            var bug = Spawn<Bug1>(bd, 10, near);
+            Assert.False(bug.thisBugWasDiscovered);
+            f.Host.RunGameSeconds(1);
+            Assert.True(bug.thisBugWasDiscovered);
+            bug.TurnTisBugToDeadBug();
+            return alarm.playCount - before;
+        }
+
+        Assert.Equal(0, Found(28));
+        Assert.Equal(1, Found(31));
+        Assert.Equal(0, Found(2));
+    }
 }

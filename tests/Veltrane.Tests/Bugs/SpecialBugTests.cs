@@ -100,9 +100,9 @@ public class SpecialBugTests
     }
 
     [Theory]
-    [InlineData(0.1, false)]    // killed before the blast: it takes the blast with it
-    [InlineData(0.35, true)]    // killed after the blast, before its own death: it dies once all the same
-    public void An_exploding_bug_killed_mid_blast_dies_once(double killAfter, bool blastWentOff)
+    [InlineData(0.1)]     // killed during its fuse: the lit fuse still sets off the blast
+    [InlineData(0.35)]    // killed after the blast, before its own death: it dies once all the same
+    public void An_exploding_bug_killed_mid_blast_blasts_and_dies_once(double killAfter)
     {
         using var f = QuietLevel();
         var bd = f.Data;
@@ -114,7 +114,7 @@ public class SpecialBugTests
         Run(f, killAfter);
         bug.TryToTakeDamage(1000, null);
         Run(f, 0.5);
-        Assert.Equal(blastWentOff, home.baseCurrentHP < home.baseMaxHp);
+        Assert.True(home.baseCurrentHP < home.baseMaxHp);
         Assert.Single(bug.gameObject.GetComponents<BugEnergySource>());
         Assert.Single(bd.energySourcesList, o => ReferenceEquals(o, bug.gameObject));
         Assert.Equal(1, BugTally.DeadTotal);

@@ -249,4 +249,91 @@ public class WaveGeneratorTests
         Assert.Equal("  → ↑", WavePreviewText.For(0, 13));
         Assert.Equal("  → <color=#B48AE6>◆</color>1 <color=#F2A65A>●</color>1", WavePreviewText.For(0, 4));
     }
+
+    /// <summary>The next wave as the generator sends it in play: its clock run up to the wave, then one frame.</summary>
+    private static List<int> SendWave<T>(BattleFixture f, BugGenerator<T> generator, int number) where T : BugGenerator<T>, new()
+    {
+        var bd = f.Data;
+        var before = new HashSet<GameObject>(bd.enemiesList);
+        generator.numberOfWave = number;
+        generator.timeUntilNextWave = generator.intervalBetweenWavesInSeconds - 0.001f;
+        f.Host.Step();
+        Assert.Equal(number + 1, generator.numberOfWave);
+        return bd.enemiesList.Where(o => o.Alive() && !before.Contains(o)).Select(o => o.GetComponent<MainBugScript>()!.bugID).ToList();
+    }
+
+    private static bool SameBugs(IEnumerable<int> a, IEnumerable<int> b) => a.OrderBy(i => i).SequenceEqual(b.OrderBy(i => i));
+
+    /// <summary>Takes each of <paramref name="part"/> out of <paramref name="whole"/>; false when one is missing.</summary>
+    private static bool TakeOut(List<int> whole, IEnumerable<int> part) => part.All(whole.Remove);
+
+    [Theory]
+    [InlineData(0, 7)]     // medium: the list as written
+    [InlineData(1, 4)]     // easy: 7 × 0.6
+    [InlineData(2, 9)]     // hard: 2 more copies of its own bugs
+    public void A_wave_in_play_follows_the_difficulty(int difficulty, int expected)
+    {
+        using var f = BattleFixture.WithLevel(0, 5, difficulty);
+        var written = WaveRules.Level0.FixedWaves[9];
+        Assert.Equal(7, written.Length);
+        var wave = SendWave(f, BugGeneratorLevel0.Instance!, 9);
+        Assert.Equal(expected, wave.Count);
+        var rest = wave.ToList();
+        if (difficulty == 1) Assert.True(TakeOut(written.ToList(), wave), "easy keeps some of the written bugs: " + string.Join(",", wave));
+        else
+        {
+            Assert.True(TakeOut(rest, written), "the whole written wave comes: " + string.Join(",", wave));
+            Assert.All(rest, id => Assert.Contains(id, written));
+        }
+    }
+
+    [Theory]
+    [InlineData(200, 0)]
+    [InlineData(201, 2)]      // both steps at more than 200 robots add a medium group
+    public void A_grown_wave_takes_a_medium_group_more_for_each_robot_step_the_colony_passes(int robots, int mediumGroups)
+    {
+        using var f = BattleFixture.WithLevel(1, 6);
+        var bd = f.Data;
+        foreach (var o in bd.baseList) MakeBuilt(o.GetComponent<BaseScript>()!);
+        bd.Energy = 0;
+        for (int i = 0; i < robots; i++)
+            Veltrane.Tests.Robots.RobotWorld.Place<LoaderScript>(0, new Vector2(i % 20 - 10, i / 20 - 5), new Vector2(0, 1), bd.baseList[0]);
+        Assert.Equal(robots, bd.listOfAllAliveBots.Count);
+
+        var wave = SendWave(f, BugGeneratorLevel1.Instance!, 13);
+        var rules = WaveRules.Level1;
+        var shapes = from basic in rules.Basic
+                     from first in mediumGroups > 0 ? rules.Medium : new[] { Array.Empty<int>() }
+                     from second in mediumGroups > 1 ? rules.Medium : new[] { Array.Empty<int>() }
+                     select basic.Concat(first).Concat(second);
+        Assert.Contains(shapes, shape => SameBugs(shape, wave));
+    }
+
+    [Fact]
+    public void Grown_waves_draw_their_basic_group_among_all_three()
+    {
+        using var f = BattleFixture.WithLevel(1, 7);
+        var bd = f.Data;
+        foreach (var o in bd.baseList) MakeBuilt(o.GetComponent<BaseScript>()!);
+        bd.Energy = 0;
+        var generator = BugGeneratorLevel1.Instance!;
+        var basic = WaveRules.Level1.Basic;
+        var seen = new int[basic.Length];
+        for (int i = 0; i < 40; i++)
+        {
+            var wave = SendWave(f, generator, 13);
+            int group = Array.FindIndex(basic, g => SameBugs(g, wave));
+            Assert.True(group >= 0, "not a basic group: " + string.Join(",", wave));
+            seen[group]++;
+            ClearBugs(bd);
+        }
+        // One draw: below 0.25 the first group, below 0.5 the second, the third otherwise.
+        Assert.All(seen, n => Assert.True(n > 0, "groups drawn: " + string.Join(",", seen)));
+    }
+
+    private static void ClearBugs(BattleData bd)
+    {
+        foreach (var o in bd.enemiesList.ToArray()) EngineObject.Destroy(o);
+        bd.enemiesList.Clear();
+    }
 }

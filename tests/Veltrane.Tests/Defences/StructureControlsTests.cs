@@ -191,6 +191,29 @@ public class StructureControlsTests
         Assert.NotNull(PopUpOver<BuiltTrapPrice>(foundation.gameObject));
     }
 
+    [Theory]
+    [InlineData(10, 6f, true)]      // a wave bug near: the bubble waits
+    [InlineData(10, 10.5f, false)]  // farther than 10 units it does not count
+    [InlineData(30, 3f, false)]     // nor do the bugs the level placed at the start
+    public void A_trap_foundations_price_bubble_waits_until_no_bug_is_near(int bugID, float distance, bool waits)
+    {
+        using var f = BattleFixture.WithLevel(3, 24);
+        ClearBugs(f.Data);
+        var foundation = TrapFoundation(f.Data, 0);
+        var at = foundation.gameObject.XY();
+        LookAt(f.Names, at);
+        var bug = Dummy(f.Data, at + new Vector2(distance, 0), bugID: bugID);
+        foundation.trapFoundationIsDiscovered = true;
+        DefenceTestKit.Run(f, 3);
+        Assert.Equal(waits, PopUpOver<BuiltTrapPrice>(foundation.gameObject) is null);
+        if (!waits) return;
+
+        // Gone from near it: the bubble comes at the next check, within a second.
+        MoveTo(bug.gameObject, at + new Vector2(20, 0));
+        DefenceTestKit.Run(f, 1.05);
+        Assert.NotNull(PopUpOver<BuiltTrapPrice>(foundation.gameObject));
+    }
+
     /// <summary>Bought state, built state and hit points of a foundation, and what its bar shows.</summary>
     [Theory]
     [InlineData(false, false, 0, false, false, false)]

@@ -47,6 +47,59 @@ public class TurretTests
         GC.KeepAlive(edge); GC.KeepAlive(hidden);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_turret_lets_a_target_go_once_it_leaves_the_range_and_fires_no_more_at_it(int kind)
+    {
+        var (f, foundation) = Level1(5);
+        using var _ = f;
+        var turret = kind == 0 ? (ShootingTurret)BuildTurret<Cannon>(foundation, 0) : BuildTurret<RocketLauncher>(foundation, 1);
+        var at = foundation.gameObject.XY();
+        var bug = Dummy(f.Data, at + new Vector2(0, 9), health: 100000);
+        DefenceTestKit.Run(f, 8);
+        Assert.Same(bug.gameObject, turret.targetEnemy);
+        Assert.True(DefenceTally.TurretShots(kind) > 0);
+
+        // Walked out to 16 units: within a search (0.6 s) the turret lets it go, and shoots no more.
+        MoveTo(bug.gameObject, at + new Vector2(0, 16));
+        DefenceTestKit.Run(f, 0.7);
+        Assert.Null(turret.targetEnemy);
+        int shots = DefenceTally.TurretShots(kind);
+        DefenceTestKit.Run(f, 10);
+        Assert.Null(turret.targetEnemy);
+        Assert.Equal(shots, DefenceTally.TurretShots(kind));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_turret_fires_only_once_its_barrel_faces_the_target(int kind)
+    {
+        var (f, foundation) = Level1(6);
+        using var _ = f;
+        var turret = kind == 0 ? (ShootingTurret)BuildTurret<Cannon>(foundation, 0) : BuildTurret<RocketLauncher>(foundation, 1);
+        DefenceTestKit.Run(f, 10);    // reloaded long since
+        var at = foundation.gameObject.XY();
+        // Nearly behind the barrel, wherever it points after its idle swings.
+        var behind = Vector2.Normalize(HelperMethods.RotateByAngle(-turret.currentDirectionV2, 15f));
+        Dummy(f.Data, at + behind * 9f, health: 100000);
+        int shots = DefenceTally.TurretShots(kind);
+        double comes = f.Host.Scene.Time.GameTime;
+        double firstShot = -1;
+        float facing = 0f;
+        DefenceTestKit.Run(f, 8, () =>
+        {
+            if (firstShot >= 0 || DefenceTally.TurretShots(kind) == shots) return;
+            firstShot = f.Host.Scene.Time.GameTime;
+            facing = Vector2.Dot(turret.currentDirectionV2, behind);
+        });
+        Assert.True(firstShot > 0, "no shot");
+        Assert.True(facing > ShootingTurret.FacingToFire, $"fired facing {facing}");
+        // A half turn at about a radian a second comes first.
+        Assert.True(firstShot - comes > 2.5, $"fired {firstShot - comes:0.00} s after the bug came");
+    }
+
     [Fact]
     public void A_cannon_fires_every_four_seconds_and_each_hit_lands_after_the_bullets_flight()
     {

@@ -95,4 +95,27 @@ public class ReportTests
         }
         finally { File.Delete(blocker); }
     }
+
+    [Fact]
+    public void After_the_last_base_falls_the_report_still_counts_the_frozen_turrets()
+    {
+        using var f = BattleFixture.WithLevel(1, 4);
+        var bd = f.Data;
+        Veltrane.Tests.Defences.DefenceTestKit.BuildTurret<Veltrane.Game.Defences.Turret>(Veltrane.Tests.Defences.DefenceTestKit.TurretFoundation(bd, 0), 0);
+        Veltrane.Tests.Defences.DefenceTestKit.BuildTurret<Veltrane.Game.Defences.Turret>(Veltrane.Tests.Defences.DefenceTestKit.TurretFoundation(bd, 1), 2);
+        var waiting = Veltrane.Tests.Defences.DefenceTestKit.TurretFoundation(bd, 2);
+        waiting.turretIsBought = true;
+        waiting.selectedTurretID = 1;
+        foreach (var b in bd.baseList.Select(o => o.GetComponent<Veltrane.Game.World.BaseScript>()!).Where(b => b.baseIsBuilt))
+            b.TryToTakeDamage(100000);
+        f.Host.RunGameSeconds(0.5);
+
+        using var doc = JsonDocument.Parse(BattleReport.ToJson(f.Host.Scene, new LaunchOptions { Level = 1 }));
+        Assert.True(doc.RootElement.GetProperty("battleOver").GetBoolean());
+        Assert.Null(bd.turretFoundationList[0].GetComponent<Veltrane.Game.Defences.TurretFoundation>());
+        var turrets = doc.RootElement.GetProperty("turrets");
+        Assert.Equal((3, 2, 2), (turrets.GetProperty("bought").GetInt32(), turrets.GetProperty("built").GetInt32(), turrets.GetProperty("standing").GetInt32()));
+        Assert.Equal(1, turrets.GetProperty("byKind").GetProperty("cannon").GetInt32());
+        Assert.Equal(1, turrets.GetProperty("byKind").GetProperty("oreGen").GetInt32());
+    }
 }

@@ -167,4 +167,94 @@ public class CameraTests
         Assert.False(hands.isMovingToTarget);
         Assert.InRange(Rig(f).position.X, x - 0.5f, x);   // at most the frame in which it went
     }
+
+    private static void LookAtTheMiddle(BattleFixture f)
+    {
+        var rig = Rig(f);
+        rig.position = new Vector3(0, 0, rig.position.Z);
+    }
+
+    private static float ViewWidth
+    {
+        get
+        {
+            var cam = Camera.main!;
+            return 2f * cam.orthographicSize * cam.aspect;
+        }
+    }
+
+    [Theory]
+    [InlineData(Veltrane.Engine.Key.Right, 1, 0)]
+    [InlineData(Veltrane.Engine.Key.D, 1, 0)]
+    [InlineData(Veltrane.Engine.Key.Left, -1, 0)]
+    [InlineData(Veltrane.Engine.Key.A, -1, 0)]
+    [InlineData(Veltrane.Engine.Key.Up, 0, 1)]
+    [InlineData(Veltrane.Engine.Key.W, 0, 1)]
+    [InlineData(Veltrane.Engine.Key.Down, 0, -1)]
+    [InlineData(Veltrane.Engine.Key.S, 0, -1)]
+    public void A_pan_key_moves_the_view_its_way_while_held_and_a_little_for_a_tap(Veltrane.Engine.Key key, int x, int y)
+    {
+        using var f = BattleFixture.WithLevel(0, 3);
+        LookAtTheMiddle(f);
+        var input = f.Host.Scene.Input;
+        input.KeyDown(key);
+        f.Host.StepFrames(30);
+        input.KeyUp(key);
+        f.Host.StepFrames(5);
+        // Held for half a second at 0.9 view widths a second.
+        var held = Rig(f).position;
+        var way = new Vector2(x, y);
+        float along = Vector2.Dot(held.XY(), way);
+        Assert.InRange(along, 0.42f * ViewWidth, 0.48f * ViewWidth);
+        Assert.Equal(0f, Vector2.Dot(held.XY(), new Vector2(-y, x)), 3);
+
+        f.Host.PressKey(key);
+        Assert.Equal(along + ViewWidth / 30f * 0.9f, Vector2.Dot(Rig(f).position.XY(), way), 2);
+    }
+
+    [Fact]
+    public void Plus_zooms_in_about_the_middle_of_the_view()
+    {
+        using var f = BattleFixture.WithLevel(0, 3);
+        LookAtTheMiddle(f);
+        var cam = Camera.main!;
+        var middle = cam.ScreenToWorldPoint(ScreenCentre);
+        Key(f, Veltrane.Engine.Key.Plus);
+        Assert.Equal(1f / 1.25f, f.Data.Zoom, 4);
+        var after = cam.ScreenToWorldPoint(ScreenCentre);
+        Assert.Equal(middle.X, after.X, 3);
+        Assert.Equal(middle.Y, after.Y, 3);
+    }
+
+    [Fact]
+    public void While_a_pausing_panel_is_open_the_wheel_and_keys_move_nothing_and_the_wheel_over_a_panel_never_zooms_the_map()
+    {
+        using var f = BattleFixture.WithLevel(0, 3);
+        LookAtTheMiddle(f);
+        var open = ScreenCentre + new Vector2(-400, 100);
+        Key(f, Veltrane.Engine.Key.P);
+        Assert.True(Shown(f.Names.battleScreenPausePanel));
+        var rig = Rig(f).position;
+        f.Host.Wheel(2, open);
+        Key(f, Veltrane.Engine.Key.Plus);
+        Key(f, Veltrane.Engine.Key.Minus);
+        var input = f.Host.Scene.Input;
+        input.KeyDown(Veltrane.Engine.Key.Right);
+        input.KeyDown(Veltrane.Engine.Key.W);
+        f.Host.StepFrames(20);
+        input.ReleaseAllKeys();
+        f.Host.Step();
+        Assert.Equal(1f, f.Data.Zoom);
+        Assert.Equal(rig, Rig(f).position);
+
+        // Closed again: the wheel over a button of the top bar leaves the map alone, over the open map it zooms.
+        Key(f, Veltrane.Engine.Key.P);
+        Assert.False(Shown(f.Names.battleScreenPausePanel));
+        var button = f.Names.battleScreenTopMenuPanel!.transform.FindDeep("PauseButton")!.gameObject;
+        f.Host.Wheel(1, f.Host.ScreenPointOf(button));
+        Assert.Equal(1f, f.Data.Zoom);
+        Assert.Equal(rig, Rig(f).position);
+        f.Host.Wheel(1, open);
+        Assert.Equal(1f / 1.15f, f.Data.Zoom, 4);
+    }
 }

@@ -1,4 +1,5 @@
 using Veltrane.Engine;
+using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Menu;
 using Veltrane.Game.Save;
@@ -74,6 +75,113 @@ public sealed class ContinueFromTheMenuTests
         f.Host.RunGameSeconds(0.2);
         f.Tap(f.LevelButton(0).loadButton);
         AssertTheSavedBattleIsBack(f, saved);
+    }
+
+    private static void DragTheMap(MenuFixture f, System.Numerics.Vector2 from, System.Numerics.Vector2 to)
+    {
+        var input = f.Host.Scene.Input;
+        input.PointerDown(from);
+        f.Host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            input.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / 5f));
+            f.Host.Step();
+        }
+        input.PointerUp(to);
+        f.Host.Step();
+    }
+
+    /// <summary>The land drawn, tile by tile: the atlas column of each tile's picture tells its land type (the
+    /// rows vary at random).</summary>
+    private static int[] LandPicture(MenuFixture f) =>
+        f.Names.LandMeshObject!.GetComponent<MeshFilter>()!.mesh!.uv.Where((_, i) => i % 4 == 0)
+            .Select(v => (int)MathF.Round(v.X * Veltrane.Game.Level.LandMeshAndUVGenerator.AtlasColumns)).ToArray();
+
+    private static void PauseAndLeave(MenuFixture f)
+    {
+        f.Tap(Child(f.Names.battleScreenTopMenuPanel!, "PauseButton"));
+        f.Tap(Child(f.Names.battleScreenPausePanel!, "MenuButton"));
+        f.Tap(Child(f.Names.battleScreenQuitToMenuPanel!, "YesButton"));
+        f.WaitForFade();
+        f.Host.RunGameSeconds(0.2);
+    }
+
+    [Fact]
+    public void A_battle_continued_from_the_menu_shows_its_own_land_with_the_camera_where_it_was()
+    {
+        using var f = new MenuFixture(seed: 13);
+        f.Profile.tutorialWasNotShownBefore = false;
+        f.Profile.thisLevelIsUnlocked[1] = true;
+        f.Menu.RefreshLevelButtonsOnAllScreens();
+        f.Tap(f.LevelButton(0).playButton);
+        f.WaitForFade();
+        f.Tap(f.Names.LoadGameOrStartNewGameScreen, "NewGameButton");
+        f.WaitForFade();
+        f.Host.RunGameSeconds(2);
+        var rig = f.Names.cameraHolder!.transform;
+        var start = rig.position;
+        DragTheMap(f, new System.Numerics.Vector2(500, 380), new System.Numerics.Vector2(800, 300));
+        var looked = rig.position;
+        Assert.True(System.Numerics.Vector3.Distance(start, looked) > 3f, $"the drag did not move the camera from {start}");
+        var land = LandPicture(f);
+        PauseAndLeave(f);
+        var saved = LevelProgressFile.Read(LevelProgressFile.PathFor(0), 0);
+        Assert.Equal(new[] { looked.X, looked.Y, looked.Z }, saved.cameraHolderPos);
+
+        // Another level's battle in between draws its own land and moves the camera.
+        f.Tap(f.LevelButton(1).playButton);
+        f.WaitForFade();
+        f.Tap(f.Names.LoadGameOrStartNewGameScreen, "NewGameButton");
+        f.WaitForFade();
+        f.Host.RunGameSeconds(1);
+        Assert.NotEqual(land, LandPicture(f));
+        PauseAndLeave(f);
+        Assert.NotEqual(looked, rig.position);
+
+        f.Tap(f.LevelButton(0).playButton);
+        f.WaitForFade();
+        f.Tap(f.Names.LoadGameOrStartNewGameScreen, "ContinueButton");
+        f.WaitForFade();
+        Assert.Same(f.Names.battleScreen, f.Shown);
+        Assert.Equal(looked, rig.position);
+        Assert.Equal(land, LandPicture(f));
+    }
+
+    [Fact]
+    public void The_wasps_still_due_after_a_wave_come_in_a_battle_continued_from_the_menu()
+    {
+        using var f = new MenuFixture(seed: 12);
+        f.Profile.tutorialWasNotShownBefore = false;
+        f.Profile.thisLevelIsUnlocked[2] = true;
+        f.Menu.RefreshLevelButtonsOnAllScreens();
+        f.Tap(f.LevelButton(2).playButton);
+        f.WaitForFade();
+        f.Tap(f.Names.LoadGameOrStartNewGameScreen, "NewGameButton");
+        f.WaitForFade();
+        f.Host.RunGameSeconds(3);
+        // As if the first wave had come 60 s ago: its wasps are due in 40 s.
+        var generator = BugGeneratorLevel2.Instance!;
+        generator.numberOfWave = 1;
+        generator.timeUntilNextWave = 60f;
+        f.Tap(Child(f.Names.battleScreenTopMenuPanel!, "PauseButton"));
+        f.Tap(Child(f.Names.battleScreenPausePanel!, "MenuButton"));
+        f.Tap(Child(f.Names.battleScreenQuitToMenuPanel!, "YesButton"));
+        f.WaitForFade();
+        f.Host.RunGameSeconds(0.2);
+
+        f.Tap(f.LevelButton(2).playButton);
+        f.WaitForFade();
+        f.Tap(f.Names.LoadGameOrStartNewGameScreen, "ContinueButton");
+        f.WaitForFade();
+        Assert.Same(f.Names.battleScreen, f.Shown);
+        var bd = BattleData.Instance!;
+        Assert.Equal(0, bd.levelDifficulty);
+        int Wasps() => bd.enemiesList.Count(e => e.Alive() && e.GetComponent<BugWasp>() is not null);
+        Assert.Equal(0, Wasps());
+
+        f.Host.RunGameSeconds(BugGeneratorLevel2.WaspWaveDelaySeconds - 60f + 1f);
+        Assert.Equal(WaveRules.Level2.WaspWave(1).Length, Wasps());
+        Assert.True(Wasps() > 0);
     }
 
     [Fact]
