@@ -147,4 +147,34 @@ public sealed class ShownTextsTests
 
         Assert.True(faults.Count == 0, "raw text ids on screen:\n" + string.Join("\n", faults));
     }
+
+    /// <summary>Copies made during play (bases, price bubbles, signs, tutorial panels, level cards) show no raw
+    /// id either, with every part of them switched on.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void No_copy_of_any_template_shows_a_raw_text_id(string language)
+    {
+        using var f = new MenuFixture(seed: 4, args: new[] { "--language", language });
+        var table = TranslationData.Instance!;
+        var faults = new List<string>();
+        var paths = f.Host.Scene.Resources.TemplatePaths.ToList();
+        Assert.NotEmpty(paths);
+        foreach (var path in paths)
+        {
+            var copy = EngineObject.Instantiate(Resources.LoadTemplate(path)!, new System.Numerics.Vector3(0, 0, 50), 0f);
+            foreach (var t in copy.GetComponentsInChildren<Transform>(includeInactive: true)) t.gameObject.SetActive(true);
+            f.Host.StepFrames(1);
+            if (!copy.Alive()) continue;   // effects that end at once
+            foreach (var label in copy.GetComponentsInChildren<TextLabel>(includeInactive: true))
+            {
+                var text = VisibleTexts.PlainText(label).Trim();
+                if (text.Length > 0 && table.HasTextID(text) && table.GetTextBasedOnTextID(text) != text)
+                    faults.Add(path + ": '" + text + "' on " + PathOf(label.gameObject));
+            }
+            EngineObject.Destroy(copy);
+            f.Host.StepFrames(1);
+        }
+        Assert.True(faults.Count == 0, "raw text ids in copies:\n" + string.Join("\n", faults));
+    }
 }
