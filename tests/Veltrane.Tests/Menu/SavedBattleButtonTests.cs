@@ -175,4 +175,17 @@ public sealed class SavedBattleButtonTests
         f.Host.Tap(f.Names.battleScreenTopMenuPanel!.transform.Find("PauseButton")!.gameObject);
         Assert.NotEqual(saved, File.ReadAllBytes(file));
     }
+
+    [Fact]
+    public void The_menu_autoplay_answers_the_new_battle_question_and_plays_over_a_saved_battle()
+    {
+        using var f = new MenuFixture(seed: 9);
+        PlayAndSaveLevelOne(f);
+        var autoplay = Veltrane.Game.Autoplay.MenuAutoplay.Start(1);
+        for (int i = 0; i < 600 && !autoplay.HandedOver; i++) f.Host.Step();
+        Assert.True(autoplay.HandedOver);
+        Assert.Same(f.Names.battleScreen, f.Shown);
+        Assert.False(f.Names.newBattleConfirmPanel!.ActiveInHierarchy);
+        Assert.Equal(3, autoplay.Taps);   // the level, new battle, yes
+    }
 }
