@@ -19,9 +19,12 @@ public sealed class DialogTextTests
     }
 
     /// <summary>Each text of the dialog that is drawn lies inside the frame, and the frame inside the window.</summary>
-    private static void Check(MenuFixture f, string where, GameObject dialog, SpriteRenderer frame, List<string> faults)
+    private static void Check(MenuFixture f, string where, GameObject dialog, SpriteRenderer frame, List<string> faults) =>
+        Check(f.Host, where, dialog, frame, faults);
+
+    private static void Check(TestHost host, string where, GameObject dialog, SpriteRenderer frame, List<string> faults)
     {
-        f.Host.StepFrames(2);
+        host.StepFrames(2);
         Assert.True(dialog.ActiveInHierarchy, where + " is not open");
         const float slack = 0.02f;
         var (min, max) = BoxOf(frame);
@@ -149,5 +152,60 @@ public sealed class DialogTextTests
             Assert.True(TextMetrics.Measurer.LineWidth(body) <= width + 1e-3f, "'" + line + "' is too wide in\n" + wrapped);
         }
         Assert.Equal(text.Replace(" ", "").Replace("%", ""), wrapped.Replace("\n", "").Replace(" ", ""));
+    }
+
+    /// <summary>The map's dialogs: the choice of turret and of trap, and the turret panel.</summary>
+    [Theory]
+    [InlineData(1280, 720, "ru")]
+    [InlineData(720, 1280, "de")]
+    [InlineData(720, 1280, "ja")]
+    public void The_map_dialogs_keep_their_text_inside_their_frames(int width, int height, string language)
+    {
+        var faults = new List<string>();
+        int id = Languages.IDForCode(language)!.Value;
+        static void Click(Veltrane.Tests.Game.BattleFixture f, GameObject target) =>
+            f.Host.ClickWorld(new Vector2(target.transform.position.X, target.transform.position.Y));
+        Veltrane.Tests.Game.BattleFixture Battle(int level, int seed, GameObject? lookAt = null)
+        {
+            var f = Veltrane.Tests.Game.BattleFixture.WithLevel(level, seed);
+            f.Host.Scene.Screen.width = width;
+            f.Host.Scene.Screen.height = height;
+            TranslationData.Instance!.UseLanguageForThisRun(id);
+            Veltrane.Tests.Defences.DefenceTestKit.ClearBugs(f.Data);
+            return f;
+        }
+        static void LookAt(Veltrane.Tests.Game.BattleFixture f, GameObject at)
+        {
+            var rig = f.Names.cameraHolder!.transform;
+            rig.position = new Vector3(at.transform.position.X, at.transform.position.Y, rig.position.Z);
+        }
+
+        using (var f = Battle(1, 21))
+        {
+            var foundation = Veltrane.Tests.Defences.DefenceTestKit.TurretFoundation(f.Data, 0);
+            LookAt(f, foundation.gameObject);
+            foundation.turretFoundationIsDiscovered = true;
+            f.Data.Energy = 50;
+            f.Host.RunGameSeconds(1.1);
+            Click(f, GameObject.FindObjectsOfType<BuildTurretPrice>().First(b => b.targetTurret == foundation.gameObject).gameObject);
+            var choice = f.Names.chooseWhatTurretToBuildtPanel!;
+            Check(f.Host, "choose a turret", choice, Frame(choice), faults);
+            Click(f, choice.transform.Find("Turret0")!.gameObject);
+            foundation.TryToTakeHealingFromBot(foundation.thisTurretCurrentMaxHP);
+            f.Host.RunGameSeconds(1.0);
+            Click(f, foundation.gameObject);
+            Check(f.Host, "turret panel", f.Names.battleScreenTurretPanel!, Frame(f.Names.battleScreenTurretPanel!), faults);
+        }
+        using (var f = Battle(3, 23))
+        {
+            var foundation = Veltrane.Tests.Defences.DefenceTestKit.TrapFoundation(f.Data, 0);
+            LookAt(f, foundation.gameObject);
+            foundation.trapFoundationIsDiscovered = true;
+            f.Data.Energy = 40;
+            f.Host.RunGameSeconds(1.1);
+            Click(f, GameObject.FindObjectsOfType<BuiltTrapPrice>().First(b => b.targetTrap == foundation.gameObject).gameObject);
+            Check(f.Host, "choose a trap", f.Names.chooseWhatTrapToBuildtPanel!, Frame(f.Names.chooseWhatTrapToBuildtPanel!), faults);
+        }
+        Assert.True(faults.Count == 0, "texts outside their dialogs:\n" + string.Join("\n", faults));
     }
 }
