@@ -16,6 +16,9 @@ public sealed partial class ResourceStore
     private readonly Dictionary<string, string> textFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> svgFiles = new(StringComparer.Ordinal);
     public string? AssetRoot { get; private set; }
+    /// <summary>Runs on each template once it is built, before any copy is made of it (the game finishes templates
+    /// here with what every copy needs).</summary>
+    public Action<GameObject>? TemplateBuilt;
 
     public IReadOnlyDictionary<string, Sprite> Sprites => sprites;
     public IReadOnlyDictionary<string, Texture> Textures => textures;
@@ -38,6 +41,7 @@ public sealed partial class ResourceStore
         using (Scene.Active.BeginTemplate())
         {
             t = build();
+            TemplateBuilt?.Invoke(t);
         }
         t.name = path[(path.LastIndexOf('/') + 1)..];
         templates[path] = t;

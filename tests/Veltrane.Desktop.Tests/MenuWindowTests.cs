@@ -149,6 +149,12 @@ public sealed class MenuWindowTests
         Assert.Equal("mainMenuScreen", root.GetProperty("screen").GetString());
         Assert.Equal(11, root.GetProperty("profile").GetProperty("languageID").GetInt32());
         Assert.False(root.GetProperty("profile").GetProperty("musicIsOn").GetBoolean());
+        // The level card offers the battle left at the pause, its button in Russian, not as its raw text id.
+        var shown = root.GetProperty("visibleTexts").EnumerateArray().Select(e => e.GetString()).ToArray();
+        var continueLine = File.ReadLines(Path.Combine(Repo.Assets, "Translations", "Translations.txt"))
+            .Select(l => l.Split("##")).Last(f => f[0] == "continueBattle");
+        Assert.Contains(continueLine[2 + 1], shown);
+        Assert.DoesNotContain("continueBattle", shown);
         Assert.True(File.Exists(shot));
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

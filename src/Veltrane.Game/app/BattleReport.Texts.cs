@@ -7,7 +7,8 @@ namespace Veltrane.Game.App;
 
 public static partial class BattleReport
 {
-    /// <summary>The language the run was shown in, how many banners were shown, and the tutorial panel on screen.</summary>
+    /// <summary>The language the run was shown in, how many banners were shown, the tutorial panel on screen, and the
+    /// texts the window shows (what the last frame drew: labels that are on and inside the view).</summary>
     private static void WriteTextsAndMessages(Utf8JsonWriter w)
     {
         // Looked up in this scene: a singleton of an earlier scene must not speak for this run.
@@ -19,5 +20,8 @@ public static partial class BattleReport
         var tutorial = GameObject.FindObjectOfType<TutorialManager>(includeInactive: true);
         if (tutorial?.ShownPanel is int panel) w.WriteNumber("tutorial", panel);
         else w.WriteNull("tutorial");
+        w.WriteStartArray("visibleTexts");
+        foreach (var text in VisibleTexts.Collect()) w.WriteStringValue(text);
+        w.WriteEndArray();
     }
 }

@@ -7,7 +7,9 @@ namespace Veltrane.Game.App;
 
 /// <summary>A testing aid for pictures of the menu: VELTRANE_MENU_SCREEN names a screen (its registry name, or
 /// "quitGamePanel", "rateGamePanel"), which is shown a moment after the menu opens, as if the player had gone
-/// there. "gameOverScreen" plays level 1 and ends it at once. Nothing is saved that the player would not save.</summary>
+/// there. "gameOverScreen" plays level 1 and ends it at once, "botInfoPanel" opens the loader's info in it, and
+/// "newBattleConfirmPanel" presses the new battle of level 1 (which asks first when it has a saved battle).
+/// Nothing is saved that the player would not save.</summary>
 public sealed class MenuScreenPreview : Behaviour
 {
     public const string Variable = "VELTRANE_MENU_SCREEN";
@@ -49,8 +51,26 @@ public sealed class MenuScreenPreview : Behaviour
                 menu.SwitchScreenToThis(names.battleScreen, false);
                 StartCoroutine(EndTheBattle(menu));
                 break;
+            case "botInfoPanel":
+                menu.chosenLevelID = 0;
+                BattleLevelCreator.Instance?.CreateLevel(0);
+                menu.SwitchScreenToThis(names.battleScreen, false);
+                StartCoroutine(OpenLoaderInfo());
+                break;
+            case "newBattleConfirmPanel":
+                menu.chosenLevelID = 0;
+                menu.SwitchScreenToThis(names.LoadGameOrStartNewGameScreen, false);
+                LoadGameOrStartNewScreen.Find()?.RefreshScreen();
+                LoadGameOrStartNewScreen.Find()?.NewButtonPressed();
+                break;
             default: Debug.LogWarning(Variable + ": no screen named '" + screen + "'"); break;
         }
+    }
+
+    private static System.Collections.IEnumerator OpenLoaderInfo()
+    {
+        yield return new WaitForSeconds(0.3f);
+        BattleUI.BotUpgradeInfoButton.ShowInfoPanelAboutThisRobot(0);
     }
 
     private static System.Collections.IEnumerator EndTheBattle(MenuManager menu)

@@ -39,7 +39,13 @@ public sealed class MenuAutoplay : Behaviour
         var screen = menu.activeScreen;
         if (screen == names!.menuScreen2) TapPill(screen, "BackButton");
         else if (screen == names.mainMenuScreen) TapLevelButton(names);
-        else if (screen == names.LoadGameOrStartNewGameScreen) TapPill(screen, "NewGameButton");
+        else if (screen == names.LoadGameOrStartNewGameScreen)
+        {
+            // Over a saved battle the new one asks first; the autoplay starts it anyway, as before.
+            var confirm = names.newBattleConfirmPanel;
+            if (confirm.Alive() && confirm!.ActiveInHierarchy) TapPill(confirm, "YesButton");
+            else TapPill(screen, "NewGameButton");
+        }
         else if (screen == names.battleScreen && (BattleData.Instance?.battleIsActive ?? false)) HandOver();
     }
 

@@ -36,8 +36,11 @@ public class BuildOrRepairProgressBar : Behaviour
     public override void Awake()
     {
         targetBaseScript ??= GetComponentInParent<BaseScript>();
+        // The waiting text follows the language through its own controller (templates get one when built).
         var label = waitingForRobotsText.Alive() ? waitingForRobotsText!.GetComponent<TextLabel>() : null;
-        if (label is not null) label.text = TranslationData.Instance?.GetTextBasedOnTextID(label.text) ?? label.text;
+        var table = TranslationData.Instance;
+        if (label is not null && label.GetComponent<TextController111>() is null && table is not null && table.HasTextID(label.text))
+            TextController111.AttachTo(label.gameObject, label.text);
     }
 
     public override void Update()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Presentation;
 using static Veltrane.Game.SceneSetup.SceneKit;
 
 namespace Veltrane.Game.BattleUI;
@@ -41,7 +42,9 @@ public static class StructurePanelsBuilder
         var t = b.transform;
         var icon = Sprite("Icon", picture, t, new Vector3(0, 0.75f, -0.01f));
         icon.drawSize = new Vector2(pictureSize, pictureSize);
-        Label("Name", t, new Vector3(0, -0.75f, -0.02f), 0.36f, TextLight, bold: true, text: nameID);
+        // Long names ("エネルギージェネレーター") break into two lines inside the button.
+        var kind = Label("Name", t, new Vector3(0, -0.75f, -0.02f), 0.36f, TextLight, bold: true, text: nameID);
+        kind.gameObject.AddComponent<Wrapping>().SetBox(3.0f, 0.74f);
         Icon("PriceIcon", EnergyIcon, t, new Vector3(-0.35f, -1.55f, -0.02f), 0.42f);
         Label("Price", t, new Vector3(-0.1f, -1.55f, -0.02f), 0.42f, EnergyColor, TextAnchor.MiddleLeft, true, N(price));
         b.AddComponent<PanelButton>().pressed = pressed;

@@ -29,6 +29,7 @@ public sealed class NamesHolder : SingletonMono<NamesHolder>
     public GameObject? rateGamePanel;
     public GameObject? menuDustParticles;
     public GameObject? TheOstrelAdsPanel;
+    public GameObject? newBattleConfirmPanel;
 
     // Battle screen and its panels
     public GameObject? battleScreen;

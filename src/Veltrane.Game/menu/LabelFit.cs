@@ -77,7 +77,9 @@ public sealed class LabelFit : Behaviour
             {
                 if (word.Length == 0) continue;
                 string candidate = line.Length == 0 ? word : line + " " + word;
-                if (measurer.LineWidth(candidate) <= widthInLineHeights || line.Length == 0 && !IsCjk(word))
+                // A lone closing mark (French "bataille ?") stays with the word before it.
+                if (measurer.LineWidth(candidate) <= widthInLineHeights || line.Length == 0 && !IsCjk(word)
+                    || line.Length > 0 && word.Trim(NoLineStart.ToCharArray()).Length == 0)
                 {
                     line.Clear().Append(candidate);
                     continue;

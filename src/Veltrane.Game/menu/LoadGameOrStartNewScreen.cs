@@ -92,7 +92,22 @@ public sealed class LoadGameOrStartNewScreen : Behaviour
         else ShowIfContinueOptionIsActive();
     }
 
+    /// <summary>A new battle over a saved one asks first: the new battle's first pause writes over the saved file.</summary>
     public void NewButtonPressed()
+    {
+        var menu = MenuManager.Instance;
+        if (menu is null || menu.IsTransitionRunning) return;
+        var confirm = NamesHolder.Instance?.newBattleConfirmPanel;
+        if (SavedBattles.HasRecord(menu.chosenLevelID) && confirm.Alive())
+        {
+            confirm!.SetActive(true);
+            return;
+        }
+        StartNewBattle();
+    }
+
+    /// <summary>Builds a new battle of the chosen level and fades to it.</summary>
+    public void StartNewBattle()
     {
         var menu = MenuManager.Instance;
         if (menu is null || menu.IsTransitionRunning) return;

@@ -21,6 +21,7 @@ public sealed class MenuKeys : Behaviour
     {
         if (Shown(n.battleScreenQuitGamePanel)) { n.battleScreenQuitGamePanel!.GetComponent<QuitGamePanel>()?.CancelClicked(); return; }
         if (Shown(n.rateGamePanel)) { n.rateGamePanel!.GetComponent<RateGamePanel>()?.RatePanelNoButton(); return; }
+        if (Shown(n.newBattleConfirmPanel)) { n.newBattleConfirmPanel!.GetComponent<NewBattleConfirmPanel>()?.NoClicked(); return; }
         if (Shown(n.TheOstrelAdsPanel)) { n.TheOstrelAdsPanel!.GetComponent<TheOstrelGamesPanel>()?.BackButtonClicked(); return; }
         var screen = menu.activeScreen;
         if (screen == n.mainMenuScreen) n.mainMenuScreen!.GetComponent<MainMenu>()?.QuitGameButtonClicked();

@@ -367,8 +367,16 @@ public static class BattleSceneBuilder
         var cover = Rect("Cover", overlay.transform, Vector3.Zero, new Vector2(15.4f, height - 4.0f), Color.White, "Textures/UI/NotAvailableOverlay");
         cover.sliceBorder = new Vector4(40, 40, 40, 40);
         cover.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(15.4f, height - 4.0f);
-        Label("Text", overlay.transform, new Vector3(0, 0, -0.01f), 0.55f, TextLight, bold: true, text: "turretsNotAvailable");
+        InBox(Label("Text", overlay.transform, new Vector3(0, 0, -0.01f), 0.55f, TextLight, bold: true, text: "turretsNotAvailable"), 14f, 2.4f);
         overlay.SetActive(false);
+    }
+
+    /// <summary>A dialog's text kept inside its box (panel units) in every language and window shape: broken into
+    /// lines to the box's width, shrunk when still too tall.</summary>
+    private static TextLabel InBox(TextLabel label, float width, float height)
+    {
+        label.gameObject.AddComponent<Wrapping>().SetBox(width, height);
+        return label;
     }
 
     private static void BuildInfoPanels(NamesHolder names, Transform holder)
@@ -379,7 +387,7 @@ public static class BattleSceneBuilder
         names.botInfoPanelName = Label("Name", bot.transform, new Vector3(0, 4, 0), 0.6f, TextLight, bold: true);
         names.botInfoPanelSpriteRenderer = Sprite("Picture", "Textures/Robots/LoaderWithoutShadow", bot.transform, new Vector3(0, 1.8f, 0));
         names.botInfoPanelSpriteRenderer.drawSize = new Vector2(2.4f, 2.4f);
-        names.botInfoPanelDescriptionText = Label("Description", bot.transform, new Vector3(0, -1.2f, 0), 0.4f, TextLight);
+        names.botInfoPanelDescriptionText = InBox(Label("Description", bot.transform, new Vector3(0, -1.45f, 0), 0.4f, TextLight), 11.4f, 3.5f);
         Button("OkButton", bot.transform, new Vector3(0, -4, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
 
         var turret = Panel("TurretInfoPanel", holder, new Vector3(0, 0, z), new Vector2(13, 10));
@@ -387,7 +395,7 @@ public static class BattleSceneBuilder
         names.turretInfoPanelName = Label("Name", turret.transform, new Vector3(0, 4, 0), 0.6f, TextLight, bold: true);
         names.turretInfoPanelSpriteRenderer = Sprite("Picture", "Textures/Turrets/TurretBarrel0", turret.transform, new Vector3(0, 1.8f, 0));
         names.turretInfoPanelSpriteRenderer.drawSize = new Vector2(2.4f, 2.4f);
-        names.turretInfoPanelDescriptionText = Label("Description", turret.transform, new Vector3(0, -1.2f, 0), 0.4f, TextLight);
+        names.turretInfoPanelDescriptionText = InBox(Label("Description", turret.transform, new Vector3(0, -1.45f, 0), 0.4f, TextLight), 11.4f, 3.5f);
         Button("OkButton", turret.transform, new Vector3(0, -4, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
     }
 
@@ -395,29 +403,29 @@ public static class BattleSceneBuilder
     {
         float z = ZPositions.upgradePanelZ - 1f;
         var quitToMenu = Panel("BattleScreenQuitToMenuPanel", holder, new Vector3(0, 0, z), new Vector2(11, 6));
-        Label("Question", quitToMenu.transform, new Vector3(0, 1.3f, 0), 0.5f, TextLight, text: "quitToMenu");
+        InBox(Label("Question", quitToMenu.transform, new Vector3(0, 1.0f, 0), 0.5f, TextLight, text: "quitToMenu"), 9.6f, 3.0f);
         Button("YesButton", quitToMenu.transform, new Vector3(-2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Teal, "yes", 0.45f);
         Button("NoButton", quitToMenu.transform, new Vector3(2.2f, -1.4f, 0), new Vector2(3.4f, 1.1f), Steel, "no", 0.45f);
         names.battleScreenQuitToMenuPanel = quitToMenu;
 
         var pause = Panel("BattleScreenPausePanel", holder, new Vector3(0, 0, z), new Vector2(12, 9.6f));
         Label("Title", pause.transform, new Vector3(0, 3.5f, 0), 0.85f, TextLight, bold: true, text: "pause");
-        Label("LevelText", pause.transform, new Vector3(0, 2.15f, 0), 0.52f, TextLight);
-        Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.48f, TextLight.WithAlpha(0.8f));
+        InBox(Label("LevelText", pause.transform, new Vector3(0, 2.15f, 0), 0.52f, TextLight), 10.6f, 0.7f);
+        InBox(Label("DifficultyText", pause.transform, new Vector3(0, 1.4f, 0), 0.48f, TextLight.WithAlpha(0.8f)), 10.6f, 0.7f);
         Button("ContinueButton", pause.transform, new Vector3(0, -0.6f, 0), new Vector2(7, 1.4f), Teal, "continue", 0.55f);
         Button("MenuButton", pause.transform, new Vector3(0, -2.6f, 0), new Vector2(7, 1.4f), Steel, "menu", 0.55f);
         names.battleScreenPausePanel = pause;
 
         var score = Panel("ScoreInfopanel", holder, new Vector3(0, 0, z), new Vector2(12, 7));
-        Label("NextLevelText", score.transform, new Vector3(0, 1, 0), 0.45f, TextLight);
+        InBox(Label("NextLevelText", score.transform, new Vector3(0, 1, 0), 0.45f, TextLight), 10.6f, 4.0f);
         Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
         names.scoreInfopanel = score;
 
         var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 9.4f));
         Label("Title", gameOver.transform, new Vector3(0, 3.3f, 0), 0.85f, Red, bold: true, text: "gameOver");
-        names.gameOverDifficultyText = Label("DifficultyText", gameOver.transform, new Vector3(0, 1.8f, 0), 0.5f, TextLight);
-        names.gameOverScoreText = Label("ScoreText", gameOver.transform, new Vector3(0, 0.7f, 0), 0.65f, OreColor, bold: true);
-        names.gameOverPreviousHighScoreText = Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, -0.4f, 0), 0.46f, TextLight);
+        names.gameOverDifficultyText = InBox(Label("DifficultyText", gameOver.transform, new Vector3(0, 1.8f, 0), 0.5f, TextLight), 11.6f, 0.9f);
+        names.gameOverScoreText = InBox(Label("ScoreText", gameOver.transform, new Vector3(0, 0.7f, 0), 0.65f, OreColor, bold: true), 11.6f, 0.9f);
+        names.gameOverPreviousHighScoreText = InBox(Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, -0.4f, 0), 0.46f, TextLight), 11.6f, 1.2f);
         Button("PlayAgainButton", gameOver.transform, new Vector3(-2.8f, -2.9f, 0), new Vector2(5, 1.3f), Teal, "playAgain", 0.5f);
         Button("MenuButton", gameOver.transform, new Vector3(2.8f, -2.9f, 0), new Vector2(5, 1.3f), Steel, "menu", 0.5f);
         names.gameOverScreen = gameOver;

@@ -278,6 +278,13 @@ public static partial class MenuSceneBuilder
         back.SetSize(4.4f, 1.4f);
         names.TheOstrelAdsPanel = games;
 
+        var newBattle = Modal("NewBattleConfirmPanel", -0.9f);
+        var newBattleScript = newBattle.AddComponent<NewBattleConfirmPanel>();
+        texts.Add(FitLabel("Question", newBattle.transform, Vector3.Zero, 0.7f, TextLight, bold: true, text: NewBattleConfirmPanel.QuestionID));
+        yes.Add(Pill("YesButton", newBattle.transform, ButtonStyle.Red, "Textures/UI/Icons/Play", "yes", newBattleScript, nameof(NewBattleConfirmPanel.YesClicked)));
+        no.Add(Pill("NoButton", newBattle.transform, ButtonStyle.Steel, null, "no", newBattleScript, nameof(NewBattleConfirmPanel.NoClicked)));
+        names.newBattleConfirmPanel = newBattle;
+
         layout.dims = dims.ToArray();
         layout.dimBoxes = boxes.ToArray();
         layout.modalPanels = panels.ToArray();

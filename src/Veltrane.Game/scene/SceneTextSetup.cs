@@ -27,14 +27,29 @@ public static class SceneTextSetup
         if (table is null || !table.IsLoaded) return 0;
         int attached = 0;
         foreach (var label in GameObject.FindObjectsOfType<TextLabel>(includeInactive: true))
-        {
-            var text = label.text;
-            if (text.Length == 0 || !table.HasTextID(text)) continue;
-            var go = label.gameObject;
-            if (go.GetComponent<TextController111>() is not null) continue;
-            TextController111.AttachTo(go, text);
-            attached++;
-        }
+            if (Attach(label, table)) attached++;
         return attached;
+    }
+
+    /// <summary>The same for one hierarchy outside the scene: a template gets its controllers when it is built, so
+    /// every copy made of it later (level cards, bases, panels made during play) shows its texts translated.</summary>
+    public static int AttachTextControllers(GameObject root)
+    {
+        var table = TranslationData.Instance;
+        if (table is null || !table.IsLoaded) return 0;
+        int attached = 0;
+        foreach (var label in root.GetComponentsInChildren<TextLabel>(includeInactive: true))
+            if (Attach(label, table)) attached++;
+        return attached;
+    }
+
+    private static bool Attach(TextLabel label, TranslationData table)
+    {
+        var text = label.text;
+        if (text.Length == 0 || !table.HasTextID(text)) return false;
+        var go = label.gameObject;
+        if (go.GetComponent<TextController111>() is not null) return false;
+        TextController111.AttachTo(go, text);
+        return true;
     }
 }

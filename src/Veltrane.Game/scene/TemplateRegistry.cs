@@ -27,6 +27,8 @@ public static partial class TemplateRegistry
 
     public static void RegisterAll(ResourceStore store)
     {
+        // Copies of a template are made long after the scene's labels were given their translators.
+        store.TemplateBuilt = root => SceneTextSetup.AttachTextControllers(root);
         store.RegisterTemplate("Prefabs/Base/BasePrefab", BuildBase);
         store.RegisterTemplate("Prefabs/UI/BuildPricePopUpPrefab", () => BuildPricePopUp<BuildPricePopUp>("BuildPricePopUpPrefab", "Textures/UI/BuildBasePopUp"));
         RegisterDefences(store);

@@ -26,7 +26,7 @@ public class ReportTests
             var keys = root.EnumerateObject().Select(p => p.Name).ToArray();
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
-                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial", "containers", "signs", "screen", "unlocked", "best",
+                "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial", "visibleTexts", "containers", "signs", "screen", "unlocked", "best",
                 "turrets", "traps", "combat" }, keys);
             Assert.Equal("battleScreen", root.GetProperty("screen").GetString());
             Assert.Equal(new[] { true, false, false, false, false }, root.GetProperty("unlocked").EnumerateArray().Select(e => e.GetBoolean()));
@@ -73,6 +73,13 @@ public class ReportTests
             Assert.NotEqual(11, profile.GetProperty("languageID").GetInt32());   // the run's language is not the profile's
             Assert.Equal(0, root.GetProperty("messagesShown").GetInt32());       // a fresh profile: no difficulty banner during the tutorial
             Assert.Equal(2, root.GetProperty("tutorial").GetInt32());
+            // The drawn texts are the shown language's: the tutorial panel's title in Russian, the pause caption never.
+            var shown = root.GetProperty("visibleTexts").EnumerateArray().Select(e => e.GetString()).ToArray();
+            string Russian(string id) => Resources.LoadText("Translations/Translations")!.Split('\n')
+                .Select(l => l.Split("##")).Last(f => f[0] == id)[2 + 1];
+            Assert.Contains(Russian("tutorialTitle2"), shown);
+            Assert.DoesNotContain("tutorialTitle2", shown);
+            Assert.DoesNotContain(Russian("pause"), shown);
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp*"));
         }
         finally

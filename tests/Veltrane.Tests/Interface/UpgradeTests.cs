@@ -90,7 +90,7 @@ public class UpgradeTests
         var info = f.Names.botInfoPanel!;
         Assert.True(Shown(info));
         Assert.Equal(T("miner"), f.Names.botInfoPanelName!.text);
-        Assert.Equal(T("minerInfo"), f.Names.botInfoPanelDescriptionText!.text);
+        Assert.Equal(T("minerInfo"), f.Names.botInfoPanelDescriptionText!.text.Replace('\n', ' '));   // broken into lines to fit
         Assert.Same(PrefabsAndTextures.Instance!.GetSpriteForThisBotWithoutShadow(1), f.Names.botInfoPanelSpriteRenderer!.sprite);
         f.Host.Tap(Child(info, "OkButton"));
         Assert.False(Shown(info));

@@ -18,7 +18,8 @@ public sealed class MenuFixture : IDisposable
 
     /// <param name="dataDir">A data folder that outlives this fixture (for restarts); a fresh one otherwise.</param>
     /// <param name="screen">Window size in pixels.</param>
-    public MenuFixture(int seed = 1, string? dataDir = null, (int w, int h)? screen = null)
+    /// <param name="args">Command-line options of the run (such as --language).</param>
+    public MenuFixture(int seed = 1, string? dataDir = null, (int w, int h)? screen = null, string[]? args = null)
     {
         if (dataDir is not null)
         {
@@ -32,7 +33,7 @@ public sealed class MenuFixture : IDisposable
             Host.Scene.Screen.width = s.w;
             Host.Scene.Screen.height = s.h;
         }
-        GameEntry.BuildScene(Host.Scene, LaunchOptions.Parse(Array.Empty<string>()));
+        GameEntry.BuildScene(Host.Scene, LaunchOptions.Parse(args ?? Array.Empty<string>()));
         Host.StepFrames(2);
     }
 

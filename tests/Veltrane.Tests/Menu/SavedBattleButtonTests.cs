@@ -65,10 +65,11 @@ public sealed class SavedBattleButtonTests
     {
         using var f = new MenuFixture(seed: 5);
         PlayAndSaveLevelOne(f);
-        // Into level 1 again and lose it.
+        // Into level 1 again (over the saved battle, which asks first) and lose it.
         f.Tap(f.LevelButton(0).playButton);
         f.WaitForFade();
         f.Tap(f.Names.LoadGameOrStartNewGameScreen, "NewGameButton");
+        f.Tap(f.Names.newBattleConfirmPanel, "YesButton");
         f.WaitForFade();
         f.Host.RunGameSeconds(0.5);
         f.Menu.GameOver();
@@ -126,5 +127,65 @@ public sealed class SavedBattleButtonTests
         Assert.True(BattleData.Instance.battleIsActive);
         Assert.Equal(3, BattleData.Instance.baseList.Count);
         Assert.Same(f.Names.battleScreen, f.Shown);
+    }
+
+    [Fact]
+    public void A_new_battle_over_a_saved_one_asks_first_and_no_or_esc_keeps_the_saved_file_byte_for_byte()
+    {
+        using var f = new MenuFixture(seed: 8);
+        PlayAndSaveLevelOne(f);
+        var file = LevelProgressFile.PathFor(0);
+        var saved = File.ReadAllBytes(file);
+        var confirm = f.Names.newBattleConfirmPanel!;
+        var screen = f.Names.LoadGameOrStartNewGameScreen;
+        f.Tap(f.LevelButton(0).playButton);
+        f.WaitForFade();
+
+        f.Tap(screen, "NewGameButton");
+        Assert.True(confirm.ActiveInHierarchy);
+        Assert.False(f.Menu.IsTransitionRunning);
+        f.Tap(confirm, "NoButton");
+        Assert.False(confirm.ActiveInHierarchy);
+        f.Tap(screen, "NewGameButton");
+        f.Host.PressKey(Key.Escape);
+        f.Host.StepFrames(2);
+        Assert.False(confirm.ActiveInHierarchy);
+        Assert.Same(screen, f.Shown);          // Esc answered the question only; the screen stays
+        f.Host.RunRealSeconds(1.0);
+        Assert.False(BattleData.Instance!.battleIsActive);
+        Assert.Equal(saved, File.ReadAllBytes(file));
+        f.Tap(screen, "ContinueButton");       // the saved battle is still there to continue
+        f.WaitForFade();
+        Assert.Same(f.Names.battleScreen, f.Shown);
+        Assert.True(BattleData.Instance.battleIsActive);
+        f.Menu.LeaveBattleForMenu();
+        f.Host.RunGameSeconds(0.2);
+
+        // Yes starts the new battle, and its first pause replaces the old file.
+        saved = File.ReadAllBytes(file);
+        f.Tap(f.LevelButton(0).playButton);
+        f.WaitForFade();
+        f.Tap(screen, "NewGameButton");
+        f.Tap(confirm, "YesButton");
+        Assert.False(confirm.ActiveInHierarchy);
+        f.WaitForFade();
+        Assert.Same(f.Names.battleScreen, f.Shown);
+        Assert.True(BattleData.Instance.battleIsActive);
+        Assert.Equal(saved, File.ReadAllBytes(file));
+        f.Host.Tap(f.Names.battleScreenTopMenuPanel!.transform.Find("PauseButton")!.gameObject);
+        Assert.NotEqual(saved, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void The_menu_autoplay_answers_the_new_battle_question_and_plays_over_a_saved_battle()
+    {
+        using var f = new MenuFixture(seed: 9);
+        PlayAndSaveLevelOne(f);
+        var autoplay = Veltrane.Game.Autoplay.MenuAutoplay.Start(1);
+        for (int i = 0; i < 600 && !autoplay.HandedOver; i++) f.Host.Step();
+        Assert.True(autoplay.HandedOver);
+        Assert.Same(f.Names.battleScreen, f.Shown);
+        Assert.False(f.Names.newBattleConfirmPanel!.ActiveInHierarchy);
+        Assert.Equal(3, autoplay.Taps);   // the level, new battle, yes
     }
 }
