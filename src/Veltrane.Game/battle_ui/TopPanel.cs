@@ -42,7 +42,9 @@ public sealed class TopPanel : Behaviour
         var bd = BattleData.Instance;
         if (bd is null) return;
         bd.fpsTimeCounter += Time.deltaTime;
-        bd.frameCounter++;
+        // Only frames in which game time runs: frames of a pause would pile up against no time and read as
+        // hundreds for the first second after it.
+        if (Time.deltaTime > 0f) bd.frameCounter++;
         if (bd.fpsTimeCounter >= 1f)
         {
             bd.FPS = bd.frameCounter;
