@@ -100,7 +100,10 @@ public sealed class TopPanel : Behaviour
         PausingPanels.StopTheGame();
         BattleSaveStep.WriteBattleProgressFileOfCurrentLevel();
         GameData.Instance?.SaveGameData1();
-        PausingPanels.Show(NamesHolder.Instance?.battleScreenQuitToMenuPanel, true);
+        var question = NamesHolder.Instance?.battleScreenQuitToMenuPanel;
+        var script = question.Alive() ? question!.GetComponent<QuitToMenuPanel>() : null;
+        if (script is not null) script.askedFromPausePanel = false;
+        PausingPanels.Show(question, true);
     }
 
     public override void OnApplicationFocus(bool hasFocus)
