@@ -87,12 +87,9 @@ public static class Application
         };
     }
 
-    /// <summary>Asks the host to end the program after this frame (behaviours are told first).</summary>
-    public static void Quit(int exitCode = 0)
-    {
-        Scene.Active.NotifyQuit();
-        Scene.Active.RequestQuit(exitCode);
-    }
+    /// <summary>Asks the host to end the program after this frame. Behaviours hear that the application quits when
+    /// the host really ends it: the rest of this frame still runs, and must still find the singletons.</summary>
+    public static void Quit(int exitCode = 0) => Scene.Active.RequestQuit(exitCode);
 
     /// <summary>Opens a web page or mail link in the user's programs. Only http, https and mailto links are opened.</summary>
     public static void OpenURL(string url)

@@ -255,6 +255,9 @@ public static class BattleInterfaceControls
         {
             var script = pause!.AddComponent<PausePanel>();
             AddBackdrop(pause);
+            // In front of the other dialogs: the window losing the focus pauses over whatever is open.
+            var at = pause.transform.localPosition;
+            pause.transform.localPosition = new Vector3(at.X, at.Y, at.Z - 0.2f);
             script.levelText = Child(pause, "LevelText")?.GetComponent<TextLabel>();
             script.difficultyText = Child(pause, "DifficultyText")?.GetComponent<TextLabel>();
             OnPress(Child(pause, "ContinueButton"), script.PausePlayButtonPressed);

@@ -48,44 +48,70 @@ public sealed class BattleKeys : Behaviour
         if (top.Alive()) top!.GetComponent<TopPanel>()?.ClickPauseButton();
     }
 
-    /// <summary>Closes the panel on top, the way its own close or cancel button does; false when none is open.</summary>
+    /// <summary>Closes the panel on top, the way its own close or cancel button does, and only that one (a panel it
+    /// was opened from comes back, as its button brings it back); false when none is open.</summary>
     public static bool CloseTopmostPanel()
     {
         var n = NamesHolder.Instance;
         if (n is null) return false;
-        if (PausingPanels.Shown(n.botInfoPanel) || PausingPanels.Shown(n.turretInfoPanel))
+        var tutorial = TutorialManager.Instance?.tutorialPanel;
+        // Bottom to top where two lie at the same depth; otherwise the nearest to the camera is on top.
+        GameObject?[] panels =
         {
-            var panel = PausingPanels.Shown(n.botInfoPanel) ? n.botInfoPanel! : n.turretInfoPanel!;
-            var close = panel.GetComponentInChildren<BotInfoPanelClose>();
-            if (close is not null) close.BotInfoPanelCloseButtonPressed();
-            else PausingPanels.Show(panel, false);
-            return true;
-        }
-        if (PausingPanels.Shown(n.scoreInfopanel)) { n.scoreInfopanel!.GetComponent<ScoreInfoPanel>()?.OkClicked(); return true; }
-        if (PausingPanels.Shown(n.battleScreenQuitToMenuPanel)) { n.battleScreenQuitToMenuPanel!.GetComponent<QuitToMenuPanel>()?.CancelClicked(); return true; }
-        // The turret and trap panels answer their own cancel operations.
-        if (Cancel(n.chooseWhatTurretToBuildtPanel, "CancelButtonClicked") || Cancel(n.chooseWhatTrapToBuildtPanel, "CancelButtonClicked")
-            || Cancel(n.battleScreenTurretPanel, "ClickCancel")) return true;
-        if (PausingPanels.Shown(n.upgradePanel2)) { n.upgradePanel2!.GetComponent<UpgradePanel2>()?.ClickClosePanel(); return true; }
-        if (PausingPanels.Shown(n.upgradePanel))
+            n.upgradePanel, n.upgradePanel2, n.battleScreenTurretPanel, n.chooseWhatTurretToBuildtPanel, n.chooseWhatTrapToBuildtPanel,
+            n.botInfoPanel, n.turretInfoPanel, tutorial, n.scoreInfopanel, n.battleScreenQuitToMenuPanel, n.battleScreenPausePanel,
+        };
+        GameObject? top = null;
+        float nearest = float.MaxValue;
+        foreach (var panel in panels)
         {
-            var close = n.upgradePanel!.GetComponentInChildren<CloseBaseUpgradePanel>();
-            if (close is not null) close.ClosebaseUpgradepanelClicked();
-            return true;
+            if (!PausingPanels.Shown(panel)) continue;
+            float z = panel!.transform.position.Z;
+            if (z > nearest) continue;
+            nearest = z;
+            top = panel;
         }
-        if (PausingPanels.Shown(n.battleScreenPausePanel)) { n.battleScreenPausePanel!.GetComponent<PausePanel>()?.PausePlayButtonPressed(); return true; }
-        return false;
+        if (top is null) return false;
+        Close(n, top, tutorial);
+        return true;
     }
 
-    private static bool Cancel(GameObject? panel, string operation)
+    private static void Close(NamesHolder n, GameObject panel, GameObject? tutorial)
     {
-        if (!PausingPanels.Shown(panel)) return false;
-        MessageDispatch.SendToObject(panel!, operation, null);
+        if (ReferenceEquals(panel, n.botInfoPanel) || ReferenceEquals(panel, n.turretInfoPanel))
+        {
+            var close = panel.GetComponentInChildren<BotInfoPanelClose>();
+            if (close is not null) close.BotInfoPanelCloseButtonPressed();
+            else { PausingPanels.Show(panel, false); PausingPanels.ResumeAtChosenSpeed(); }
+        }
+        else if (ReferenceEquals(panel, tutorial))
+        {
+            // Its OK button, once the panel shows it; before that the key waits with the player.
+            var script = panel.GetComponent<TutorialScript>();
+            if (script is not null && PausingPanels.Shown(script.okButton)) script.ClickOK();
+        }
+        else if (ReferenceEquals(panel, n.scoreInfopanel)) panel.GetComponent<ScoreInfoPanel>()?.OkClicked();
+        else if (ReferenceEquals(panel, n.battleScreenQuitToMenuPanel)) panel.GetComponent<QuitToMenuPanel>()?.CancelClicked();
+        else if (ReferenceEquals(panel, n.battleScreenPausePanel)) panel.GetComponent<PausePanel>()?.PausePlayButtonPressed();
+        else if (ReferenceEquals(panel, n.upgradePanel2)) panel.GetComponent<UpgradePanel2>()?.ClickClosePanel();
+        else if (ReferenceEquals(panel, n.upgradePanel))
+        {
+            var close = panel.GetComponentInChildren<CloseBaseUpgradePanel>();
+            if (close is not null) close.ClosebaseUpgradepanelClicked();
+            else { PausingPanels.Show(panel, false); PausingPanels.ResumeAtChosenSpeed(); }
+        }
+        // The turret and trap panels answer their own cancel operations.
+        else if (ReferenceEquals(panel, n.battleScreenTurretPanel)) Cancel(panel, "ClickCancel");
+        else Cancel(panel, "CancelButtonClicked");
+    }
+
+    private static void Cancel(GameObject panel, string operation)
+    {
+        MessageDispatch.SendToObject(panel, operation, null);
         if (PausingPanels.Shown(panel))
         {
             PausingPanels.Show(panel, false);
             PausingPanels.ResumeAtChosenSpeed();
         }
-        return true;
     }
 }

@@ -49,6 +49,8 @@ public sealed class TurretUpgradeInfoButton : Behaviour
         var names = NamesHolder.Instance;
         if (names is null || turretID < 0 || turretID >= TurretData.turretNameCode.Length) return;
         PausingPanels.Show(names.battleScreenTurretPanel, false);
+        var close = names.turretInfoPanel.Alive() ? names.turretInfoPanel!.GetComponentInChildren<BotInfoPanelClose>(true) : null;
+        if (close is not null) close.panelUnderneath = null;
         string code = TurretData.turretNameCode[turretID];
         HelperMethods.SetLabelText(names.turretInfoPanelName, T(code));
         if (names.turretInfoPanelSpriteRenderer.Alive())
@@ -60,9 +62,12 @@ public sealed class TurretUpgradeInfoButton : Behaviour
 }
 
 /// <summary>The close button of either info panel: both close, and the game goes on unless an upgrade panel is
-/// still open underneath.</summary>
+/// still open underneath. Info opened from a turret's panel goes back to that panel.</summary>
 public sealed class BotInfoPanelClose : Behaviour
 {
+    /// <summary>The panel the info took the place of (a turret's panel), shown again on closing; or none.</summary>
+    public GameObject? panelUnderneath;
+
     public override void OnPointerClick() => BotInfoPanelCloseButtonPressed();
 
     public void BotInfoPanelCloseButtonPressed()
@@ -70,6 +75,9 @@ public sealed class BotInfoPanelClose : Behaviour
         var names = NamesHolder.Instance;
         PausingPanels.Show(names?.botInfoPanel, false);
         PausingPanels.Show(names?.turretInfoPanel, false);
+        var back = panelUnderneath;
+        panelUnderneath = null;
+        if (back.Alive()) PausingPanels.Show(back, true);
         PausingPanels.ResumeAtChosenSpeed();
     }
 }

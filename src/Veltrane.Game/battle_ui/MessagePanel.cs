@@ -17,6 +17,9 @@ public sealed class MessagePanel : Behaviour
     public const float DisplaySeconds = 2f;
     /// <summary>Room between the text and the banner's ends, and the banner's size limits, in interface units.</summary>
     public const float Padding = 0.9f, MinimumWidth = 7f, Height = 1.5f;
+    /// <summary>How far above its place the banner starts its slide in and ends its slide out: within the gap under
+    /// the top bar (less the frame and the swell of the slide), so it never passes over the bar.</summary>
+    public const float SlideRise = MessagePanelLayout.Gap - 0.08f - 0.06f;
 
     private Coroutine? hideRoutine;
     private float roomWidth = 15f;

@@ -30,13 +30,13 @@ public static class MessagePanelBuilder
 
         var animation = slide.AddComponent<Animation>();
         animation.AddClip(new AnimationClip("show", 0.42f) { unscaledTime = true }
-            .SmoothTrack("", AnimProperty.LocalPositionY, (0f, 1.3f), (0.32f, -0.07f), (0.42f, 0f))
+            .SmoothTrack("", AnimProperty.LocalPositionY, (0f, MessagePanel.SlideRise), (0.32f, -0.07f), (0.42f, 0f))
             .SmoothTrack("", AnimProperty.ScaleUniform, (0f, 0.92f), (0.32f, 1.03f), (0.42f, 1f))
             .Track("DarkBackground", AnimProperty.Alpha, (0f, 0f), (0.25f, 1f))
             .Track("BrightBackground", AnimProperty.Alpha, (0f, 0f), (0.22f, 1f), (0.42f, 0.55f))
             .Track("Text", AnimProperty.Alpha, (0f, 0f), (0.3f, 1f)));
         animation.AddClip(new AnimationClip("hide", 0.35f) { unscaledTime = true }
-            .SmoothTrack("", AnimProperty.LocalPositionY, (0f, 0f), (0.35f, 1.3f))
+            .SmoothTrack("", AnimProperty.LocalPositionY, (0f, 0f), (0.35f, MessagePanel.SlideRise))
             .SmoothTrack("", AnimProperty.ScaleUniform, (0f, 1f), (0.35f, 0.94f))
             .Track("DarkBackground", AnimProperty.Alpha, (0f, 1f), (0.35f, 0f))
             .Track("BrightBackground", AnimProperty.Alpha, (0f, 0.55f), (0.3f, 0f))

@@ -44,11 +44,16 @@ public sealed class PausePanel : Behaviour
         PausingPanels.ResumeAtChosenSpeed();
     }
 
-    /// <summary>The pause panel's way back to the menu: the quit question, as the top bar's quit button asks it.</summary>
+    /// <summary>The pause panel's way back to the menu: the quit question, as the top bar's quit button asks it.
+    /// The question takes the panel's place; saying no brings the panel back.</summary>
     public void QuitButtonPressed()
     {
         PausingPanels.Show(gameObject, false);
-        var top = NamesHolder.Instance?.battleScreenTopMenuPanel;
+        var names = NamesHolder.Instance;
+        var top = names?.battleScreenTopMenuPanel;
         if (top.Alive()) top!.GetComponent<TopPanel>()?.ClickOnQuitButton();
+        var question = names?.battleScreenQuitToMenuPanel;
+        var script = question.Alive() ? question!.GetComponent<QuitToMenuPanel>() : null;
+        if (script is not null && PausingPanels.Shown(question)) script.askedFromPausePanel = true;
     }
 }

@@ -1,13 +1,18 @@
 using Veltrane.Engine;
+using Veltrane.Game.Core;
 
 namespace Veltrane.Game.BattleUI;
 
 /// <summary>"Quit to the menu?" Confirming leaves the battle (it was saved when the question was asked);
-/// cancelling goes on at the battle's speed.</summary>
+/// cancelling goes on at the battle's speed, or back to the pause panel when the question was asked from there.</summary>
 public sealed class QuitToMenuPanel : Behaviour
 {
+    /// <summary>The question was asked from the pause panel: cancelling goes back to it, the game still stopped.</summary>
+    public bool askedFromPausePanel;
+
     public void OKClicked()
     {
+        askedFromPausePanel = false;
         Time.timeScale = 1f;
         PausingPanels.Show(gameObject, false);
         BattleExit.ReturnToMenu();
@@ -16,6 +21,13 @@ public sealed class QuitToMenuPanel : Behaviour
     public void CancelClicked()
     {
         PausingPanels.Show(gameObject, false);
+        if (askedFromPausePanel)
+        {
+            askedFromPausePanel = false;
+            PausingPanels.Show(NamesHolder.Instance?.battleScreenPausePanel, true);
+            PausingPanels.StopTheGame();
+            return;
+        }
         PausingPanels.ResumeAtChosenSpeed();
     }
 }

@@ -42,7 +42,9 @@ public sealed class TopPanel : Behaviour
         var bd = BattleData.Instance;
         if (bd is null) return;
         bd.fpsTimeCounter += Time.deltaTime;
-        bd.frameCounter++;
+        // Only frames in which game time runs: frames of a pause would pile up against no time and read as
+        // hundreds for the first second after it.
+        if (Time.deltaTime > 0f) bd.frameCounter++;
         if (bd.fpsTimeCounter >= 1f)
         {
             bd.FPS = bd.frameCounter;
@@ -98,7 +100,10 @@ public sealed class TopPanel : Behaviour
         PausingPanels.StopTheGame();
         BattleSaveStep.WriteBattleProgressFileOfCurrentLevel();
         GameData.Instance?.SaveGameData1();
-        PausingPanels.Show(NamesHolder.Instance?.battleScreenQuitToMenuPanel, true);
+        var question = NamesHolder.Instance?.battleScreenQuitToMenuPanel;
+        var script = question.Alive() ? question!.GetComponent<QuitToMenuPanel>() : null;
+        if (script is not null) script.askedFromPausePanel = false;
+        PausingPanels.Show(question, true);
     }
 
     public override void OnApplicationFocus(bool hasFocus)

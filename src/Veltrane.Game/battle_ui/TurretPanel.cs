@@ -37,10 +37,14 @@ public class TurretPanel : Behaviour
         UpgradePanel2.Instance?.RefershUpgrade2Values();
     }
 
+    /// <summary>The turret's info in the panel's place; closing the info brings the panel back.</summary>
     public void InfoButtonPressed()
     {
         var f = selectedTurretFoundation;
         ShowInfoPanelAboutThisTurret(f is not null && f.Alive() ? f.selectedTurretID : 0);
+        var info = NamesHolder.Instance?.turretInfoPanel;
+        var close = info.Alive() ? info!.GetComponentInChildren<BotInfoPanelClose>(true) : null;
+        if (close is not null && PausingPanels.Shown(info)) close.panelUnderneath = gameObject;
     }
 
     /// <summary>The turret info panel, as the info button of a turret row shows it.</summary>

@@ -97,6 +97,8 @@ public sealed partial class MenuManager
         {
             if (!o.Alive()) continue;
             RemoveIfPresent(o.GetComponent<BaseScript>());
+            // The sign itself stays on screen as it was; only its behaviour goes.
+            RemoveIfPresent(o.GetComponent<SignToObject>());
             RemoveIfPresent(o.GetComponent<BuildPricePopUp>());
         }
         foreach (var o in bd.turretFoundationList)

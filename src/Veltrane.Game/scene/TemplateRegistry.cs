@@ -108,7 +108,8 @@ public static partial class TemplateRegistry
         var script = go.AddComponent<BaseScript>();
         script.thisSpriteRenderer = sr;
         script.baseNameTextOnTop = Label("BaseLetter", go.transform, new Vector3(0, 0, -0.01f), 9, Light, bold: true);
-        var fullName = Label("BaseFullName", go.transform, new Vector3(0, 2.3f, -0.02f), 6, Light, bold: true);
+        // The name stands in front of the damage numbers that jump off the base, so a fight never hides it.
+        var fullName = Label("BaseFullName", go.transform, new Vector3(0, 2.3f, ZPositions.damageTexts - ZPositions.baseZ - 0.1f), 6, Light, bold: true);
         script.baseFullName = fullName.gameObject;
         fullName.gameObject.SetActive(false);
         var flash = SpriteObject("HitFlash", "Textures/Bases/BaseUnfinished", go.transform, new Vector3(0, 0, -0.005f));

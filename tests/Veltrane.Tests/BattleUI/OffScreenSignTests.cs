@@ -331,4 +331,27 @@ public class OffScreenSignTests
         Assert.True(Rig.position.X > before.X + 1f, "the map followed the finger");
         Assert.Equal(0, hands.tapsOnTheMap);
     }
+    [Fact]
+    public void The_game_over_freeze_takes_the_bases_sign_behaviours_and_their_signs_stay_as_they_were()
+    {
+        using var f = Battle(1280, 720, level: 0);
+        var home = f.Data.baseList.Select(b => b.GetComponent<BaseScript>()!).First(b => b.baseIsBuilt);
+        var far = f.Data.baseList.Select(b => b.GetComponent<BaseScript>()!).First(b => !b.baseIsDiscovered);
+        far.baseIsDiscovered = true;
+        PutRigAt(-Vector2.Normalize(far.transform.position.XY()) * 45f);
+        f.Host.StepFrames(3);
+        var sign = far.GetComponent<SignToBase>()!.signObject!;
+        Assert.True(sign.ActiveSelf);
+
+        home.TryToTakeDamage(home.baseCurrentHP);
+        f.Host.Step();
+        Assert.True(Veltrane.Game.Menu.MenuManager.Instance!.battleIsOver);
+        Assert.All(f.Data.baseList, b => Assert.Null(b.GetComponent<SignToObject>()));
+        // Frozen: the camera may move, the sign neither follows nor hides.
+        var at = sign.transform.position;
+        PutRigAt(far.transform.position.XY());
+        f.Host.StepFrames(3);
+        Assert.True(sign.Alive() && sign.ActiveSelf);
+        Assert.Equal(at, sign.transform.position);
+    }
 }

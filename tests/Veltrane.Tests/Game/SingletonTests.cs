@@ -64,4 +64,21 @@ public class SingletonTests
         Assert.Null(RecreatableManagerForTest.Instance);
         Assert.Contains("[warn] [Singleton] Instance 'RecreatableManagerForTest' already destroyed. Returning null.", host.LogLines);
     }
+
+    [Fact]
+    public void Quitting_from_the_menu_in_order_logs_no_late_lookup_and_the_report_still_sees_the_game()
+    {
+        using var f = new Veltrane.Tests.Menu.MenuFixture();
+        var report = Path.Combine(Application.persistentDataPath, "report.json");
+        Log.ClearCaptured();
+        f.Tap(f.Names.mainMenuScreen, "QuitButton");
+        f.Tap(f.Names.battleScreenQuitGamePanel!, "YesButton");
+        Assert.True(f.Host.Scene.QuitRequested);
+        // What the host does next, as the window and the headless run both end: the report, then the farewell.
+        Assert.True(Veltrane.Game.App.GameEntry.Finish(f.Host.Scene, Veltrane.Game.App.LaunchOptions.Parse(new[] { "--report", report })));
+        Assert.True(f.Host.Scene.IsQuitting);
+        Assert.DoesNotContain(f.Host.LogLines, l => l.Contains("[Singleton]"));
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("mainMenuScreen", json.RootElement.GetProperty("screen").GetString());
+    }
 }

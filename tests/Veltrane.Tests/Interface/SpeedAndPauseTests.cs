@@ -177,6 +177,28 @@ public class SpeedAndPauseTests
         Assert.Equal("FPS: 0", f.Names.battleScreenTopPanelFPSTextMesh.text);
     }
 
+    [Fact]
+    public void After_a_pause_the_frame_rate_reads_the_frames_of_running_time_only()
+    {
+        using var f = BattleFixture.WithLevel(0, 2);
+        f.Host.FrameTime = 1f / 60f;
+        string[] sixty = { "FPS: 59", "FPS: 60", "FPS: 61" };   // a second of float frame times counts 60 or 61
+        f.Host.StepFrames(90);
+        Assert.Contains(f.Names.battleScreenTopPanelFPSTextMesh!.text, sixty);
+        // Half a minute paused at 60 frames a second, then on again: the first count after it is still 60.
+        Key(f, Veltrane.Engine.Key.P);
+        f.Host.RunRealSeconds(30);
+        Assert.Equal("FPS: 0", f.Names.battleScreenTopPanelFPSTextMesh.text);
+        Key(f, Veltrane.Engine.Key.P);
+        var seen = new List<string>();
+        for (int i = 0; i < 150; i++)
+        {
+            f.Host.Step();
+            seen.Add(f.Names.battleScreenTopPanelFPSTextMesh.text);
+        }
+        Assert.All(seen, s => Assert.Contains(s, sixty));
+    }
+
     [Theory]
     [InlineData(0, " = 1200")]
     [InlineData(3, null)]
