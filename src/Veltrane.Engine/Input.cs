@@ -13,13 +13,17 @@ public struct Touch
     public TouchPhase phase;
 }
 
-/// <summary>Keys the desktop maps for the game's controls.</summary>
+/// <summary>Keys the desktop maps for the game's controls. Letters, digits and punctuation name a place on the
+/// keyboard (where that key sits on a US layout), so a default such as W A S D stays under the left hand on any
+/// layout.</summary>
 public enum Key
 {
     None, Escape, P, Space, Enter, Backspace, Tab, F1, F2, F3, F5, F9, F10, F11, F12,
     D1, D2, D3, D4, D5, D6, D7, D8, D9, D0,
     Left, Right, Up, Down, W, A, S, D, Q, E, R, F, G, U, Plus, Minus, PageUp, PageDown, Home, End,
     LeftShift, LeftControl,
+    B, C, H, I, J, K, L, M, N, O, T, V, X, Y, Z, F4, F6, F7, F8,
+    Comma, Period, Slash, Semicolon, Quote, LeftBracket, RightBracket, Backslash, Backquote, Insert, Delete, LeftAlt,
 }
 
 public enum PointerEventKind { Down, Up }
@@ -191,6 +195,9 @@ public sealed class ScreenInfo
     public int height = 720;
     public float dpi = 96;
     public bool fullScreen;
+    /// <summary>Set by the game to ask the window for fullscreen (true) or a window (false); the host clears it once
+    /// it has acted.</summary>
+    public bool? fullScreenRequest;
     public Rect? safeAreaOverride;
     public Rect safeArea => safeAreaOverride ?? new Rect(0, 0, width, height);
 }

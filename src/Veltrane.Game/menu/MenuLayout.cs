@@ -41,6 +41,8 @@ public sealed class MenuLayout : Behaviour
     public TextLabel? preferencesTitle;
     public ButtonPosition? preferencesTitleIcon;
     public MenuPill[] preferenceRows = Array.Empty<MenuPill>();
+    /// <summary>On wide windows the rows from this one on stand in a second column.</summary>
+    public int preferenceColumnBreak = int.MaxValue;
     public MenuPill? preferencesBack;
     // Languages
     public SpriteRenderer? languagesPanel;
@@ -302,13 +304,24 @@ public sealed class MenuLayout : Behaviour
 
     private void LayPreferences(float w, float h)
     {
-        var size = LayPanel(preferencesPanel, preferencesBack, w, h, 24f, 16.6f);
+        int n = preferenceRows.Length;
+        bool columns = Wide && preferenceColumnBreak < n;
+        int perColumn = columns ? Math.Max(preferenceColumnBreak, n - preferenceColumnBreak) : n;
+        var size = LayPanel(preferencesPanel, preferencesBack, w, h, columns ? 40f : 24f, 4.4f + perColumn * 3.1f);
         float cy = PanelY(preferencesPanel), top = cy + size.Y / 2f;
         Heading(preferencesTitle, top - 1.8f, size.X - 2f, 1.0f);
         BesideTitle(preferencesTitleIcon, top - 1.8f);
-        float rw = size.X - (Wide ? 3f : 1.6f);
-        for (int i = 0; i < preferenceRows.Length; i++)
-            Place(preferenceRows[i], 0, top - 4.6f - i * 3.1f, rw, 2.4f);
+        // Rows share the room under the title; they shrink on short windows rather than leave the panel.
+        float pitch = MathF.Min(3.1f, (size.Y - 4.0f) / MathF.Max(1, perColumn));
+        float rh = pitch * 0.78f;
+        float rw = columns ? (size.X - 4f) / 2f : size.X - (Wide ? 3f : 1.6f);
+        for (int i = 0; i < n; i++)
+        {
+            bool second = columns && i >= preferenceColumnBreak;
+            int row = second ? i - preferenceColumnBreak : i;
+            float x = columns ? (second ? 1f : -1f) * (rw / 2f + 0.5f) : 0f;
+            Place(preferenceRows[i], x, top - 3.3f - pitch / 2f - row * pitch, rw, rh);
+        }
     }
 
     private void LayLanguages(float w, float h)

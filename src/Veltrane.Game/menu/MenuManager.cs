@@ -283,6 +283,7 @@ public sealed partial class MenuManager : SingletonMono<MenuManager>
         ShowBox(names.soundBox, profile.soundIsOn, catalogue);
         ShowBox(names.musicBox, profile.musicIsOn, catalogue);
         PreferencesScreen.Instance?.ShowReduceMotionBox();
+        PreferencesScreen.Instance?.ShowSettings();
     }
 
     public static void ShowBox(GameObject? box, bool full, PrefabsAndTextures catalogue)
