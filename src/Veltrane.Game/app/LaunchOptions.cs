@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public float After = 2f;
     public float? QuitAfter;
     public int WindowWidth = 1280, WindowHeight = 720;
+    /// <summary>--window was given (it then wins over the size the player left the window at).</summary>
+    public bool WindowGiven;
     public bool Fullscreen;
     public string? DataDir;
     public bool Headless;
@@ -129,7 +131,7 @@ public sealed class LaunchOptions
                     var w = Next();
                     var parts = w?.Split('x', 'X');
                     if (parts is { Length: 2 } && int.TryParse(parts[0], out var ww) && int.TryParse(parts[1], out var hh) && ww >= 160 && hh >= 120 && ww <= 16384 && hh <= 16384)
-                    { o.WindowWidth = ww; o.WindowHeight = hh; }
+                    { o.WindowWidth = ww; o.WindowHeight = hh; o.WindowGiven = true; }
                     else if (w is not null) o.Errors.Add($"--window: '{w}' is not WIDTHxHEIGHT (at least 160x120)");
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;

@@ -29,9 +29,11 @@ public sealed class PlayerSettings
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
-    /// <summary>Reads the file; a missing one gives the defaults quietly, an unreadable one with a log line.</summary>
-    public static PlayerSettings Read(string path)
+    /// <summary>Reads the file; a missing one gives the defaults quietly, an unreadable one with a log line
+    /// (unless <paramref name="quiet"/>: the window reads it too before the game does, and one line is enough).</summary>
+    public static PlayerSettings Read(string path, bool quiet = false)
     {
+        void Warn(string line) { if (!quiet) Log.Warning(line); }
         var s = new PlayerSettings();
         byte[] bytes;
         try
@@ -40,14 +42,14 @@ public sealed class PlayerSettings
             if (!info.Exists) return s;
             if (info.Length > MaxFileBytes)
             {
-                Log.Warning($"Settings file '{path}' is too large ({info.Length} bytes); using the default settings.");
+                Warn($"Settings file '{path}' is too large ({info.Length} bytes); using the default settings.");
                 return s;
             }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Settings file '{path}' cannot be read ({e.Message}); using the default settings.");
+            Warn($"Settings file '{path}' cannot be read ({e.Message}); using the default settings.");
             return s;
         }
         try
@@ -58,7 +60,7 @@ public sealed class PlayerSettings
         }
         catch (JsonException e)
         {
-            Log.Warning($"Settings file '{path}' is damaged ({e.Message}); using the default settings.");
+            Warn($"Settings file '{path}' is damaged ({e.Message}); using the default settings.");
             return new PlayerSettings();
         }
         return s;

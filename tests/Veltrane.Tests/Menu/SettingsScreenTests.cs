@@ -133,6 +133,26 @@ public class SettingsScreenTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void The_display_row_asks_the_window_for_the_other_mode_and_shows_the_mode_it_is_in()
+    {
+        using var f = new MenuFixture();
+        OpenSettings(f);
+        var screen = f.Host.Scene.Screen;
+        var value = f.Names.preferencesScreen!.transform.Find("DisplayRow")!.Find("Value")!.GetComponent<TextLabel>()!;
+        Assert.Equal("Windowed", value.text);
+        f.Tap(f.Names.preferencesScreen, "DisplayRow");
+        Assert.True(screen.fullScreenRequest);
+        Assert.Equal("Fullscreen", value.text);
+        // The window acts on the request (here, as the desktop host does) and the row keeps showing its mode.
+        screen.fullScreenRequest = null;
+        screen.fullScreen = true;
+        f.Host.Step();
+        Assert.Equal("Fullscreen", value.text);
+        f.Tap(f.Names.preferencesScreen, "DisplayRow");
+        Assert.False(screen.fullScreenRequest);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
