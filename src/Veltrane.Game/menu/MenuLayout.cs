@@ -65,7 +65,7 @@ public sealed class MenuLayout : Behaviour
     public MenuPill[] modalYes = Array.Empty<MenuPill>(), modalNo = Array.Empty<MenuPill>();
 
     private int laidWidth = -1, laidHeight = -1, laidButtons = -1;
-    private float laidSize = -1f;
+    private float laidSize = -1f, laidUiScale = -1f;
 
     public float ViewWidth { get; private set; } = 16f;
     public float ViewHeight { get; private set; } = 28.444f;
@@ -76,7 +76,8 @@ public sealed class MenuLayout : Behaviour
         var cam = viewCamera ?? Camera.main;
         float size = cam?.orthographicSize ?? 0f;
         int buttons = CountButtons(names);
-        if (Screen.width == laidWidth && Screen.height == laidHeight && MathF.Abs(size - laidSize) < 1e-4f && buttons == laidButtons) return;
+        if (Screen.width == laidWidth && Screen.height == laidHeight && MathF.Abs(size - laidSize) < 1e-4f && buttons == laidButtons
+            && MathF.Abs(Settings.GameSettings.UiScale - laidUiScale) < 1e-4f) return;
         Apply();
     }
 
@@ -97,7 +98,13 @@ public sealed class MenuLayout : Behaviour
         laidSize = cam?.orthographicSize ?? 0f;
         laidButtons = CountButtons(names);
         float aspect = laidHeight > 0 && laidWidth > 0 ? (float)laidWidth / laidHeight : 16f / 9f;
-        float h = laidSize > 0 ? 2f * laidSize : 28.444f;
+        // The player's interface scale: the pages grow by it and are laid out for a view that much smaller, as far
+        // as the pages still fit (a scale above 1 stops where the view would get too small for them).
+        laidUiScale = Settings.GameSettings.UiScale;
+        float fullH = laidSize > 0 ? 2f * laidSize : 28.444f;
+        float k = PageScale(laidUiScale, fullH * aspect, fullH);
+        transform.localScale = new Vector3(k, k, 1f);
+        float h = fullH / k;
         float w = h * aspect;
         ViewWidth = w;
         ViewHeight = h;
@@ -120,6 +127,19 @@ public sealed class MenuLayout : Behaviour
         LoadGameOrStartNewScreen.Find()?.ShowCorrectDifficultyButton();
         var languages = names.Alive() && names!.languagesScreen.Alive() ? names.languagesScreen!.GetComponent<LanguageScreen>() : null;
         languages?.MoveSelectionToLanguage(MenuManager.ShownLanguageID());
+    }
+
+    /// <summary>The smallest view (world units) the pages are laid out well in: side by side, and as rows.</summary>
+    public const float MinWideViewWidth = 34.5f, MinWideViewHeight = 20.3f, MinNarrowViewWidth = 13.3f;
+
+    /// <summary>The scale the pages are drawn at for the player's <paramref name="uiScale"/> in a view of
+    /// <paramref name="w"/> × <paramref name="h"/>.</summary>
+    public static float PageScale(float uiScale, float w, float h)
+    {
+        if (uiScale <= 1f) return uiScale;
+        bool wide = w >= h * 1.1f;
+        float room = wide ? MathF.Min(w / MinWideViewWidth, h / MinWideViewHeight) : w / MinNarrowViewWidth;
+        return Math.Clamp(room, 1f, uiScale);
     }
 
     /// <summary>Scales a backdrop to cover the whole view, keeping its proportions.</summary>

@@ -9,8 +9,6 @@ public sealed class GameSettings : SingletonMono<GameSettings>
 {
     public PlayerSettings values = new();
     public string path = "";
-    /// <summary>Raised after the interface's scale changed (the layouts lay themselves out again).</summary>
-    public event Action? UiScaleChanged;
     // The switches that were on when the master volume went down to 0, to turn on again when it comes back up.
     private bool soundBeforeMute = true, musicBeforeMute = true;
 
@@ -97,8 +95,8 @@ public sealed class GameSettings : SingletonMono<GameSettings>
     {
         scale = Math.Clamp(scale, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale);
         if (MathF.Abs(scale - values.uiScale) < 1e-4f) return;
+        // The layouts see the new scale in their next late step and lay themselves out again.
         values.uiScale = scale;
-        UiScaleChanged?.Invoke();
     }
 
     /// <summary>The interface's scale of the active scene (1 before the settings are read).</summary>

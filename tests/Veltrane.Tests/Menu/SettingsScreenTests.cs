@@ -134,6 +134,38 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_interface_size_slider_grows_the_menu_and_the_battle_panels_at_once_and_is_kept()
+    {
+        var dir = MenuFixture.NewDataDir();
+        try
+        {
+            using (var f = new MenuFixture(dataDir: dir))
+            {
+                OpenSettings(f);
+                var back = f.Names.preferencesScreen!.transform.Find("BackButton")!.GetComponent<BoxCollider2D>()!;
+                float before = back.size.X * back.transform.lossyScale.X;
+                var slider = Slider(f, "UiScaleRow");
+                Assert.Equal(1f, slider.value, 3);
+                Drag(f, slider, (1f - PlayerSettings.MinUiScale) / (PlayerSettings.MaxUiScale - PlayerSettings.MinUiScale), 1.2f);
+                Assert.Equal(PlayerSettings.MaxUiScale, slider.value, 3);
+                f.Host.Step();
+                float after = back.size.X * back.transform.lossyScale.X;
+                Assert.True(after > before * 1.3f, $"the back button did not grow: {before} -> {after}");
+                Assert.Equal("150 %", slider.valueText!.text);
+                // The battle interface follows the same scale, at every zoom.
+                var holder = f.Names.battleUIPanelsHolder!.transform;
+                Assert.Equal(PlayerSettings.MaxUiScale, holder.localScale.X, 3);
+            }
+            using (var f = new MenuFixture(dataDir: dir))
+            {
+                Assert.Equal(PlayerSettings.MaxUiScale, GameSettings.Instance!.values.uiScale, 3);
+                Assert.Equal(PlayerSettings.MaxUiScale, f.Names.battleUIPanelsHolder!.transform.localScale.X, 3);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void The_display_row_asks_the_window_for_the_other_mode_and_shows_the_mode_it_is_in()
     {
         using var f = new MenuFixture();
