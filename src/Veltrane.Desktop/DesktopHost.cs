@@ -147,6 +147,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (fonts is not null) overlay = new DebugOverlay(GraphicsDevice, overlayBatch, fonts, assets.White);
         blit = new SpriteBatch(GraphicsDevice);
         input = new InputPump();
+        scene.Input.layoutKeyName = InputPump.LayoutName;
         audio = MonoGameAudio.TryCreate(scene.Resources.AssetRoot);
         scene.Audio = audio;
         GameEntry.BuildScene(scene, options);
@@ -357,14 +358,14 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var pressed = input.HostKeysPressed;
         for (int i = 0; i < pressed.Count; i++)
         {
-            switch (pressed[i])
-            {
-                case Key.F3: showOverlay = !showOverlay; break;
-                case Key.F11: ToggleFullscreen(); break;
-                case Key.F12:
-                    pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-                    break;
-            }
+            var key = pressed[i];
+            if (key == Key.F3) { showOverlay = !showOverlay; continue; }
+            // A screen waiting for a key to bind takes every key itself.
+            if (GameSettings.KeyCaptureRuns) continue;
+            var keys = GameSettings.Keys;
+            if (key == keys[KeyAction.Fullscreen]) ToggleFullscreen();
+            else if (key == keys[KeyAction.Screenshot])
+                pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         }
     }
 

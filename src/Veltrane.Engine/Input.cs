@@ -170,6 +170,17 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => down.Contains(k);
     public bool GetKeyUp(Key k) => up.Contains(k);
     public string inputString => text;
+
+    /// <summary>Some key that went down this frame (the first one found), for a screen that waits for any key.</summary>
+    public bool AnyKeyDown(out Key key)
+    {
+        foreach (var k in down) { key = k; return true; }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The platform's name for a key as the player's keyboard layout prints it (null: not known).</summary>
+    public Func<Key, string?>? layoutKeyName;
 }
 
 /// <summary>Static view of the active scene's input.</summary>

@@ -41,6 +41,14 @@ internal static unsafe partial class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
+    [LibraryImport(Lib, EntryPoint = "SDL_GetKeyFromScancode")]
+    public static partial int KeyFromScancode(int scancode);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetKeyName")]
+    private static partial IntPtr GetKeyName(int key);
+
+    public static string? KeyNameOf(int key) => Marshal.PtrToStringUTF8(GetKeyName(key));
+
     [StructLayout(LayoutKind.Sequential)]
     public struct Rect { public int X, Y, Width, Height; }
 

@@ -14,6 +14,8 @@ public sealed class MenuKeys : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.Backspace)) return;
         if (!menu.Alive() || !names.Alive() || menu!.IsTransitionRunning) return;
+        // Esc while the controls screen waits for a key only stops the waiting.
+        if (Settings.GameSettings.KeyCaptureRuns) return;
         GoBack(menu, names!);
     }
 
@@ -27,6 +29,7 @@ public sealed class MenuKeys : Behaviour
         else if (screen == n.menuScreen2) menu.MenuSecondScreenBackButton();
         else if (screen == n.LoadGameOrStartNewGameScreen) LoadGameOrStartNewScreen.Find()?.BackButtonPressed();
         else if (screen == n.preferencesScreen) PreferencesScreen.Instance?.BackButtonPressed();
+        else if (screen == n.controlsScreen) ControlsScreen.Instance?.BackButtonPressed();
         else if (screen == n.languagesScreen) LanguageScreen.Instance?.BackButonClicked();
         else if (screen == n.creditsScreen) n.creditsScreen!.GetComponent<CreditsPanel>()?.BackButtonClicked();
     }

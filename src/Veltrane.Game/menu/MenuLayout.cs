@@ -44,6 +44,12 @@ public sealed class MenuLayout : Behaviour
     /// <summary>On wide windows the rows from this one on stand in a second column.</summary>
     public int preferenceColumnBreak = int.MaxValue;
     public MenuPill? preferencesBack;
+    // Controls
+    public SpriteRenderer? controlsPanel;
+    public TextLabel? controlsTitle, controlsMessage;
+    public ButtonPosition? controlsTitleIcon;
+    public MenuPill[] controlRows = Array.Empty<MenuPill>();
+    public MenuPill? controlsBack, controlsReset;
     // Languages
     public SpriteRenderer? languagesPanel;
     public TextLabel? languagesTitle;
@@ -120,6 +126,7 @@ public sealed class MenuLayout : Behaviour
         LaySecondPage(w, h);
         LayDifficulty(w, h);
         LayPreferences(w, h);
+        LayControls(w, h);
         LayLanguages(w, h);
         LayCredits(w, h);
         LayModals(w, h);
@@ -341,6 +348,38 @@ public sealed class MenuLayout : Behaviour
             int row = second ? i - preferenceColumnBreak : i;
             float x = columns ? (second ? 1f : -1f) * (rw / 2f + 0.5f) : 0f;
             Place(preferenceRows[i], x, top - 3.3f - pitch / 2f - row * pitch, rw, rh);
+        }
+    }
+
+    private void LayControls(float w, float h)
+    {
+        int n = controlRows.Length;
+        int perColumn = Wide ? (n + 1) / 2 : n;
+        var size = LayPanel(controlsPanel, controlsBack, w, h, 40f, 6.6f + perColumn * 2.4f);
+        float cy = PanelY(controlsPanel), top = cy + size.Y / 2f, bottom = cy - size.Y / 2f;
+        Heading(controlsTitle, top - 1.8f, size.X - 2f, 1.0f);
+        BesideTitle(controlsTitleIcon, top - 1.8f);
+        const float footer = 3.4f;
+        float pitch = MathF.Min(2.4f, (size.Y - 3.3f - footer) / MathF.Max(1, perColumn));
+        float rh = pitch * 0.82f;
+        float rw = Wide ? (size.X - 4f) / 2f : size.X - 1.6f;
+        for (int i = 0; i < n; i++)
+        {
+            bool second = Wide && i >= perColumn;
+            int row = second ? i - perColumn : i;
+            float x = Wide ? (second ? 1f : -1f) * (rw / 2f + 0.5f) : 0f;
+            Place(controlRows[i], x, top - 3.3f - pitch / 2f - row * pitch, rw, rh);
+        }
+        var controls = names.Alive() && names!.controlsScreen.Alive() ? names.controlsScreen!.GetComponent<ControlsScreen>() : null;
+        controls?.ShowKeys();
+        float bw = MathF.Min(7f, size.X * 0.4f);
+        Place(controlsReset, size.X / 2f - 0.8f - bw / 2f, bottom + 1.5f, bw, 1.7f);
+        if (controlsMessage is not null)
+        {
+            float room = size.X - bw - 2.8f;
+            controlsMessage.transform.localPosition = new Vector3(-size.X / 2f + 1f + room / 2f, bottom + 1.5f, -0.01f);
+            SetLine(controlsMessage, 0.55f);
+            controlsMessage.gameObject.GetComponent<LabelFit>()?.SetBox(room, 2.2f);
         }
     }
 

@@ -183,6 +183,43 @@ public static partial class MenuSceneBuilder
         layout.preferenceColumnBreak = 5;
     }
 
+    private static void BuildControlsScreen(NamesHolder names, MenuLayout layout, GameObject page)
+    {
+        names.controlsScreen = page;
+        var screen = page.AddComponent<ControlsScreen>();
+        var t = page.transform;
+        layout.controlsPanel = PanelBackground("Panel", t);
+        layout.controlsBack = Pill("BackButton", t, ButtonStyle.Steel, "Textures/UI/Icons/Back", "back", screen, nameof(ControlsScreen.BackButtonPressed));
+        layout.controlsTitle = FitLabel("Title", t, Vector3.Zero, 1f, TextLight, bold: true, text: "controls", wrap: false);
+        layout.controlsTitleIcon = TitleIcon("TitleIcon", ControlsIcon, t, layout.controlsTitle);
+        var rows = new MenuPill[ControlsScreen.Rows.Length];
+        var keys = new TextLabel?[rows.Length];
+        var caps = new SpriteRenderer?[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (action, textID) = ControlsScreen.Rows[i];
+            var pill = Pill("KeyRow" + action, t, ButtonStyle.Steel, null, textID, null, nameof(ControlsRow.Pressed));
+            var row = pill.gameObject.AddComponent<ControlsRow>();
+            row.action = action;
+            pill.gameObject.GetComponent<MenuClick>()!.target = row;
+            pill.captionLeft = true;
+            pill.captionShare = 0.46f;
+            var cap = Rect("Keycap", pill.transform, new Vector3(0, 0, -0.015f), new Vector2(1, 1), Outline.WithAlpha(0.9f), ButtonSquareSprite);
+            var value = FitLabel("Key", pill.transform, Vector3.Zero, 0.5f, TextLight, bold: true, wrap: false);
+            value.outlineWidth = 0f;
+            pill.trailing = value.transform;
+            rows[i] = pill;
+            keys[i] = value;
+            caps[i] = cap;
+        }
+        screen.rows = rows;
+        screen.keyTexts = keys;
+        screen.keycaps = caps;
+        layout.controlRows = rows;
+        screen.messageText = layout.controlsMessage = FitLabel("Message", t, Vector3.Zero, 0.55f, OreColor);
+        layout.controlsReset = Pill("ResetButton", t, ButtonStyle.Steel, null, "resetKeys", screen, nameof(ControlsScreen.ResetButtonPressed));
+    }
+
     /// <summary>An icon that stands just left of a title, however long the title is in the player's language.</summary>
     private static ButtonPosition TitleIcon(string name, string sprite, Transform parent, TextLabel title)
     {

@@ -48,6 +48,7 @@ public static partial class MenuSceneBuilder
         BuildSecondPage(names, layout, Page("MenuScreen2"));
         BuildDifficultyScreen(names, layout, Page("LoadGameOrStartNewGameScreen"));
         BuildPreferencesScreen(names, layout, Page("PreferencesScreen"));
+        BuildControlsScreen(names, layout, Page("ControlsScreen"));
         BuildLanguagesScreen(names, layout, Page("LanguagesScreen"));
         BuildCreditsScreen(names, layout, Page("CreditsScreen"));
         layout.backdrops = backdrops.ToArray();

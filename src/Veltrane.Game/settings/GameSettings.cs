@@ -99,6 +99,16 @@ public sealed class GameSettings : SingletonMono<GameSettings>
         values.uiScale = scale;
     }
 
+    /// <summary>The keys of the active scene (the defaults before the settings are read).</summary>
+    public static KeyBindings Keys => Instance?.values.keys ?? DefaultKeys;
+
+    private static readonly KeyBindings DefaultKeys = new();
+
+    /// <summary>True while the controls screen waits for the key to give an action: no key acts meanwhile.</summary>
+    public static bool KeyCaptureRuns => Instance is { } s && s.capturing;
+
+    internal bool capturing;
+
     /// <summary>The interface's scale of the active scene (1 before the settings are read).</summary>
     public static float UiScale => Instance?.values.uiScale ?? 1f;
 }

@@ -63,7 +63,7 @@ public sealed class MenuLayoutTests
         float backWidth = 0f;
         f.Profile.hasLevelSavedProgress_AND_ShouldShowSavedLevelProgressForThisLevel[0] = true;
         var names = f.Names;
-        var screens = new[] { names.mainMenuScreen, names.menuScreen2, names.LoadGameOrStartNewGameScreen, names.preferencesScreen, names.languagesScreen, names.creditsScreen };
+        var screens = new[] { names.mainMenuScreen, names.menuScreen2, names.LoadGameOrStartNewGameScreen, names.preferencesScreen, names.controlsScreen, names.languagesScreen, names.creditsScreen };
         var cam = Camera.main!;
         float halfH = cam.orthographicSize, halfW = halfH * width / height;
         var camPos = cam.transform.position;
