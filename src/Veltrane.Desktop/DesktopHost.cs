@@ -284,6 +284,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         EnsureTarget();
         var client = Window.ClientBounds;
         input.Pump(scene.Input, IsActive, host.Offscreen ? target!.Width : client.Width, host.Offscreen ? target!.Height : client.Height, target!.Width, target.Height);
+        GamepadPump.Poll(scene.Input, IsActive);
         HostKeys();
         scene.Screen.width = target.Width;
         scene.Screen.height = target.Height;

@@ -26,6 +26,22 @@ public enum Key
     Comma, Period, Slash, Semicolon, Quote, LeftBracket, RightBracket, Backslash, Backquote, Insert, Delete, LeftAlt,
 }
 
+/// <summary>A gamepad's buttons as the game uses them; the d-pad and the left stick both give the directions.</summary>
+[Flags]
+public enum PadButtons
+{
+    None = 0, A = 1, B = 2, Start = 4, LeftShoulder = 8, RightShoulder = 16, Up = 32, Down = 64, Left = 128, Right = 256,
+}
+
+/// <summary>The first gamepad as the platform polled it: connected or not, its left stick (-1 to 1, up positive)
+/// and its buttons.</summary>
+public struct PadState
+{
+    public bool connected;
+    public Vector2 stick;
+    public PadButtons buttons;
+}
+
 public enum PointerEventKind { Down, Up }
 
 /// <summary>A press or release of the pointer, at the place it happened (screen pixels, origin bottom left).</summary>
@@ -55,6 +71,7 @@ public sealed class InputState
     private readonly HashSet<Key> held = new(), pendingHeldKeys = new();
     private readonly HashSet<Key> down = new(), up = new();
     private string pendingText = "", text = "";
+    private PadState pendingPad, pad, lastPad;
 
     // ----- platform side: events as they happen -----
 
@@ -118,6 +135,18 @@ public sealed class InputState
     /// <summary>Feeds a key as a state: changes become events.</summary>
     public void SetKey(Key k, bool isDown) { if (isDown) KeyDown(k); else KeyUp(k); }
 
+    /// <summary>The gamepad's state now (the platform polls it once a frame). A stick pushed past half way counts
+    /// as its direction's button, so a menu moves one step per push.</summary>
+    public void SetPad(PadState state)
+    {
+        const float push = 0.5f;
+        if (state.stick.Y > push) state.buttons |= PadButtons.Up;
+        if (state.stick.Y < -push) state.buttons |= PadButtons.Down;
+        if (state.stick.X < -push) state.buttons |= PadButtons.Left;
+        if (state.stick.X > push) state.buttons |= PadButtons.Right;
+        pendingPad = state;
+    }
+
     public void AddWheel(float notches) => pendingWheel += notches;
     public void SetTouches(IEnumerable<Touch> t) { pendingTouches.Clear(); pendingTouches.AddRange(t); }
     public void AddText(string s) => pendingText += s;
@@ -149,6 +178,8 @@ public sealed class InputState
         held.Clear(); foreach (var k in pendingHeldKeys) held.Add(k);
         touches.Clear(); touches.AddRange(pendingTouches);
         text = pendingText; pendingText = "";
+        lastPad = pad;
+        pad = pendingPad;
     }
 
     internal void EndFrame() { }
@@ -170,6 +201,11 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => down.Contains(k);
     public bool GetKeyUp(Key k) => up.Contains(k);
     public string inputString => text;
+
+    public PadState Pad => pad;
+    /// <summary>True in the frame a gamepad button (or direction) went down.</summary>
+    public bool PadDown(PadButtons b) => (pad.buttons & b) != 0 && (lastPad.buttons & b) == 0;
+    public bool PadHeld(PadButtons b) => (pad.buttons & b) != 0;
 
     /// <summary>Some key that went down this frame (the first one found), for a screen that waits for any key.</summary>
     public bool AnyKeyDown(out Key key)

@@ -22,11 +22,21 @@ public sealed class BattleKeys : Behaviour
         if (keys.Pressed(KeyAction.Speed3)) SpeedButtonsGroup.Instance?.pressSpeedX3Button();
         for (int i = 0; i < SlotActions.Length; i++)
             if (keys.Pressed(SlotActions[i])) QueueFromSlot(i);
-        if (Input.GetKeyDown(Key.Escape))
+        var pad = Scene.Active.Input;
+        // A gamepad's shoulders step the speed down and up.
+        if (pad.PadDown(PadButtons.LeftShoulder) || pad.PadDown(PadButtons.RightShoulder))
+        {
+            float now = Time.timeScale > 0f ? Time.timeScale : PausingPanels.ChosenSpeed;
+            int speed = Math.Clamp((int)MathF.Round(now) + (pad.PadDown(PadButtons.RightShoulder) ? 1 : -1), 1, 3);
+            if (speed == 1) SpeedButtonsGroup.Instance?.pressSpeedX1Button();
+            else if (speed == 2) SpeedButtonsGroup.Instance?.pressSpeedX2Button();
+            else SpeedButtonsGroup.Instance?.pressSpeedX3Button();
+        }
+        if (Input.GetKeyDown(Key.Escape) || pad.PadDown(PadButtons.B))
         {
             if (!CloseTopmostPanel()) Pause();
         }
-        else if (keys.Pressed(KeyAction.Pause))
+        else if (keys.Pressed(KeyAction.Pause) || pad.PadDown(PadButtons.Start))
         {
             var pause = NamesHolder.Instance?.battleScreenPausePanel;
             if (PausingPanels.Shown(pause)) pause!.GetComponent<PausePanel>()?.PausePlayButtonPressed();

@@ -42,6 +42,9 @@ public sealed partial class InputControlAndCameraMovement
         // The arrows always pan; the letters are the player's.
         dir.X += Axis(Key.Right, keys[KeyAction.PanRight]) - Axis(Key.Left, keys[KeyAction.PanLeft]);
         dir.Y += Axis(Key.Up, keys[KeyAction.PanUp]) - Axis(Key.Down, keys[KeyAction.PanDown]);
+        // A gamepad's stick pans as far as it is pushed.
+        var stick = Scene.Active.Input.Pad.stick;
+        if (stick.LengthSquared() > 0.04f) dir += stick * (KeyPanViewsPerSecond * Time.unscaledDeltaTime);
         if (dir == Vector2.Zero) return;
         float viewWidth = 2f * cam.orthographicSize * cam.aspect;
         var p = cameraHolderTransform!.position;
