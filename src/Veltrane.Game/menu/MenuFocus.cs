@@ -32,10 +32,6 @@ public sealed class MenuFocus : Behaviour
         var input = Scene.Active.Input;
         if (input.GetMouseButtonDown(0)) shown = false;
         if (menu!.IsTransitionRunning || GameSettings.KeyCaptureRuns) return;
-        var layer = CurrentLayer(names!, menu);
-        if (!ReferenceEquals(layer, focusLayer)) { focusLayer = layer; focused = null; }
-        if (layer is null) return;
-
         bool shift = Input.GetKey(Key.LeftShift);
         bool tab = Input.GetKeyDown(Key.Tab);
         var dir = Vector2.Zero;
@@ -45,6 +41,10 @@ public sealed class MenuFocus : Behaviour
         else if (Input.GetKeyDown(Key.Right) || input.PadDown(PadButtons.Right)) dir = new Vector2(1, 0);
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || input.PadDown(PadButtons.A);
         if (!tab && dir == Vector2.Zero && !press) return;
+        // Looked up only when a key asks for it: play goes on without a cost per frame.
+        var layer = CurrentLayer(names!, menu);
+        if (!ReferenceEquals(layer, focusLayer)) { focusLayer = layer; focused = null; }
+        if (layer is null) return;
 
         Gather(layer);
         if (candidates.Count == 0) { focused = null; return; }
@@ -88,7 +88,7 @@ public sealed class MenuFocus : Behaviour
             return menu.activeScreen.Alive() && menu.activeScreen!.ActiveInHierarchy ? menu.activeScreen : null;
         }
         var tutorial = TutorialManager.Instance?.tutorialPanel;
-        GameObject?[] order =
+        ReadOnlySpan<GameObject?> order = new[]
         {
             n.battleScreenQuitToMenuPanel, n.gameOverScreen, tutorial, n.battleScreenPausePanel, n.scoreInfopanel, n.upgradePanel2,
             n.upgradePanel, n.chooseWhatTurretToBuildtPanel, n.chooseWhatTrapToBuildtPanel, n.battleScreenTurretPanel,
