@@ -18,7 +18,7 @@ public sealed class MenuFocus : Behaviour
     /// <summary>The frame around the focused button (in front of everything).</summary>
     public SpriteRenderer? ring;
     public BoxCollider2D? focused;
-    private bool shown;
+    private bool shown, ownTapPending;
     private GameObject? focusLayer;
     private readonly List<BoxCollider2D> candidates = new(32);
     private readonly List<BoxCollider2D> scratch = new(64);
@@ -30,7 +30,12 @@ public sealed class MenuFocus : Behaviour
     {
         if (!names.Alive() || !menu.Alive()) return;
         var input = Scene.Active.Input;
-        if (input.GetMouseButtonDown(0)) shown = false;
+        if (input.GetMouseButtonDown(0))
+        {
+            // The frame's own tap keeps the frame; a real press of the pointer hides it.
+            if (ownTapPending) ownTapPending = false;
+            else shown = false;
+        }
         if (menu!.IsTransitionRunning || GameSettings.KeyCaptureRuns) return;
         bool shift = Input.GetKey(Key.LeftShift);
         bool tab = Input.GetKeyDown(Key.Tab);
@@ -58,7 +63,7 @@ public sealed class MenuFocus : Behaviour
         }
         else if (!wasShown && !press) return;
 
-        if (press) { Press(focused!); return; }
+        if (press) { Press(focused!); ownTapPending = true; return; }
         if (dir.X != 0 && focused!.GetComponent<MenuSlider>() is { } slider) { slider.Nudge(dir.X > 0 ? 1 : -1); return; }
         if (tab) focused = Step(shift ? -1 : 1);
         else focused = Nearest(focused!, dir) ?? focused;

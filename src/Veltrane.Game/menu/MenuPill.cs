@@ -73,7 +73,7 @@ public sealed class MenuPill : Behaviour
         if (slider is not null)
         {
             // A slider takes a little over half the row, the caption what is left.
-            float room = (right - textLeft) * 0.56f;
+            float room = (right - textLeft) * 0.5f;
             t.localPosition = new Vector3(right - room / 2f, 0, -0.01f);
             slider.Lay(room, height);
             return room;

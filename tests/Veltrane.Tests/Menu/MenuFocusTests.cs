@@ -69,6 +69,8 @@ public class MenuFocusTests
         f.Host.PressKey(Key.Space);
         f.Host.StepFrames(2);
         Assert.Equal(1, f.Profile.generalInt2);
+        // The frame's own tap leaves the frame where it is.
+        Assert.True(Focus(f).ring!.gameObject.ActiveSelf);
         TabTo(f, Child(f.Names.LoadGameOrStartNewGameScreen, "NewGameButton"));
         f.Host.PressKey(Key.Enter);
         Settle(f);
