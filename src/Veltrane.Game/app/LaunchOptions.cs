@@ -56,7 +56,7 @@ public sealed class LaunchOptions
           --after SECONDS          game time before the screenshot (default 2)
           --quit-after SECONDS     exit after this much game time
           --save-on-exit           when --quit-after ends the run, save the battle first as pausing does
-          --window WxH             window size (default 1280x720)
+          --window WxH             window size (default: as it was last left, at first 1280x720)
           --fullscreen             start in fullscreen (F11 toggles)
           --data-dir DIR           keep profile, saves, preferences and log in DIR
           --headless               no window: run the simulation only, as fast as possible

@@ -19,7 +19,15 @@ public sealed class GameSettings : SingletonMono<GameSettings>
         ApplyAudio();
     }
 
-    public bool Save() => values.Write(path);
+    /// <summary>Stores the settings; a folder that cannot be written is logged once per run, not at every change.</summary>
+    public bool Save()
+    {
+        bool ok = values.Write(path, quiet: saveFailed);
+        if (!ok) saveFailed = true;
+        return ok;
+    }
+
+    private bool saveFailed;
 
     /// <summary>Hands the volumes to every sound, including those playing now.</summary>
     public void ApplyAudio()

@@ -100,12 +100,12 @@ public sealed class PlayerSettings
 
     /// <summary>Writes the file atomically: a failed save leaves the last good one. False (with a log line) when
     /// it cannot be written.</summary>
-    public bool Write(string path)
+    public bool Write(string path, bool quiet = false)
     {
         try { Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         if (AtomicFile.TryWrite(path, WriteJson, out var error)) return true;
-        Log.Warning($"Settings could not be saved to '{path}': {error.Message}");
+        if (!quiet) Log.Warning($"Settings could not be saved to '{path}': {error.Message}");
         return false;
     }
 

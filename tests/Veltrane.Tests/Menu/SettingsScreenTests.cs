@@ -217,6 +217,21 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void A_settings_file_that_cannot_be_written_costs_one_log_line_and_the_game_goes_on()
+    {
+        using var f = new MenuFixture();
+        OpenSettings(f);
+        // A folder where the file should be: every save fails.
+        Directory.CreateDirectory(GameSettings.Instance!.path);
+        var slider = Slider(f, "EffectsVolumeRow");
+        Drag(f, slider, 1f, 0.5f);
+        Drag(f, slider, 0.5f, 0.75f);
+        Assert.Equal(0.75f, GameSettings.Instance.values.effectsVolume, 2);
+        Assert.Equal(0.75f, f.Host.Scene.AudioMix.effects, 2);
+        Assert.Single(f.Host.LogLines, l => l.Contains("Settings could not be saved"));
+    }
+
+    [Fact]
     public void A_settings_file_too_large_to_be_real_is_not_read()
     {
         var dir = MenuFixture.NewDataDir();
