@@ -31,6 +31,8 @@ public enum Key
 public enum PadButtons
 {
     None = 0, A = 1, B = 2, Start = 4, LeftShoulder = 8, RightShoulder = 16, Up = 32, Down = 64, Left = 128, Right = 256,
+    /// <summary>The left stick pushed past half way, told apart from the d-pad (in play the stick pans).</summary>
+    StickUp = 512, StickDown = 1024, StickLeft = 2048, StickRight = 4096,
 }
 
 /// <summary>The first gamepad as the platform polled it: connected or not, its left stick (-1 to 1, up positive)
@@ -136,14 +138,14 @@ public sealed class InputState
     public void SetKey(Key k, bool isDown) { if (isDown) KeyDown(k); else KeyUp(k); }
 
     /// <summary>The gamepad's state now (the platform polls it once a frame). A stick pushed past half way counts
-    /// as its direction's button, so a menu moves one step per push.</summary>
+    /// as a stick direction's button, so a menu moves one step per push.</summary>
     public void SetPad(PadState state)
     {
         const float push = 0.5f;
-        if (state.stick.Y > push) state.buttons |= PadButtons.Up;
-        if (state.stick.Y < -push) state.buttons |= PadButtons.Down;
-        if (state.stick.X < -push) state.buttons |= PadButtons.Left;
-        if (state.stick.X > push) state.buttons |= PadButtons.Right;
+        if (state.stick.Y > push) state.buttons |= PadButtons.StickUp;
+        if (state.stick.Y < -push) state.buttons |= PadButtons.StickDown;
+        if (state.stick.X < -push) state.buttons |= PadButtons.StickLeft;
+        if (state.stick.X > push) state.buttons |= PadButtons.StickRight;
         pendingPad = state;
     }
 

@@ -22,7 +22,8 @@ public sealed class GamepadPumpTests
         Assert.True(input.PadDown(PadButtons.A));
         Assert.True(input.PadDown(PadButtons.RightShoulder));
         Assert.True(input.PadDown(PadButtons.Left));            // the d-pad
-        Assert.True(input.PadDown(PadButtons.Down));            // the stick pushed down
+        Assert.True(input.PadDown(PadButtons.StickDown));       // the stick pushed down
+        Assert.False(input.PadHeld(PadButtons.Down));           // which is not the d-pad
         Assert.Equal(-0.9f, input.Pad.stick.Y, 3);
         Assert.False(input.PadDown(PadButtons.B));
         // Held on: no second press.

@@ -39,15 +39,20 @@ public sealed class MenuFocus : Behaviour
         if (menu!.IsTransitionRunning || GameSettings.KeyCaptureRuns) return;
         bool shift = Input.GetKey(Key.LeftShift);
         bool tab = Input.GetKeyDown(Key.Tab);
-        var dir = Vector2.Zero;
-        if (Input.GetKeyDown(Key.Up) || input.PadDown(PadButtons.Up)) dir = new Vector2(0, 1);
-        else if (Input.GetKeyDown(Key.Down) || input.PadDown(PadButtons.Down)) dir = new Vector2(0, -1);
-        else if (Input.GetKeyDown(Key.Left) || input.PadDown(PadButtons.Left)) dir = new Vector2(-1, 0);
-        else if (Input.GetKeyDown(Key.Right) || input.PadDown(PadButtons.Right)) dir = new Vector2(1, 0);
+        bool dpadOnly = false;
+        var dir = Direction(input, keysAndStick: true);
+        if (dir == Vector2.Zero) { dir = Direction(input, keysAndStick: false); dpadOnly = dir != Vector2.Zero; }
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || input.PadDown(PadButtons.A);
         if (!tab && dir == Vector2.Zero && !press) return;
         // Looked up only when a key asks for it: play goes on without a cost per frame.
         var layer = CurrentLayer(names!, menu);
+        if (layer is null && menu.activeScreen == names!.battleScreen && names.battleUIPanelsHolder.Alive())
+        {
+            // In play the arrows and the stick pan the map; Tab and the d-pad move the frame over the battle's
+            // own buttons (the production slots, the top bar), so a gamepad can build too.
+            if (dir != Vector2.Zero && !dpadOnly) return;
+            layer = names.battleUIPanelsHolder;
+        }
         if (!ReferenceEquals(layer, focusLayer)) { focusLayer = layer; focused = null; }
         if (layer is null) return;
 
@@ -67,6 +72,19 @@ public sealed class MenuFocus : Behaviour
         if (dir.X != 0 && focused!.GetComponent<MenuSlider>() is { } slider) { slider.Nudge(dir.X > 0 ? 1 : -1); return; }
         if (tab) focused = Step(shift ? -1 : 1);
         else focused = Nearest(focused!, dir) ?? focused;
+    }
+
+    /// <summary>The direction asked for this frame: by the arrows and the stick, or by the d-pad alone.</summary>
+    private static Vector2 Direction(InputState input, bool keysAndStick)
+    {
+        bool K(Key k) => keysAndStick && input.GetKeyDown(k);
+        PadButtons up = keysAndStick ? PadButtons.StickUp : PadButtons.Up, down = keysAndStick ? PadButtons.StickDown : PadButtons.Down;
+        PadButtons left = keysAndStick ? PadButtons.StickLeft : PadButtons.Left, right = keysAndStick ? PadButtons.StickRight : PadButtons.Right;
+        if (K(Key.Up) || input.PadDown(up)) return new Vector2(0, 1);
+        if (K(Key.Down) || input.PadDown(down)) return new Vector2(0, -1);
+        if (K(Key.Left) || input.PadDown(left)) return new Vector2(-1, 0);
+        if (K(Key.Right) || input.PadDown(right)) return new Vector2(1, 0);
+        return Vector2.Zero;
     }
 
     public override void LateUpdate()

@@ -113,6 +113,16 @@ public class MenuFocusTests
         Assert.Same(f.Names.battleScreen, f.Shown);
         f.Host.RunGameSeconds(1);
 
+        // In play the d-pad frames the battle's own buttons: A on a production slot queues its robot.
+        var bd = BattleData.Instance!;
+        var selected = bd.selectedBaseScript;
+        Assert.True(selected.Alive(), "no base is selected");
+        int queued = selected!.productionQueueList.Count;
+        PadTo(f, f.Names.battleScreenBotProductionBackgroundSprite[0]);
+        Pad(f, PadButtons.A);
+        f.Host.Step();
+        Assert.Equal(queued + 1, selected.productionQueueList.Count);
+
         var rig = f.Names.cameraHolder!.transform;
         float x0 = rig.position.X;
         f.Host.Scene.Input.SetPad(new PadState { connected = true, stick = new System.Numerics.Vector2(1f, 0f) });
