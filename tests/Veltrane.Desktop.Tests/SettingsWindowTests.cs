@@ -84,17 +84,19 @@ public sealed class SettingsWindowTests
               wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
               for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
             }
-            start --window 900x600 --quit-after 4
+            start --window 900x600 --quit-after 60
             xdotool windowsize "$wid" 1000 640
             xdotool windowmove "$wid" 120 90
-            wait $game
+            for i in $(seq 1 100); do xdotool getwindowgeometry "$wid" | grep -q "Position: 120,90" && break; sleep 0.1; done
+            # Ended as the system ends it: the game keeps the window on its way out.
+            kill $game; wait $game
             echo "after1 $(tr -d ' \n' < "{{settings}}")"
-            start --quit-after 4
+            start --quit-after 60
             echo "geometry2 $(xdotool getwindowgeometry "$wid" | tr '\n' ' ')"
             xdotool windowfocus --sync "$wid" 2>/dev/null || true
             xdotool keydown --window "$wid" F11; sleep 0.1; xdotool keyup --window "$wid" F11
             for i in $(seq 1 100); do grep -q '"fullscreen": true' "{{settings}}" 2>/dev/null && break; sleep 0.1; done
-            wait $game
+            kill $game; wait $game
             start --quit-after 3
             wait $game
             echo "log3 $(grep -c 'Fullscreen on (1280x720)' "{{data}}/veltrane.log")"
