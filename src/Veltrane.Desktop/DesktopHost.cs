@@ -12,6 +12,7 @@ using Veltrane.Game.App;
 using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;
+using Veltrane.Game.Settings;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Veltrane.Desktop;
@@ -53,6 +54,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private static readonly Platform.ShotSeries.Settings ShotSeries = Platform.ShotSeries.FromEnvironment();
     private bool finished, showOverlay, firstFrameShown, resizing, loopStarted;
     private Point windowedSize;
+    private Point? windowedPosition;
+    /// <summary>A player's run keeps the window's size, place and mode for the next start; tools (screenshots,
+    /// benchmarks, no screen) leave them alone.</summary>
+    private readonly bool remembersWindow;
+    private bool fullscreenAtFirstFrame;
     private string? pendingShot;
     private readonly float? quitAfter;
     private float frameMs, frameMsMax;
@@ -67,6 +73,15 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         this.options = options;
         this.host = host;
         quitAfter = GameEntry.QuitAfterGameSeconds(options);
+        remembersWindow = options.ScreenshotFile is null && host.BenchFrames == 0 && !host.Offscreen;
+        if (remembersWindow)
+        {
+            var saved = PlayerSettings.Read(PlayerSettings.PathIn(Application.persistentDataPath), quiet: true);
+            if (!options.WindowGiven && saved.windowWidth > 0 && saved.windowHeight > 0)
+                (options.WindowWidth, options.WindowHeight) = (saved.windowWidth, saved.windowHeight);
+            if (saved.fullscreen) options.Fullscreen = true;
+            if (!options.WindowGiven && saved.windowX is int x && saved.windowY is int y) windowedPosition = new Point(x, y);
+        }
         gdm = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -75,7 +90,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             GraphicsProfile = GraphicsProfile.HiDef,   // 32-bit mesh indices
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
-            IsFullScreen = options.Fullscreen,
+            IsFullScreen = false,
         };
         windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         IsFixedTimeStep = false;
@@ -87,6 +102,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.AllowUserResizing = true;
+        // The window opens windowed and then goes fullscreen the way F11 takes it there: opened in fullscreen,
+        // SDL leaves it at its first size where no window manager resizes it. The remembered place is kept for
+        // the way back to a window.
+        if (options.Fullscreen) fullscreenAtFirstFrame = true;
+        else if (windowedPosition is { } at && OnSomeDisplay(at, windowedSize)) Window.Position = at;
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) scene?.Input.AddText(e.Character.ToString()); };
         Activated += (_, _) => Focus(true);
@@ -127,6 +147,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (fonts is not null) overlay = new DebugOverlay(GraphicsDevice, overlayBatch, fonts, assets.White);
         blit = new SpriteBatch(GraphicsDevice);
         input = new InputPump();
+        scene.Input.layoutKeyName = InputPump.LayoutName;
         audio = MonoGameAudio.TryCreate(scene.Resources.AssetRoot);
         scene.Audio = audio;
         GameEntry.BuildScene(scene, options);
@@ -172,9 +193,38 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         resizing = false;
     }
 
-    private void ToggleFullscreen()
+    /// <summary>True when a window at <paramref name="at"/> would show at least a grip of its title bar on one of
+    /// the displays (a display that was unplugged since must not swallow the window).</summary>
+    private static bool OnSomeDisplay(Point at, Point size)
+    {
+        foreach (var b in Sdl.DisplayBounds())
+        {
+            int left = Math.Max(at.X, b.X), right = Math.Min(at.X + size.X, b.X + b.Width);
+            if (right - left >= 80 && at.Y >= b.Y - 8 && at.Y < b.Y + b.Height - 40) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Stores the window's size, place and mode in the settings (through the game's copy while the scene
+    /// has it, so the game's own saves never bring back an older window).</summary>
+    private void RememberWindow()
+    {
+        if (!remembersWindow) return;
+        if (!gdm.IsFullScreen && loopStarted) windowedPosition = Window.Position;
+        var live = GameSettings.m_Instance.Alive() ? GameSettings.m_Instance : null;
+        var path = PlayerSettings.PathIn(Application.persistentDataPath);
+        var values = live?.values ?? PlayerSettings.Read(path, quiet: true);
+        values.fullscreen = gdm.IsFullScreen;
+        (values.windowWidth, values.windowHeight) = (windowedSize.X, windowedSize.Y);
+        if (windowedPosition is { } p) (values.windowX, values.windowY) = (p.X, p.Y);
+        if (live is not null) live.Save();
+        else values.Write(path);
+    }
+
+    private void ToggleFullscreen(bool keepPlace = false)
     {
         if (host.Offscreen) return;
+        if (!gdm.IsFullScreen && !keepPlace) windowedPosition = Window.Position;
         resizing = true;
         if (!gdm.IsFullScreen)
         {
@@ -192,6 +242,10 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         gdm.ApplyChanges();
         resizing = false;
+        Log.Info(gdm.IsFullScreen ? $"Fullscreen on ({gdm.PreferredBackBufferWidth}x{gdm.PreferredBackBufferHeight})."
+            : $"Fullscreen off: a window of {windowedSize.X}x{windowedSize.Y}.");
+        if (!gdm.IsFullScreen && windowedPosition is { } at && OnSomeDisplay(at, windowedSize)) Window.Position = at;
+        RememberWindow();
     }
 
     /// <summary>The size of the drawn frame: the window's, or the asked-for size when there is no screen.</summary>
@@ -216,6 +270,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // The framework calls Update once before its loop, with no Draw after it: a frame run then would be drawn
         // for nobody and only delay the first picture.
         if (!loopStarted) { loopStarted = true; return; }
+        if (fullscreenAtFirstFrame)
+        {
+            fullscreenAtFirstFrame = false;
+            ToggleFullscreen(keepPlace: true);
+        }
         WaitForNextFrame();
         double now = clock.Elapsed.TotalSeconds;
         float dt = lastFrameStart < 0 ? 1f / 60f : (float)(now - lastFrameStart);
@@ -225,6 +284,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         EnsureTarget();
         var client = Window.ClientBounds;
         input.Pump(scene.Input, IsActive, host.Offscreen ? target!.Width : client.Width, host.Offscreen ? target!.Height : client.Height, target!.Width, target.Height);
+        GamepadPump.Poll(scene.Input, IsActive);
         HostKeys();
         scene.Screen.width = target.Width;
         scene.Screen.height = target.Height;
@@ -234,6 +294,11 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         long frameT0 = Stopwatch.GetTimestamp();
         if (bench is not null) renderer.BackgroundOnly = bench.EmptyPhase;
         scene.RunFrame(dt, DrawScene);
+        if (scene.Screen.fullScreenRequest is bool wanted)
+        {
+            scene.Screen.fullScreenRequest = null;
+            if (wanted != gdm.IsFullScreen) ToggleFullscreen();
+        }
         bench?.AddFrame(Stopwatch.GetElapsedTime(frameT0).TotalMilliseconds);
         double advanced = scene.Time.GameTime - before;
         hostTime += scene.Time.timeScale > 0 ? advanced : Math.Min(dt, scene.Time.maximumRealDelta);
@@ -294,14 +359,14 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var pressed = input.HostKeysPressed;
         for (int i = 0; i < pressed.Count; i++)
         {
-            switch (pressed[i])
-            {
-                case Key.F3: showOverlay = !showOverlay; break;
-                case Key.F11: ToggleFullscreen(); break;
-                case Key.F12:
-                    pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-                    break;
-            }
+            var key = pressed[i];
+            if (key == Key.F3) { showOverlay = !showOverlay; continue; }
+            // A screen waiting for a key to bind takes every key itself.
+            if (GameSettings.KeyCaptureRuns) continue;
+            var keys = GameSettings.Keys;
+            if (key == keys[KeyAction.Fullscreen]) ToggleFullscreen();
+            else if (key == keys[KeyAction.Screenshot])
+                pendingShot = Path.Combine(Application.persistentDataPath, "screenshots", $"veltrane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         }
     }
 
@@ -336,6 +401,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         if (finished || scene is null) return;
         finished = true;
+        try { RememberWindow(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Warning($"The window's size and place were not kept: {e.Message}"); }
         DumpAtlas();
         if (!GameEntry.Finish(scene, options) && ExitCode == 0) ExitCode = 1;
         audio?.Dispose();

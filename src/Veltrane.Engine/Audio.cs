@@ -19,6 +19,17 @@ public interface IAudioBackend
     void SetVolume(object handle, float volume);
 }
 
+public enum AudioChannel { Effects, Music }
+
+/// <summary>Master, music and effects volumes, each 0 to 1.</summary>
+public sealed class AudioMix
+{
+    public float master = 1f, music = 1f, effects = 1f;
+
+    public float Gain(AudioChannel channel) =>
+        Math.Clamp(master, 0f, 1f) * Math.Clamp(channel == AudioChannel.Music ? music : effects, 0f, 1f);
+}
+
 /// <summary>Plays its clip when switched on (if <see cref="playOnEnable"/>) or when asked.</summary>
 public sealed class AudioSource : Component
 {
@@ -29,6 +40,8 @@ public sealed class AudioSource : Component
     public bool playOnEnable = true;
     public bool mute;
     public bool enabled = true;
+    /// <summary>Which of the player's volumes this source follows.</summary>
+    public AudioChannel channel;
     private object? handle;
     private float remaining;
     private bool playing;
@@ -43,7 +56,7 @@ public sealed class AudioSource : Component
         remaining = clip.length / Math.Max(0.01f, pitch);
         if (!mute && Scene.Active.Audio is { } a)
         {
-            try { handle = a.Play(clip, volume, pitch, loop); }
+            try { handle = a.Play(clip, Mixed(volume), pitch, loop); }
             catch (Exception e) { Log.Warning($"Sound '{clip.Path}' could not play: {e.Message}"); }
         }
     }
@@ -51,7 +64,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip c, float volumeScale = 1f)
     {
         if (mute || Scene.Active.Audio is not { } a) return;
-        try { a.Play(c, volume * volumeScale, pitch, false); }
+        try { a.Play(c, Mixed(volume * volumeScale), pitch, false); }
         catch (Exception e) { Log.Warning($"Sound '{c.Path}' could not play: {e.Message}"); }
     }
 
@@ -67,7 +80,14 @@ public sealed class AudioSource : Component
     public void SetVolume(float v)
     {
         volume = v;
-        if (handle is not null && Scene.Active.Audio is { } a) a.SetVolume(handle, v);
+        if (handle is not null && Scene.Active.Audio is { } a) a.SetVolume(handle, Mixed(v));
+    }
+
+    private float Mixed(float v) => v * Scene.Active.AudioMix.Gain(channel);
+
+    internal void ApplyMix()
+    {
+        if (handle is not null && Scene.Active.Audio is { } a) a.SetVolume(handle, Mixed(volume));
     }
 
     internal void OnActivationChanged(bool active)

@@ -13,13 +13,35 @@ public struct Touch
     public TouchPhase phase;
 }
 
-/// <summary>Keys the desktop maps for the game's controls.</summary>
+/// <summary>Keys the desktop maps for the game's controls. Letters, digits and punctuation name a place on the
+/// keyboard (where that key sits on a US layout), so a default such as W A S D stays under the left hand on any
+/// layout.</summary>
 public enum Key
 {
     None, Escape, P, Space, Enter, Backspace, Tab, F1, F2, F3, F5, F9, F10, F11, F12,
     D1, D2, D3, D4, D5, D6, D7, D8, D9, D0,
     Left, Right, Up, Down, W, A, S, D, Q, E, R, F, G, U, Plus, Minus, PageUp, PageDown, Home, End,
     LeftShift, LeftControl,
+    B, C, H, I, J, K, L, M, N, O, T, V, X, Y, Z, F4, F6, F7, F8,
+    Comma, Period, Slash, Semicolon, Quote, LeftBracket, RightBracket, Backslash, Backquote, Insert, Delete, LeftAlt,
+}
+
+/// <summary>A gamepad's buttons as the game uses them; the d-pad and the left stick both give the directions.</summary>
+[Flags]
+public enum PadButtons
+{
+    None = 0, A = 1, B = 2, Start = 4, LeftShoulder = 8, RightShoulder = 16, Up = 32, Down = 64, Left = 128, Right = 256,
+    /// <summary>The left stick pushed past half way, told apart from the d-pad (in play the stick pans).</summary>
+    StickUp = 512, StickDown = 1024, StickLeft = 2048, StickRight = 4096,
+}
+
+/// <summary>The first gamepad as the platform polled it: connected or not, its left stick (-1 to 1, up positive)
+/// and its buttons.</summary>
+public struct PadState
+{
+    public bool connected;
+    public Vector2 stick;
+    public PadButtons buttons;
 }
 
 public enum PointerEventKind { Down, Up }
@@ -51,6 +73,7 @@ public sealed class InputState
     private readonly HashSet<Key> held = new(), pendingHeldKeys = new();
     private readonly HashSet<Key> down = new(), up = new();
     private string pendingText = "", text = "";
+    private PadState pendingPad, pad, lastPad;
 
     // ----- platform side: events as they happen -----
 
@@ -114,6 +137,18 @@ public sealed class InputState
     /// <summary>Feeds a key as a state: changes become events.</summary>
     public void SetKey(Key k, bool isDown) { if (isDown) KeyDown(k); else KeyUp(k); }
 
+    /// <summary>The gamepad's state now (the platform polls it once a frame). A stick pushed past half way counts
+    /// as a stick direction's button, so a menu moves one step per push.</summary>
+    public void SetPad(PadState state)
+    {
+        const float push = 0.5f;
+        if (state.stick.Y > push) state.buttons |= PadButtons.StickUp;
+        if (state.stick.Y < -push) state.buttons |= PadButtons.StickDown;
+        if (state.stick.X < -push) state.buttons |= PadButtons.StickLeft;
+        if (state.stick.X > push) state.buttons |= PadButtons.StickRight;
+        pendingPad = state;
+    }
+
     public void AddWheel(float notches) => pendingWheel += notches;
     public void SetTouches(IEnumerable<Touch> t) { pendingTouches.Clear(); pendingTouches.AddRange(t); }
     public void AddText(string s) => pendingText += s;
@@ -145,6 +180,8 @@ public sealed class InputState
         held.Clear(); foreach (var k in pendingHeldKeys) held.Add(k);
         touches.Clear(); touches.AddRange(pendingTouches);
         text = pendingText; pendingText = "";
+        lastPad = pad;
+        pad = pendingPad;
     }
 
     internal void EndFrame() { }
@@ -166,6 +203,22 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => down.Contains(k);
     public bool GetKeyUp(Key k) => up.Contains(k);
     public string inputString => text;
+
+    public PadState Pad => pad;
+    /// <summary>True in the frame a gamepad button (or direction) went down.</summary>
+    public bool PadDown(PadButtons b) => (pad.buttons & b) != 0 && (lastPad.buttons & b) == 0;
+    public bool PadHeld(PadButtons b) => (pad.buttons & b) != 0;
+
+    /// <summary>Some key that went down this frame (the first one found), for a screen that waits for any key.</summary>
+    public bool AnyKeyDown(out Key key)
+    {
+        foreach (var k in down) { key = k; return true; }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The platform's name for a key as the player's keyboard layout prints it (null: not known).</summary>
+    public Func<Key, string?>? layoutKeyName;
 }
 
 /// <summary>Static view of the active scene's input.</summary>
@@ -191,6 +244,9 @@ public sealed class ScreenInfo
     public int height = 720;
     public float dpi = 96;
     public bool fullScreen;
+    /// <summary>Set by the game to ask the window for fullscreen (true) or a window (false); the host clears it once
+    /// it has acted.</summary>
+    public bool? fullScreenRequest;
     public Rect? safeAreaOverride;
     public Rect safeArea => safeAreaOverride ?? new Rect(0, 0, width, height);
 }

@@ -63,6 +63,14 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Roots => roots;
     public int BehaviourCount => allLive;
     public IAudioBackend? Audio { get; set; }
+    /// <summary>The player's volumes, applied on top of each source's own volume.</summary>
+    public readonly AudioMix AudioMix = new();
+
+    /// <summary>Hands a changed mix to every sound that is playing now.</summary>
+    public void ApplyAudioMix()
+    {
+        for (int i = 0; i < audioSources.Count; i++) audioSources[i].ApplyMix();
+    }
 
     // ----- object registration -----
 

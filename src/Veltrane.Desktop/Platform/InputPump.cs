@@ -53,8 +53,36 @@ internal sealed unsafe class InputPump : IDisposable
 
     public NVector2 PointerPixels { get; private set; }
 
-    /// <summary>Keys pressed since the last frame that the window itself acts on (F3, F11, F12), in order.</summary>
+    /// <summary>Keys pressed since the last frame, in order (the window acts on some: the overlay, fullscreen,
+    /// screenshots).</summary>
     public IReadOnlyList<Key> HostKeysPressed => hostKeys;
+
+    /// <summary>The name the player's layout prints on the key at <paramref name="key"/>'s place (SDL knows the
+    /// layout); null when SDL cannot tell.</summary>
+    public static string? LayoutName(Key key)
+    {
+        int sc = ScancodeOf(key);
+        if (sc <= 0) return null;
+        try
+        {
+            var name = Sdl.KeyNameOf(Sdl.KeyFromScancode(sc));
+            return string.IsNullOrEmpty(name) ? null : name;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    private static int ScancodeOf(Key key)
+    {
+        int i = Array.IndexOf(Letters, key);
+        if (i >= 0) return 4 + i;
+        return key switch
+        {
+            >= Key.D1 and <= Key.D9 => 30 + (key - Key.D1), Key.D0 => 39,
+            Key.Comma => 54, Key.Period => 55, Key.Slash => 56, Key.Semicolon => 51, Key.Quote => 52,
+            Key.LeftBracket => 47, Key.RightBracket => 48, Key.Backslash => 49, Key.Backquote => 53,
+            _ => 0,
+        };
+    }
 
     public InputPump()
     {
@@ -107,7 +135,8 @@ internal sealed unsafe class InputPump : IDisposable
             case Sdl.KeyDown or Sdl.KeyUp:
                 if (type == Sdl.KeyDown && p[13] != 0) return 1;   // auto-repeat
                 r.kind = type == Sdl.KeyDown ? RawKind.KeyDown : RawKind.KeyUp;
-                r.a = *(int*)(p + 20);
+                r.a = *(int*)(p + 20);   // the key code: what the layout prints on the key
+                r.b = *(int*)(p + 16);   // the scan code: where the key sits
                 break;
             case Sdl.WindowEvent:
                 if (p[12] != FocusLostEvent) return 1;
@@ -167,12 +196,12 @@ internal sealed unsafe class InputPump : IDisposable
                     break;
                 case RawKind.KeyDown:
                 case RawKind.KeyUp:
-                    var key = MapKey(e.a);
+                    var key = MapKey(e.a, e.b);
                     if (key == Key.None) break;
                     if (e.kind == RawKind.KeyDown)
                     {
                         input.KeyDown(key);
-                        if (key is Key.F3 or Key.F11 or Key.F12) hostKeys.Add(key);
+                        hostKeys.Add(key);
                     }
                     else input.KeyUp(key);
                     break;
@@ -258,7 +287,40 @@ internal sealed unsafe class InputPump : IDisposable
         input.SetTouches(touches);
     }
 
-    private static Key MapKey(int sym) => sym switch
+    /// <summary>A key by its place on the keyboard, so W A S D and the digits stay where they are on any layout;
+    /// + and − by what they print, wherever a layout puts them.</summary>
+    internal static Key MapKey(int sym, int scancode)
+    {
+        if (sym is '+' or '-' or Sdl.KeypadPlus or Sdl.KeypadMinus) return MapKeyCode(sym);
+        var k = MapScancode(scancode);
+        return k != Key.None ? k : MapKeyCode(sym);
+    }
+
+    // SDL_Scancode values (USB usage ids), named after the US layout.
+    private static Key MapScancode(int sc) => sc switch
+    {
+        >= 4 and <= 29 => Letters[sc - 4],
+        >= 30 and <= 38 => Key.D1 + (sc - 30),
+        39 => Key.D0, 40 => Key.Enter, 41 => Key.Escape, 42 => Key.Backspace, 43 => Key.Tab, 44 => Key.Space,
+        45 => Key.Minus, 46 => Key.Plus, 47 => Key.LeftBracket, 48 => Key.RightBracket, 49 => Key.Backslash,
+        51 => Key.Semicolon, 52 => Key.Quote, 53 => Key.Backquote, 54 => Key.Comma, 55 => Key.Period, 56 => Key.Slash,
+        58 => Key.F1, 59 => Key.F2, 60 => Key.F3, 61 => Key.F4, 62 => Key.F5, 63 => Key.F6, 64 => Key.F7, 65 => Key.F8,
+        66 => Key.F9, 67 => Key.F10, 68 => Key.F11, 69 => Key.F12,
+        73 => Key.Insert, 74 => Key.Home, 75 => Key.PageUp, 76 => Key.Delete, 77 => Key.End, 78 => Key.PageDown,
+        79 => Key.Right, 80 => Key.Left, 81 => Key.Down, 82 => Key.Up,
+        86 => Key.Minus, 87 => Key.Plus, 88 => Key.Enter,
+        >= 89 and <= 97 => Key.D1 + (sc - 89), 98 => Key.D0,
+        224 or 228 => Key.LeftControl, 225 or 229 => Key.LeftShift, 226 or 230 => Key.LeftAlt,
+        _ => Key.None,
+    };
+
+    private static readonly Key[] Letters =
+    {
+        Key.A, Key.B, Key.C, Key.D, Key.E, Key.F, Key.G, Key.H, Key.I, Key.J, Key.K, Key.L, Key.M,
+        Key.N, Key.O, Key.P, Key.Q, Key.R, Key.S, Key.T, Key.U, Key.V, Key.W, Key.X, Key.Y, Key.Z,
+    };
+
+    private static Key MapKeyCode(int sym) => sym switch
     {
         27 => Key.Escape, 'p' => Key.P, ' ' => Key.Space, 13 => Key.Enter, 8 => Key.Backspace, 9 => Key.Tab,
         >= '1' and <= '9' => Key.D1 + (sym - '1'), '0' => Key.D0,
@@ -290,7 +352,7 @@ internal sealed unsafe class InputPump : IDisposable
         foreach (var (xna, key) in PolledKeys)
         {
             bool isDown = kb.IsKeyDown(xna);
-            if (isDown && !lastKeyboard.IsKeyDown(xna) && key is Key.F3 or Key.F11 or Key.F12) hostKeys.Add(key);
+            if (isDown && !lastKeyboard.IsKeyDown(xna)) hostKeys.Add(key);
             input.SetKey(key, isDown);
         }
         lastKeyboard = kb;

@@ -41,6 +41,37 @@ internal static unsafe partial class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
+    [LibraryImport(Lib, EntryPoint = "SDL_GetKeyFromScancode")]
+    public static partial int KeyFromScancode(int scancode);
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetKeyName")]
+    private static partial IntPtr GetKeyName(int key);
+
+    public static string? KeyNameOf(int key) => Marshal.PtrToStringUTF8(GetKeyName(key));
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Rect { public int X, Y, Width, Height; }
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetNumVideoDisplays")]
+    private static partial int GetNumVideoDisplays();
+
+    [LibraryImport(Lib, EntryPoint = "SDL_GetDisplayBounds")]
+    private static partial int GetDisplayBounds(int display, out Rect rect);
+
+    /// <summary>Where each display is on the desktop (none when SDL cannot tell).</summary>
+    public static List<Rect> DisplayBounds()
+    {
+        var list = new List<Rect>();
+        try
+        {
+            int n = GetNumVideoDisplays();
+            for (int i = 0; i < n && i < 16; i++)
+                if (GetDisplayBounds(i, out var r) == 0 && r.Width > 0 && r.Height > 0) list.Add(r);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return list;
+    }
+
     /// <summary>SDL_TouchFingerEvent, as laid out by SDL 2.</summary>
     [StructLayout(LayoutKind.Sequential)]
     public struct TouchFingerEvent

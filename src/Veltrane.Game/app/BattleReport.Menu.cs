@@ -41,6 +41,7 @@ public static partial class BattleReport
         if (screen == names.mainMenuScreen) return nameof(NamesHolder.mainMenuScreen);
         if (screen == names.menuScreen2) return nameof(NamesHolder.menuScreen2);
         if (screen == names.preferencesScreen) return nameof(NamesHolder.preferencesScreen);
+        if (screen == names.controlsScreen) return nameof(NamesHolder.controlsScreen);
         if (screen == names.languagesScreen) return nameof(NamesHolder.languagesScreen);
         if (screen == names.creditsScreen) return nameof(NamesHolder.creditsScreen);
         if (screen == names.LoadGameOrStartNewGameScreen) return nameof(NamesHolder.LoadGameOrStartNewGameScreen);

@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public float After = 2f;
     public float? QuitAfter;
     public int WindowWidth = 1280, WindowHeight = 720;
+    /// <summary>--window was given (it then wins over the size the player left the window at).</summary>
+    public bool WindowGiven;
     public bool Fullscreen;
     public string? DataDir;
     public bool Headless;
@@ -54,7 +56,7 @@ public sealed class LaunchOptions
           --after SECONDS          game time before the screenshot (default 2)
           --quit-after SECONDS     exit after this much game time
           --save-on-exit           when --quit-after ends the run, save the battle first as pausing does
-          --window WxH             window size (default 1280x720)
+          --window WxH             window size (default: as it was last left, at first 1280x720)
           --fullscreen             start in fullscreen (F11 toggles)
           --data-dir DIR           keep profile, saves, preferences and log in DIR
           --headless               no window: run the simulation only, as fast as possible
@@ -129,7 +131,7 @@ public sealed class LaunchOptions
                     var w = Next();
                     var parts = w?.Split('x', 'X');
                     if (parts is { Length: 2 } && int.TryParse(parts[0], out var ww) && int.TryParse(parts[1], out var hh) && ww >= 160 && hh >= 120 && ww <= 16384 && hh <= 16384)
-                    { o.WindowWidth = ww; o.WindowHeight = hh; }
+                    { o.WindowWidth = ww; o.WindowHeight = hh; o.WindowGiven = true; }
                     else if (w is not null) o.Errors.Add($"--window: '{w}' is not WIDTHxHEIGHT (at least 160x120)");
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;

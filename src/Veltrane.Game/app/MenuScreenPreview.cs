@@ -41,6 +41,7 @@ public sealed class MenuScreenPreview : Behaviour
                 LoadGameOrStartNewScreen.Find()?.RefreshScreen();
                 break;
             case "preferencesScreen": menu.SwitchScreenToThis(names.preferencesScreen, false); break;
+            case "controlsScreen": menu.SwitchScreenToThis(names.controlsScreen, false); break;
             case "languagesScreen": menu.SwitchScreenToThis(names.languagesScreen, false); break;
             case "creditsScreen": menu.SwitchScreenToThis(names.creditsScreen, false); break;
             case "quitGamePanel": if (names.battleScreenQuitGamePanel.Alive()) names.battleScreenQuitGamePanel!.SetActive(true); break;

@@ -1,10 +1,12 @@
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Settings;
 
 namespace Veltrane.Game.BattleUI;
 
-/// <summary>The keyboard's battle controls, each the same as a button: 1, 2 and 3 set the speed; Esc closes the
-/// topmost panel, or pauses when none is open; P pauses, and on the pause panel goes on again.</summary>
+/// <summary>The keyboard's battle controls, each the same as a button: the speed keys (1, 2, 3 unless rebound) set
+/// the speed; the slot keys queue a robot at the selected base as a tap on its slot does; Esc closes the topmost
+/// panel, or pauses when none is open; the pause key (P) pauses, and on the pause panel goes on again.</summary>
 public sealed class BattleKeys : Behaviour
 {
     /// <summary>Testing aids (--cheats): F10 makes every built base fall, which ends the battle.</summary>
@@ -14,19 +16,45 @@ public sealed class BattleKeys : Behaviour
     {
         if (!TopPanel.BattleIsBeingPlayed()) return;
         if (testingKeysAllowed && Input.GetKeyDown(Key.F10)) MakeEveryBaseFall();
-        if (Input.GetKeyDown(Key.D1)) SpeedButtonsGroup.Instance?.pressSpeedX1Button();
-        if (Input.GetKeyDown(Key.D2)) SpeedButtonsGroup.Instance?.pressSpeedX2Button();
-        if (Input.GetKeyDown(Key.D3)) SpeedButtonsGroup.Instance?.pressSpeedX3Button();
-        if (Input.GetKeyDown(Key.Escape))
+        var keys = GameSettings.Keys;
+        if (keys.Pressed(KeyAction.Speed1)) SpeedButtonsGroup.Instance?.pressSpeedX1Button();
+        if (keys.Pressed(KeyAction.Speed2)) SpeedButtonsGroup.Instance?.pressSpeedX2Button();
+        if (keys.Pressed(KeyAction.Speed3)) SpeedButtonsGroup.Instance?.pressSpeedX3Button();
+        for (int i = 0; i < SlotActions.Length; i++)
+            if (keys.Pressed(SlotActions[i])) QueueFromSlot(i);
+        var pad = Scene.Active.Input;
+        // A gamepad's shoulders step the speed down and up.
+        if (pad.PadDown(PadButtons.LeftShoulder) || pad.PadDown(PadButtons.RightShoulder))
+        {
+            float now = Time.timeScale > 0f ? Time.timeScale : PausingPanels.ChosenSpeed;
+            int speed = Math.Clamp((int)MathF.Round(now) + (pad.PadDown(PadButtons.RightShoulder) ? 1 : -1), 1, 3);
+            if (speed == 1) SpeedButtonsGroup.Instance?.pressSpeedX1Button();
+            else if (speed == 2) SpeedButtonsGroup.Instance?.pressSpeedX2Button();
+            else SpeedButtonsGroup.Instance?.pressSpeedX3Button();
+        }
+        if (Input.GetKeyDown(Key.Escape) || pad.PadDown(PadButtons.B))
         {
             if (!CloseTopmostPanel()) Pause();
         }
-        else if (Input.GetKeyDown(Key.P))
+        else if (keys.Pressed(KeyAction.Pause) || pad.PadDown(PadButtons.Start))
         {
             var pause = NamesHolder.Instance?.battleScreenPausePanel;
             if (PausingPanels.Shown(pause)) pause!.GetComponent<PausePanel>()?.PausePlayButtonPressed();
             else if (!PausingPanels.AnyOpen()) Pause();
         }
+    }
+
+    private static readonly KeyAction[] SlotActions = { KeyAction.Slot1, KeyAction.Slot2, KeyAction.Slot3, KeyAction.Slot4, KeyAction.Slot5 };
+
+    /// <summary>A slot's key does what a tap on the slot does, while the slot can be tapped: its panel is out and
+    /// no panel that stops the game covers it.</summary>
+    private static void QueueFromSlot(int slot)
+    {
+        var n = NamesHolder.Instance;
+        if (n is null || PausingPanels.AnyOpen()) return;
+        var slots = n.battleScreenBotProductionBackgroundSprite;
+        if (slot >= slots.Length || !slots[slot].Alive() || !slots[slot].ActiveInHierarchy) return;
+        slots[slot].GetComponent<BotProductionAddBotButton>()?.AddBotToProductionQueue();
     }
 
     private static void MakeEveryBaseFall()

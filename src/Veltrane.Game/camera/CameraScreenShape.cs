@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Settings;
 
 namespace Veltrane.Game.CameraAndInput;
 
@@ -28,6 +29,7 @@ public sealed class CameraAspectScript : SingletonMono<CameraAspectScript>
     /// <summary>A window of another shape: the camera takes the size the zoom asks for on the new shape.</summary>
     public override void LateUpdate()
     {
+        if (MathF.Abs(GameSettings.UiScale - appliedUiScale) > 1e-4f) ScaleInterface();
         if (Screen.width == sizedForWidth && Screen.height == sizedForHeight) return;
         cameraOrthographicSizeWithoutZoom = SizeFor(_startingWidthInWorldPoints);
         ChangeCameraSizeAccordingToCurrentWdthInWordlPoints();
@@ -59,7 +61,18 @@ public sealed class CameraAspectScript : SingletonMono<CameraAspectScript>
     {
         widthInWorldPoints = _startingWidthInWorldPoints * zoom;
         ChangeCameraSizeAccordingToCurrentWdthInWordlPoints();
+        ScaleInterface();
+    }
+
+    private float appliedUiScale = 1f;
+
+    /// <summary>The battle interface keeps its size on screen at every zoom, times the player's interface scale:
+    /// the panels then see a view that much smaller and lay themselves out to fit it.</summary>
+    private void ScaleInterface()
+    {
+        appliedUiScale = GameSettings.UiScale;
+        float k = widthInWorldPoints / _startingWidthInWorldPoints * appliedUiScale;
         var holder = NamesHolder.Instance?.battleUIPanelsHolder;
-        if (holder.Alive()) holder!.transform.localScale = new Vector3(zoom, zoom, 1f);
+        if (holder.Alive()) holder!.transform.localScale = new Vector3(k, k, 1f);
     }
 }

@@ -2,11 +2,13 @@ using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
+using Veltrane.Game.Settings;
 
 namespace Veltrane.Game.CameraAndInput;
 
 /// <summary>The desktop's ways of doing what the fingers do: the wheel zooms about the pointer (a trackpad's
-/// two-finger scroll arrives as the wheel), arrows and W A S D pan, + and − zoom about the middle of the view.
+/// two-finger scroll arrives as the wheel), arrows and the pan keys (W A S D unless rebound) pan, the zoom keys
+/// (+ and −) zoom about the middle of the view.
 /// They keep the touch rules: no zoom during the first battle's tutorial, the rig stays over the map, and nothing
 /// moves while a panel that stops the game is open or the camera flies.</summary>
 public sealed partial class InputControlAndCameraMovement
@@ -27,7 +29,8 @@ public sealed partial class InputControlAndCameraMovement
         if (wheel != 0f && !TutorialRuns && PointerIsOverTheMap(cam))
             ZoomAbout(bd!, cam, Input.mousePosition, MathF.Pow(WheelZoomStep, -wheel));
 
-        bool plus = Input.GetKeyDown(Key.Plus), minus = Input.GetKeyDown(Key.Minus);
+        var keys = GameSettings.Keys;
+        bool plus = keys.Pressed(KeyAction.ZoomIn), minus = keys.Pressed(KeyAction.ZoomOut);
         if ((plus || minus) && !TutorialRuns)
         {
             var centre = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
@@ -36,8 +39,12 @@ public sealed partial class InputControlAndCameraMovement
         }
 
         var dir = Vector2.Zero;
-        dir.X += Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A);
-        dir.Y += Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S);
+        // The arrows always pan; the letters are the player's.
+        dir.X += Axis(Key.Right, keys[KeyAction.PanRight]) - Axis(Key.Left, keys[KeyAction.PanLeft]);
+        dir.Y += Axis(Key.Up, keys[KeyAction.PanUp]) - Axis(Key.Down, keys[KeyAction.PanDown]);
+        // A gamepad's stick pans as far as it is pushed.
+        var stick = Scene.Active.Input.Pad.stick;
+        if (stick.LengthSquared() > 0.04f) dir += stick * (KeyPanViewsPerSecond * Time.unscaledDeltaTime);
         if (dir == Vector2.Zero) return;
         float viewWidth = 2f * cam.orthographicSize * cam.aspect;
         var p = cameraHolderTransform!.position;

@@ -20,6 +20,8 @@ public sealed class NamesHolder : SingletonMono<NamesHolder>
     public GameObject[] levelButtonArray = Array.Empty<GameObject>();
     public GameObject? menuScreen2;
     public GameObject? preferencesScreen;
+    /// <summary>The keys' screen, reached from the settings.</summary>
+    public GameObject? controlsScreen;
     public GameObject? soundBox;
     public GameObject? musicBox;
     public GameObject? languagesScreen;

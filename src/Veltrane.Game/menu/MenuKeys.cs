@@ -3,7 +3,7 @@ using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Menu;
 
-/// <summary>The keyboard on the menu, each key the same as a button: Esc (or Backspace) answers "no" to an open
+/// <summary>The keyboard on the menu, each key the same as a button: Esc (or Backspace, or a gamepad's B) answers "no" to an open
 /// question, goes back from a screen, and on the first page asks whether to quit.</summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -12,8 +12,10 @@ public sealed class MenuKeys : Behaviour
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.Backspace)) return;
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.Backspace) && !Scene.Active.Input.PadDown(PadButtons.B)) return;
         if (!menu.Alive() || !names.Alive() || menu!.IsTransitionRunning) return;
+        // Esc while the controls screen waits for a key only stops the waiting.
+        if (Settings.GameSettings.KeyCaptureRuns) return;
         GoBack(menu, names!);
     }
 
@@ -28,6 +30,7 @@ public sealed class MenuKeys : Behaviour
         else if (screen == n.menuScreen2) menu.MenuSecondScreenBackButton();
         else if (screen == n.LoadGameOrStartNewGameScreen) LoadGameOrStartNewScreen.Find()?.BackButtonPressed();
         else if (screen == n.preferencesScreen) PreferencesScreen.Instance?.BackButtonPressed();
+        else if (screen == n.controlsScreen) ControlsScreen.Instance?.BackButtonPressed();
         else if (screen == n.languagesScreen) LanguageScreen.Instance?.BackButonClicked();
         else if (screen == n.creditsScreen) n.creditsScreen!.GetComponent<CreditsPanel>()?.BackButtonClicked();
     }

@@ -41,7 +41,15 @@ public sealed class MenuLayout : Behaviour
     public TextLabel? preferencesTitle;
     public ButtonPosition? preferencesTitleIcon;
     public MenuPill[] preferenceRows = Array.Empty<MenuPill>();
+    /// <summary>On wide windows the rows from this one on stand in a second column.</summary>
+    public int preferenceColumnBreak = int.MaxValue;
     public MenuPill? preferencesBack;
+    // Controls
+    public SpriteRenderer? controlsPanel;
+    public TextLabel? controlsTitle, controlsMessage;
+    public ButtonPosition? controlsTitleIcon;
+    public MenuPill[] controlRows = Array.Empty<MenuPill>();
+    public MenuPill? controlsBack, controlsReset;
     // Languages
     public SpriteRenderer? languagesPanel;
     public TextLabel? languagesTitle;
@@ -63,7 +71,7 @@ public sealed class MenuLayout : Behaviour
     public MenuPill[] modalYes = Array.Empty<MenuPill>(), modalNo = Array.Empty<MenuPill>();
 
     private int laidWidth = -1, laidHeight = -1, laidButtons = -1;
-    private float laidSize = -1f;
+    private float laidSize = -1f, laidUiScale = -1f;
 
     public float ViewWidth { get; private set; } = 16f;
     public float ViewHeight { get; private set; } = 28.444f;
@@ -74,7 +82,8 @@ public sealed class MenuLayout : Behaviour
         var cam = viewCamera ?? Camera.main;
         float size = cam?.orthographicSize ?? 0f;
         int buttons = CountButtons(names);
-        if (Screen.width == laidWidth && Screen.height == laidHeight && MathF.Abs(size - laidSize) < 1e-4f && buttons == laidButtons) return;
+        if (Screen.width == laidWidth && Screen.height == laidHeight && MathF.Abs(size - laidSize) < 1e-4f && buttons == laidButtons
+            && MathF.Abs(Settings.GameSettings.UiScale - laidUiScale) < 1e-4f) return;
         Apply();
     }
 
@@ -95,7 +104,13 @@ public sealed class MenuLayout : Behaviour
         laidSize = cam?.orthographicSize ?? 0f;
         laidButtons = CountButtons(names);
         float aspect = laidHeight > 0 && laidWidth > 0 ? (float)laidWidth / laidHeight : 16f / 9f;
-        float h = laidSize > 0 ? 2f * laidSize : 28.444f;
+        // The player's interface scale: the pages grow by it and are laid out for a view that much smaller, as far
+        // as the pages still fit (a scale above 1 stops where the view would get too small for them).
+        laidUiScale = Settings.GameSettings.UiScale;
+        float fullH = laidSize > 0 ? 2f * laidSize : 28.444f;
+        float k = PageScale(laidUiScale, fullH * aspect, fullH);
+        transform.localScale = new Vector3(k, k, 1f);
+        float h = fullH / k;
         float w = h * aspect;
         ViewWidth = w;
         ViewHeight = h;
@@ -111,6 +126,7 @@ public sealed class MenuLayout : Behaviour
         LaySecondPage(w, h);
         LayDifficulty(w, h);
         LayPreferences(w, h);
+        LayControls(w, h);
         LayLanguages(w, h);
         LayCredits(w, h);
         LayModals(w, h);
@@ -118,6 +134,19 @@ public sealed class MenuLayout : Behaviour
         LoadGameOrStartNewScreen.Find()?.ShowCorrectDifficultyButton();
         var languages = names.Alive() && names!.languagesScreen.Alive() ? names.languagesScreen!.GetComponent<LanguageScreen>() : null;
         languages?.MoveSelectionToLanguage(MenuManager.ShownLanguageID());
+    }
+
+    /// <summary>The smallest view (world units) the pages are laid out well in: side by side, and as rows.</summary>
+    public const float MinWideViewWidth = 34.5f, MinWideViewHeight = 20.3f, MinNarrowViewWidth = 13.3f;
+
+    /// <summary>The scale the pages are drawn at for the player's <paramref name="uiScale"/> in a view of
+    /// <paramref name="w"/> × <paramref name="h"/>.</summary>
+    public static float PageScale(float uiScale, float w, float h)
+    {
+        if (uiScale <= 1f) return uiScale;
+        bool wide = w >= h * 1.1f;
+        float room = wide ? MathF.Min(w / MinWideViewWidth, h / MinWideViewHeight) : w / MinNarrowViewWidth;
+        return Math.Clamp(room, 1f, uiScale);
     }
 
     /// <summary>Scales a backdrop to cover the whole view, keeping its proportions.</summary>
@@ -302,13 +331,56 @@ public sealed class MenuLayout : Behaviour
 
     private void LayPreferences(float w, float h)
     {
-        var size = LayPanel(preferencesPanel, preferencesBack, w, h, 24f, 16.6f);
+        int n = preferenceRows.Length;
+        bool columns = Wide && preferenceColumnBreak < n;
+        int perColumn = columns ? Math.Max(preferenceColumnBreak, n - preferenceColumnBreak) : n;
+        var size = LayPanel(preferencesPanel, preferencesBack, w, h, columns ? 40f : 24f, 4.4f + perColumn * 3.1f);
         float cy = PanelY(preferencesPanel), top = cy + size.Y / 2f;
         Heading(preferencesTitle, top - 1.8f, size.X - 2f, 1.0f);
         BesideTitle(preferencesTitleIcon, top - 1.8f);
-        float rw = size.X - (Wide ? 3f : 1.6f);
-        for (int i = 0; i < preferenceRows.Length; i++)
-            Place(preferenceRows[i], 0, top - 4.6f - i * 3.1f, rw, 2.4f);
+        // Rows share the room under the title; they shrink on short windows rather than leave the panel.
+        float pitch = MathF.Min(3.1f, (size.Y - 4.0f) / MathF.Max(1, perColumn));
+        float rh = pitch * 0.78f;
+        float rw = columns ? (size.X - 4f) / 2f : size.X - (Wide ? 3f : 1.6f);
+        for (int i = 0; i < n; i++)
+        {
+            bool second = columns && i >= preferenceColumnBreak;
+            int row = second ? i - preferenceColumnBreak : i;
+            float x = columns ? (second ? 1f : -1f) * (rw / 2f + 0.5f) : 0f;
+            Place(preferenceRows[i], x, top - 3.3f - pitch / 2f - row * pitch, rw, rh);
+        }
+    }
+
+    private void LayControls(float w, float h)
+    {
+        int n = controlRows.Length;
+        int perColumn = Wide ? (n + 1) / 2 : n;
+        var size = LayPanel(controlsPanel, controlsBack, w, h, 40f, 6.6f + perColumn * 2.4f);
+        float cy = PanelY(controlsPanel), top = cy + size.Y / 2f, bottom = cy - size.Y / 2f;
+        Heading(controlsTitle, top - 1.8f, size.X - 2f, 1.0f);
+        BesideTitle(controlsTitleIcon, top - 1.8f);
+        const float footer = 3.4f;
+        float pitch = MathF.Min(2.4f, (size.Y - 3.3f - footer) / MathF.Max(1, perColumn));
+        float rh = pitch * 0.82f;
+        float rw = Wide ? (size.X - 4f) / 2f : size.X - 1.6f;
+        for (int i = 0; i < n; i++)
+        {
+            bool second = Wide && i >= perColumn;
+            int row = second ? i - perColumn : i;
+            float x = Wide ? (second ? 1f : -1f) * (rw / 2f + 0.5f) : 0f;
+            Place(controlRows[i], x, top - 3.3f - pitch / 2f - row * pitch, rw, rh);
+        }
+        var controls = names.Alive() && names!.controlsScreen.Alive() ? names.controlsScreen!.GetComponent<ControlsScreen>() : null;
+        controls?.ShowKeys();
+        float bw = MathF.Min(7f, size.X * 0.4f);
+        Place(controlsReset, size.X / 2f - 0.8f - bw / 2f, bottom + 1.5f, bw, 1.7f);
+        if (controlsMessage is not null)
+        {
+            float room = size.X - bw - 2.8f;
+            controlsMessage.transform.localPosition = new Vector3(-size.X / 2f + 1f + room / 2f, bottom + 1.5f, -0.01f);
+            SetLine(controlsMessage, 0.55f);
+            controlsMessage.gameObject.GetComponent<LabelFit>()?.SetBox(room, 2.2f);
+        }
     }
 
     private void LayLanguages(float w, float h)

@@ -194,6 +194,7 @@ public sealed partial class MenuManager : SingletonMono<MenuManager>
         SetActive(n.turretInfoPanel, false);
         SetActive(n.battleScreenQuitGamePanel, false);
         SetActive(n.preferencesScreen, false);
+        SetActive(n.controlsScreen, false);
         SetActive(n.languagesScreen, false);
         SetActive(n.creditsScreen, false);
         SetActive(n.messagePanel, true);
@@ -283,6 +284,7 @@ public sealed partial class MenuManager : SingletonMono<MenuManager>
         ShowBox(names.soundBox, profile.soundIsOn, catalogue);
         ShowBox(names.musicBox, profile.musicIsOn, catalogue);
         PreferencesScreen.Instance?.ShowReduceMotionBox();
+        PreferencesScreen.Instance?.ShowSettings();
     }
 
     public static void ShowBox(GameObject? box, bool full, PrefabsAndTextures catalogue)

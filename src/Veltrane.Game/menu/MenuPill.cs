@@ -69,6 +69,15 @@ public sealed class MenuPill : Behaviour
             t.gameObject.GetComponent<LabelFit>()?.SetBox(room, height * 0.8f);
             return MathF.Min(room, label.MeasureLocal().X * t.localScale.X);
         }
+        var slider = t.gameObject.GetComponent<MenuSlider>();
+        if (slider is not null)
+        {
+            // A slider takes a little over half the row, the caption what is left.
+            float room = (right - textLeft) * 0.5f;
+            t.localPosition = new Vector3(right - room / 2f, 0, -0.01f);
+            slider.Lay(room, height);
+            return room;
+        }
         float side = height * trailingShare;
         var sr = t.gameObject.GetComponent<SpriteRenderer>();
         if (sr is not null) sr.drawSize = new Vector2(side, side);

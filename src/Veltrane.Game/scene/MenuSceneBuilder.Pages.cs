@@ -12,6 +12,10 @@ public static partial class MenuSceneBuilder
     public const string NextIcon = "Textures/UI/Icons/Next";
     public const string LanguageIcon = "Textures/UI/Icons/Language";
     public const string MotionIcon = "Textures/UI/Icons/Motion";
+    public const string DisplayIcon = "Textures/UI/Icons/Display";
+    public const string ScaleIcon = "Textures/UI/Icons/Scale";
+    public const string ControlsIcon = "Textures/UI/Icons/Keys";
+    public const string SliderKnobSprite = "Textures/UI/SliderKnob";
     public const string MailIcon = "Textures/UI/Icons/Mail";
     public const string ChatIcon = "Textures/UI/Icons/Chat";
     public const string LinkIcon = "Textures/UI/Icons/Link";
@@ -140,15 +144,80 @@ public static partial class MenuSceneBuilder
             return row;
         }
 
+        MenuPill SliderRow(string name, string icon, string caption, string method, float min, float max, out MenuSlider slider)
+        {
+            var row = Pill(name, t, ButtonStyle.Steel, icon, caption, null, "");
+            row.captionLeft = true;
+            var holder = Empty("Slider", row.transform, new Vector3(0, 0, -0.01f));
+            slider = holder.AddComponent<MenuSlider>();
+            (slider.min, slider.max, slider.target, slider.methodName) = (min, max, screen, method);
+            slider.releasedMethod = nameof(PreferencesScreen.SliderReleased);
+            slider.track = Rect("Track", holder.transform, Vector3.Zero, new Vector2(4, 0.25f), Outline.WithAlpha(0.9f));
+            slider.fill = Rect("Fill", holder.transform, Vector3.Zero, new Vector2(1, 0.25f), Teal);
+            slider.knob = Sprite("Knob", SliderKnobSprite, holder.transform);
+            slider.valueText = Label("Value", holder.transform, Vector3.Zero, 0.5f, Teal, TextAnchor.MiddleRight, bold: true);
+            slider.box = holder.AddComponent<BoxCollider2D>();
+            row.trailing = holder.transform;
+            return row;
+        }
+
         var sound = Row("SoundRow", "Textures/UI/Icons/SoundOn", "sound", nameof(PreferencesScreen.SoundButtonPressed), out var soundBox);
         var music = Row("MusicRow", "Textures/UI/Icons/MusicOn", "music", nameof(PreferencesScreen.MusicButtonPressed), out var musicBox);
+        var master = SliderRow("MasterVolumeRow", "Textures/UI/Icons/SoundOn", "masterVolume", nameof(PreferencesScreen.MasterVolumeMoved), 0f, 1f, out screen.masterSlider);
+        var musicVolume = SliderRow("MusicVolumeRow", "Textures/UI/Icons/MusicOn", "musicVolume", nameof(PreferencesScreen.MusicVolumeMoved), 0f, 1f, out screen.musicSlider);
+        var effects = SliderRow("EffectsVolumeRow", "Textures/UI/Icons/SoundOn", "effectsVolume", nameof(PreferencesScreen.EffectsVolumeMoved), 0f, 1f, out screen.effectsSlider);
+        var display = Row("DisplayRow", DisplayIcon, "display", nameof(PreferencesScreen.DisplayButtonPressed), out var displayValue, box: false);
+        var scale = SliderRow("UiScaleRow", ScaleIcon, "uiScale", nameof(PreferencesScreen.UiScaleMoved),
+            Settings.PlayerSettings.MinUiScale, Settings.PlayerSettings.MaxUiScale, out screen.uiScaleSlider);
+        screen.uiScaleSlider.step = 0.05f;
         var motion = Row("ReduceMotionRow", MotionIcon, "reduceMotion", nameof(PreferencesScreen.ReduceMotionButtonPressed), out var motionBox);
+        var controls = Row("ControlsRow", ControlsIcon, "controls", nameof(PreferencesScreen.ControlsButtonPressed), out var controlsNext);
+        controlsNext.GetComponent<SpriteRenderer>()!.sprite = Resources.LoadSprite(NextIcon);
         var language = Row("LanguageRow", LanguageIcon, "language", nameof(PreferencesScreen.LanguageButtonPressed), out var languageName, box: false);
         names.soundBox = soundBox.gameObject;
         names.musicBox = musicBox.gameObject;
         screen.reduceMotionBox = motionBox.gameObject;
         screen.languageNameText = languageName.GetComponent<TextLabel>();
-        layout.preferenceRows = new[] { sound, music, motion, language };
+        screen.displayModeText = displayValue.GetComponent<TextLabel>();
+        layout.preferenceRows = new[] { sound, music, master, musicVolume, effects, display, scale, motion, controls, language };
+        layout.preferenceColumnBreak = 5;
+    }
+
+    private static void BuildControlsScreen(NamesHolder names, MenuLayout layout, GameObject page)
+    {
+        names.controlsScreen = page;
+        var screen = page.AddComponent<ControlsScreen>();
+        var t = page.transform;
+        layout.controlsPanel = PanelBackground("Panel", t);
+        layout.controlsBack = Pill("BackButton", t, ButtonStyle.Steel, "Textures/UI/Icons/Back", "back", screen, nameof(ControlsScreen.BackButtonPressed));
+        layout.controlsTitle = FitLabel("Title", t, Vector3.Zero, 1f, TextLight, bold: true, text: "controls", wrap: false);
+        layout.controlsTitleIcon = TitleIcon("TitleIcon", ControlsIcon, t, layout.controlsTitle);
+        var rows = new MenuPill[ControlsScreen.Rows.Length];
+        var keys = new TextLabel?[rows.Length];
+        var caps = new SpriteRenderer?[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (action, textID) = ControlsScreen.Rows[i];
+            var pill = Pill("KeyRow" + action, t, ButtonStyle.Steel, null, textID, null, nameof(ControlsRow.Pressed));
+            var row = pill.gameObject.AddComponent<ControlsRow>();
+            row.action = action;
+            pill.gameObject.GetComponent<MenuClick>()!.target = row;
+            pill.captionLeft = true;
+            pill.captionShare = 0.46f;
+            var cap = Rect("Keycap", pill.transform, new Vector3(0, 0, -0.015f), new Vector2(1, 1), Outline.WithAlpha(0.9f), ButtonSquareSprite);
+            var value = FitLabel("Key", pill.transform, Vector3.Zero, 0.5f, TextLight, bold: true, wrap: false);
+            value.outlineWidth = 0f;
+            pill.trailing = value.transform;
+            rows[i] = pill;
+            keys[i] = value;
+            caps[i] = cap;
+        }
+        screen.rows = rows;
+        screen.keyTexts = keys;
+        screen.keycaps = caps;
+        layout.controlRows = rows;
+        screen.messageText = layout.controlsMessage = FitLabel("Message", t, Vector3.Zero, 0.55f, OreColor);
+        layout.controlsReset = Pill("ResetButton", t, ButtonStyle.Steel, null, "resetKeys", screen, nameof(ControlsScreen.ResetButtonPressed));
     }
 
     /// <summary>An icon that stands just left of a title, however long the title is in the player's language.</summary>

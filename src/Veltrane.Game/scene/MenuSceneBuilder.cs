@@ -17,6 +17,7 @@ public static partial class MenuSceneBuilder
     public const string LogoSprite = "Textures/UI/Menu/Logo";
     public const string WhiteButtonSprite = "Textures/UI/Menu/ButtonWhite";
     public const string SelectionSprite = "Textures/UI/Menu/Selection";
+    public const string FocusRingSprite = "Textures/UI/Menu/FocusRing";
     public const string DustSprite = "Textures/UI/Menu/Dust";
     public const string GameName = "VELTRANE";
 
@@ -32,6 +33,11 @@ public static partial class MenuSceneBuilder
         var layout = root.AddComponent<MenuLayout>();
         var keys = root.AddComponent<MenuKeys>();
         (keys.names, keys.menu) = (names, menuManager);
+        var focus = root.AddComponent<MenuFocus>();
+        (focus.names, focus.menu) = (names, menuManager);
+        focus.ring = Rect("FocusRing", null, Vector3.Zero, new Vector2(4, 2), Color.White, FocusRingSprite);
+        focus.ring.sliceBorder = new Vector4(40, 40, 40, 40);
+        focus.ring.gameObject.SetActive(false);
         layout.viewCamera = camera;
         layout.names = names;
         var backdrops = new List<SpriteRenderer>();
@@ -48,6 +54,7 @@ public static partial class MenuSceneBuilder
         BuildSecondPage(names, layout, Page("MenuScreen2"));
         BuildDifficultyScreen(names, layout, Page("LoadGameOrStartNewGameScreen"));
         BuildPreferencesScreen(names, layout, Page("PreferencesScreen"));
+        BuildControlsScreen(names, layout, Page("ControlsScreen"));
         BuildLanguagesScreen(names, layout, Page("LanguagesScreen"));
         BuildCreditsScreen(names, layout, Page("CreditsScreen"));
         layout.backdrops = backdrops.ToArray();

@@ -78,6 +78,7 @@ public static class PresentationSceneBuilder
         if (source.clip is null) Debug.Log("ERROR! music clip missing: " + clipPath);
         source.volume = volume;
         source.loop = true;
+        source.channel = AudioChannel.Music;
         source.playOnEnable = false;   // the controller starts it after its silent wait
         go.AddComponent<MusicController>();
         return go;

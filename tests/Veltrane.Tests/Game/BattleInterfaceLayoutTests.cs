@@ -21,12 +21,34 @@ public sealed class BattleInterfaceLayoutTests
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
     [InlineData(600, 1300)]
-    public void Bars_fit_the_window_without_overlaps(int width, int height)
+    public void Bars_fit_the_window_without_overlaps(int width, int height) => BarsFit(width, height, 1f);
+
+    /// <summary>The player's interface scale at its two ends, at three window shapes: the bars still fit, and the
+    /// production panel's slots grow with the scale as far as the window lets them.</summary>
+    [Theory]
+    [InlineData(1280, 720, 0.8f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(720, 1280, 0.8f)]
+    [InlineData(720, 1280, 1.5f)]
+    [InlineData(1024, 768, 0.8f)]
+    [InlineData(1024, 768, 1.5f)]
+    public void Bars_fit_the_window_at_every_interface_scale(int width, int height, float scale)
+    {
+        float slot = BarsFit(width, height, scale), atOne = BarsFit(width, height, 1f);
+        if (scale < 1f) Assert.True(slot < atOne * 0.95f, $"the slots did not shrink: {slot} against {atOne}");
+        // A narrow window is already filled by the panel at 100 %: the slots cannot grow there.
+        else if (width > height) Assert.True(slot > atOne * 1.2f, $"the slots did not grow: {slot} against {atOne}");
+        else Assert.True(slot >= atOne * 0.99f, $"the slots shrank: {slot} against {atOne}");
+    }
+
+    /// <summary>Checks the bars; returns the height of a production slot in world units.</summary>
+    private static float BarsFit(int width, int height, float scale)
     {
         using var host = new TestHost(1);
         host.Scene.Screen.width = width;
         host.Scene.Screen.height = height;
         var names = BattleSceneBuilder.Build(host.Scene);
+        Veltrane.Game.Settings.GameSettings.Instance!.SetUiScale(scale);
         host.Step();
         SetText(names.battleScreenTopPanelEnergyTextMesh, "energy: 12500");
         SetText(names.battleScreenTopPanelOreTextMesh, "ore: 12500");
@@ -71,6 +93,7 @@ public sealed class BattleInterfaceLayoutTests
         AssertApart(slots);
         var baseName = LabelBox(SetText(names.battleScreenBotProductionBaseNameTextMesh, "base 12"));
         Assert.True(baseName.MinY >= slots.Max(s => s.MaxY) && baseName.MaxY <= dockBox.MaxY && baseName.MinX >= dockBox.MinX, "the base's name is not above the slots inside the panel");
+        return slots[0].MaxY - slots[0].MinY;
     }
 
     private static TextLabel SetText(TextLabel? label, string text)

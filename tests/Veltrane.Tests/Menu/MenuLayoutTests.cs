@@ -35,12 +35,35 @@ public sealed class MenuLayoutTests
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
     [InlineData(600, 1300)]
-    public void Every_screen_fits_the_window_without_overlaps(int width, int height)
+    public void Every_screen_fits_the_window_without_overlaps(int width, int height) => EveryScreenFits(width, height, 1f);
+
+    /// <summary>The player's interface scale at its two ends, at three window shapes: the buttons grow or shrink
+    /// with it and still keep inside the view and apart.</summary>
+    [Theory]
+    [InlineData(1280, 720, 0.8f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(720, 1280, 0.8f)]
+    [InlineData(720, 1280, 1.5f)]
+    [InlineData(1024, 768, 0.8f)]
+    [InlineData(1024, 768, 1.5f)]
+    public void Every_screen_fits_the_window_at_every_interface_scale(int width, int height, float scale)
+    {
+        float back = EveryScreenFits(width, height, scale);
+        float atOne = EveryScreenFits(width, height, 1f);
+        // Smaller by the scale; bigger as far as the window leaves room for every page.
+        if (scale < 1f) Assert.Equal(scale, back / atOne, 2);
+        else Assert.InRange(back / atOne, 1.08f, scale + 1e-3f);
+    }
+
+    /// <summary>Checks every screen; returns the width of the settings screen's back button, in world units.</summary>
+    private static float EveryScreenFits(int width, int height, float scale)
     {
         using var f = new MenuFixture(screen: (width, height));
+        Veltrane.Game.Settings.GameSettings.Instance!.SetUiScale(scale);
+        float backWidth = 0f;
         f.Profile.hasLevelSavedProgress_AND_ShouldShowSavedLevelProgressForThisLevel[0] = true;
         var names = f.Names;
-        var screens = new[] { names.mainMenuScreen, names.menuScreen2, names.LoadGameOrStartNewGameScreen, names.preferencesScreen, names.languagesScreen, names.creditsScreen };
+        var screens = new[] { names.mainMenuScreen, names.menuScreen2, names.LoadGameOrStartNewGameScreen, names.preferencesScreen, names.controlsScreen, names.languagesScreen, names.creditsScreen };
         var cam = Camera.main!;
         float halfH = cam.orthographicSize, halfW = halfH * width / height;
         var camPos = cam.transform.position;
@@ -52,7 +75,7 @@ public sealed class MenuLayoutTests
                 .Where(c => c.gameObject.ActiveInHierarchy && c.GetComponent<BoxCollider2D>() is { enabled: true })
                 .Select(c => BoxOf(c.GetComponent<BoxCollider2D>()!)).ToList();
             Assert.NotEmpty(boxes);
-            string where = $"{screen!.name} at {width}x{height}";
+            string where = $"{screen!.name} at {width}x{height}, interface at {scale:0.0#}";
             foreach (var b in boxes)
             {
                 Assert.True(b.Left >= camPos.X - halfW - 1e-3 && b.Right <= camPos.X + halfW + 1e-3 &&
@@ -73,7 +96,13 @@ public sealed class MenuLayoutTests
                 var size = pill.caption.MeasureLocal() * pill.caption.transform.localScale.X;
                 Assert.True(size.X <= pill.size.X + 1e-3 && size.Y <= pill.size.Y + 1e-3, $"the caption of {pill.gameObject.name} is bigger than its button on {where}");
             }
+            if (screen == names.preferencesScreen)
+            {
+                var b = boxes.Single(x => x.Name.EndsWith("PreferencesScreen/BackButton", StringComparison.Ordinal));
+                backWidth = b.Right - b.Left;
+            }
         }
+        return backWidth;
     }
 
     [Fact]
