@@ -186,11 +186,8 @@ public sealed partial class ColonyDirector
         var box = land!.GetComponent<BoxCollider2D>();
         if (box is null || !ReferenceEquals(Scene.Active.TopmostColliderAt(world), box)) return false;
         var screen = cam.WorldToScreenPoint(new Vector3(world, 0f));
-        if (screen.X < 0 || screen.Y < 0 || screen.X > Screen.width || screen.Y > Screen.height) return false;
-        var input = Scene.Active.Input;
-        input.PointerMove(screen);
-        input.PointerDown(screen);
-        input.PointerUp(screen);
+        if (!SyntheticTap.IsOnScreen(screen)) return false;
+        SyntheticTap.At(Scene.Active.Input, screen);
         return true;
     }
 
