@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Presentation;
 
 namespace Veltrane.Game.Robots;
 
@@ -20,6 +21,12 @@ public abstract class GathererScript : MainRobotScript
         BRINGING_HOME = 3,
     }
 
+    public enum Goods
+    {
+        Energy,
+        Ore,
+    }
+
     public GatherState gatherState;
     public float waypointDistance = 3.5f;
     public float searchPingTimer;
@@ -36,6 +43,8 @@ public abstract class GathererScript : MainRobotScript
 
     private static readonly WaitForSeconds CollectionWait = new(CollectionTime);
 
+    /// <summary>What it brings home: where it is stocked, counted and heard.</summary>
+    protected abstract Goods Gathers { get; }
     /// <summary>Seconds between two searches, before the battle's ping coefficient.</summary>
     protected abstract float SearchPingInterval { get; }
     /// <summary>The homeward pull of its waypoints (see <see cref="GatherersWaypoint"/>).</summary>
@@ -49,8 +58,6 @@ public abstract class GathererScript : MainRobotScript
     protected abstract bool BeginCollecting();
     /// <summary>What the target gives after the collection time, or null when it is no longer there.</summary>
     protected abstract int? TakeFromTarget();
-    /// <summary>Adds the load to the colony's stock.</summary>
-    protected abstract void Bank(int amount);
     protected abstract void DecideWhereToGoAfterDelivery();
 
     public override void Initiate()
@@ -131,6 +138,24 @@ public abstract class GathererScript : MainRobotScript
                 }
                 DecideWhereToGoAfterDelivery();
                 break;
+        }
+    }
+
+    /// <summary>Adds the load to the colony's stock and tally, with the sound of a delivery.</summary>
+    private void Bank(int amount)
+    {
+        var bd = BattleData.Instance;
+        if (Gathers == Goods.Ore)
+        {
+            if (bd is not null) bd.Ore = bd.Ore + amount;
+            GatheringTally.AddOre(amount);
+            SoundAndMusic.Play(SoundAndMusic.Instance?.BringOre);
+        }
+        else
+        {
+            if (bd is not null) bd.Energy = bd.Energy + amount;
+            GatheringTally.AddEnergy(amount);
+            SoundAndMusic.Play(SoundAndMusic.Instance?.BringEnergyOrOre);
         }
     }
 

@@ -1,6 +1,5 @@
 using Veltrane.Engine;
 using Veltrane.Game.Core;
-using Veltrane.Game.Presentation;
 using Veltrane.Game.World;
 
 namespace Veltrane.Game.Robots;
@@ -29,6 +28,7 @@ public class LoaderScript : GathererScript
     /// <summary>Divisor of the homeward pull in the waypoint rule: the pull equals the random part 87.5 units out.</summary>
     public const float HomewardPullDivisor = 25f;
 
+    protected override Goods Gathers => Goods.Energy;
     protected override float SearchPingInterval => FoodPingInterval;
     protected override float WaypointHomewardPullDivisor => HomewardPullDivisor;
 
@@ -59,14 +59,6 @@ public class LoaderScript : GathererScript
     }
 
     protected override int? TakeFromTarget() => SourceOf(target)?.GiveEnergyIfPossible(BotData.botAttack[0, thisRobotLevel]);
-
-    protected override void Bank(int amount)
-    {
-        var bd = BattleData.Instance;
-        if (bd is not null) bd.Energy = bd.Energy + amount;
-        GatheringTally.AddEnergy(amount);
-        SoundAndMusic.Play(SoundAndMusic.Instance?.BringEnergyOrOre);
-    }
 
     protected override void DecideWhereToGoAfterDelivery()
     {

@@ -1,6 +1,5 @@
 using Veltrane.Engine;
 using Veltrane.Game.Core;
-using Veltrane.Game.Presentation;
 using Veltrane.Game.World;
 
 namespace Veltrane.Game.Robots;
@@ -26,6 +25,7 @@ public class MinerScript : GathererScript
     /// <summary>Divisor of the homeward pull in the waypoint rule: the pull equals the random part 122.5 units out.</summary>
     public const float HomewardPullDivisor = 35f;
 
+    protected override Goods Gathers => Goods.Ore;
     protected override float SearchPingInterval => OrePingInterval;
     protected override float WaypointHomewardPullDivisor => HomewardPullDivisor;
 
@@ -42,14 +42,6 @@ public class MinerScript : GathererScript
     protected override bool BeginCollecting() => TargetHoldsSome();
 
     protected override int? TakeFromTarget() => Deposit?.GiveOreIfPossible(BotData.botAttack[1, thisRobotLevel]);
-
-    protected override void Bank(int amount)
-    {
-        var bd = BattleData.Instance;
-        if (bd is not null) bd.Ore = bd.Ore + amount;
-        GatheringTally.AddOre(amount);
-        SoundAndMusic.Play(SoundAndMusic.Instance?.BringOre);
-    }
 
     protected override void DecideWhereToGoAfterDelivery()
     {
