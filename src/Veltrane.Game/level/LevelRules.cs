@@ -103,7 +103,5 @@ public sealed class LevelRules
 
     private static readonly LevelRules[] All = { Level0, Level1, Level2, Level3, Level4 };
 
-    public static int Count => All.Length;
-
     public static LevelRules For(int levelID) => (uint)levelID < (uint)All.Length ? All[levelID] : None;
 }
