@@ -75,16 +75,14 @@ public sealed class TestHost : IDisposable
     public System.Numerics.Vector2 ScreenPointOf(GameObject target)
     {
         var box = target.GetComponent<BoxCollider2D>() ?? throw new InvalidOperationException(target.name + " has no touch area.");
-        return ScreenPoint(box.transform.TransformPoint(new System.Numerics.Vector3(box.offset, 0)));
+        return ScreenPoint(SyntheticTap.CentreOf(box));
     }
 
     /// <summary>A press and a release at one screen point that both fall between two frames; then one frame of no
     /// length runs, so the click is handled without game time moving on.</summary>
     public void Tap(System.Numerics.Vector2 screen)
     {
-        Scene.Input.PointerMove(screen);
-        Scene.Input.PointerDown(screen);
-        Scene.Input.PointerUp(screen);
+        SyntheticTap.At(Scene.Input, screen);
         Step(0f);
     }
 

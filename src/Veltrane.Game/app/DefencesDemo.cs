@@ -4,6 +4,7 @@ using Veltrane.Engine;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
+using Veltrane.Game.Level;
 
 namespace Veltrane.Game.App;
 
@@ -91,7 +92,7 @@ public sealed class DefencesDemo : Behaviour
         var away = new Vector2(focus.X - nearestBase.X, focus.Y - nearestBase.Y);
         away = away.LengthSquared() > 1e-4f ? Vector2.Normalize(away) : Vector2.UnitX;
         var at = new Vector2(focus.X, focus.Y) + away * GroupDistance;
-        bool wasps = bd.currentLevelID == 2;
+        bool wasps = LevelRules.For(bd.currentLevelID).WaspWaves;
         for (int i = 0; i < Group.Length; i++)
         {
             int id = wasps && i == Group.Length - 1 ? 40 : Group[i];

@@ -4,6 +4,7 @@ using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
+using Veltrane.Game.Level;
 using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 
@@ -160,7 +161,7 @@ public sealed partial class ColonyDirector
     /// and taps the open ground there, so the fighters and defenders around gather on it.</summary>
     private bool GiveATapOrder(BattleData bd)
     {
-        if (bd.currentLevelID != RobotsTapControl.TapOrdersLevelID) return false;
+        if (!LevelRules.For(bd.currentLevelID).TapOrders) return false;
         if (Time.time - lastTapOrderAt < tapOrderInterval) return false;
         var bug = NearestThreatToABase(bd);
         if (bug is null) return false;
@@ -185,11 +186,8 @@ public sealed partial class ColonyDirector
         var box = land!.GetComponent<BoxCollider2D>();
         if (box is null || !ReferenceEquals(Scene.Active.TopmostColliderAt(world), box)) return false;
         var screen = cam.WorldToScreenPoint(new Vector3(world, 0f));
-        if (screen.X < 0 || screen.Y < 0 || screen.X > Screen.width || screen.Y > Screen.height) return false;
-        var input = Scene.Active.Input;
-        input.PointerMove(screen);
-        input.PointerDown(screen);
-        input.PointerUp(screen);
+        if (!SyntheticTap.IsOnScreen(screen)) return false;
+        SyntheticTap.At(Scene.Active.Input, screen);
         return true;
     }
 

@@ -132,22 +132,7 @@ public sealed partial class ColonyDirector : Behaviour
     // ----- touching the screen -----
 
     /// <summary>Taps the middle of a control's touch area, if that is what a finger there would touch.</summary>
-    private static bool Tap(GameObject? control)
-    {
-        if (!control.Alive() || !control!.ActiveInHierarchy) return false;
-        var box = control.GetComponent<BoxCollider2D>();
-        var cam = Camera.main;
-        if (box is null || !box.enabled || cam is null) return false;
-        var world = box.transform.TransformPoint(new Vector3(box.offset, 0));
-        var screen = cam.WorldToScreenPoint(world);
-        if (screen.X < 0 || screen.Y < 0 || screen.X > Screen.width || screen.Y > Screen.height) return false;
-        if (!ReferenceEquals(Scene.Active.TopmostColliderAt(new Vector2(world.X, world.Y)), box)) return false;
-        var input = Scene.Active.Input;
-        input.PointerMove(screen);
-        input.PointerDown(screen);
-        input.PointerUp(screen);
-        return true;
-    }
+    private static bool Tap(GameObject? control) => SyntheticTap.Control(control);
 
     /// <summary>Drags the map so that the camera comes to rest over a point, the way a finger drags it.</summary>
     private static void PanTo(Vector3 target)

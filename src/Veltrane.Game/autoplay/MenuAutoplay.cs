@@ -65,20 +65,7 @@ public sealed class MenuAutoplay : Behaviour
     /// <summary>Taps the middle of a control's touch area, if that is what a finger there would touch.</summary>
     private void Tap(GameObject? control)
     {
-        if (!control.Alive() || !control!.ActiveInHierarchy) return;
-        var box = control.GetComponent<BoxCollider2D>();
-        var cam = Camera.main;
-        if (box is null || !box.enabled || cam is null) return;
-        var world = box.transform.TransformPoint(new Vector3(box.offset, 0));
-        if (!ReferenceEquals(Scene.Active.TopmostColliderAt(new Vector2(world.X, world.Y)), box)) return;
-        var screen = cam.WorldToScreenPoint(world);
-        if (screen.X < 0 || screen.Y < 0 || screen.X > Screen.width || screen.Y > Screen.height) return;
-        var at = new Vector2(screen.X, screen.Y);
-        var input = Scene.Active.Input;
-        input.PointerMove(at);
-        input.PointerDown(at);
-        input.PointerUp(at);
-        Taps++;
+        if (SyntheticTap.Control(control)) Taps++;
     }
 
     private void HandOver()

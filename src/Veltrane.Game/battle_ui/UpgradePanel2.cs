@@ -1,5 +1,6 @@
 using Veltrane.Engine;
 using Veltrane.Game.Core;
+using Veltrane.Game.Level;
 using static Veltrane.Game.BattleUI.UpgradePanel;
 
 namespace Veltrane.Game.BattleUI;
@@ -16,7 +17,7 @@ public sealed class UpgradePanel2 : SingletonMono<UpgradePanel2>
         PausingPanels.Show(names?.upgradePanel, false);
         PausingPanels.Show(names?.upgradePanel2, true);
         int level = BattleData.Instance?.currentLevelID ?? 0;
-        PausingPanels.Show(notAvailableOverlay, !(level == 1 || level == 2));
+        PausingPanels.Show(notAvailableOverlay, !LevelRules.For(level).TurretFoundations);
         RefershUpgrade2Values();
     }
 

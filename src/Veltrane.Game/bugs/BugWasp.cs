@@ -106,22 +106,7 @@ public class BugWasp : MainBugScript
         var list = BD?.listOfAllAliveBots;
         if (list is null) return null;
         var p = (thisBugTransform ??= transform).position;
-        GameObject? best = null;
-        float bestDistance = 9999f;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var robot = o.GetComponent<MainRobotScript>();
-            if (robot is null || robot.thisRobotCurrentHealth < 1) continue;
-            float d = HelperMethods.PlanarDistance(p, o.transform.position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = o;
-            }
-        }
-        return best;
+        return Nearest.Of(list, p, 9999f, static o => o.GetComponent<MainRobotScript>() is { } robot && robot.thisRobotCurrentHealth >= 1);
     }
 
     /// <summary>An order that follows the robot, arriving within half a unit.</summary>

@@ -129,23 +129,7 @@ public partial class MainBugScript : Behaviour
         var bd = BD;
         if (bd is null) return null;
         var p = (thisBugTransform ??= transform).position;
-        GameObject? best = null;
-        float bestDistance = 9999999f;
-        var list = bd.baseList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var b = o.GetComponent<BaseScript>();
-            if (b is null || !b.baseIsBuilt || b.baseCurrentHP <= 0) continue;
-            float d = HelperMethods.PlanarDistance(p, o.transform.position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = o;
-            }
-        }
-        return best;
+        return Nearest.Of(bd.baseList, p, 9999999f, static o => o.GetComponent<BaseScript>() is { } b && b.baseIsBuilt && b.baseCurrentHP > 0);
     }
 
     /// <summary>Faces the target base at once (the movement's own directions are left as they are).</summary>

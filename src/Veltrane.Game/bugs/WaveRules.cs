@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltrane.Game.Level;
 
 namespace Veltrane.Game.Bugs;
 
@@ -40,7 +41,7 @@ public sealed class WaveRules
     }
 
     /// <summary>The rules of a level, or null for an id outside 0 to 4.</summary>
-    public static WaveRules? ForLevel(int levelID) => (uint)levelID < (uint)All.Length ? All[levelID] : null;
+    public static WaveRules? ForLevel(int levelID) => LevelRules.For(levelID).Waves;
 
     /// <summary>The level 2 wasp list of a wave number (the last entry stands for every later wave).</summary>
     public int[] WaspWave(int waveNumber)
@@ -135,8 +136,6 @@ public sealed class WaveRules
         new[] { Level1And3Groups[0], Level1And3Groups[1], "41, 42, 22x2, 12" },
         new[] { "22x3", "62, 13, 22", "62x2, 11, 10x3" },
         new[] { "23x2", "63x5", "40, 42, 63x2, 13" });
-
-    private static readonly WaveRules[] All = { Level0, Level1, Level2, Level3, Level4 };
 
     // ----- reading the written lists -----
 

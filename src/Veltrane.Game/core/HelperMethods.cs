@@ -62,20 +62,8 @@ public sealed class HelperMethods : SingletonMono<HelperMethods>
 
     /// <summary>The live entry nearest to <paramref name="object1"/>; the first of equally near ones wins;
     /// nothing 9999 or more away is chosen.</summary>
-    public GameObject? GetClosestGameObjectFromList(GameObject object1, List<GameObject> list1)
-    {
-        GameObject? best = null;
-        float bestDistance = 9999f;
-        var p = object1.transform.position;
-        for (int i = 0; i < list1.Count; i++)
-        {
-            var o = list1[i];
-            if (!o.Alive()) continue;
-            float d = PlanarDistance(p, o.transform.position);
-            if (d < bestDistance) { bestDistance = d; best = o; }
-        }
-        return best;
-    }
+    public GameObject? GetClosestGameObjectFromList(GameObject object1, List<GameObject> list1) =>
+        Nearest.Of(list1, object1.transform.position, 9999f);
 
     /// <summary>Rewrites a label and switches it off and on again, so behaviours that lay it out when enabled run again.</summary>
     public static void SetLabelText(TextLabel? label, string text)

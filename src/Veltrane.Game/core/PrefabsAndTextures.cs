@@ -1,5 +1,6 @@
 using System.Globalization;
 using Veltrane.Engine;
+using Veltrane.Game.Level;
 
 namespace Veltrane.Game.Core;
 
@@ -142,18 +143,9 @@ public sealed class PrefabsAndTextures : SingletonMono<PrefabsAndTextures>
     /// <summary>The plant kind for a level; draws one random real, and a second only when the first misses.</summary>
     public static int ChoosePlantIDForLevel(int levelID)
     {
-        (float first, int a, int b, int c) = levelID switch
-        {
-            0 => (0.4f, 1, 2, 3),
-            1 => (0.33f, 2, 4, 5),
-            2 => (0.33f, 2, 6, 7),
-            3 => (0.33f, 8, 9, 10),
-            4 => (0.1f, 1, 2, 3),
-            _ => (0f, 1, 1, 1),
-        };
-        if (levelID < 0 || levelID > 4) return 1;
-        if (Rng.value < first) return a;
-        return Rng.value < 0.66f ? b : c;
+        if (LevelRules.For(levelID).Plants is not { } odds) return 1;
+        if (Rng.value < odds.FirstChance) return odds.First;
+        return Rng.value < PlantOdds.SecondChance ? odds.Second : odds.Third;
     }
 
     public GameObject? GetContainerPrefab() => GetThisPrefab("container", "Prefabs/Containers/ContainerPrefab");

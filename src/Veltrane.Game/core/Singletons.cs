@@ -85,4 +85,16 @@ public abstract class Singleton2<T> : Behaviour where T : Behaviour, new()
         m_ShuttingDown = false;
         m_Instance = null;
     }
+
+    /// <summary>The live instance, or a new one when the one there is on its way out (the lookup would still hand
+    /// that one out until the end of the frame, as when a battle is built again where the old one is cleared).</summary>
+    public static T Fresh()
+    {
+        var current = Instance;
+        if (current is not null && !current.IsGoingAway) return current;
+        var go = new GameObject(typeof(T).Name + " (Singleton)");
+        var fresh = go.AddComponent<T>();
+        m_Instance = fresh;
+        return fresh;
+    }
 }

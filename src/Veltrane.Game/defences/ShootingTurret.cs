@@ -120,23 +120,9 @@ public abstract class ShootingTurret : Turret
     {
         var list = BattleData.Instance?.enemiesList;
         if (list is null) return null;
-        GameObject? best = null;
-        float bestDistance = 999f;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var bug = o.GetComponent<MainBugScript>();
-            if (bug is null || (bug.bugID >= FirstFlyingBugID) != flying) continue;
-            if (!bug.thisBugWasDiscovered || bug.thisBugCurrentHealth < 1) continue;
-            float d = HelperMethods.PlanarDistance(thisPositionV3, o.transform.position);
-            if (d < Range && d < bestDistance)
-            {
-                bestDistance = d;
-                best = o;
-            }
-        }
-        return best;
+        return Nearest.Of(list, thisPositionV3, Range, flying, static (o, flying) =>
+            o.GetComponent<MainBugScript>() is { } bug && (bug.bugID >= FirstFlyingBugID) == flying
+            && bug.thisBugWasDiscovered && bug.thisBugCurrentHealth >= 1);
     }
 
     /// <summary>Every 0.6 s: keep the target while it lives within range, else let it go (a new one is taken

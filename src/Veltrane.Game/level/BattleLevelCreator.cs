@@ -21,6 +21,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
     public const int MapSize = 112;
 
     private static BattleData BD => BattleData.Instance!;
+    private static LevelRules Rules => LevelRules.For(BD.currentLevelID);
     private static NamesHolder? Names => NamesHolder.Instance;
     private static PrefabsAndTextures Catalogue => PrefabsAndTextures.Instance!;
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -180,7 +181,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
     {
         var bd = BD;
         bd.trapFoundationList = new List<GameObject>();
-        if (bd.currentLevelID != 3) return;
+        if (!Rules.TrapLattice) return;
         for (int i = 1; i <= 5; i++)
         {
             foreach (int r0 in TrapLatticeRows)
@@ -219,7 +220,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
     {
         var bd = BD;
         bd.turretFoundationList = new List<GameObject>();
-        if (bd.currentLevelID != 1 && bd.currentLevelID != 2) return;
+        if (!Rules.TurretFoundations) return;
         var d1 = RandomDirection();
         float r = Rng.value;
         var d2 = Rotate(d1, (r - 0.5f) * 50f + 180f);
@@ -499,7 +500,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
     public void PlaceGreenBugs()
     {
         var bd = BD;
-        if (bd.currentLevelID == 3 || bd.currentLevelID == 4) return;
+        if (!Rules.SleepingBugs) return;
         foreach (int a in GreenBugDistances)
         {
             var d = RandomDirection();
@@ -544,17 +545,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
         bd.BattleScore = 0;
     }
 
-    public void StartEnemiesGenerator()
-    {
-        switch (BD.currentLevelID)
-        {
-            case 0: BugGeneratorLevel0.Instance?.Initiate(0, 0); break;
-            case 1: BugGeneratorLevel1.Instance?.Initiate(0, 0); break;
-            case 2: BugGeneratorLevel2.Instance?.Initiate(0, 0); break;
-            case 3: BugGeneratorLevel3.Instance?.Initiate(0, 0); break;
-            case 4: BugGeneratorLevel4.Instance?.Initiate(0, 0); break;
-        }
-    }
+    public void StartEnemiesGenerator() => Rules.Generator?.StartNew();
 
     public void DetermineIfOreEndEnergyObjectsAreDiscovered()
     {

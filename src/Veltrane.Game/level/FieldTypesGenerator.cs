@@ -108,17 +108,8 @@ public sealed class FieldTypesGenerator : SingletonMono<FieldTypesGenerator>
     public List<LandType> Get2RandomLandTypesDependingOnGameLevel(int gameLevel)
     {
         var list = new List<LandType>(2);
-        switch (gameLevel)
-        {
-            case 0:
-                list.Add(LandType.STONE);
-                list.Add(Rng.value < 0.4f ? LandType.SWAMP : LandType.GRASS);
-                break;
-            case 1: list.Add(LandType.STONE); list.Add(LandType.LEVEL2); break;
-            case 2: list.Add(LandType.STONE); list.Add(LandType.LEVEL3); break;
-            case 3: list.Add(LandType.LEVEL2); list.Add(LandType.LEVEL3); break;
-            case 4: list.Add(LandType.STONE); list.Add(LandType.STONE); break;
-        }
+        foreach (var t in LevelRules.For(gameLevel).IslandTypes)
+            list.Add(t.Other is { } other && Rng.value < t.OtherChance ? other : t.Usual);
         return list;
     }
 
@@ -290,16 +281,7 @@ public sealed class FieldTypesGenerator : SingletonMono<FieldTypesGenerator>
             LandType.FIELD, LandType.SAND, LandType.SAND_FIELD, LandType.GRASS_FIELD,
             LandType.BASE, LandType.STONE, LandType.STONE_FIELD,
         };
-        switch (gameLevel)
-        {
-            case 0: set.Add(LandType.SWAMP); set.Add(LandType.SWAMP_FIELD); set.Add(LandType.GRASS); break;
-            case 1: set.Add(LandType.LEVEL2); set.Add(LandType.LEVEL2_FIELD); break;
-            case 2: set.Add(LandType.LEVEL3); set.Add(LandType.LEVEL3_FIELD); break;
-            case 3:
-                set.Add(LandType.LEVEL2); set.Add(LandType.LEVEL2_FIELD);
-                set.Add(LandType.LEVEL3); set.Add(LandType.LEVEL3_FIELD);
-                break;
-        }
+        foreach (var t in LevelRules.For(gameLevel).OwnLandTypes) set.Add(t);
         return set;
     }
 

@@ -138,24 +138,9 @@ public class BuilderScript : MainRobotScript
     private GameObject? ClosestBase(BattleData bd, bool built)
     {
         var me = (thisRobotTransform ??= transform).position;
-        GameObject? best = null;
-        float bestDistance = 9999f;
-        var list = bd.baseList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var b = o.GetComponent<BaseScript>();
-            if (b is null || !b.baseIsBought || b.baseIsBuilt != built) continue;
-            if (b.baseCurrentHP >= b.baseMaxHp || b.baseIsUnderAttackRightNow) continue;
-            float d = HelperMethods.PlanarDistance(me, o.transform.position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = o;
-            }
-        }
-        return best;
+        return Nearest.Of(bd.baseList, me, 9999f, built, static (o, built) =>
+            o.GetComponent<BaseScript>() is { } b && b.baseIsBought && b.baseIsBuilt == built
+            && b.baseCurrentHP < b.baseMaxHp && !b.baseIsUnderAttackRightNow);
     }
 
     private GameObject? FindClosestDamagedTurretFoundation(BattleData bd) => ClosestTurretFoundation(bd, built: true);
@@ -167,23 +152,9 @@ public class BuilderScript : MainRobotScript
         var list = bd.turretFoundationList;
         if (list is null) return null;
         var me = (thisRobotTransform ??= transform).position;
-        GameObject? best = null;
-        float bestDistance = 9999f;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var f = o.GetComponent<TurretFoundation>();
-            if (f is null || !f.turretIsBought || f.turretIsBuilt != built) continue;
-            if (f.thisTurretCurrentHP >= f.thisTurretCurrentMaxHP || f.turretIsUnderAttackRightNow) continue;
-            float d = HelperMethods.PlanarDistance(me, o.transform.position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = o;
-            }
-        }
-        return best;
+        return Nearest.Of(list, me, 9999f, built, static (o, built) =>
+            o.GetComponent<TurretFoundation>() is { } f && f.turretIsBought && f.turretIsBuilt == built
+            && f.thisTurretCurrentHP < f.thisTurretCurrentMaxHP && !f.turretIsUnderAttackRightNow);
     }
 
     /// <summary>A bought trap foundation still to be built: the nearest, or in 40 % of searches one of them at
@@ -195,8 +166,6 @@ public class BuilderScript : MainRobotScript
         var me = (thisRobotTransform ??= transform).position;
         var candidates = TrapCandidates;
         candidates.Clear();
-        GameObject? best = null;
-        float bestDistance = 9999f;
         for (int i = 0; i < list.Count; i++)
         {
             var o = list[i];
@@ -204,14 +173,9 @@ public class BuilderScript : MainRobotScript
             var f = o.GetComponent<TrapFoundation>();
             if (f is null || !f.trapIsBought || f.trapIsBuilt || f.thisTrapCurrentHP >= f.thisTrapMaxHP) continue;
             candidates.Add(o);
-            float d = HelperMethods.PlanarDistance(me, o.transform.position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = o;
-            }
         }
         if (candidates.Count == 0) return null;
+        var best = Nearest.Of(candidates, me, 9999f);
         if (Rng.value < RandomTrapChance) best = candidates[Rng.Range(0, candidates.Count)];
         candidates.Clear();
         return best;

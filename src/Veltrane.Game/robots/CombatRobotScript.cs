@@ -110,19 +110,7 @@ public abstract class CombatRobotScript : MainRobotScript
         var list = BattleData.Instance?.enemiesList;
         if (list is null) return null;
         var me = (thisRobotTransform ??= transform).position;
-        GameObject? nearest = null;
-        float best = 999f;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!IsTargetableBug(o)) continue;
-            float d = HelperMethods.PlanarDistance(me, o.transform.position);
-            if (d < best)
-            {
-                best = d;
-                nearest = o;
-            }
-        }
+        var nearest = Nearest.Of(list, me, 999f, IsTargetableBug, out float best);
         if (nearest is null || !(best < EnemySearchReach)) return null;
         var swarm = Swarm;
         swarm.Clear();
@@ -172,19 +160,7 @@ public abstract class CombatRobotScript : MainRobotScript
         var list = BattleData.Instance?.listOfContainers;
         if (list is null) return null;
         var me = (thisRobotTransform ??= transform).position;
-        GameObject? nearest = null;
-        float best = 999f;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!ContainerIsLocked(o)) continue;
-            float d = HelperMethods.PlanarDistance(me, o!.transform.position);
-            if (d < best)
-            {
-                best = d;
-                nearest = o;
-            }
-        }
+        var nearest = Nearest.Of(list, me, 999f, ContainerIsLocked, out float best);
         return best < EnemySearchReach ? nearest : null;
     }
 

@@ -282,18 +282,7 @@ public partial class MainRobotScript : Behaviour
         var bd = BD;
         if (bd is null) return;
         var p = (thisRobotTransform ??= transform).position;
-        GameObject? best = null;
-        float bestDistance = 9999f;
-        var list = bd.baseList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var b = o.GetComponent<BaseScript>();
-            if (b is null || !b.baseIsBuilt || !b.baseIsBought) continue;
-            float d = HelperMethods.PlanarDistance(p, o.transform.position);
-            if (d < bestDistance) { bestDistance = d; best = o; }
-        }
+        var best = Nearest.Of(bd.baseList, p, 9999f, static o => o.GetComponent<BaseScript>() is { } b && b.baseIsBuilt && b.baseIsBought);
         if (best is not null && !ReferenceEquals(best, motherBase) && Rng.value < 0.5f) motherBase = best;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Core;
+using Veltrane.Game.Level;
 using Veltrane.Game.Presentation;
 
 namespace Veltrane.Game.Robots;
@@ -10,8 +11,6 @@ namespace Veltrane.Game.Robots;
 /// the fighters and defenders within 20 units to the tapped point. On every other level a tap does nothing here.</summary>
 public sealed class RobotsTapControl : SingletonMono<RobotsTapControl>
 {
-    /// <summary>The level id whose combat robots take tap orders.</summary>
-    public const int TapOrdersLevelID = 4;
     public const float TapOrderReach = 20f;
 
     private InputControlAndCameraMovement? hands;
@@ -34,7 +33,7 @@ public sealed class RobotsTapControl : SingletonMono<RobotsTapControl>
     public void TapHere(Vector3 tapPositionInWorldPointsV3)
     {
         var bd = BattleData.Instance;
-        if (bd is null || bd.currentLevelID != TapOrdersLevelID) return;
+        if (bd is null || !LevelRules.For(bd.currentLevelID).TapOrders) return;
         var p = tapPositionInWorldPointsV3;
         Graphics1.Instance?.ShowClickOnAFieldEffect(p.X, p.Y);
         var order = new Vector3(p.X, p.Y, 0f);

@@ -213,20 +213,7 @@ public sealed partial class BattleLevelLoader
     public void LoadBugGenerator()
     {
         var d = thisLevelData!;
-        switch (d.currentLevelID)
-        {
-            case 0: Resume(Fresh<BugGeneratorLevel0>(), d); break;
-            case 1: Resume(Fresh<BugGeneratorLevel1>(), d); break;
-            case 2: Resume(Fresh<BugGeneratorLevel2>(), d); break;
-            case 3: Resume(Fresh<BugGeneratorLevel3>(), d); break;
-            case 4: Resume(Fresh<BugGeneratorLevel4>(), d); break;
-        }
-    }
-
-    private static void Resume<T>(BugGenerator<T> generator, SerializedLevelData d) where T : BugGenerator<T>, new()
-    {
-        generator.Initiate(d.numberOfWave, d.timeUntilNextWave);
-        generator.ResumePendingWaspWave();
+        LevelRules.For(d.currentLevelID).Generator?.Resume(d.numberOfWave, d.timeUntilNextWave);
     }
 
     public void LoadContainersAndContainerManager()

@@ -199,15 +199,7 @@ public sealed partial class BattleLevelLoader : SingletonMono<BattleLevelLoader>
 
     /// <summary>The battle's manager of this kind, a new one if the one there goes with the battle before (the
     /// lookup would still hand that one out until the end of the frame).</summary>
-    private static T Fresh<T>() where T : Singleton2<T>, new()
-    {
-        var current = Singleton2<T>.Instance;
-        if (current is not null && !current.IsGoingAway) return current;
-        var go = new GameObject(typeof(T).Name + " (Singleton)");
-        var fresh = go.AddComponent<T>();
-        Singleton2<T>.m_Instance = fresh;
-        return fresh;
-    }
+    private static T Fresh<T>() where T : Singleton2<T>, new() => Singleton2<T>.Fresh();
 
     private static Vector3 V3(float[] a) => new(a[0], a[1], a[2]);
 

@@ -3,6 +3,7 @@ using Veltrane.Engine;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
+using Veltrane.Game.Level;
 using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 
@@ -135,24 +136,9 @@ public sealed class BattleLevelSaver : SingletonMono<BattleLevelSaver>
     /// <summary>The clocks of the current level's wave generator; other level ids keep zeros.</summary>
     private static void SaveBugManagerData(SerializedLevelData data, BattleData bd)
     {
-        (int wave, float time) = bd.currentLevelID switch
-        {
-            0 => WaveClock<BugGeneratorLevel0>(),
-            1 => WaveClock<BugGeneratorLevel1>(),
-            2 => WaveClock<BugGeneratorLevel2>(),
-            3 => WaveClock<BugGeneratorLevel3>(),
-            4 => WaveClock<BugGeneratorLevel4>(),
-            _ => (0, 0f),
-        };
+        (int wave, float time) = LevelRules.For(bd.currentLevelID).Generator?.Clock() ?? (0, 0f);
         data.numberOfWave = wave;
         data.timeUntilNextWave = time;
-    }
-
-    // Looked up without creating one: saving must not add a generator to the scene.
-    private static (int, float) WaveClock<T>() where T : BugGenerator<T>, new()
-    {
-        var generator = GameObject.FindObjectOfType<T>(includeInactive: true);
-        return generator is null ? (0, 0f) : (generator.numberOfWave, generator.timeUntilNextWave);
     }
 
     /// <summary>Every container of listOfContainers that still exists, recorded by the saver itself (type 1 for

@@ -377,22 +377,8 @@ public partial class BaseScript : Behaviour
     {
         var bd = BattleData.Instance;
         if (bd is null) return null;
-        GameObject? best = null;
-        float bestDistance = 999f;
-        var p = transform.position;
-        foreach (var b in bd.baseList)
-        {
-            if (!b.Alive() || ReferenceEquals(b, gameObject)) continue;
-            var s = b.GetComponent<BaseScript>();
-            if (s is null || !s.baseIsBought || !s.baseIsBuilt) continue;
-            float d = HelperMethods.PlanarDistance(p, b.transform.position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = b;
-            }
-        }
-        return best;
+        return Nearest.Of(bd.baseList, transform.position, 999f, gameObject, static (b, self) =>
+            !ReferenceEquals(b, self) && b.GetComponent<BaseScript>() is { } s && s.baseIsBought && s.baseIsBuilt);
     }
 
     // ----- production panel -----

@@ -21,7 +21,6 @@ public sealed class ContainerManager : Singleton2<ContainerManager>
     public const int RandomTries = 10;
     /// <summary>No container this close (in tiles) to a base or a turret foundation.</summary>
     public const float DistanceFromStructures = 6f;
-    public const float LockedShareOnLevel4 = 0.3f;
 
     public void Initiate(float timer)
     {
@@ -116,7 +115,8 @@ public sealed class ContainerManager : Singleton2<ContainerManager>
         var bd = BattleData.Instance;
         var catalogue = PrefabsAndTextures.Instance;
         if (bd is null || catalogue is null) return null;
-        bool locked = bd.currentLevelID == 4 && Rng.value < LockedShareOnLevel4;
+        float lockedShare = LevelRules.For(bd.currentLevelID).LockedContainerShare;
+        bool locked = lockedShare > 0f && Rng.value < lockedShare;
         var template = locked ? catalogue.GetContainerPrefab2() : catalogue.GetContainerPrefab();
         if (template is null) return null;
         var centre = TileCentre(bd, column, row);

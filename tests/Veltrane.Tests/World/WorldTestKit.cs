@@ -51,11 +51,7 @@ internal static class WorldTestKit
     private static void Tap(GameObject control)
     {
         var box = control.GetComponent<BoxCollider2D>()!;
-        var screen = Camera.main!.WorldToScreenPoint(box.transform.TransformPoint(new Vector3(box.offset, 0)));
-        var input = Scene.Active.Input;
-        input.PointerMove(screen);
-        input.PointerDown(screen);
-        input.PointerUp(screen);
+        SyntheticTap.At(Scene.Active.Input, Camera.main!.WorldToScreenPoint(SyntheticTap.CentreOf(box)));
         Scene.Active.RunFrame(0f);
     }
 
