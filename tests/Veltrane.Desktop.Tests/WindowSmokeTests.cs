@@ -159,6 +159,9 @@ public sealed class WindowBattleTests
         Assert.Contains("battleScreenPausePanel", root.GetProperty("panels").EnumerateArray().Select(e => e.GetString()));
         var log = File.ReadAllText(Path.Combine(data, "veltrane.log"));
         Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(log, "base selection").Count);
+        // A bug report's first lines say which build drew with which driver.
+        Assert.StartsWith("Veltrane ", log[(log.IndexOf(' ') + 1)..]);
+        Assert.Matches(@"(?m)^\S+ Graphics: \S.*OpenGL \d", log);
     }
 }
 
