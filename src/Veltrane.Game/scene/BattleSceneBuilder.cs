@@ -206,13 +206,18 @@ public static class BattleSceneBuilder
             background[i] = slot;
             layout.slots[i] = slot.transform;
             var st = slot.transform;
-            var icon = Sprite("RobotIcon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", st, new Vector3(0, 0.2f, -0.01f));
-            icon.drawSize = new Vector2(1.55f, 1.55f);
+            var icon = Sprite("RobotIcon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", st, new Vector3(0, 0.32f, -0.01f));
+            icon.drawSize = new Vector2(1.25f, 1.25f);
             produced[i] = Label("ProducedText", st, new Vector3(-1.22f, 1.3f, -0.02f), 0.44f, TextLight, TextAnchor.MiddleLeft, true);
             level[i] = Label("LevelText", st, new Vector3(1.22f, 1.3f, -0.02f), 0.35f, TextLight.WithAlpha(0.75f), TextAnchor.MiddleRight);
-            Icon("PriceIcon", EnergyIcon, st, new Vector3(-0.42f, -1.08f, -0.02f), 0.46f);
-            price[i] = Label("PriceText", st, new Vector3(-0.16f, -1.08f, -0.02f), 0.46f, EnergyColor, TextAnchor.MiddleLeft, true);
-            queue[i] = Label("QueueText", st, new Vector3(1.22f, -0.4f, -0.02f), 0.46f, OreColor, TextAnchor.MiddleRight, true);
+            // The robot's name under its picture, in the player's language, shrunk to the slot in long ones.
+            var name = Label("NameText", st, new Vector3(0, -0.55f, -0.02f), 0.4f, TextLight, TextAnchor.MiddleCenter, true);
+            name.gameObject.AddComponent<LabelFit>().wrap = false;
+            name.gameObject.GetComponent<LabelFit>()!.SetBox(2.6f, 0.5f);
+            TextController111.AttachTo(name.gameObject, ShopOffers.RobotTextIds[i]);
+            Icon("PriceIcon", EnergyIcon, st, new Vector3(-0.42f, -1.1f, -0.02f), 0.46f);
+            price[i] = Label("PriceText", st, new Vector3(-0.16f, -1.1f, -0.02f), 0.46f, EnergyColor, TextAnchor.MiddleLeft, true);
+            queue[i] = Label("QueueText", st, new Vector3(1.22f, 0.0f, -0.02f), 0.46f, OreColor, TextAnchor.MiddleRight, true);
             var c = Button("CancelButton", st, new Vector3(1.02f, 0.62f, -0.03f), new Vector2(0.62f, 0.62f), Red, "x", 0.36f);
             c.SetActive(false);
             cancel[i] = c;
