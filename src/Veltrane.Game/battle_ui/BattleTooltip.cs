@@ -80,7 +80,7 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
         if (restedFor < HoverDelay) return;
         var text = target is not null ? target.text() : BubbleText(bubble!);
         if (text is null) { Hide(); return; }
-        Show(text, p);
+        Show(text, p, TopEdge(target, bubble) ?? p.Y);
     }
 
     private (Target?, object?) Find(Vector2 world)
@@ -113,6 +113,19 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
         return (null, null);
     }
 
+    /// <summary>The world height of the hovered control's upper edge.</summary>
+    private static float? TopEdge(Target? target, object? bubble)
+    {
+        if (target?.area is { } area)
+        {
+            var (centre, size) = area();
+            return target.anchor.transform.TransformPoint(new Vector3(centre.X, centre.Y + size.Y / 2, 0)).Y;
+        }
+        var box = target?.anchor.GetComponent<BoxCollider2D>()
+            ?? (bubble as BuildPricePopUp)?.boxCollider2d ?? (bubble as FoundationPricePopUp)?.boxCollider2d;
+        return box?.transform.TransformPoint(new Vector3(box.offset.X, box.offset.Y + box.size.Y / 2, 0)).Y;
+    }
+
     /// <summary>Something with a touch area lies in front of a control at that depth.</summary>
     private static bool Covered(BoxCollider2D? topmost, float z) =>
         topmost is not null && topmost.transform.position.Z < z - 1e-3f;
@@ -139,7 +152,7 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
         return null;
     }
 
-    private void Show(TooltipText text, Vector2 worldPointer)
+    private void Show(TooltipText text, Vector2 worldPointer, float worldTop)
     {
         if (!box.Alive() || title is null || body is null || warning is null || background is null) return;
         var parent = box!.transform.parent;
@@ -173,8 +186,9 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
         float k = InterfaceMetrics.Scale(2 * halfWidth);
         box.transform.localScale = new Vector3(k, k, 1f);
         var at = parent.InverseTransformPoint(new Vector3(worldPointer, 0));
-        // In the lower half (the production dock) above the pointer, so the neighbouring slots stay in sight.
-        float x = at.X + 0.5f * k, top = at.Y < 0 ? at.Y + 0.5f * k + h * k : at.Y - 0.7f * k;
+        float controlTop = parent.InverseTransformPoint(new Vector3(worldPointer.X, worldTop, 0)).Y;
+        // In the lower half (the production dock) above the control, so it and its neighbours stay in sight.
+        float x = at.X + 0.5f * k, top = at.Y < 0 ? MathF.Max(at.Y, controlTop) + 0.25f * k + h * k : at.Y - 0.7f * k;
         if (x + w * k > halfWidth) x = at.X - 0.3f * k - w * k;
         x = Math.Clamp(x, -halfWidth, MathF.Max(-halfWidth, halfWidth - w * k));
         top = Math.Clamp(top, MathF.Min(halfHeight, -halfHeight + h * k), halfHeight);
