@@ -43,6 +43,7 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
     private Target? hovered;
     private object? hoveredBubble;
     private float restedFor;
+    private bool pressedSinceMove;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     /// <summary>The text shown now (null when hidden); tests and the report read it.</summary>
     public TooltipText? Shown { get; private set; }
@@ -60,10 +61,14 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
         if (input.GetMouseButton(0) || input.GetMouseButtonDown(0) || input.GetMouseButtonUp(0) || input.touchCount > 0)
         {
             hovered = null; hoveredBubble = null; restedFor = 0f;
+            pressedSinceMove = true;
             Hide();
             lastPointer = pointer;
             return;
         }
+        // After a click the help waits until the pointer moves again (a tap is not a hover).
+        if (pointer != lastPointer) pressedSinceMove = false;
+        if (pressedSinceMove) { lastPointer = pointer; return; }
         var cam = Camera.main;
         if (cam is null) { Hide(); return; }
         var world = cam.ScreenToWorldPoint(pointer);

@@ -154,4 +154,28 @@ public sealed class BattleHelpTests
         Hover(f, Slot(f, 2), BattleTooltip.HoverDelay + 0.2);
         Assert.NotEqual(T("fighter"), tip.Shown?.Title);
     }
+
+    [Fact]
+    public void No_text_of_the_battle_interface_is_below_12_pixels_at_1280_by_720()
+    {
+        using var f = BattleFixture.WithLevel(1, 3);
+        f.Host.Scene.Screen.width = 1280;
+        f.Host.Scene.Screen.height = 720;
+        var b = WorldTestKit.SelectBase(f, 0, 15);
+        WorldTestKit.Queue(f, 0);
+        f.Host.RunRealSeconds(0.5);
+        var cam = Camera.main!;
+        float pixelsPerUnit = 720f / (2f * cam.orthographicSize);
+        var small = new List<string>();
+        int seen = 0;
+        foreach (var label in f.Names.battleUIPanelsHolder!.GetComponentsInChildren<TextLabel>())
+        {
+            if (!label.gameObject.ActiveInHierarchy || label.text.Trim().Length == 0) continue;
+            seen++;
+            float px = label.LineHeight * label.transform.lossyScale.Y * pixelsPerUnit;
+            if (px < 12f) small.Add($"{label.gameObject.name} '{label.text}' {px:0.0} px");
+        }
+        Assert.True(seen >= 20, $"only {seen} texts were found");
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
 }
