@@ -68,6 +68,14 @@ public static class BattleInterfaceControls
                 return (new Vector2(left + size.X / 2 - icon / 2, 0), new Vector2(size.X + icon, MathF.Max(size.Y, label.LineHeight) * 1.2f));
             });
         }
+        // A grey price bubble lets a tap through to the map: the map's tap says what is missing.
+        var hands = names.LandMeshObject.Alive() ? names.LandMeshObject!.GetComponent<InputControlAndCameraMovement>() : null;
+        if (hands is not null)
+            hands.MapWasTapped += point =>
+            {
+                if (ShopOffers.BubbleAt(new Vector2(point.X, point.Y)) is { } bubble && ShopOffers.Bubble(bubble) is { Affordable: false } offer)
+                    CannotAffordHint.Tell(offer);
+            };
         var top = names.battleScreenTopMenuPanel;
         for (int s = 1; s <= 3; s++)
         {

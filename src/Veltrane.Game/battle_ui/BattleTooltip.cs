@@ -111,11 +111,7 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
         // The price bubbles come and go with the map; the pointer must not be over the interface.
         if (topmost is not null && topmost.gameObject.GetComponent<BuildPricePopUp>() is null && topmost.gameObject.GetComponent<FoundationPricePopUp>() is null
             && topmost.transform.position.Z < ZPositions.clouds) return (null, null);
-        foreach (var b in GameObject.FindObjectsOfType<BuildPricePopUp>())
-            if (b.boxCollider2d is { } bc && b.gameObject.ActiveInHierarchy && bc.Contains(world)) return (null, b);
-        foreach (var b in GameObject.FindObjectsOfType<FoundationPricePopUp>())
-            if (b.boxCollider2d is { } bc && b.gameObject.ActiveInHierarchy && bc.Contains(world)) return (null, b);
-        return (null, null);
+        return (null, ShopOffers.BubbleAt(world));
     }
 
     /// <summary>The world height of the hovered control's upper edge.</summary>
@@ -137,25 +133,8 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
 
     private static string T(string id) => TranslationData.Instance?.GetTextBasedOnTextID(id) ?? id;
 
-    private static TooltipText? BubbleText(object bubble)
-    {
-        var bd = BattleData.Instance;
-        if (bd is null) return null;
-        switch (bubble)
-        {
-            case BuildPricePopUp b:
-            {
-                // Equal energy is not enough for a base.
-                var offer = new Offer(T("base"), false, BaseData.energyToBuyNewBase, bd.Energy, T("tipBuyBase"));
-                return new TooltipText(offer.Name, ShopOffers.PriceLine(offer), offer.Does, b.TrueIfCanBuyFalseIfCannotBuy() ? null : ShopOffers.Missing(offer));
-            }
-            case BuildTurretPrice:
-                return TooltipText.From(new Offer(T("tipTurretFoundation"), false, TurretData.energyToBuyTurret, bd.Energy, T("tipBuyTurret")));
-            case BuiltTrapPrice:
-                return TooltipText.From(new Offer(T("tipTrapFoundation"), false, TrapData.trapPriceInEnergy, bd.Energy, T("tipBuyTrap")));
-        }
-        return null;
-    }
+    private static TooltipText? BubbleText(object bubble) =>
+        bubble is Behaviour b && ShopOffers.Bubble(b) is { } offer ? TooltipText.From(offer) : null;
 
     private void Show(TooltipText text, Vector2 worldPointer, float worldTop)
     {

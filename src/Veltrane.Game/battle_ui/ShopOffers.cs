@@ -6,9 +6,10 @@ namespace Veltrane.Game.BattleUI;
 
 /// <summary>What one control of the battle interface sells: its name, its price in energy or ore, what the colony has
 /// of that, and what it does. The tooltips and the word on a tap that cannot be paid read the same figures.</summary>
-public sealed record Offer(string Name, bool PaidInOre, int Price, int Have, string Does)
+public sealed record Offer(string Name, bool PaidInOre, int Price, int Have, string Does, bool? CanBuy = null)
 {
-    public bool Affordable => Have >= Price;
+    /// <summary>The control's own rule when it has one (a price bubble wants more than its price).</summary>
+    public bool Affordable => CanBuy ?? Have >= Price;
 }
 
 public static class ShopOffers
@@ -54,6 +55,29 @@ public static class ShopOffers
         if (level < 0 || level >= TurretData.turretUpgradePrice.GetLength(1) || level >= TurretData.maxTurretlevel[turretID] - 1) return null;
         return new Offer(T(TurretTextIds[turretID]) + " · " + T("level") + " " + (level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
             true, TurretData.turretUpgradePrice[turretID, level], bd.Ore, T("tipUpgradeTurret"));
+    }
+
+    /// <summary>The price bubble over the map at a world point, if any.</summary>
+    public static Behaviour? BubbleAt(System.Numerics.Vector2 world)
+    {
+        foreach (var b in GameObject.FindObjectsOfType<BuildPricePopUp>())
+            if (b.boxCollider2d is { } bc && b.gameObject.ActiveInHierarchy && !b.gameObject.IsGoingAway && bc.Contains(world)) return b;
+        foreach (var b in GameObject.FindObjectsOfType<FoundationPricePopUp>())
+            if (b.boxCollider2d is { } bc && b.gameObject.ActiveInHierarchy && !b.gameObject.IsGoingAway && bc.Contains(world)) return b;
+        return null;
+    }
+
+    public static Offer? Bubble(Behaviour bubble)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return null;
+        return bubble switch
+        {
+            BuildPricePopUp b => new Offer(T("base"), false, BaseData.energyToBuyNewBase, bd.Energy, T("tipBuyBase"), b.TrueIfCanBuyFalseIfCannotBuy()),
+            BuildTurretPrice t => new Offer(T("tipTurretFoundation"), false, TurretData.energyToBuyTurret, bd.Energy, T("tipBuyTurret"), t.TrueIfCanBuyFalseIfCannotBuy()),
+            BuiltTrapPrice t => new Offer(T("tipTrapFoundation"), false, TrapData.trapPriceInEnergy, bd.Energy, T("tipBuyTrap"), t.TrueIfCanBuyFalseIfCannotBuy()),
+            _ => null,
+        };
     }
 
     /// <summary>"Not enough energy: 15 of 40".</summary>

@@ -178,4 +178,33 @@ public sealed class BattleHelpTests
         Assert.True(seen >= 20, $"only {seen} texts were found");
         Assert.True(small.Count == 0, string.Join("\n", small));
     }
+
+    [Fact]
+    public void A_tap_on_a_grey_price_bubble_says_what_is_missing_and_its_tooltip_says_what_it_offers()
+    {
+        using var f = BattleFixture.WithLevel(1, 21);
+        Veltrane.Tests.Defences.DefenceTestKit.ClearBugs(f.Data);
+        var foundation = Veltrane.Tests.Defences.DefenceTestKit.TurretFoundation(f.Data, 0);
+        var p = foundation.transform.position;
+        var rig = f.Names.cameraHolder!.transform;
+        rig.position = new Vector3(p.X, p.Y, rig.position.Z);
+        foundation.turretFoundationIsDiscovered = true;
+        Veltrane.Tests.Defences.DefenceTestKit.Run(f, 0.6);
+        var bubble = GameObject.FindObjectsOfType<BuildTurretPrice>().Single(b => b.targetTurret == foundation.gameObject);
+        f.Data.Energy = 12;
+        Veltrane.Tests.Defences.DefenceTestKit.Run(f, 0.3);
+        Assert.False(bubble.boxCollider2d!.enabled);
+        f.Host.ClickWorld(new Vector2(bubble.transform.position.X, bubble.transform.position.Y));
+        var queued = Messages.Instance!.pendingMessageList.Select(m => m.messageText).Append(Messages.Instance.shownMessage?.messageText);
+        Assert.Contains($"Not enough energy: 12 of {TurretData.energyToBuyTurret}", queued);
+        Assert.Equal(12, f.Data.Energy);
+        Assert.False(f.Names.chooseWhatTurretToBuildtPanel!.ActiveSelf);
+
+        f.Host.Scene.Input.PointerMove(f.Host.ScreenPoint(bubble.transform.position) + new Vector2(2, 0));
+        f.Host.Step(0.02f);
+        f.Host.Scene.Input.PointerMove(f.Host.ScreenPoint(bubble.transform.position));
+        f.Host.RunRealSeconds(BattleTooltip.HoverDelay + 0.2);
+        Assert.Equal(T("tipTurretFoundation"), BattleTooltip.Instance!.Shown?.Title);
+        Assert.Equal(T("tipBuyTurret"), BattleTooltip.Instance.Shown!.Body);
+    }
 }
