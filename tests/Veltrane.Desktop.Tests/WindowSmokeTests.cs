@@ -76,6 +76,7 @@ public sealed class WindowInputTests
         // The base sits at the ring's centre, (-8.5, 0.5) in the world: pixel (334, 342) of a 1280x720 window.
         var script = $$"""
             set -u
+            log="{{data}}/veltrane.log"
             dotnet "{{Repo.GameDll}}" --showcase --quit-after 7 --data-dir "{{data}}" --seed 1 &
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
@@ -203,6 +204,7 @@ internal static class ScriptedWindow
         var report = Path.Combine(dir, "report.json");
         var script = $$"""
             set -u
+            log="{{data}}/veltrane.log"
             dotnet "{{Repo.GameDll}}" {{gameArguments}} --report "{{report}}" --data-dir "{{data}}" &
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)

@@ -143,6 +143,7 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
         if (parent is null) return;
         if (Shown != text)
         {
+            if (Shown?.Title != text.Title) Debug.Log("Tooltip: " + text.Title);
             Shown = text;
             float inner = Width - 2 * Padding;
             title.text = LabelFit.Wrap(text.Title, inner / TitleLine);
