@@ -67,8 +67,11 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
             return;
         }
         // After a click the help waits until the pointer moves again (a tap is not a hover).
-        if (pointer != lastPointer) pressedSinceMove = false;
+        bool moved = pointer != lastPointer;
+        if (moved) pressedSinceMove = false;
         if (pressedSinceMove) { lastPointer = pointer; return; }
+        // A still pointer over nothing costs nothing (headless runs never move it).
+        if (!moved && hovered is null && hoveredBubble is null) return;
         var cam = Camera.main;
         if (cam is null) { Hide(); return; }
         var world = cam.ScreenToWorldPoint(pointer);
