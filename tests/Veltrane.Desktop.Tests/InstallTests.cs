@@ -109,6 +109,26 @@ public sealed partial class InstallTests
         Assert.False(File.Exists(Path.Combine(home, "share", "veltrane", "veltrane.log")), "the log went into the data folder");
     }
 
+    [Fact]
+    public void The_window_carries_our_icon_and_the_package_its_sources()
+    {
+        // MonoGame gives SDL the program's embedded "Icon.bmp": 64 x 64, 32 bits with alpha.
+        using var icon = typeof(Veltrane.Desktop.Program).Assembly.GetManifestResourceStream("Icon.bmp");
+        Assert.NotNull(icon);
+        var head = new byte[34];
+        Assert.Equal(34, icon!.Read(head));
+        Assert.Equal((byte)'B', head[0]);
+        Assert.Equal((byte)'M', head[1]);
+        Assert.Equal(64, BitConverter.ToInt32(head, 18));
+        Assert.Equal(64, BitConverter.ToInt32(head, 22));
+        Assert.Equal(32, BitConverter.ToInt16(head, 28));
+        foreach (var f in new[] { "veltrane.svg", "veltrane.desktop", "install.sh" })
+            Assert.True(File.Exists(Path.Combine(Repo.Root, "packaging", f)), f);
+        var entry = File.ReadAllText(Path.Combine(Repo.Root, "packaging", "veltrane.desktop"));
+        Assert.Contains("StartupWMClass=Veltrane", entry);   // SDL names the window class after the program
+        Assert.Contains("Icon=veltrane", entry);
+    }
+
     [GeneratedRegex("<Version>([^<]+)</Version>")]
     private static partial Regex VersionElement();
 }
