@@ -43,7 +43,9 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
     private Target? hovered;
     private object? hoveredBubble;
     private float restedFor;
-    private bool pressedSinceMove;
+    private bool pressedSinceMove, seenPointer, everMoved;
+    private float recheckIn;
+    private const float RecheckSeconds = 0.2f;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     /// <summary>The text shown now (null when hidden); tests and the report read it.</summary>
     public TooltipText? Shown { get; private set; }
@@ -66,12 +68,16 @@ public sealed class BattleTooltip : SingletonMono<BattleTooltip>
             lastPointer = pointer;
             return;
         }
+        if (!seenPointer) { seenPointer = true; lastPointer = pointer; }
         // After a click the help waits until the pointer moves again (a tap is not a hover).
         bool moved = pointer != lastPointer;
-        if (moved) pressedSinceMove = false;
+        if (moved) { pressedSinceMove = false; everMoved = true; }
         if (pressedSinceMove) { lastPointer = pointer; return; }
-        // A still pointer over nothing costs nothing (headless runs never move it).
-        if (!moved && hovered is null && hoveredBubble is null) return;
+        // A still pointer over nothing looks again now and then (a panel may slide in under it); one that never
+        // moved (headless runs) costs nothing.
+        recheckIn -= Time.unscaledDeltaTime;
+        if (!moved && hovered is null && hoveredBubble is null && (!everMoved || recheckIn > 0f)) return;
+        recheckIn = RecheckSeconds;
         var cam = Camera.main;
         if (cam is null) { Hide(); return; }
         var world = cam.ScreenToWorldPoint(pointer);

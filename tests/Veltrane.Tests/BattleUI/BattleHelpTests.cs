@@ -207,4 +207,23 @@ public sealed class BattleHelpTests
         Assert.Equal(T("tipTurretFoundation"), BattleTooltip.Instance!.Shown?.Title);
         Assert.Equal(T("tipBuyTurret"), BattleTooltip.Instance.Shown!.Body);
     }
+
+    [Fact]
+    public void A_slot_that_slides_in_under_a_resting_pointer_gets_its_tooltip()
+    {
+        using var f = BattleFixture.WithLevel(0, 3);
+        WorldTestKit.SelectBase(f, 0, 65);
+        var at = f.Host.ScreenPointOf(Slot(f, 1));
+        // Away from every base the dock slides out; the pointer comes to rest where the miner's slot was.
+        var rig = f.Names.cameraHolder!.transform;
+        rig.position = new Vector3(rig.position.X + 40, rig.position.Y + 40, rig.position.Z);
+        f.Host.RunRealSeconds(1.0);
+        Assert.Null(f.Data.selectedBaseScript);
+        f.Host.Scene.Input.PointerMove(at);
+        f.Host.RunRealSeconds(1.0);
+        Assert.Null(BattleTooltip.Instance!.Shown);
+        WorldTestKit.SelectBase(f, 0, 65);
+        f.Host.RunRealSeconds(BattleTooltip.HoverDelay + 0.5);
+        Assert.Equal(T("miner"), BattleTooltip.Instance.Shown?.Title);
+    }
 }
