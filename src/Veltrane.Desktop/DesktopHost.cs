@@ -135,6 +135,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         scene = GameEntry.CreateScene(options, headless: false);
+        Log.Write(LogLevel.Info, $"Graphics: {Sdl.GraphicsRenderer() ?? "unknown"} ({Sdl.CurrentVideoDriver() ?? "unknown"} video)", console: false);
         Application.Platform = new DesktopPlatform();
         assets = new GpuAssets(GraphicsDevice, scene.Resources);
         var pictures = (host.Pictures ?? Startup.PictureLoad.Start()).GetAwaiter().GetResult();

@@ -28,6 +28,11 @@ public static class Program
             Console.WriteLine(LaunchOptions.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Veltrane {Veltrane.Engine.Application.version}");
+            return 0;
+        }
         if (options.InspectFile is not null)
         {
             // Profile and battle files are printed by the binary format's own inspector (it never builds game objects).
@@ -35,6 +40,13 @@ public static class Program
             if (result.Succeeded) Console.Write(result.Json);
             else Console.Error.WriteLine($"veltrane: {result.Error}");
             return result.ExitCode;
+        }
+        // A broken install says so and stops, rather than opening a blank window.
+        if (Startup.AssetCheck.Problem(Veltrane.Engine.ResourceStore.FindAssetRoot()) is { } missing)
+        {
+            Console.Error.WriteLine($"veltrane: {missing}.");
+            Console.Error.WriteLine(Startup.AssetCheck.Advice);
+            return 1;
         }
         if (options.Headless) return GameEntry.RunHeadless(options);
         // Before the window or the log: a battle that cannot be continued changes nothing.
@@ -48,7 +60,7 @@ public static class Program
         Startup.JitWarmup.Start();
         // The log and the data folder first, so what the picture threads report is kept.
         if (options.DataDir is not null) Veltrane.Engine.Application.SetPersistentDataPath(options.DataDir);
-        Veltrane.Engine.Log.OpenFile(Path.Combine(Veltrane.Engine.Application.persistentDataPath, "veltrane.log"));
+        Veltrane.Engine.Log.OpenFile(Veltrane.Engine.Application.logPath);
         host.Pictures = Startup.PictureLoad.Start();
         host.Offscreen = PrepareVideo();
         string? runtimeDir = host.Offscreen ? EnsureRuntimeDirectory() : null;
@@ -108,7 +120,7 @@ public static class Program
             driver = "offscreen";
             Console.Error.WriteLine("No display found: the game runs without a window (SDL's offscreen driver).");
             Console.Error.WriteLine("  See a frame:   veltrane --screenshot shot.png [--after SECONDS]");
-            Console.Error.WriteLine("  Watch it:      xvfb-run -a -s \"-screen 0 1280x720x24\" ./run.sh [options]   (then view the virtual screen, e.g. with x11vnc)");
+            Console.Error.WriteLine("  Watch it:      xvfb-run -a -s \"-screen 0 1280x720x24\" veltrane [options]   (then view the virtual screen, e.g. with x11vnc)");
         }
         return string.Equals(driver, "offscreen", StringComparison.OrdinalIgnoreCase);
     }

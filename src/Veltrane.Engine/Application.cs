@@ -41,6 +41,22 @@ public static class Application
         }
     }
 
+    /// <summary>Where the log is kept: $XDG_STATE_HOME/veltrane (default ~/.local/state/veltrane), or with
+    /// --data-dir that folder, so such a run keeps everything in one place.</summary>
+    public static string logFolder
+    {
+        get
+        {
+            if (persistentOverride is not null) return persistentOverride;
+            var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "state");
+            return System.IO.Path.Combine(root, "veltrane");
+        }
+    }
+
+    public static string logPath => System.IO.Path.Combine(logFolder, Log.FileName);
+
     public static void SetPersistentDataPath(string? path) => persistentOverride = path is null ? null : System.IO.Path.GetFullPath(path);
 
     /// <summary>The application's own data folder (beside the program; may be read-only).</summary>

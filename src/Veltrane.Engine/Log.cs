@@ -16,7 +16,11 @@ public static class Log
     public static int MaxCaptured = 20000;
     public static int ErrorCount { get; private set; }
 
-    /// <summary>Starts the log file afresh; opening the file that is already open keeps it (and what it holds).</summary>
+    /// <summary>The log's file name; the run before this one is kept beside it with ".1" added.</summary>
+    public const string FileName = "veltrane.log";
+
+    /// <summary>Starts the log file afresh (the previous run's log is kept as "veltrane.log.1") and heads it with
+    /// the version, the system and the runtime; opening the file that is already open keeps it (and what it holds).</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -27,7 +31,9 @@ public static class Log
                 file?.Dispose();
                 filePath = System.IO.Path.GetFullPath(path);
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                KeepPrevious(path);
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {Header()}");
             }
             catch (Exception e)
             {
@@ -36,6 +42,23 @@ public static class Log
                 Write(LogLevel.Warning, $"Log file '{path}' cannot be written ({e.Message}); logging to the console only.");
             }
         }
+    }
+
+    /// <summary>What a bug report needs first: which build, on which system and runtime.</summary>
+    public static string Header() =>
+        $"Veltrane {Application.version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
+        $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, started {DateTime.Now:yyyy-MM-dd HH:mm:ss zzz}";
+
+    /// <summary>The last run's log becomes "veltrane.log.1" (replacing the one before); a log that cannot be moved is
+    /// simply written over.</summary>
+    private static void KeepPrevious(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > 0) File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static void CloseFile()

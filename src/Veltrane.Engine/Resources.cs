@@ -174,11 +174,12 @@ public sealed partial class ResourceStore
         return true;
     }
 
-    /// <summary>Finds the asset folder: $VELTRANE_ASSETS, "assets" beside the program, or up from it (a source checkout).</summary>
+    /// <summary>Finds the asset folder: $VELTRANE_ASSETS, "assets" beside the program, or up from it (a source checkout).
+    /// A folder named in $VELTRANE_ASSETS is taken even when it is wrong, so the start-up check names it.</summary>
     public static string? FindAssetRoot()
     {
         var env = Environment.GetEnvironmentVariable("VELTRANE_ASSETS");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        if (!string.IsNullOrEmpty(env)) return env;
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {
             var a = System.IO.Path.Combine(d.FullName, "assets");

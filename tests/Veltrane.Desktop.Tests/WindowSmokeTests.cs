@@ -76,6 +76,7 @@ public sealed class WindowInputTests
         // The base sits at the ring's centre, (-8.5, 0.5) in the world: pixel (334, 342) of a 1280x720 window.
         var script = $$"""
             set -u
+            log="{{data}}/veltrane.log"
             dotnet "{{Repo.GameDll}}" --showcase --quit-after 7 --data-dir "{{data}}" --seed 1 &
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
@@ -159,6 +160,9 @@ public sealed class WindowBattleTests
         Assert.Contains("battleScreenPausePanel", root.GetProperty("panels").EnumerateArray().Select(e => e.GetString()));
         var log = File.ReadAllText(Path.Combine(data, "veltrane.log"));
         Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(log, "base selection").Count);
+        // A bug report's first lines say which build drew with which driver.
+        Assert.StartsWith("Veltrane ", log[(log.IndexOf(' ') + 1)..]);
+        Assert.Matches(@"(?m)^\S+ Graphics: \S.*OpenGL \d", log);
     }
 }
 
@@ -200,6 +204,7 @@ internal static class ScriptedWindow
         var report = Path.Combine(dir, "report.json");
         var script = $$"""
             set -u
+            log="{{data}}/veltrane.log"
             dotnet "{{Repo.GameDll}}" {{gameArguments}} --report "{{report}}" --data-dir "{{data}}" &
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)

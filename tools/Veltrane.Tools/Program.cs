@@ -4,6 +4,8 @@ namespace Veltrane.Tools;
 //   dotnet run --project tools/Veltrane.Tools -- sounds [DIR]        writes the sound effects and music loops (default assets/Sounds)
 //   dotnet run --project tools/Veltrane.Tools -- font TTC INDEX OUT   copies one face of a font collection into a plain TTF
 //   dotnet run --project tools/Veltrane.Tools -- levels              prints every clip's length, peak, loudness and brightness
+//   dotnet run --project tools/Veltrane.Tools -- icons SVG DIR       draws the program's icon at every size into DIR/NxN/veltrane.png
+//   dotnet run --project tools/Veltrane.Tools -- window-icon SVG BMP the window's icon (src/Veltrane.Desktop/Icon.bmp)
 public static class Program
 {
     public static int Main(string[] args)
@@ -33,6 +35,13 @@ public static class Program
                     FontCollection.ExtractFace(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3]);
                     Console.WriteLine($"{args[3]} written");
                     return 0;
+                case "window-icon" when args.Length == 3:
+                    Icons.RenderWindowIcon(args[1], args[2]);
+                    Console.WriteLine($"{args[2]} written");
+                    return 0;
+                case "icons" when args.Length == 3:
+                    Icons.Render(args[1], args[2]);
+                    return 0;
                 default:
                     return Usage();
             }
@@ -46,7 +55,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: veltrane-tools sounds [DIR] | levels | font TTC INDEX OUT.ttf");
+        Console.Error.WriteLine("usage: veltrane-tools sounds [DIR] | levels | font TTC INDEX OUT.ttf | icons SVG DIR | window-icon SVG BMP");
         return 2;
     }
 

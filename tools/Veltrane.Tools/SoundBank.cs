@@ -25,6 +25,7 @@ public static class SoundBank
         yield return Effect("RobotProduction", RobotProduction());
         yield return Effect("BringOre", BringOre());
         yield return Effect("NewLevelUnlock", Fanfare());
+        yield return Effect("CannotAfford", CannotAfford());
         yield return ("MenuMusic", Dsp.Level(Music.Menu(out _), MusicLoudness, PeakLimit, s => Dsp.Rms(s)));
         yield return ("BattleMusic", Dsp.Level(Music.Battle(out _), MusicLoudness, PeakLimit, s => Dsp.Rms(s)));
     }
@@ -46,6 +47,15 @@ public static class SoundBank
         }
         return v;
     }
+
+    // A short, soft double knock a step down: "not now", heard over the battle but never mistaken for an alarm.
+    private static List<Voice> CannotAfford() => new()
+    {
+        new Voice(Wave.Triangle, Note(-5), 0, 0.07f, Decay: 0.03f, Sustain: 0.5f, Release: 0.03f, Volume: 0.5f, LowPass: 2000),
+        new Voice(Wave.Square, Note(-5), 0, 0.07f, Decay: 0.03f, Sustain: 0.3f, Release: 0.03f, Volume: 0.1f, Duty: 0.25f, LowPass: 1200),
+        new Voice(Wave.Triangle, Note(-9), 0.09f, 0.11f, Decay: 0.04f, Sustain: 0.5f, Release: 0.05f, Volume: 0.5f, LowPass: 2000),
+        new Voice(Wave.Square, Note(-9), 0.09f, 0.11f, Decay: 0.04f, Sustain: 0.3f, Release: 0.05f, Volume: 0.1f, Duty: 0.25f, LowPass: 1200),
+    };
 
     private static List<Voice> Arpeggio(int[] notes, float step, Wave wave, float tail)
     {

@@ -72,6 +72,22 @@ internal static unsafe partial class Sdl
         return list;
     }
 
+    [LibraryImport(Lib, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GlGetProcAddress(string name);
+
+    /// <summary>The OpenGL driver drawing the window ("vendor, renderer, version"), read from the current context.</summary>
+    public static string? GraphicsRenderer()
+    {
+        try
+        {
+            var fn = (delegate* unmanaged<uint, IntPtr>)GlGetProcAddress("glGetString");
+            if (fn == null) return null;
+            string? Get(uint what) => Marshal.PtrToStringUTF8(fn(what));
+            return $"{Get(0x1F00)}, {Get(0x1F01)}, OpenGL {Get(0x1F02)}";   // GL_VENDOR, GL_RENDERER, GL_VERSION
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     /// <summary>SDL_TouchFingerEvent, as laid out by SDL 2.</summary>
     [StructLayout(LayoutKind.Sequential)]
     public struct TouchFingerEvent

@@ -21,7 +21,7 @@ public static class GameEntry
             // The profile's third copy too: a run with its own data folder neither reads nor leaves one beside the program.
             Application.dataPath = Path.Combine(Application.persistentDataPath, "install");
         }
-        Log.OpenFile(Path.Combine(Application.persistentDataPath, "veltrane.log"));
+        Log.OpenFile(Application.logPath);
         var root = ResourceStore.FindAssetRoot();
         if (root is null) Log.Error("ERROR: the asset folder was not found; pictures and sounds are missing.");
         else scene.Resources.ScanAssets(root);

@@ -38,6 +38,7 @@ public sealed class LaunchOptions
     /// <summary>Tutorial panel (1 to 6) to show in the --level battle.</summary>
     public int? Tutorial;
     public bool Help;
+    public bool Version;
     public readonly List<string> Errors = new();
 
     public const string HelpText = """
@@ -73,6 +74,7 @@ public sealed class LaunchOptions
           --language CODE          show this run in a language, not saved in the profile: en, ru, fr, de,
                                    pt, it, es, pl, uk, ko, ja, zh-Hans, zh-Hant, nl, sv, tr
           --tutorial N             show the tutorial from panel N (1 to 6) in the --level battle
+          --version                print the version and exit
           --help                   this text
         """;
 
@@ -114,6 +116,7 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--level": o.Level = Int(Next(), 0, 4); break;
                 case "--difficulty":
                     var d = Next();

@@ -23,7 +23,65 @@ public static class BattleInterfaceControls
         AttachTurretUpgradePanel(names);
         AttachInfoPanels(names);
         AttachSmallPanels(names);
+        AttachTooltips(names);
         if (names.battleScreen.Alive()) names.battleScreen!.AddComponent<BattleKeys>();
+    }
+
+    // ----- hover help -----
+
+    private static void AttachTooltips(NamesHolder names)
+    {
+        if (!names.battleUIPanelsHolder.Alive()) return;
+        var tip = BattleTooltip.Build(names.battleUIPanelsHolder!.transform);
+        static string T(string id) => Presentation.TranslationData.Instance?.GetTextBasedOnTextID(id) ?? id;
+        static TooltipText? Of(Offer? offer) => offer is null ? null : TooltipText.From(offer);
+        for (int i = 0; i < names.battleScreenBotProductionBackgroundSprite.Length; i++)
+        {
+            int kind = i;
+            tip.Add(names.battleScreenBotProductionBackgroundSprite[i], () => Of(ShopOffers.RobotSlot(kind)));
+        }
+        tip.Add(names.upgradePanelTimeToMake1BotUpgradeButton, () => Of(ShopOffers.ProductionSpeedUpgrade()));
+        for (int i = 0; i < names.upgradePanelBotUpgradeButton.Length; i++)
+        {
+            int kind = i;
+            tip.Add(names.upgradePanelBotUpgradeButton[i], () => Of(ShopOffers.RobotUpgrade(kind)));
+        }
+        for (int i = 0; i < names.upgradePanelTurretUpgradeButton.Length; i++)
+        {
+            int kind = i;
+            tip.Add(names.upgradePanelTurretUpgradeButton[i], () => Of(ShopOffers.TurretUpgrade(kind)));
+        }
+        // The counters are texts: their box is the text's own, with its icon to the left.
+        (TextLabel? label, string title, string body)[] counters =
+        {
+            (names.battleScreenTopPanelEnergyTextMesh, "energy", "tipEnergy"), (names.battleScreenTopPanelOreTextMesh, "ore", "tipOre"),
+            (names.battleScreenTopPanelRobotsTextMesh, "robots", "tipRobots"), (names.battleScreenTopPanelScoreTextMesh, "score", "tipScore"),
+        };
+        foreach (var (label, title, body) in counters)
+        {
+            if (label is null) continue;
+            tip.Add(label.gameObject, () => new TooltipText(T(title), null, T(body)), () =>
+            {
+                var size = label.MeasureLocal();
+                float left = label.anchor is TextAnchor.MiddleLeft ? 0f : label.anchor is TextAnchor.MiddleRight ? -size.X : -size.X / 2;
+                float icon = label.LineHeight * 1.5f;
+                return (new Vector2(left + size.X / 2 - icon / 2, 0), new Vector2(size.X + icon, MathF.Max(size.Y, label.LineHeight) * 1.2f));
+            });
+        }
+        // A grey price bubble lets a tap through to the map: the map's tap says what is missing.
+        var hands = names.LandMeshObject.Alive() ? names.LandMeshObject!.GetComponent<InputControlAndCameraMovement>() : null;
+        if (hands is not null)
+            hands.MapWasTapped += point =>
+            {
+                if (ShopOffers.BubbleAt(new Vector2(point.X, point.Y)) is { } bubble && ShopOffers.Bubble(bubble) is { Affordable: false } offer)
+                    CannotAffordHint.Tell(offer);
+            };
+        var top = names.battleScreenTopMenuPanel;
+        for (int s = 1; s <= 3; s++)
+        {
+            string speed = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            tip.Add(Child(top, "SpeedButton" + s), () => new TooltipText(T("tipSpeed").Replace("{0}", speed, StringComparison.Ordinal), null, T("tipSpeedInfo")));
+        }
     }
 
     private static GameObject? Child(GameObject? parent, string path)
@@ -153,10 +211,15 @@ public static class BattleInterfaceControls
             arrow.flipY = true;
         }
 
+        // A slot the colony cannot pay for lets taps through to the dock, which says what is missing.
+        var dock = panel.GetComponent<ProductionPanelLayout>()?.background?.gameObject;
+        var catcher = dock.Alive() ? dock!.AddComponent<UnaffordableTapCatcher>() : null;
         for (int i = 0; i < names.battleScreenBotProductionBackgroundSprite.Length; i++)
         {
             var slot = names.battleScreenBotProductionBackgroundSprite[i];
             if (slot.Alive()) slot!.AddComponent<BotProductionAddBotButton>().botID = i;
+            int kind = i;
+            if (slot.Alive()) catcher?.controls.Add((slot!, () => ShopOffers.RobotSlot(kind)));
             var cancel = i < names.battleScreenBotProductionCancelProductionButton.Length ? names.battleScreenBotProductionCancelProductionButton[i] : null;
             if (cancel.Alive()) cancel!.AddComponent<BotProductionCancelButton>().botID = i;
         }
@@ -176,10 +239,15 @@ public static class BattleInterfaceControls
         ReplaceCaptionWithIcon(close, "Textures/UI/Icons/Close", 0.55f);
         if (names.upgradePanelTimeToMake1BotUpgradeButton.Alive())
             names.upgradePanelTimeToMake1BotUpgradeButton!.AddComponent<ProductionSpeedUpgradeButton>();
+        var catcher = Child(panel, "Background")?.AddComponent<UnaffordableTapCatcher>();
+        if (names.upgradePanelTimeToMake1BotUpgradeButton.Alive())
+            catcher?.controls.Add((names.upgradePanelTimeToMake1BotUpgradeButton!, ShopOffers.ProductionSpeedUpgrade));
         for (int k = 0; k < names.upgradePanelBotUpgradeButton.Length; k++)
         {
             var b = names.upgradePanelBotUpgradeButton[k];
             if (b.Alive()) b!.AddComponent<BotUpgradeButtonClicked>().botID = k;
+            int kind = k;
+            if (b.Alive()) catcher?.controls.Add((b!, () => ShopOffers.RobotUpgrade(kind)));
             var info = Child(Child(panel, "BotRow" + k), "InfoButton");
             if (info.Alive()) info!.AddComponent<BotUpgradeInfoButton>().botID = k;
         }
@@ -196,10 +264,13 @@ public static class BattleInterfaceControls
         var close = Child(panel, "CloseButton");
         OnPress(close, script.ClickClosePanel);
         ReplaceCaptionWithIcon(close, "Textures/UI/Icons/Close", 0.55f);
+        var catcher = Child(panel, "Background")?.AddComponent<UnaffordableTapCatcher>();
         for (int t = 0; t < names.upgradePanelTurretUpgradeButton.Length; t++)
         {
             var b = names.upgradePanelTurretUpgradeButton[t];
             if (b.Alive()) b!.AddComponent<TurretUpgradeButtonClicked>().turretID = t;
+            int kind = t;
+            if (b.Alive()) catcher?.controls.Add((b!, () => ShopOffers.TurretUpgrade(kind)));
             var info = Child(Child(panel, "TurretRow" + t), "InfoButton");
             if (info.Alive()) info!.AddComponent<TurretUpgradeInfoButton>().turretID = t;
         }

@@ -13,6 +13,8 @@ public sealed class Messages : SingletonMono<Messages>
     public MessageState currentMessageState = MessageState.NoMessagesAreShowing;
     /// <summary>Banners shown since the start of the run (the report's count).</summary>
     public int messagesShown;
+    /// <summary>The banner on the screen now, or the last one shown.</summary>
+    public MessageData? shownMessage;
 
     public void ShowMessage(MessageData message)
     {
@@ -46,6 +48,7 @@ public sealed class Messages : SingletonMono<Messages>
             return;
         }
         holder!.SetActive(true);
+        shownMessage = message;
         panel.ShowMessagePanel(message);
         messagesShown++;
     }

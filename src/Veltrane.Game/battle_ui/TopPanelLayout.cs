@@ -10,6 +10,8 @@ namespace Veltrane.Game.BattleUI;
 public sealed class TopPanelLayout : Behaviour
 {
     public const float MainText = 0.52f, SmallText = 0.4f, MainIcon = 0.62f, SmallIcon = 0.46f;
+    /// <summary>The countdown and the next wave's signs: a little larger, as the signs are small within their line.</summary>
+    public const float TimeText = 0.5f;
     private const float Top = InterfaceMetrics.ReferenceHalfHeight;
     // Columns of the stats at scale 1 (energy, ore, robots); the score takes the rest.
     private static readonly float[] ColumnWidths = { 3.45f, 2.85f, 3.25f };

@@ -319,10 +319,17 @@ public sealed class GameData : SingletonMono<GameData>
             Debug.Log("ERROR: saving second file was not successfull: " + e!.Message);
     }
 
+    /// <summary>The third copy's path whose failure is already in the log: an installed program's own folder is
+    /// read-only, and its every save failing must not fill the log.</summary>
+    private static string? thirdFileFailureLogged;
+
     public void SaveGameData3()
     {
-        if (!Write(OwnDataFolder + SpareFile, out _))
-            Debug.Log("ERROR: saving third file was not successfull");
+        var path = OwnDataFolder + SpareFile;
+        if (Write(path, out _)) { thirdFileFailureLogged = null; return; }
+        if (thirdFileFailureLogged == path) return;
+        thirdFileFailureLogged = path;
+        Debug.Log("ERROR: saving third file was not successfull");
     }
 
     /// <summary>Writes the profile beside the target and renames it over, so a failed save keeps the old file.</summary>

@@ -18,6 +18,9 @@ public static class BattleSceneBuilder
     public const float ReferenceHalfHeight = InterfaceMetrics.ReferenceHalfHeight;
     private static readonly string[] RobotNames = { "Loader", "Miner", "Fighter", "Defender", "Builder" };
 
+    /// <summary>Energy's colour lightened for the prices on the slots, whose warm grey leaves the plain one under 4.5:1.</summary>
+    private static readonly Color SlotEnergyColor = Color.FromHex("#E4BCFD");
+
     public static NamesHolder Build(Scene scene)
     {
         TemplateRegistry.RegisterAll(scene.Resources);
@@ -134,7 +137,7 @@ public static class BattleSceneBuilder
         names.battleScreenTopPanelOreTextMesh = Label("OreText", p, new Vector3(-4.3f, y1, 0), TopPanelLayout.MainText, OreColor, TextAnchor.MiddleLeft, true);
         names.battleScreenTopPanelRobotsTextMesh = Label("RobotsText", p, new Vector3(-1.2f, y1, 0), TopPanelLayout.MainText, TextLight, TextAnchor.MiddleLeft, true);
         names.battleScreenTopPanelScoreTextMesh = Label("ScoreText", p, new Vector3(2.0f, y1, 0), TopPanelLayout.MainText, TextLight, TextAnchor.MiddleLeft, true);
-        names.battleScreenTimeTextMesh = Label("TimeText", p, new Vector3(-7.6f, y2, 0), TopPanelLayout.SmallText, TextLight, TextAnchor.MiddleLeft);
+        names.battleScreenTimeTextMesh = Label("TimeText", p, new Vector3(-7.6f, y2, 0), TopPanelLayout.TimeText, TextLight, TextAnchor.MiddleLeft);
         names.battleScreenTopPanelFPSTextMesh = Label("FPSText", p, new Vector3(-5.2f, y2, 0), TopPanelLayout.SmallText, TextLight.WithAlpha(0.6f), TextAnchor.MiddleLeft);
         layout.stats = new[]
         {
@@ -206,14 +209,22 @@ public static class BattleSceneBuilder
             background[i] = slot;
             layout.slots[i] = slot.transform;
             var st = slot.transform;
-            var icon = Sprite("RobotIcon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", st, new Vector3(0, 0.2f, -0.01f));
-            icon.drawSize = new Vector2(1.55f, 1.55f);
+            var icon = Sprite("RobotIcon", "Textures/Robots/" + RobotNames[i] + "WithoutShadow", st, new Vector3(0, 0.32f, -0.01f));
+            icon.drawSize = new Vector2(1.25f, 1.25f);
             produced[i] = Label("ProducedText", st, new Vector3(-1.22f, 1.3f, -0.02f), 0.44f, TextLight, TextAnchor.MiddleLeft, true);
-            level[i] = Label("LevelText", st, new Vector3(1.22f, 1.3f, -0.02f), 0.35f, TextLight.WithAlpha(0.75f), TextAnchor.MiddleRight);
-            Icon("PriceIcon", EnergyIcon, st, new Vector3(-0.42f, -1.08f, -0.02f), 0.46f);
-            price[i] = Label("PriceText", st, new Vector3(-0.16f, -1.08f, -0.02f), 0.46f, EnergyColor, TextAnchor.MiddleLeft, true);
-            queue[i] = Label("QueueText", st, new Vector3(1.22f, -0.4f, -0.02f), 0.46f, OreColor, TextAnchor.MiddleRight, true);
-            var c = Button("CancelButton", st, new Vector3(1.02f, 0.62f, -0.03f), new Vector2(0.62f, 0.62f), Red, "x", 0.36f);
+            // Full light text: the slot's warm grey leaves a dimmed label well under 4.5:1.
+            level[i] = Label("LevelText", st, new Vector3(1.22f, 1.3f, -0.02f), 0.42f, TextLight, TextAnchor.MiddleRight);
+            level[i].gameObject.AddComponent<LabelFit>().wrap = false;
+            level[i].gameObject.GetComponent<LabelFit>()!.SetBox(1.9f, 0.5f);
+            // The robot's name under its picture, in the player's language, shrunk to the slot in long ones.
+            var name = Label("NameText", st, new Vector3(0, -0.55f, -0.02f), 0.4f, TextLight, TextAnchor.MiddleCenter, true);
+            name.gameObject.AddComponent<LabelFit>().wrap = false;
+            name.gameObject.GetComponent<LabelFit>()!.SetBox(2.6f, 0.5f);
+            TextController111.AttachTo(name.gameObject, ShopOffers.RobotTextIds[i]);
+            Icon("PriceIcon", EnergyIcon, st, new Vector3(-0.42f, -1.1f, -0.02f), 0.46f);
+            price[i] = Label("PriceText", st, new Vector3(-0.16f, -1.1f, -0.02f), 0.46f, SlotEnergyColor, TextAnchor.MiddleLeft, true);
+            queue[i] = Label("QueueText", st, new Vector3(1.22f, 0.0f, -0.02f), 0.46f, OreColor, TextAnchor.MiddleRight, true);
+            var c = Button("CancelButton", st, new Vector3(1.02f, 0.62f, -0.03f), new Vector2(0.62f, 0.62f), Red, "x", 0.42f);
             c.SetActive(false);
             cancel[i] = c;
             var bar = Empty("ProgressBar", st, new Vector3(0, -1.45f, -0.02f), active: false);

@@ -94,7 +94,7 @@ public static partial class TemplateRegistry
         fill.drawSize = Vector2.One;
         fill.color = BuildOrRepairProgressBar.Red;
         fill.transform.localScale = new Vector3(0f, 0.3f, 1f);
-        var waiting = Label("WaitingText", holder.transform, new Vector3(0, 0.5f, z - 0.3f), 4, Light, bold: true);
+        var waiting = Label("WaitingText", holder.transform, new Vector3(0, 0.5f, z - 0.3f), 5, Light, bold: true);
         waiting.text = WaitingForBuildersTextID;
         bar.colorBackground = fill;
         bar.progressBarTransform = fill.transform;

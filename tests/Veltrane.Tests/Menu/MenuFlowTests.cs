@@ -213,4 +213,30 @@ public sealed class MenuFlowTests
         var version = f.Names.creditsScreenGameVersionText!.GetComponent<TextLabel>()!;
         Assert.Equal("v." + Application.version, version.text);
     }
+
+    [Fact]
+    public void A_read_only_program_folder_costs_one_log_line_per_run_and_nothing_else()
+    {
+        var dir = MenuFixture.NewDataDir();
+        try
+        {
+            // A file where the program's own data folder would be: its third profile copy can never be written.
+            using var f = new MenuFixture(dataDir: dir);
+            var install = Path.Combine(dir, "install");
+            if (Directory.Exists(install)) Directory.Delete(install, true);
+            File.WriteAllText(install, "not a folder");
+            string first = GameData.PersistentFolder + GameData.FirstFile;
+            const string line = "ERROR: saving third file was not successfull";
+            int before = Log.Captured.Count(l => l == line);
+            foreach (var screen in new[] { f.Names.preferencesScreen, f.Names.languagesScreen, f.Names.creditsScreen, f.Names.preferencesScreen })
+            {
+                if (File.Exists(first)) File.Delete(first);
+                f.Menu.SwitchScreenToThis(screen, false);
+                Assert.True(File.Exists(first), screen!.name);
+            }
+            Assert.Equal(before + 1, Log.Captured.Count(l => l == line));
+            Assert.Equal("not a folder", File.ReadAllText(install));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

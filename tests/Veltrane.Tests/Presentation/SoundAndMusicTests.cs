@@ -28,7 +28,7 @@ public class SoundAndMusicTests
             Assert.Equal(volume, sound.baseVolume);
             Assert.True(sound.gameObject.ActiveSelf);            // stays on after playing
         }
-        Assert.Equal(13, registry.AllEffects().Count());
+        Assert.Equal(14, registry.AllEffects().Count());   // the thirteen of the battle and the tap that cannot be paid
         Assert.NotNull(registry.menuMusicObject);
         Assert.NotNull(registry.battleMusicObject);
     }

@@ -1,0 +1,136 @@
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+using Veltrane.Game.Presentation;
+
+namespace Veltrane.Game.BattleUI;
+
+/// <summary>What one control of the battle interface sells: its name, its price in energy or ore, what the colony has
+/// of that, and what it does. The tooltips and the word on a tap that cannot be paid read the same figures.</summary>
+public sealed record Offer(string Name, bool PaidInOre, int Price, int Have, string Does, bool? CanBuy = null)
+{
+    /// <summary>The control's own rule when it has one (a price bubble wants more than its price).</summary>
+    public bool Affordable => CanBuy ?? Have >= Price;
+}
+
+public static class ShopOffers
+{
+    private static string T(string id) => TranslationData.Instance?.GetTextBasedOnTextID(id) ?? id;
+
+    /// <summary>The robot kinds' names and descriptions in the translation table, by robot kind.</summary>
+    public static readonly string[] RobotTextIds = { "loader", "miner", "fighter", "defender", "builder" };
+
+    public static Offer? RobotSlot(int botID)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || botID < 0 || botID >= BotData.botProductionPrice.Length) return null;
+        return new Offer(T(RobotTextIds[botID]), false, BotData.botProductionPrice[botID], bd.Energy, T(RobotTextIds[botID] + "Info"));
+    }
+
+    public static Offer? RobotUpgrade(int botID)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || botID < 0 || botID >= bd.levelOfThisBot.Length) return null;
+        int level = bd.levelOfThisBot[botID];
+        if (level < 0 || level >= BotData.botUpgradePrice.GetLength(1)) return null;
+        return new Offer(T(RobotTextIds[botID]) + " · " + T("level") + " " + (level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            true, BotData.botUpgradePrice[botID, level], bd.Ore, T("tipUpgradeRobot"));
+    }
+
+    public static Offer? ProductionSpeedUpgrade()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return null;
+        int s = bd.levelOfProductionSpeed;
+        if (s < 0 || s >= BaseData.upgradePriceInOre.Length) return null;
+        return new Offer(T("tipProductionSpeed"), true, BaseData.upgradePriceInOre[s], bd.Ore, T("tipUpgradeProductionSpeed"));
+    }
+
+    private static readonly string[] TurretTextIds = { "cannon", "rocketLauncher", "oreGen", "energyGen" };
+
+    public static Offer? TurretUpgrade(int turretID)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || turretID < 0 || turretID >= bd.turretLevel.Length || turretID >= TurretTextIds.Length) return null;
+        int level = bd.turretLevel[turretID];
+        if (level < 0 || level >= TurretData.turretUpgradePrice.GetLength(1) || level >= TurretData.maxTurretlevel[turretID] - 1) return null;
+        return new Offer(T(TurretTextIds[turretID]) + " · " + T("level") + " " + (level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            true, TurretData.turretUpgradePrice[turretID, level], bd.Ore, T("tipUpgradeTurret"));
+    }
+
+    /// <summary>The price bubble over the map at a world point, if any.</summary>
+    public static Behaviour? BubbleAt(System.Numerics.Vector2 world)
+    {
+        foreach (var b in GameObject.FindObjectsOfType<BuildPricePopUp>())
+            if (b.boxCollider2d is { } bc && b.gameObject.ActiveInHierarchy && !b.gameObject.IsGoingAway && bc.Contains(world)) return b;
+        foreach (var b in GameObject.FindObjectsOfType<FoundationPricePopUp>())
+            if (b.boxCollider2d is { } bc && b.gameObject.ActiveInHierarchy && !b.gameObject.IsGoingAway && bc.Contains(world)) return b;
+        return null;
+    }
+
+    public static Offer? Bubble(Behaviour bubble)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return null;
+        return bubble switch
+        {
+            BuildPricePopUp b => new Offer(T("base"), false, BaseData.energyToBuyNewBase, bd.Energy, T("tipBuyBase"), b.TrueIfCanBuyFalseIfCannotBuy()),
+            BuildTurretPrice t => new Offer(T("tipTurretFoundation"), false, TurretData.energyToBuyTurret, bd.Energy, T("tipBuyTurret"), t.TrueIfCanBuyFalseIfCannotBuy()),
+            BuiltTrapPrice t => new Offer(T("tipTrapFoundation"), false, TrapData.trapPriceInEnergy, bd.Energy, T("tipBuyTrap"), t.TrueIfCanBuyFalseIfCannotBuy()),
+            _ => null,
+        };
+    }
+
+    /// <summary>"Not enough energy: 15 of 40".</summary>
+    public static string Missing(Offer offer) =>
+        T(offer.PaidInOre ? "notEnoughOre" : "notEnoughEnergy")
+            .Replace("{0}", offer.Have.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{1}", offer.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    /// <summary>"Price: 40 energy".</summary>
+    public static string PriceLine(Offer offer) =>
+        T(offer.PaidInOre ? "tipPriceOre" : "tipPriceEnergy").Replace("{0}", offer.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+}
+
+/// <summary>A tap on something the colony cannot pay for: a short sound, and a banner through the message queue that
+/// says what is missing. Mashing the control refreshes the one banner that waits rather than lining up more.</summary>
+public static class CannotAffordHint
+{
+    /// <summary>The message type of these banners in the queue.</summary>
+    public const int MessageType = 7;
+
+    public static void Tell(Offer offer)
+    {
+        if (offer.Affordable) return;
+        SoundAndMusic.Play(SoundAndMusic.Instance?.CannotAfford);
+        var queue = Messages.Instance;
+        if (queue is null) return;
+        string text = ShopOffers.Missing(offer);
+        var waiting = queue.pendingMessageList.Find(m => m.messageType == MessageType);
+        if (waiting is not null) { waiting.messageText = text; return; }
+        if (queue.currentMessageState == Messages.MessageState.MessageIsShowing && queue.shownMessage is { } shown
+            && shown.messageType == MessageType && shown.messageText == text) return;
+        queue.ShowMessage(new MessageData { messageText = text, messageType = MessageType });
+    }
+}
+
+/// <summary>Sits on a panel's background: the controls whose touch area is off because the colony cannot pay let
+/// taps through to it, and this finds which one the tap meant.</summary>
+public sealed class UnaffordableTapCatcher : Behaviour
+{
+    public readonly List<(GameObject control, Func<Offer?> offer)> controls = new();
+
+    public override void OnPointerClick()
+    {
+        var cam = Camera.main;
+        if (cam is null) return;
+        var world = cam.ScreenToWorldPoint(Input.mousePosition);
+        foreach (var (control, offer) in controls)
+        {
+            if (!control.Alive() || !control.ActiveInHierarchy) continue;
+            var box = control.GetComponent<BoxCollider2D>();
+            if (box is null || box.enabled || !box.Contains(new System.Numerics.Vector2(world.X, world.Y))) continue;
+            if (offer() is { Affordable: false } o) CannotAffordHint.Tell(o);
+            return;
+        }
+    }
+}
