@@ -405,3 +405,16 @@ public sealed class DamagedPictureStartTests
         Assert.DoesNotContain("is damaged", next.Stderr);
     }
 }
+
+/// <summary>A short run of `tool picture-fuzz`.</summary>
+public sealed class PictureFuzzTests
+{
+    [Fact]
+    public void Damaged_picture_files_are_read_whole_or_refused_without_throwing_or_taking_memory_they_do_not_hold()
+    {
+        // Other tests log beside this one: the one line of each refusal is held by the table of damages above.
+        var figures = Veltrane.Bench.PictureFuzz.Run(cases: 1500, seed: 5, Repo.Assets, countLogLines: false);
+        Assert.True(figures.Clean, figures + "\n" + string.Join("\n", figures.Faults));
+        Assert.True(figures.Read > 0 && figures.Refused > figures.Read, figures.ToString());
+    }
+}
