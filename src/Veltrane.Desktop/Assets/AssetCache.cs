@@ -207,8 +207,8 @@ public static class AssetCache
         }
     }
 
-    // Rows are packed in bands; clear rows at the bottom below the first <paramref name="keep"/> (the glyph band of
-    // the first page) are not stored.
+    // Rows are packed in bands; clear rows at the bottom past the first `keep` rows (the glyph band of the first
+    // page) are not stored.
     private static void WritePixels(BinaryWriter w, RasterImage img, int keep)
     {
         int stride = img.Width * 4;
