@@ -102,7 +102,9 @@ public static class PictureFuzz
         {
             if (figures.Faults.Count < 20) figures.Faults.Add($"case {index}: {what}\n    input {Convert.ToBase64String(input)}");
         }
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        // This thread's own: a test run shares the process with others. The pages are allocated here; the threads
+        // that unpack bands only add their small buffers.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         try
         {
@@ -122,7 +124,7 @@ public static class PictureFuzz
             Fault($"{e.GetType().Name}: {e.Message}");
         }
         double seconds = clock.Elapsed.TotalSeconds;
-        long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         figures.WorstSeconds = Math.Max(figures.WorstSeconds, seconds);
         figures.WorstBytes = Math.Max(figures.WorstBytes, bytes);
         if (seconds > HangSeconds) { figures.Hangs++; Fault($"took {seconds:0.0} s"); }
