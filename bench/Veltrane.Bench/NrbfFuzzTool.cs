@@ -12,7 +12,6 @@ namespace Veltrane.Bench;
 public sealed class NrbfFuzzTool : IBenchTool
 {
     private const long AllocationLimit = 4 * 1024 * 1024;
-    private static readonly int[] Extremes = [0, 1, -1, 2, 255, 256, 65535, 0x7FFFFFFF, unchecked((int)0x80000000), 1 << 20, 1 << 30, 100_000];
 
     public string Name => "nrbf-fuzz";
 
@@ -32,7 +31,7 @@ public sealed class NrbfFuzzTool : IBenchTool
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < cases; i++)
         {
-            var input = Mutate(seeds[i % seeds.Length], random);
+            var input = NrbfMutations.Mutate(seeds[i % seeds.Length], random);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long afterRead = -1;
             try
@@ -68,33 +67,5 @@ public sealed class NrbfFuzzTool : IBenchTool
         Console.WriteLine($"  allocation per read: max {worst / 1024.0:F1} KB, mean {totalAllocated / (double)cases / 1024.0:F1} KB; per JSON view: max {worstView / 1024.0:F1} KB");
         Console.WriteLine($"  time {clock.Elapsed.TotalSeconds:F1} s, {cases / clock.Elapsed.TotalSeconds:F0} cases/s");
         return escaped == 0 && overLimit == 0 ? 0 : 1;
-    }
-
-    internal static byte[] Mutate(byte[] source, Random random)
-    {
-        var data = new List<byte>(source);
-        int mutations = 1 + random.Next(3);
-        for (int m = 0; m < mutations && data.Count > 0; m++)
-        {
-            int at = random.Next(data.Count);
-            switch (random.Next(8))
-            {
-                case 0: data[at] ^= (byte)(1 << random.Next(8)); break;
-                case 1: data[at] = (byte)random.Next(256); break;
-                case 2: data[at] = (byte)random.Next(18); break;
-                case 3:
-                    int value = Extremes[random.Next(Extremes.Length)];
-                    for (int b = 0; b < 4 && at + b < data.Count; b++) data[at + b] = (byte)(value >> (8 * b));
-                    break;
-                case 4: data.RemoveRange(at, Math.Min(data.Count - at, 1 + random.Next(16))); break;
-                case 5: for (int k = random.Next(8); k >= 0; k--) data.Insert(at, (byte)random.Next(256)); break;
-                case 6:
-                    int from = random.Next(data.Count), length = Math.Min(data.Count - from, 1 + random.Next(64));
-                    data.InsertRange(at, data.GetRange(from, length));
-                    break;
-                default: data.RemoveRange(at, data.Count - at); break;
-            }
-        }
-        return [.. data];
     }
 }

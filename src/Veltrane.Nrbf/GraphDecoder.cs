@@ -565,13 +565,13 @@ internal sealed class GraphDecoder
         if (_budget < 0) throw new NrbfFormatException($"the file declares more than {_limit} elements");
     }
 
-    /// <summary>An array's elements, and for a grid its rows as well: a grid of empty rows costs nothing to
-    /// declare, yet every row is something to walk and print.</summary>
+    /// <summary>An array's elements, and for a grid its rows and its columns as well: a grid with no rows or no
+    /// columns holds nothing, yet its other side is something to walk, print and allocate the shape of.</summary>
     private long SpendArray(int[] lengths)
     {
         // At most two lengths of at most int.MaxValue each: the product fits in a long.
         long total = lengths.Length == 1 ? lengths[0] : (long)lengths[0] * lengths[1];
-        Spend(lengths.Length == 2 ? total + lengths[0] : total);
+        Spend(lengths.Length == 2 ? total + lengths[0] + lengths[1] : total);
         return total;
     }
 

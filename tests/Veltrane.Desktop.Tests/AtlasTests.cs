@@ -172,7 +172,17 @@ public sealed class AtlasTests
         "page size", "page count zero", "page count too high", "more pages than stored", "page width", "used height",
         "entry on a missing page", "entry outside its page", "entry count huge", "entry count negative",
         "cut in the pixels", "garbage after the end", "garbage in the pixels", "wrong format",
+        "bytes 8 to 72 set to 0xFF", "no stored rows", "fewer stored rows than pictures", "a picture in the free band",
     };
+
+    /// <summary>Page 0's stored rows with its bands dropped: the file then stores <paramref name="rows"/> rows and none of them.</summary>
+    private static byte[] WithoutPixelsOfPage0(byte[] b, int firstPixels, int rows)
+    {
+        int at = firstPixels, stored = BitConverter.ToInt32(b, at);
+        at += 4;
+        for (int band = 0; band < (stored + 255) / 256; band++) at += 4 + BitConverter.ToInt32(b, at);
+        return [.. b[..firstPixels], .. BitConverter.GetBytes(rows), .. b[at..]];
+    }
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -199,6 +209,10 @@ public sealed class AtlasTests
             case "garbage after the end": b = b.Concat(new byte[] { 1, 2, 3 }).ToArray(); break;
             case "garbage in the pixels": for (int i = at.FirstPixels + 12; i < at.FirstPixels + 60; i++) b[i] ^= 0x5A; break;
             case "wrong format": Put(b, 4, 1); break;
+            case "bytes 8 to 72 set to 0xFF": Array.Fill(b, (byte)0xFF, 8, 64); break;
+            case "no stored rows": b = WithoutPixelsOfPage0(b, at.FirstPixels, 0); break;
+            case "fewer stored rows than pictures": Put(b, at.FirstPixels, BitConverter.ToInt32(b, at.Used) - 1); break;
+            case "a picture in the free band": Put(b, at.Used, 40); break;
         }
         File.WriteAllBytes(file, b);
 
@@ -211,6 +225,57 @@ public sealed class AtlasTests
         // the drawn pictures replace the damaged file
         SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, dir, out bool cachedNow);
         Assert.True(cachedNow);
+    }
+
+    /// <summary>A cache file for <see cref="Samples"/> at 512 pixels that claims 64 pages, each holding one picture,
+    /// stored as <paramref name="pixels"/> says: each page's header and a few bytes, about 2 KB in all.</summary>
+    private static byte[] ManyPagesOfNothing(byte[] genuine, string pixels)
+    {
+        var at = Layout(genuine);
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write(genuine, 0, at.PageSize);   // the real header: magic, version, key
+        w.Write(512); w.Write(512); w.Write(64);
+        for (int i = 0; i < 64; i++) { w.Write(512); w.Write(512); }
+        var names = new List<string> { SpriteAtlasBuilder.WhiteKey, SpriteAtlasBuilder.DotKey };
+        names.AddRange(Samples().Select(s => s.Key));
+        for (int i = names.Count; i < 64; i++) names.Add("extra" + i);
+        w.Write(names.Count);
+        for (int i = 0; i < names.Count; i++) { w.Write(names[i]); w.Write(i % 64); w.Write(2); w.Write(2); w.Write(64); w.Write(64); }
+        var tiny = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(tiny, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) z.Write(new byte[16]);
+        for (int i = 0; i < 64; i++)
+        {
+            if (pixels == "no rows") { w.Write(0); continue; }
+            w.Write(512);   // every row, in two bands of a few bytes each
+            for (int band = 0; band < 2; band++) { w.Write((int)tiny.Length); w.Write(tiny.ToArray()); }
+        }
+        return ms.ToArray();
+    }
+
+    [Theory]
+    [InlineData("no rows")]
+    [InlineData("bands too small for their rows")]
+    public void A_small_file_claiming_many_pages_is_refused_before_their_memory_is_taken(string pixels)
+    {
+        var dir = Repo.TempDir("atlas-claims");
+        var fresh = SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, dir, out _);
+        var file = Directory.GetFiles(dir, "atlas-*.bin").Single();
+        var hostile = ManyPagesOfNothing(File.ReadAllBytes(file), pixels);
+        Assert.True(hostile.Length < 8192, $"{hostile.Length} bytes");
+        File.WriteAllBytes(file, hostile);
+
+        var key = AssetCache.Key("atlas", 512, Samples().Select(s => (s.Key, s.File, s.Width, s.Height)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool read = AssetCache.TryReadAtlas(dir, key, 512, out _);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(read);
+        Assert.True(allocated < 256_000, $"{allocated} bytes taken for a file of {hostile.Length}");   // one page is 1 MB, 64 are 64 MB
+        Assert.Contains(Veltrane.Engine.Log.Captured, l => l.Contains(dir, StringComparison.Ordinal) && l.Contains("damaged"));
+
+        var again = SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, dir, out bool cached);
+        Assert.False(cached);
+        Assert.Equal(fresh.Pages[0].Pixels, again.Pages[0].Pixels);
     }
 
     [Fact]
@@ -240,5 +305,116 @@ public sealed class AtlasTests
         more.Add(new("Extra", more[0].File, 20, 20));
         SpriteAtlasBuilder.LoadOrBuild(more, 512, empty, new[] { shipped }, out bool cachedMore);
         Assert.False(cachedMore);
+    }
+}
+
+/// <summary>A damaged picture file on disk, through the real program's start: the shipped atlas beside the program,
+/// or its copy in the player's cache folder.</summary>
+public sealed class DamagedPictureStartTests
+{
+    /// <summary>The game's build output as a folder of its own: every file a hard link, the pictures real copies.</summary>
+    private static string CopyOfTheGame(string dir)
+    {
+        var source = Path.GetDirectoryName(Repo.GameDll)!;
+        var game = Path.Combine(dir, "game");
+        var cp = Repo.Run("cp", ["-al", source, game]);
+        Assert.True(cp.ExitCode == 0, cp.Stderr);
+        var pictures = Path.Combine(game, Assets.PicturePreparation.ShippedFolder);
+        Directory.Delete(pictures, recursive: true);
+        Directory.CreateDirectory(pictures);
+        foreach (var f in Directory.GetFiles(Path.Combine(source, Assets.PicturePreparation.ShippedFolder)))
+            File.Copy(f, Path.Combine(pictures, Path.GetFileName(f)));
+        return game;
+    }
+
+    private static string ShippedAtlas(string gameDir) =>
+        Directory.GetFiles(Path.Combine(gameDir, Assets.PicturePreparation.ShippedFolder), "atlas-*.bin").Single();
+
+    private static void Spoil(string file)
+    {
+        var b = File.ReadAllBytes(file);
+        Array.Fill(b, (byte)0xFF, 8, 64);
+        File.WriteAllBytes(file, b);
+    }
+
+    private static Repo.Result Start(string dll, string dir, string cache)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["XDG_CACHE_HOME"] = cache, ["VELTRANE_ASSETS"] = Repo.Assets, ["ALSOFT_DRIVERS"] = "null",
+            ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null, ["XDG_RUNTIME_DIR"] = null,
+        };
+        var shot = Path.Combine(dir, "shot.png");
+        return Repo.Run("dotnet", [dll, "--showcase", "--screenshot", shot, "--after", "1", "--window", "640x360", "--data-dir", Path.Combine(dir, "data")], env);
+    }
+
+    private static void AssertStartedAndDrew(Repo.Result r, string dir)
+    {
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.DoesNotContain("Unhandled exception", r.Stderr);
+        using var bmp = SkiaSharp.SKBitmap.Decode(Path.Combine(dir, "shot.png"));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 3) for (int x = 0; x < bmp.Width; x += 3) colours.Add((uint)bmp.GetPixel(x, y) >> 3);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the frame looks blank");
+    }
+
+    [Fact]
+    public void A_damaged_shipped_atlas_is_reported_once_and_the_pictures_are_drawn_again()
+    {
+        var dir = Repo.TempDir("start-shipped-damaged");
+        var game = CopyOfTheGame(dir);
+        var shipped = ShippedAtlas(game);
+        Spoil(shipped);
+        var spoiled = File.ReadAllBytes(shipped);
+        var cache = Path.Combine(dir, "cache");
+
+        var r = Start(Path.Combine(game, Path.GetFileName(Repo.GameDll)), dir, cache);
+
+        AssertStartedAndDrew(r, dir);
+        var line = Assert.Single(r.Stderr.Split('\n'), l => l.Contains("is damaged", StringComparison.Ordinal));
+        Assert.Contains(shipped, line);
+        Assert.Contains("sprites drawn and packed", r.Stderr);
+        Assert.Equal(spoiled, File.ReadAllBytes(shipped));   // what ships with the game is only read
+        Assert.Single(Directory.GetFiles(Path.Combine(cache, "veltrane"), "atlas-*.bin"));   // the drawn pictures serve the next start
+
+        var next = Start(Path.Combine(game, Path.GetFileName(Repo.GameDll)), dir, cache);
+        AssertStartedAndDrew(next, dir);
+        Assert.DoesNotContain("is damaged", next.Stderr);
+    }
+
+    [Fact]
+    public void A_damaged_cache_copy_is_reported_once_removed_and_the_shipped_atlas_serves()
+    {
+        var dir = Repo.TempDir("start-cache-damaged");
+        var cache = Path.Combine(dir, "cache");
+        var mine = Path.Combine(cache, "veltrane");
+        Directory.CreateDirectory(mine);
+        var copy = Path.Combine(mine, Path.GetFileName(ShippedAtlas(Path.GetDirectoryName(Repo.GameDll)!)));
+        File.Copy(ShippedAtlas(Path.GetDirectoryName(Repo.GameDll)!), copy);
+        Spoil(copy);
+
+        var r = Start(Repo.GameDll, dir, cache);
+
+        AssertStartedAndDrew(r, dir);
+        var line = Assert.Single(r.Stderr.Split('\n'), l => l.Contains("is damaged", StringComparison.Ordinal));
+        Assert.Contains(copy, line);
+        Assert.False(File.Exists(copy), "the damaged copy is still there to be reported at every start");
+
+        var next = Start(Repo.GameDll, dir, cache);
+        AssertStartedAndDrew(next, dir);
+        Assert.DoesNotContain("is damaged", next.Stderr);
+    }
+}
+
+/// <summary>A short run of `tool picture-fuzz`.</summary>
+public sealed class PictureFuzzTests
+{
+    [Fact]
+    public void Damaged_picture_files_are_read_whole_or_refused_without_throwing_or_taking_memory_they_do_not_hold()
+    {
+        // Other tests log beside this one: the one line of each refusal is held by the table of damages above.
+        var figures = Veltrane.Bench.PictureFuzz.Run(cases: 1500, seed: 5, Repo.Assets, countLogLines: false);
+        Assert.True(figures.Clean, figures + "\n" + string.Join("\n", figures.Faults));
+        Assert.True(figures.Read > 0 && figures.Refused > figures.Read, figures.ToString());
     }
 }

@@ -149,6 +149,40 @@ public sealed class ContinueCommandTests
         Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 
+    /// <summary>A battle record whose rotation grid declares no rows and 2^31 - 1 columns: a few dozen bytes.</summary>
+    private static byte[] GridOfNoRows()
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);                         // header, root 1
+        w.Write((byte)12); w.Write(2); w.Write("Assembly-CSharp");                                 // library 2
+        w.Write((byte)5); w.Write(1); w.Write("SerializedLevelData"); w.Write(1); w.Write("landRotationArray");
+        w.Write((byte)2); w.Write(2);                                                              // one member of any type
+        w.Write((byte)7); w.Write(3); w.Write((byte)2); w.Write(2); w.Write(0); w.Write(int.MaxValue);
+        w.Write((byte)0); w.Write((byte)8);                                                        // of Int32
+        w.Write((byte)11);
+        return ms.ToArray();
+    }
+
+    [Fact]
+    public void A_grid_of_no_rows_and_two_billion_columns_is_refused_by_inspect_and_continue()
+    {
+        var dir = Repo.TempDir("continue-empty-grid");
+        var file = Path.Combine(dir, "levelProgress0.dat");
+        File.WriteAllBytes(file, GridOfNoRows());
+        var before = Listing(dir);
+
+        var inspect = Repo.RunGame(new[] { "--inspect", file });
+        Assert.True(inspect.ExitCode == 1, $"--inspect: exit {inspect.ExitCode}\n{inspect.Stderr}");
+        Assert.Contains("elements", inspect.Stderr);
+
+        var r = Repo.RunGame(new[] { "--headless", "--level", "0", "--continue", "--quit-after", "1", "--data-dir", dir });
+        Assert.True(r.ExitCode == 1, $"--continue: exit {r.ExitCode}\n{r.Stderr}");
+        Assert.Contains("veltrane: the saved battle of level 0 cannot be continued: ", r.Stderr);
+        Assert.Contains("elements", r.Stderr);
+        Assert.Equal(before, Listing(dir));
+    }
+
     [Theory]
     [InlineData("--continue needs --level N", "--continue", "--headless")]
     [InlineData("--difficulty cannot be used with --continue", "--level", "0", "--continue", "--difficulty", "hard")]

@@ -49,6 +49,79 @@ public class ReaderGuardTests
         Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(fits, new NrbfReaderOptions { MaxElements = 899 }));
     }
 
+    public static TheoryData<string, byte[]> EmptySidedGrids() => new()
+    {
+        // A grid of no rows and 2^31 - 1 columns holds nothing, yet the runtime cannot even make its shape.
+        { "int grid of 0 x 2^31-1", new RawNrbf().PrimitiveGrid(1, NrbfPrimitiveType.Int32, 0, int.MaxValue).End() },
+        { "double grid of 0 x 2^31-1", new RawNrbf().PrimitiveGrid(1, NrbfPrimitiveType.Double, 0, int.MaxValue).End() },
+        { "class grid of 0 x 2^31-1", new RawNrbf().Library(2, Lib).ClassArray(1, "Cell", 2, 0, int.MaxValue).End() },
+        { "class grid of 2^31-1 x 0", new RawNrbf().Library(2, Lib).ClassArray(1, "Cell", 2, int.MaxValue, 0).End() },
+        { "string grid of 0 x 2^31-1", new RawNrbf().Byte(7).Int(1).Byte(2).Int(2).Int(0).Int(int.MaxValue).Byte(1).End() },
+        { "object grid of 0 x 2^31-1", new RawNrbf().Byte(7).Int(1).Byte(2).Int(2).Int(0).Int(int.MaxValue).Byte(2).End() },
+        { "int grid of 0 x 2^30 inside a record", new RawNrbf().Library(2, Lib).Byte(5).Int(1).Text("Holder").Int(1).Text("grid").Byte(2).Int(2)
+            .Byte(7).Int(3).Byte(2).Int(2).Int(0).Int(1 << 30).Byte(0).Byte(8).End() },
+    };
+
+    [Theory]
+    [MemberData(nameof(EmptySidedGrids))]
+    public void Every_side_of_a_grid_counts_even_when_the_other_is_empty(string what, byte[] data)
+    {
+        var e = Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(data));
+        Assert.True(e.Message.Contains("elements"), $"{what}: {e.Message}");
+
+        // Within the budget the same shape reads back as the empty grid it is.
+        var small = new RawNrbf().PrimitiveGrid(1, NrbfPrimitiveType.Int32, 0, 900).End();
+        var grid = Assert.IsType<int[,]>(NrbfReader.Read(small));
+        Assert.Equal((0, 900), (grid.GetLength(0), grid.GetLength(1)));
+        Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(small, new NrbfReaderOptions { MaxElements = 899 }));
+    }
+
+    private static byte[] SmallRecord() => Bytes(new NrbfObject("Root").Add("n", 5).Add("name", "x"));
+
+    public static TheoryData<string, int, byte> DamagedHeaders() => new()
+    {
+        // what, byte to change, its new value
+        { "the header's record type", 0, 1 },
+        { "the major version", 9, 2 },
+        { "the minor version", 13, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedHeaders))]
+    public void A_wrong_header_record_or_version_is_refused(string what, int at, byte value)
+    {
+        var data = SmallRecord();
+        Assert.NotNull(NrbfReader.Read(data));
+        data[at] = value;
+        var e = Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(data));
+        Assert.True(e.Message.Contains("serialization header"), $"{what}: {e.Message}");
+    }
+
+    [Fact]
+    public void A_class_naming_one_member_twice_is_refused()
+    {
+        static byte[] Class(string first, string second) => new RawNrbf().Library(2, Lib)
+            .Byte(5).Int(1).Text("Pair").Int(2).Text(first).Text(second).Byte(0).Byte(0).Byte(8).Byte(8).Int(2).Int(3).Int(4).End();
+
+        Assert.Equal(4, NrbfReader.ReadObject(Class("a", "b")).GetInt32("b"));
+        var e = Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(Class("a", "a")));
+        Assert.Contains("names a member twice", e.Message);
+    }
+
+    [Fact]
+    public void An_object_with_the_id_0_is_refused()
+    {
+        var fine = new RawNrbf(rootId: 1).PrimitiveArray(1, 1, NrbfPrimitiveType.Int32).Int(5).End();
+        Assert.Equal([5], Assert.IsType<int[]>(NrbfReader.Read(fine)));
+        foreach (var data in new[]
+        {
+            new RawNrbf(rootId: 0).PrimitiveArray(0, 1, NrbfPrimitiveType.Int32).Int(5).End(),
+            new RawNrbf(rootId: 1).PrimitiveArray(1, 1, NrbfPrimitiveType.Int32).Int(5).Byte(6).Int(0).Text("spare").End(),
+            new RawNrbf(rootId: 1).Library(0, Lib).PrimitiveArray(1, 1, NrbfPrimitiveType.Int32).Int(5).End(),
+        })
+            Assert.Contains("the id 0", Assert.Throws<NrbfFormatException>(() => NrbfReader.Read(data)).Message);
+    }
+
     /// <summary>Object arrays inside object arrays, <paramref name="levels"/> deep (the outermost at depth 0).</summary>
     private static NrbfArray ArrayChain(int levels)
     {

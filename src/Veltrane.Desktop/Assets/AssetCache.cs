@@ -6,14 +6,19 @@ using Veltrane.Engine;
 namespace Veltrane.Desktop.Assets;
 
 /// <summary>Rasterized pictures kept on disk, keyed by a hash of their sources, so later starts skip drawing them.
-/// A file is only trusted after every size, count and place in it has been checked: a damaged one is reported in
-/// one log line and the pictures are drawn again.</summary>
+/// A file is only trusted after every size, count and place in it has been checked, and memory is only taken for
+/// pixels the file really holds: a damaged one, whatever the fault, is reported in one log line and the pictures
+/// are drawn again.</summary>
 public static class AssetCache
 {
     private const int Magic = 0x414C4556;
-    private const int FormatVersion = 2;
+    // 3: every row a picture's entries stand on is stored (2 dropped clear rows at the bottom of any page).
+    private const int FormatVersion = 3;
     /// <summary>Pixels are compressed in bands of this many rows, so they can be unpacked in parallel.</summary>
     private const int BandRows = 256;
+    /// <summary>Deflate cannot pack more than about 1032 bytes into one, so a band stored in fewer bytes than its
+    /// pixels over this is damaged: the pixels a file claims cost at most this many times its size.</summary>
+    private const int MaxPackingRatio = 1032;
     public const int MaxSide = 16384, MaxPages = 64, MaxEntries = 100_000;
 
     /// <summary>$XDG_CACHE_HOME/veltrane, by default ~/.cache/veltrane.</summary>
@@ -54,8 +59,9 @@ public static class AssetCache
         if (!ok) throw new DamagedCacheException(what);
     }
 
-    /// <summary>Reads a packed atlas. Missing: false, silently. Damaged in any way: false, with one log line.</summary>
-    public static bool TryReadAtlas(string dir, string key, int pageSize, out AtlasData data)
+    /// <summary>Reads a packed atlas. Missing: false, silently. Damaged in any way: false, with one log line; the
+    /// damaged file is removed when <paramref name="discardDamaged"/> (the player's own cache, not shipped pictures).</summary>
+    public static bool TryReadAtlas(string dir, string key, int pageSize, out AtlasData data, bool discardDamaged = false)
     {
         data = null!;
         var path = FileFor(dir, "atlas", key);
@@ -89,15 +95,25 @@ public static class AssetCache
                 entries[name] = e;
             }
             Check(entries.ContainsKey(SpriteAtlasBuilder.WhiteKey) && entries.ContainsKey(SpriteAtlasBuilder.DotKey), "the built-in pictures are missing");
+            // The builder makes a page only for pictures to stand on, and page 0's free band starts below them all.
+            var holds = new bool[pageCount];
+            foreach (var (name, e) in entries)
+            {
+                holds[e.Page] = true;
+                Check(e.Page > 0 || e.Y + e.H + SpriteAtlasBuilder.Padding <= used, $"'{name}' stands in the free band of page 0");
+            }
+            Check(Array.TrueForAll(holds, h => h), "a page without pictures");
             var pages = new List<RasterImage>(pageCount);
-            for (int i = 0; i < pageCount; i++) pages.Add(ReadPixels(r, dims[i].w, dims[i].h));
+            for (int i = 0; i < pageCount; i++) pages.Add(ReadPixels(r, dims[i].w, dims[i].h, i == 0 ? used : dims[i].h));
             Check(fs.Position == fs.Length, "data after the last page");
             data = new AtlasData { PageSize = size, Pages = pages, Entries = entries, Page0UsedHeight = used };
             return true;
         }
-        catch (Exception e) when (e is DamagedCacheException or IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or OverflowException or NotSupportedException)
+        catch (Exception e)
         {
-            Log.Warning($"Picture cache '{path}' is damaged ({e.Message}); drawing the pictures again.");
+            // Whatever a damaged file makes the reader throw (a bad string length is a FormatException), it is only a cache.
+            Log.Warning($"Picture cache '{path}' is damaged ({OneLine(e)}); drawing the pictures again.");
+            if (discardDamaged) Discard(path);
             return false;
         }
     }
@@ -110,12 +126,12 @@ public static class AssetCache
         foreach (var p in data.Pages) { w.Write(p.Width); w.Write(p.Height); }
         w.Write(data.Entries.Count);
         foreach (var (k, e) in data.Entries.OrderBy(x => x.Key, StringComparer.Ordinal)) { w.Write(k); w.Write(e.Page); w.Write(e.X); w.Write(e.Y); w.Write(e.W); w.Write(e.H); }
-        foreach (var p in data.Pages) WritePixels(w, p);
+        for (int i = 0; i < data.Pages.Count; i++) WritePixels(w, data.Pages[i], i == 0 ? data.Page0UsedHeight : data.Pages[i].Height);
     });
 
     /// <summary>Reads one picture, which must have the expected size. Missing: false, silently. Damaged: false,
-    /// with one log line.</summary>
-    public static bool TryReadImage(string dir, string kind, string key, int width, int height, out RasterImage image)
+    /// with one log line (and the file removed when <paramref name="discardDamaged"/>).</summary>
+    public static bool TryReadImage(string dir, string kind, string key, int width, int height, out RasterImage image, bool discardDamaged = false)
     {
         image = null!;
         var path = FileFor(dir, kind, key);
@@ -127,13 +143,14 @@ public static class AssetCache
             ReadHeader(r, key);
             int w = r.ReadInt32(), h = r.ReadInt32();
             Check(w == width && h == height, $"the picture is {w}x{h} where {width}x{height} is drawn");
-            image = ReadPixels(r, w, h);
+            image = ReadPixels(r, w, h, h);
             Check(fs.Position == fs.Length, "data after the picture");
             return true;
         }
-        catch (Exception e) when (e is DamagedCacheException or IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or OverflowException or NotSupportedException)
+        catch (Exception e)
         {
-            Log.Warning($"Picture cache '{path}' is damaged ({e.Message}); drawing the picture again.");
+            Log.Warning($"Picture cache '{path}' is damaged ({OneLine(e)}); drawing the picture again.");
+            if (discardDamaged) Discard(path);
             return false;
         }
     }
@@ -142,8 +159,17 @@ public static class AssetCache
     {
         w.Write(image.Width);
         w.Write(image.Height);
-        WritePixels(w, image);
+        WritePixels(w, image, image.Height);
     });
+
+    /// <summary>A damaged cache file goes, so it is not reported again at every start when another copy serves.</summary>
+    private static void Discard(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string OneLine(Exception e) => e is DamagedCacheException ? e.Message : e.GetType().Name + ": " + e.Message.ReplaceLineEndings(" ");
 
     private static void ReadHeader(BinaryReader r, string key)
     {
@@ -181,12 +207,13 @@ public static class AssetCache
         }
     }
 
-    // Rows are packed in bands; wholly clear bands at the bottom (the glyph space of the first page) are not stored.
-    private static void WritePixels(BinaryWriter w, RasterImage img)
+    // Rows are packed in bands; clear rows at the bottom past the first `keep` rows (the glyph band of the first
+    // page) are not stored.
+    private static void WritePixels(BinaryWriter w, RasterImage img, int keep)
     {
         int stride = img.Width * 4;
         int rows = img.Height;
-        while (rows > 0 && RowIsClear(img, rows - 1)) rows--;
+        while (rows > keep && RowIsClear(img, rows - 1)) rows--;
         int bands = (rows + BandRows - 1) / BandRows;
         var packed = new byte[bands][];
         Parallel.For(0, bands, b =>
@@ -206,11 +233,13 @@ public static class AssetCache
         return !row.ContainsAnyExcept((byte)0);
     }
 
-    private static RasterImage ReadPixels(BinaryReader r, int w, int h)
+    /// <summary>One picture's pixels, of which at least the first <paramref name="needed"/> rows must be stored; nothing
+    /// the size of the picture is allocated before its packed bands are read and found big enough to hold it.</summary>
+    private static RasterImage ReadPixels(BinaryReader r, int w, int h, int needed)
     {
         Check(w is >= 1 and <= MaxSide && h is >= 1 and <= MaxSide, $"a {w}x{h} picture");
         int rows = r.ReadInt32();
-        Check(rows >= 0 && rows <= h, $"{rows} stored rows of {h}");
+        Check(rows >= needed && rows <= h, $"{rows} stored rows of {h}, where {needed} hold pictures");
         int bands = (rows + BandRows - 1) / BandRows;
         var packed = new byte[bands][];
         long left = r.BaseStream.Length - r.BaseStream.Position;
@@ -219,6 +248,8 @@ public static class AssetCache
             int len = r.ReadInt32();
             left -= 4;
             Check(len > 0 && len <= left, "truncated");
+            long pixels = (long)(Math.Min(rows, (b + 1) * BandRows) - b * BandRows) * w * 4;
+            Check(len >= pixels / MaxPackingRatio, $"a band of {pixels} bytes packed in {len}");
             packed[b] = r.ReadBytes(len);
             left -= len;
         }

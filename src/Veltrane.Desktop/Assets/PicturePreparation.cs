@@ -76,7 +76,7 @@ public static class PicturePreparation
         string kind = "tex-" + path.Replace('/', '_');
         string key = AssetCache.Key(kind, layout?.Gutter ?? 0, new[] { (path, file, pw, ph) });
         int ew = layout?.TextureWidth ?? pw, eh = layout?.TextureHeight ?? ph;
-        if (cacheDir is not null && AssetCache.TryReadImage(cacheDir, kind, key, ew, eh, out var cached)) return (cached, layout);
+        if (cacheDir is not null && AssetCache.TryReadImage(cacheDir, kind, key, ew, eh, out var cached, discardDamaged: true)) return (cached, layout);
         foreach (var dir in readOnlyDirs)
             if (AssetCache.TryReadImage(dir, kind, key, ew, eh, out var shipped)) return (shipped, layout);
         var img = SvgRasterizer.Rasterize(file, pw, ph);

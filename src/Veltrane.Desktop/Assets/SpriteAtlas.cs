@@ -157,7 +157,7 @@ public static class SpriteAtlasBuilder
         dirs.AddRange(readOnlyDirs);
         foreach (var dir in dirs)
         {
-            if (!AssetCache.TryReadAtlas(dir, key, pageSize, out var cached)) continue;
+            if (!AssetCache.TryReadAtlas(dir, key, pageSize, out var cached, discardDamaged: ReferenceEquals(dir, cacheDir))) continue;
             var missing = sources.FirstOrDefault(s => !cached.Entries.ContainsKey(s.Key));
             if (missing.Key is not null)
             {

@@ -67,6 +67,15 @@ public class ProfileFuzzTests
     }
 
     [Fact]
+    public void Damaged_profiles_on_disk_are_loaded_or_refused_leaving_the_spare_profile_and_the_files_as_they_were()
+    {
+        // A short run of `tool profile-fuzz`: every cut of the file, then mutations, through the start's loader.
+        var figures = Veltrane.Bench.ProfileFuzz.Run(cases: 4000, seed: 7);
+        Assert.True(figures.Clean, figures + "\n" + string.Join("\n", figures.Faults));
+        Assert.True(figures.Loaded > 0 && figures.Refused > figures.Loaded, figures.ToString());
+    }
+
+    [Fact]
     public void Every_truncation_of_a_profile_is_refused()
     {
         var good = SampleProfile(3);

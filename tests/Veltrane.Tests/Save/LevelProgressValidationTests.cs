@@ -148,6 +148,70 @@ public sealed class LevelProgressValidationTests : IDisposable
         Assert.True(flags[2]); // the menu clears the flag; reading the files changes nothing else
     }
 
+    /// <summary>Every float the record holds, found by walking its fields (the records in its arrays too, the first and
+    /// the last of each), so a field added later is covered without a list to keep up: the field's name and a way to
+    /// set it on a record.</summary>
+    private static List<(string name, Action<SerializedLevelData, float> set)> EveryFloat()
+    {
+        var found = new List<(string, Action<SerializedLevelData, float>)>();
+        void Walk(Type type, string path, Func<SerializedLevelData, object> reach, int depth)
+        {
+            Assert.True(depth < 4, "the record nests deeper than expected at " + path);
+            foreach (var f in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            {
+                var field = f;
+                var name = path + field.Name;
+                if (field.FieldType == typeof(float))
+                    found.Add((name, (d, v) => field.SetValue(reach(d), v)));
+                else if (field.FieldType == typeof(float[]))
+                    foreach (int end in new[] { 0, 1 })
+                        found.Add((name + (end == 0 ? "[first]" : "[last]"), (d, v) =>
+                        {
+                            var values = (float[])field.GetValue(reach(d))!;
+                            values[end == 0 ? 0 : values.Length - 1] = v;
+                        }));
+                else if (field.FieldType.IsArray && field.FieldType.GetElementType() is { IsClass: true } element && element != typeof(string))
+                {
+                    Assert.True(field.FieldType.GetArrayRank() <= 2, name);
+                    foreach (int end in new[] { 0, 1 })
+                        Walk(element, $"{name}[{(end == 0 ? "first" : "last")}].", d =>
+                        {
+                            var items = (Array)field.GetValue(reach(d))!;
+                            Assert.True(items.Length > 0, $"the sample has no {name} to spoil");
+                            return items.Rank == 1
+                                ? items.GetValue(end == 0 ? 0 : items.Length - 1)!
+                                : items.GetValue(end == 0 ? 0 : items.GetLength(0) - 1, end == 0 ? 0 : items.GetLength(1) - 1)!;
+                        }, depth + 1);
+                }
+                else
+                    Assert.False(field.FieldType == typeof(double) || field.FieldType == typeof(double[]) || field.FieldType == typeof(float[,])
+                        || (field.FieldType.IsGenericType && field.FieldType.GetGenericArguments().Any(a => a == typeof(float) || a == typeof(double))),
+                        $"{name} holds floating-point values this walk does not reach");
+            }
+        }
+        Walk(typeof(SerializedLevelData), "", d => d, 0);
+        return found;
+    }
+
+    [Fact]
+    public void Not_a_number_and_infinity_are_refused_in_every_float_of_the_record()
+    {
+        var floats = EveryFloat();
+        Assert.Contains(floats, f => f.name == "timeUntilNextWave");
+        Assert.Contains(floats, f => f.name == "trapFoundationSaveLoadArray[last].timeUntilExplosion");
+        var missed = new List<string>();
+        foreach (var (name, set) in floats)
+            foreach (var bad in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity })
+            {
+                var d = SaveSamples.Valid();
+                set(d, bad);
+                var problem = LevelProgressValidator.FindProblem(d, 2);
+                var member = name[(name.LastIndexOf('.') + 1)..].Split('[')[0];
+                if (problem is null || !problem.Contains(member, StringComparison.Ordinal)) missed.Add($"{name} = {bad}: {problem ?? "accepted"}");
+            }
+        Assert.True(missed.Count == 0, "not refused by name:\n" + string.Join("\n", missed));
+    }
+
     [Fact]
     public void A_file_cut_short_is_refused_wherever_it_ends()
     {
