@@ -14,7 +14,8 @@ public static class BenchBudgets
     public const double DrawCallsGoal = 10, DrawCallsFloor = 20;
     public const double FrameToEmptyFloor = 3;
 
-    // Start-up, process start to the first frame shown.
+    // Start-up, process start to the first frame shown. The floor binds starts with the build's pictures; with nothing
+    // cached or shipped only the goal applies.
     public const double FirstFrameWarmMsGoal = 400, FirstFrameColdMsGoal = 1000, FirstFrameMsFloor = 1000;
 
     public static string Headless =>
@@ -23,5 +24,5 @@ public static class BenchBudgets
 
     public static string Window =>
         $"budgets: goal <= {DrawCallsGoal:0} draw calls; floor <= {DrawCallsFloor:0} draw calls and a frame <= {FrameToEmptyFloor:0}x an empty one; " +
-        $"first frame after process start: goal <= {FirstFrameWarmMsGoal:0} ms warm, <= {FirstFrameColdMsGoal:0} ms with nothing cached or shipped; floor <= {FirstFrameMsFloor:0} ms";
+        $"first frame after process start: goal <= {FirstFrameWarmMsGoal:0} ms warm, <= {FirstFrameColdMsGoal:0} ms with nothing cached or shipped; floor <= {FirstFrameMsFloor:0} ms with the shipped pictures";
 }
