@@ -19,7 +19,8 @@ namespace Veltrane.Bench;
 /// of 10 s until two in a row agree within 5 % and the JIT has stopped compiling, so the timed part runs the final
 /// code. The timed part (default 120 s, frames of 1/60 s) is measured in windows of 10 s: their median and range of
 /// times real time, the bytes a frame allocated, collections, and the live counts, deaths, shots and blasts that show
-/// the fight held. `blunt` makes every blow deal 0 (no floating numbers, and no one falls to a blow). `level=N`
+/// the fight held. `blunt` makes the tool's blows and the bugs' bites deal 0: only the fighters' own hits still make
+/// floating numbers and kill, which shows what the numbers cost. `level=N`
 /// plays on level N with every turret and trap foundation built (levels 1 to 3 have them); traps that blow up are
 /// raised again. Exit code 1 only when a floor of <see cref="BenchBudgets"/> is missed.
 /// </summary>
@@ -44,7 +45,7 @@ public sealed class BattleThroughputTool : IBenchTool
         foreach (var a in all)
             if (a.StartsWith("level=", StringComparison.Ordinal)) level = int.Parse(a.AsSpan(6), CultureInfo.InvariantCulture);
         var r = Measure(robots, seconds, warmup, seed: 3, bugs, blunt, level);
-        Console.WriteLine($"battle-throughput: level {level}, {robots} robots and {bugs} bugs{(blunt ? " (blows of 0: no floating numbers)" : "")}, {r.Frames / 60.0:0} s of game time timed");
+        Console.WriteLine($"battle-throughput: level {level}, {robots} robots and {bugs} bugs{(blunt ? " (blows and bites of 0: few floating numbers)" : "")}, {r.Frames / 60.0:0} s of game time timed");
         Console.WriteLine("  " + BenchBudgets.Headless);
         Console.WriteLine($"  warm-up {r.WarmupSeconds:0} s of game time ({r.WarmupWall:0.0} s wall), {(r.Settled ? "settled" : "NOT settled")}: last windows {r.LastWarmupWindows}, JIT compiled {r.WarmupJitMethods} methods in the last window");
         Console.WriteLine($"  {r.TimesRealTime:0} x real time over {r.Frames} frames ({r.WallSeconds:0.000} s wall, {r.MillisecondsPerFrame * 1000:0} us a frame); windows of {WindowSeconds:0} s: median {r.WindowMedian:0} x, range {r.WindowMin:0}-{r.WindowMax:0} x");
