@@ -7,7 +7,9 @@ using Veltrane.Engine;
 namespace Veltrane.Desktop;
 
 /// <summary>The window benchmark (hidden option --bench-frames N): after a warm-up, N frames of the scene and then
-/// N frames that draw only the background, timed from frame start to frame start (presenting included).</summary>
+/// N frames that draw only the background, timed from frame start to frame start (presenting included). With
+/// --bench-load battle the warm-up starts once the battle's units stand. The first frame shown is announced on
+/// standard output ("bench: first frame"), so the program that started the game can time it from the spawn.</summary>
 internal sealed class BenchRun
 {
     private const int Warmup = 60;
@@ -45,16 +47,30 @@ internal sealed class BenchRun
         lastRenderMs = ms;
         if (Phase(index) == 1) renderCpu += ms;
     }
-    public void AddPresent(double ms) { if (Phase(index) == 1) presentCpu += ms; }
+    public void AddPresent(double ms)
+    {
+        if (Phase(index) == 1) presentCpu += ms;
+        if (processToFirstFrameMs >= 0) return;
+        // The process's own start, not Main's: the runtime's start-up is part of what a player waits for.
+        processToFirstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine("bench: first frame");
+        Console.Out.Flush();
+    }
+
+    private double processToFirstFrameMs = -1;
+    private readonly BenchBattle? battle;
+    private int placedAt = -1;
+    private int robotsAtStart, bugsAtStart, robotsAtEnd, bugsAtEnd;
 
     public BenchRun(int frames, string? load, Scene scene)
     {
         this.frames = frames;
         this.load = load ?? "scene";
-        if (load == "battle") BenchBattle.Add(scene);
+        if (load is "battle" or "battle-far") battle = BenchBattle.Add(load);
     }
 
-    private int Phase(int i) => i < Warmup ? 0 : i < Warmup + frames ? 1 : 2;
+    private int ReadyAt => battle is null ? 0 : placedAt >= 0 ? placedAt : int.MaxValue / 2;
+    private int Phase(int i) => i < ReadyAt + Warmup ? 0 : i < ReadyAt + Warmup + frames ? 1 : 2;
     public bool EmptyPhase => Phase(index) == 2 && !rebuildAsked;
 
     private long lastAllocated, allocatedInFull;
@@ -70,12 +86,15 @@ internal sealed class BenchRun
         lastAllocated = allocated;
         lastStart = now;
         index++;
+        if (battle is not null && placedAt < 0 && battle.Placed) placedAt = index;
     }
 
     public bool FrameDone(FrameStats s)
     {
         if (Phase(index) == 1)
         {
+            if (statFrames == 0 && battle is not null) { robotsAtStart = battle.RobotsAlive; bugsAtStart = battle.BugsAlive; }
+            if (battle is not null) { robotsAtEnd = battle.RobotsAlive; bugsAtEnd = battle.BugsAlive; }
             statFrames++;
             drawCalls += s.DrawCalls; sprites += s.Sprites; labels += s.Labels; glyphs += s.Glyphs; meshes += s.Meshes; particles += s.Particles;
             maxDrawCalls = Math.Max(maxDrawCalls, s.DrawCalls);
@@ -102,7 +121,12 @@ internal sealed class BenchRun
         {
             ["load"] = load,
             ["window"] = $"{Screen.width}x{Screen.height}",
-            ["startupToFirstFrameMs"] = Math.Round(startupMs, 1),
+            ["mainToFirstFrameMs"] = Math.Round(startupMs, 1),
+            ["processStartToFirstFrameMs"] = Math.Round(processToFirstFrameMs, 1),
+            ["robotsAtStart"] = robotsAtStart,
+            ["robotsAtEnd"] = robotsAtEnd,
+            ["bugsAtStart"] = bugsAtStart,
+            ["bugsAtEnd"] = bugsAtEnd,
             ["frames"] = frames,
             ["frameMs"] = Math.Round(f, 3),
             ["frameMsP95"] = Math.Round(P95(full), 3),
@@ -128,139 +152,109 @@ internal sealed class BenchRun
     }
 }
 
-/// <summary>A battle's worth of drawing on top of the current scene: 600 animated units with shadows, health bars,
-/// floating numbers, bursts and range circles, all in view.</summary>
-internal static class BenchBattle
+/// <summary>A real busy battle for the window benchmark, on the level the game was started on: once the level
+/// stands, 300 robots (the production mix) and 300 bugs are made around the home base the way the game makes them,
+/// the camera is put over it with everything in view (zoom 1.5, or 4 for "battle-far") and the base's production panel
+/// is opened. Each bug is hit by its robot once a second, so it turns and bites back and damage numbers rise; everyone
+/// is kept whole, so the fight holds its size for the whole run.</summary>
+internal sealed class BenchBattle : Behaviour
 {
-    public static void Add(Scene scene)
+    public const int Robots = 300, Bugs = 300;
+    private static readonly int[] BugKinds = { 10, 20, 11, 21, 12, 22, 50, 51 };
+    public float zoom = 1.5f;
+    private bool placed;
+    private readonly List<Veltrane.Game.Robots.MainRobotScript> robots = new();
+    private readonly List<Veltrane.Game.Bugs.MainBugScript> bugs = new();
+    private int next;
+    private readonly System.Random rng = new(5);
+
+    public static BenchBattle Add(string load)
     {
-        var sprites = scene.Resources.Sprites;
-        List<Sprite> Pick(string prefix) => sprites.Where(kv => kv.Key.StartsWith(prefix, StringComparison.Ordinal) && !kv.Key.Contains("White") && !kv.Key.Contains("WithoutShadow"))
-                                                   .OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => kv.Value).ToList();
-        var robots = Pick("Textures/Robots/");
-        var bugs = Pick("Textures/Bugs/");
-        var any = sprites.Values.OrderBy(s => s.Path, StringComparer.Ordinal).ToList();
-        if (robots.Count == 0) robots = any;
-        if (bugs.Count == 0) bugs = any;
-        var bar = sprites.GetValueOrDefault("Textures/UI/ButtonSquare") ?? any.FirstOrDefault();
-        if (any.Count == 0) return;
-
-        if (Camera.main is { } cam)
-        {
-            if (cam.GetComponent<Veltrane.Game.SceneSetup.ShowcaseCameraControl>() is { } control) control.enabled = false;
-            cam.orthographicSize = 26;
-            cam.transform.position = new Vector3(0, 0, -100);
-        }
-        var rng = new System.Random(5);
-        var root = new GameObject("BenchBattle");
-        for (int i = 0; i < 600; i++)
-        {
-            bool robot = i < 300;
-            var list = robot ? robots : bugs;
-            var go = new GameObject(robot ? "Robot" : "Bug");
-            go.transform.SetParent(root.transform, false);
-            go.transform.position = new Vector3((float)(rng.NextDouble() * 84 - 42), (float)(rng.NextDouble() * 46 - 23), -2 - (float)rng.NextDouble());
-            var sr = go.AddComponent<SpriteRenderer>();
-            int frame = rng.Next(list.Count);
-            sr.sprite = list[frame];
-            var mover = go.AddComponent<BenchMover>();
-            mover.frames = list;
-            mover.frame = frame;
-            mover.speed = 0.5f + (float)rng.NextDouble() * 2f;
-            mover.turn = (float)(rng.NextDouble() * 60 - 30);
-            if (i % 3 == 0 && bar is not null)
-            {
-                var hb = new GameObject("HealthBar");
-                hb.transform.SetParent(go.transform, false);
-                hb.transform.localPosition = new Vector3(0, 0.7f, -0.1f);
-                var back = hb.AddComponent<SpriteRenderer>();
-                back.sprite = bar; back.drawSize = new Vector2(0.8f, 0.1f); back.color = new Color(0.1f, 0.1f, 0.1f, 0.8f);
-                var fillGo = new GameObject("Fill");
-                fillGo.transform.SetParent(hb.transform, false);
-                fillGo.transform.localPosition = new Vector3(-0.1f, 0, -0.01f);
-                var fill = fillGo.AddComponent<SpriteRenderer>();
-                fill.sprite = bar; fill.drawSize = new Vector2(0.6f, 0.08f); fill.color = new Color(0.4f, 0.9f, 0.3f);
-            }
-        }
-        for (int i = 0; i < 80; i++)
-        {
-            var go = new GameObject("DamageText");
-            go.transform.SetParent(root.transform, false);
-            go.transform.position = new Vector3((float)(rng.NextDouble() * 80 - 40), (float)(rng.NextDouble() * 44 - 22), -8);
-            var t = go.AddComponent<TextLabel>();
-            t.fontSize = 40; t.characterSize = 0.12f; t.color = new Color(1f, 0.9f, 0.4f);
-            t.outlineColor = new Color(0, 0, 0, 0.8f); t.outlineWidth = 0.06f;
-            var f = go.AddComponent<BenchFloater>();
-            f.phase = (float)rng.NextDouble();
-        }
-        for (int i = 0; i < 20; i++)
-        {
-            var go = new GameObject("Burst");
-            go.transform.SetParent(root.transform, false);
-            go.transform.position = new Vector3((float)(rng.NextDouble() * 80 - 40), (float)(rng.NextDouble() * 44 - 22), -6);
-            var pe = go.AddComponent<ParticleEffect>();
-            pe.loop = true; pe.duration = 0.7f + i * 0.03f; pe.burstCount = 24;
-            pe.startColor = new Color(1f, 0.6f, 0.2f, 1f); pe.endColor = new Color(1f, 0.2f, 0.1f, 0f);
-        }
-        for (int i = 0; i < 10; i++)
-        {
-            var go = new GameObject("Range");
-            go.transform.SetParent(root.transform, false);
-            var lr = go.AddComponent<LineRenderer>();
-            lr.loop = true; lr.startWidth = lr.endWidth = 0.08f;
-            lr.startColor = lr.endColor = new Color(0.18f, 0.77f, 0.71f, 0.8f);
-            var c = new Vector2((float)(rng.NextDouble() * 70 - 35), (float)(rng.NextDouble() * 36 - 18));
-            lr.positionCount = 48;
-            for (int k = 0; k < 48; k++) lr.SetPosition(k, new Vector3(c + 6 * new Vector2(MathF.Cos(k * MathF.Tau / 48), MathF.Sin(k * MathF.Tau / 48)), -5));
-        }
+        var go = new GameObject("BenchBattle");
+        var b = go.AddComponent<BenchBattle>();
+        if (load == "battle-far") b.zoom = 4f;
+        return b;
     }
-}
 
-internal sealed class BenchMover : Behaviour
-{
-    public List<Sprite> frames = new();
-    public int frame;
-    public float speed, turn, clock;
-    private SpriteRenderer? sr;
-
-    public override void Start() => sr = GetComponent<SpriteRenderer>();
+    public int RobotsAlive => Veltrane.Game.Core.BattleData.m_Instance?.listOfAllAliveBots.Count ?? 0;
+    public int BugsAlive => Veltrane.Game.Core.BattleData.m_Instance?.enemiesList.Count ?? 0;
+    public bool Placed => placed;
 
     public override void Update()
     {
-        var t = transform;
-        t.localRotation += turn * Time.deltaTime;
-        float a = (t.localRotation + 90) * Mathf.Deg2Rad;
-        var p = t.localPosition + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * speed * Time.deltaTime;
-        if (p.X < -44) p.X += 88; if (p.X > 44) p.X -= 88;
-        if (p.Y < -24) p.Y += 48; if (p.Y > 24) p.Y -= 48;
-        t.localPosition = p;
-        clock += Time.deltaTime;
-        if (clock > 0.1f && sr is not null && frames.Count > 1)
+        var bd = Veltrane.Game.Core.BattleData.m_Instance;
+        if (bd is null || !bd.battleIsActive || bd.baseList.Count == 0) return;
+        if (!placed) { Place(bd); placed = true; }
+        foreach (var r in robots)
+            if (r.Alive() && r.thisRobotCurrentHealth < r.thisRobotMaxHealth) r.thisRobotCurrentHealth = r.thisRobotMaxHealth;
+        foreach (var b in bugs)
+            if (b.Alive() && !b.IsDead && b.thisBugCurrentHealth < b.maxHealth) b.thisBugCurrentHealth = b.maxHealth;
+        // One bug in sixty a frame takes a blow from its robot, as a fighter would give it.
+        int n = bugs.Count;
+        for (int k = 0; k < Math.Max(1, n / 60) && n > 0; k++)
         {
-            clock = 0;
-            frame = (frame + 1) % frames.Count;
-            sr.sprite = frames[frame];
+            next = (next + 1) % n;
+            var bug = bugs[next];
+            var robot = robots[next % robots.Count];
+            if (bug.Alive() && !bug.IsDead && robot.Alive()) bug.TryToTakeDamage(Veltrane.Game.Core.BotData.botAttack[2, 0], robot.gameObject);
         }
     }
-}
 
-internal sealed class BenchFloater : Behaviour
-{
-    public float phase;
-    private TextLabel? label;
-    private Vector3 start;
-    private int value = 7;
-
-    public override void Start() { label = GetComponent<TextLabel>(); start = transform.localPosition; }
-
-    public override void Update()
+    private void Place(Veltrane.Game.Core.BattleData bd)
     {
-        if (label is null) return;
-        float before = phase;
-        phase += Time.deltaTime;
-        if ((int)before != (int)phase) { value = (value * 37 + 11) % 500; label.text = value.ToString(CultureInfo.InvariantCulture); }
-        float f = phase % 1f;
-        transform.localPosition = start + new Vector3(0, f * 1.5f, 0);
-        label.color = new Color(1f, 0.9f, 0.4f, 1 - f * f);
+        var homeObject = bd.baseList[0];
+        var home = homeObject.transform.position;
+        var catalogue = Veltrane.Game.Core.PrefabsAndTextures.Instance!;
+        for (int i = 0; i < Robots; i++)
+        {
+            int kind = (i % 6) switch { 0 or 1 or 2 => 0, 3 or 4 => 1, _ => 2 + i / 6 % 3 };
+            var d = Direction();
+            float ring = 2f + i % 5;
+            float z = (kind == 2 ? Veltrane.Game.Core.ZPositions.flyingRobotsZ : Veltrane.Game.Core.ZPositions.truckAndWheelRobotsZ) + (float)rng.NextDouble() / 50f;
+            var robot = EngineObject.Instantiate(catalogue.GetPrefabForThisBotID(kind)!, new Vector3(home.X + ring * d.X, home.Y + ring * d.Y, z), 0f);
+            var script = robot.GetComponent<Veltrane.Game.Robots.MainRobotScript>()!;
+            script.ShowWhiteAppearAnimation();
+            script.motherBase = homeObject;
+            bd.AddThisBotToListOfAllAliveBots(robot);
+            robot.transform.eulerZ = -Veltrane.Game.Core.HelperMethods.DirectionToDegreesClockWise(d);
+            var movement = robot.GetComponent<Veltrane.Game.Robots.MainRobotMovement>()!;
+            movement.currentFaceDirection = d;
+            movement.currentMoveIncrementDirection = d;
+            movement.currentSpeedValue = 0f;
+            script.Initiate();
+            script.thisRobotLevel = bd.levelOfThisBot[kind];
+            robots.Add(script);
+        }
+        for (int i = 0; i < Bugs; i++)
+        {
+            int id = BugKinds[i % BugKinds.Length];
+            var d = Direction();
+            float ring = 8f + i % 7;
+            var go = EngineObject.Instantiate(catalogue.GetBugPrefabWithThisID(id)!,
+                new Vector3(home.X + ring * d.X, home.Y + ring * d.Y, Veltrane.Game.Core.ZPositions.bugsZ + (float)rng.NextDouble() / 50f), 0f);
+            var bug = go.GetComponent<Veltrane.Game.Bugs.MainBugScript>()!;
+            bug.bugID = id;
+            bug.Initiate();
+            bd.AddToEnemiesList(go);
+            bugs.Add(bug);
+        }
+        var rig = Veltrane.Game.Core.NamesHolder.Instance?.cameraHolder;
+        if (rig.Alive())
+        {
+            var p = rig!.transform.position;
+            rig.transform.position = new Vector3(home.X, home.Y, p.Z);
+        }
+        bd.Zoom = zoom;
+        if (homeObject.GetComponent<Veltrane.Game.World.BaseScript>() is { } b)
+        {
+            bd.selectedBaseScript = b;
+            b.ShowProductionPanel();
+        }
+    }
+
+    private Vector2 Direction()
+    {
+        var d = new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f);
+        return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.UnitX;
     }
 }

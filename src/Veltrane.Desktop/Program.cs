@@ -144,8 +144,8 @@ public static class Program
                     else error = "--prepare-pictures needs a folder";
                     break;
                 case "--bench-load":
-                    if (i + 1 < args.Length && args[i + 1] is "scene" or "battle") { host.BenchLoad = args[++i]; }
-                    else error = "--bench-load needs 'scene' or 'battle'";
+                    if (i + 1 < args.Length && args[i + 1] is "scene" or "battle" or "battle-far") { host.BenchLoad = args[++i]; }
+                    else error = "--bench-load needs 'scene', 'battle' or 'battle-far'";
                     break;
                 default:
                     rest.Add(args[i]);

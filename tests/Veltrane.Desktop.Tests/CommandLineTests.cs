@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData("--level", "9")]
     [InlineData("--window", "wide")]
     [InlineData("--bench-frames", "none")]
+    [InlineData("--bench-load", "war")]
     [InlineData("--data-dir", "", "--level", "0")]
     [InlineData("--report", " ")]
     [InlineData("--headless", "--screenshot", "shot.png")]
