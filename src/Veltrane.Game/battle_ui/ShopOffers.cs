@@ -6,10 +6,13 @@ namespace Veltrane.Game.BattleUI;
 
 /// <summary>What one control of the battle interface sells: its name, its price in energy or ore, what the colony has
 /// of that, and what it does. The tooltips and the word on a tap that cannot be paid read the same figures.</summary>
-public sealed record Offer(string Name, bool PaidInOre, int Price, int Have, string Does, bool? CanBuy = null)
+public sealed record Offer(string Name, bool PaidInOre, int Price, int Have, string Does, bool? CanBuy = null, int? Needs = null)
 {
     /// <summary>The control's own rule when it has one (a price bubble wants more than its price).</summary>
     public bool Affordable => CanBuy ?? Have >= Price;
+
+    /// <summary>What the colony must hold to buy it: the price, or one more where the rule wants more than the price.</summary>
+    public int Required => Needs ?? Price;
 }
 
 public static class ShopOffers
@@ -73,18 +76,18 @@ public static class ShopOffers
         if (bd is null) return null;
         return bubble switch
         {
-            BuildPricePopUp b => new Offer(T("base"), false, BaseData.energyToBuyNewBase, bd.Energy, T("tipBuyBase"), b.TrueIfCanBuyFalseIfCannotBuy()),
-            BuildTurretPrice t => new Offer(T("tipTurretFoundation"), false, TurretData.energyToBuyTurret, bd.Energy, T("tipBuyTurret"), t.TrueIfCanBuyFalseIfCannotBuy()),
-            BuiltTrapPrice t => new Offer(T("tipTrapFoundation"), false, TrapData.trapPriceInEnergy, bd.Energy, T("tipBuyTrap"), t.TrueIfCanBuyFalseIfCannotBuy()),
+            BuildPricePopUp b => new Offer(T("base"), false, BaseData.energyToBuyNewBase, bd.Energy, T("tipBuyBase"), b.TrueIfCanBuyFalseIfCannotBuy(), BaseData.energyToBuyNewBase + 1),
+            BuildTurretPrice t => new Offer(T("tipTurretFoundation"), false, TurretData.energyToBuyTurret, bd.Energy, T("tipBuyTurret"), t.TrueIfCanBuyFalseIfCannotBuy(), TurretData.energyToBuyTurret + 1),
+            BuiltTrapPrice t => new Offer(T("tipTrapFoundation"), false, TrapData.trapPriceInEnergy, bd.Energy, T("tipBuyTrap"), t.TrueIfCanBuyFalseIfCannotBuy(), TrapData.trapPriceInEnergy + 1),
             _ => null,
         };
     }
 
-    /// <summary>"Not enough energy: 15 of 40".</summary>
+    /// <summary>"Not enough energy: 15 of 40"; a bubble that wants more than its price of 20 says "20 of 21".</summary>
     public static string Missing(Offer offer) =>
         T(offer.PaidInOre ? "notEnoughOre" : "notEnoughEnergy")
             .Replace("{0}", offer.Have.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
-            .Replace("{1}", offer.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            .Replace("{1}", offer.Required.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     /// <summary>"Price: 40 energy".</summary>
     public static string PriceLine(Offer offer) =>

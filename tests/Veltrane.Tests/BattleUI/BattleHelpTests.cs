@@ -191,13 +191,15 @@ public sealed class BattleHelpTests
         foundation.turretFoundationIsDiscovered = true;
         Veltrane.Tests.Defences.DefenceTestKit.Run(f, 0.6);
         var bubble = GameObject.FindObjectsOfType<BuildTurretPrice>().Single(b => b.targetTurret == foundation.gameObject);
-        f.Data.Energy = 12;
+        // A bubble wants more than its price: holding exactly the price is not enough, and the word says so.
+        int price = TurretData.energyToBuyTurret;
+        f.Data.Energy = price;
         Veltrane.Tests.Defences.DefenceTestKit.Run(f, 0.3);
         Assert.False(bubble.boxCollider2d!.enabled);
         f.Host.ClickWorld(new Vector2(bubble.transform.position.X, bubble.transform.position.Y));
         var queued = Messages.Instance!.pendingMessageList.Select(m => m.messageText).Append(Messages.Instance.shownMessage?.messageText);
-        Assert.Contains($"Not enough energy: 12 of {TurretData.energyToBuyTurret}", queued);
-        Assert.Equal(12, f.Data.Energy);
+        Assert.Contains($"Not enough energy: {price} of {price + 1}", queued);
+        Assert.Equal(price, f.Data.Energy);
         Assert.False(f.Names.chooseWhatTurretToBuildtPanel!.ActiveSelf);
 
         f.Host.Scene.Input.PointerMove(f.Host.ScreenPoint(bubble.transform.position) + new Vector2(2, 0));
