@@ -35,10 +35,14 @@ public static class BattleInterfaceControls
         var tip = BattleTooltip.Build(names.battleUIPanelsHolder!.transform);
         static string T(string id) => Presentation.TranslationData.Instance?.GetTextBasedOnTextID(id) ?? id;
         static TooltipText? Of(Offer? offer) => offer is null ? null : TooltipText.From(offer);
+        // The key that does the same is read when the tip shows, so a key rebound a moment ago is the one named.
+        static TooltipText? WithKey(TooltipText? text, Settings.KeyAction action) =>
+            text is null ? null : text with { Title = text.Title + "  [" + Settings.KeyNames.Of(Settings.GameSettings.Keys[action]) + "]" };
         for (int i = 0; i < names.battleScreenBotProductionBackgroundSprite.Length; i++)
         {
             int kind = i;
-            tip.Add(names.battleScreenBotProductionBackgroundSprite[i], () => Of(ShopOffers.RobotSlot(kind)));
+            var action = Settings.KeyAction.Slot1 + i;
+            tip.Add(names.battleScreenBotProductionBackgroundSprite[i], () => WithKey(Of(ShopOffers.RobotSlot(kind)), action));
         }
         tip.Add(names.upgradePanelTimeToMake1BotUpgradeButton, () => Of(ShopOffers.ProductionSpeedUpgrade()));
         for (int i = 0; i < names.upgradePanelBotUpgradeButton.Length; i++)
@@ -80,7 +84,8 @@ public static class BattleInterfaceControls
         for (int s = 1; s <= 3; s++)
         {
             string speed = s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            tip.Add(Child(top, "SpeedButton" + s), () => new TooltipText(T("tipSpeed").Replace("{0}", speed, StringComparison.Ordinal), null, T("tipSpeedInfo")));
+            var action = Settings.KeyAction.Speed1 + (s - 1);
+            tip.Add(Child(top, "SpeedButton" + s), () => WithKey(new TooltipText(T("tipSpeed").Replace("{0}", speed, StringComparison.Ordinal), null, T("tipSpeedInfo")), action));
         }
     }
 

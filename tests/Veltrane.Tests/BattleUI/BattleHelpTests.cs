@@ -104,7 +104,7 @@ public sealed class BattleHelpTests
         f.Host.RunRealSeconds(BattleTooltip.HoverDelay * 0.6);
         var shown = tip.Shown;
         Assert.NotNull(shown);
-        Assert.Equal(T("builder"), shown!.Title);
+        Assert.Equal(T("builder") + "  [B]", shown!.Title);           // with the key that queues one
         Assert.Equal("Price: 40 energy", shown.Price);
         Assert.Equal(T("builderInfo"), shown.Body);
         Assert.Equal("Not enough energy: 15 of 40", shown.Warning);
@@ -145,14 +145,14 @@ public sealed class BattleHelpTests
         Assert.Equal(T("tipEnergy"), tip.Shown!.Body);
 
         Hover(f, f.Names.battleScreenTopMenuPanel!.transform.FindDeep("SpeedButton2")!.gameObject, BattleTooltip.HoverDelay + 0.2);
-        Assert.Equal("Game speed x2", tip.Shown?.Title);
+        Assert.Equal("Game speed x2  [2]", tip.Shown?.Title);
 
         // With the upgrade panel open over the production dock, the slots under it have no tooltip.
         WorldTestKit.SelectBase(f, 0, 15);
         f.Host.Tap(f.Names.battleScreenUpgradeButtonBackgroundSpriteRenderer1!.transform.parent!.gameObject);
         f.Host.RunRealSeconds(0.5);
         Hover(f, Slot(f, 2), BattleTooltip.HoverDelay + 0.2);
-        Assert.NotEqual(T("fighter"), tip.Shown?.Title);
+        Assert.NotEqual(T("fighter") + "  [C]", tip.Shown?.Title);
     }
 
     [Fact]
@@ -226,6 +226,6 @@ public sealed class BattleHelpTests
         Assert.Null(BattleTooltip.Instance!.Shown);
         WorldTestKit.SelectBase(f, 0, 65);
         f.Host.RunRealSeconds(BattleTooltip.HoverDelay + 0.5);
-        Assert.Equal(T("miner"), BattleTooltip.Instance.Shown?.Title);
+        Assert.Equal(T("miner") + "  [X]", BattleTooltip.Instance.Shown?.Title);
     }
 }
