@@ -97,7 +97,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             if (!finished && !quitting) SaveBattleOnTheWayOut("the window was closed");
             FinishOnce();
         };
-        TerminationSignals.Listen();
+        TerminationSignals.Listen();   // already listening when started by Program.Main
     }
 
     private bool quitting;
