@@ -130,6 +130,7 @@ public static class PlayerPrefs
             {
                 if (System.IO.Path.Exists(p) && ReadCapped(p) is { } d) values = d;
             }
+            catch (NotARegularFileException e) { Log.Warning($"Preferences file '{p}' is {e.Message}; using defaults."); }
             catch (Exception e) { Log.Warning($"Preferences file '{p}' is damaged ({e.Message}); using defaults."); }
             return values;
         }
@@ -141,7 +142,11 @@ public static class PlayerPrefs
     private static Dictionary<string, JsonElement>? ReadCapped(string p)
     {
         using var fs = RegularFile.OpenRead(p);
-        if (fs.Length > MaxFileBytes) throw new IOException($"it is {fs.Length} bytes, over the limit of {MaxFileBytes}");
+        if (fs.Length > MaxFileBytes)
+        {
+            Log.Warning($"Preferences file '{p}' is {fs.Length} bytes, over the limit of {MaxFileBytes}; using defaults.");
+            return null;
+        }
         var bytes = new byte[(int)fs.Length];
         fs.ReadExactly(bytes);
         return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes);

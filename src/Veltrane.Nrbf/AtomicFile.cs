@@ -31,7 +31,16 @@ public static class AtomicFile
         ArgumentNullException.ThrowIfNull(write);
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
-        var (stream, temporary) = CreateTemporary(full);
+        FileStream stream;
+        string temporary;
+        try
+        {
+            (stream, temporary) = CreateTemporary(full);
+        }
+        catch (Exception e) when (NamingTheTarget(e, full) is { } named)
+        {
+            throw named;
+        }
         try
         {
             using (stream)
@@ -43,9 +52,10 @@ public static class AtomicFile
             // rename() replaces whatever the target is (a link included) and never writes through it.
             File.Move(temporary, full, overwrite: true);
         }
-        catch
+        catch (Exception e)
         {
             TryDelete(temporary);
+            if (NamingTheTarget(e, full) is { } named) throw named;
             throw;
         }
         RegularFile.SyncFolder(folder);
@@ -66,6 +76,25 @@ public static class AtomicFile
             error = e;
             return false;
         }
+    }
+
+    /// <summary>The system names the temporary file in its messages ("No space left on device : '….dat.3f9c….tmp'");
+    /// the player knows the file being saved.</summary>
+    private static Exception? NamingTheTarget(Exception e, string full)
+    {
+        string folder = Path.GetDirectoryName(full)!, name = Path.GetFileName(full);
+        int at = e.Message.IndexOf(Path.Combine(folder, name + "."), StringComparison.Ordinal);
+        int end = at < 0 ? -1 : e.Message.IndexOf(".tmp", at, StringComparison.Ordinal);
+        if (end < 0) return null;
+        string message = e.Message[..at] + full + e.Message[(end + 4)..];
+        return e switch
+        {
+            UnauthorizedAccessException => new UnauthorizedAccessException(message, e),
+            DirectoryNotFoundException => new DirectoryNotFoundException(message, e),
+            NotARegularFileException => null,
+            IOException => new IOException(message, e),
+            _ => null,
+        };
     }
 
     // CreateNew is O_CREAT|O_EXCL: it never opens what is already there, a link or a pipe included.

@@ -34,7 +34,7 @@ public static partial class RegularFile
             return stream;
         }
         var info = new FileInfo(path);
-        if (info.LinkTarget is not null) throw new NotARegularFileException(path);
+        if (info.LinkTarget is not null) throw new NotARegularFileException(path, "not a regular file (a link)");
         return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize);
     }
 
@@ -71,11 +71,11 @@ public static partial class RegularFile
         public static SafeFileHandle Open(string path, int flags, int mode, bool requireRegular = true)
         {
             int fd = OpenNative(path, flags | NonBlocking | CloseOnExec | NoControllingTerminal, mode);
-            if (fd < 0) throw ErrorFor(Marshal.GetLastPInvokeError(), path);
+            if (fd < 0) throw ErrorFor(Marshal.GetLastPInvokeError(), path, flags);
             var handle = new SafeFileHandle(fd, ownsHandle: true);
             try
             {
-                if (requireRegular && !IsRegular(fd)) throw new NotARegularFileException(path);
+                if (requireRegular && !IsRegular(fd)) throw Refused(path, flags);
                 // A regular file reads and writes the same either way; blocking mode is what the stream expects.
                 int current = Fcntl(fd, FGetFlags, 0);
                 if (current >= 0) Fcntl(fd, FSetFlags, current & ~NonBlocking);
@@ -104,13 +104,16 @@ public static partial class RegularFile
             return (mode & TypeMask) == TypeRegular;
         }
 
-        private static Exception ErrorFor(int errno, string path)
+        private static NotARegularFileException Refused(string path, int flags) =>
+            new(path, (flags & WriteOnly) != 0 ? "not a regular file (a pipe, a device, a folder or a link)" : "not a regular file (a pipe, a device or a folder)");
+
+        private static Exception ErrorFor(int errno, string path, int flags)
         {
             string message = Marshal.GetPInvokeErrorMessage(errno);
             return errno switch
             {
                 // A link where no link may be, or a pipe with nobody at its other end.
-                ELOOP or ENXIO or EISDIR => new NotARegularFileException(path),
+                ELOOP or ENXIO or EISDIR => Refused(path, flags),
                 ENOENT => new FileNotFoundException($"Could not find file '{path}'.", path),
                 ENOTDIR => new DirectoryNotFoundException($"Could not find a part of the path '{path}'."),
                 EACCES or EPERM => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),

@@ -90,6 +90,9 @@ public sealed class AtomicFileTests : IDisposable
         string path = Path.Combine(_folder, "no-such-folder", "gameSave.dat");
         Assert.False(AtomicFile.TryWrite(path, stream => stream.WriteByte(1), out var error));
         Assert.IsAssignableFrom<IOException>(error);
+        // The message names the file being saved, not its temporary.
+        Assert.Contains("'" + path + "'", error.Message);
+        Assert.DoesNotContain(".tmp", error.Message);
     }
 
     public static TheoryData<string> Planted() =>

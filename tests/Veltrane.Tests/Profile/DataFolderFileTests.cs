@@ -58,9 +58,8 @@ public sealed class DataFolderFileTests : IDisposable
         using var menu = WithoutWaiting(() => new MenuFixture(dataDir: Data), prefs);
 
         Assert.Same(menu.Names.mainMenuScreen, menu.Shown);
-        var line = Assert.Single(Log.Captured, l => l.Contains(PlayerPrefs.FileName));
-        Assert.Contains("not a regular file", line);
-        Assert.StartsWith("[warn] ", line);
+        Assert.Equal($"[warn] Preferences file '{prefs}' is not a regular file (a pipe, a device or a folder); using defaults.",
+            Assert.Single(Log.Captured, l => l.Contains(PlayerPrefs.FileName)));
         // The menu remembers its page at once, into a real file where the pipe was.
         Assert.True(IsRegular(prefs));
         Assert.Contains("\"" + Veltrane.Game.Menu.MenuManager.LastMenuScreenKey + "\":0", File.ReadAllText(prefs));
@@ -79,8 +78,8 @@ public sealed class DataFolderFileTests : IDisposable
 
         Assert.Equal(7, value);
         Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated to refuse the file");
-        var line = Assert.Single(Log.Captured);
-        Assert.Contains($"{100L << 20} bytes, over the limit of {PlayerPrefs.MaxFileBytes}", line);
+        Assert.Equal($"[warn] Preferences file '{prefs}' is {100L << 20} bytes, over the limit of {PlayerPrefs.MaxFileBytes}; using defaults.",
+            Assert.Single(Log.Captured));
     }
 
     public static TheoryData<string> LogPlants() => ["pipe", "link"];
