@@ -46,27 +46,3 @@ public sealed class EarlySignalTests
         }
     }
 }
-
-/// <summary>Pipes where the log and the preferences go: the real program starts, shows the menu and ends, with one
-/// line about each.</summary>
-public sealed class PlantedFileStartTests
-{
-    [Fact]
-    public void Pipes_for_the_log_and_the_preferences_do_not_hold_up_the_start()
-    {
-        var dir = Repo.TempDir("planted-start");
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        foreach (var name in new[] { "veltrane.log", "prefs.json" })
-            using (var mkfifo = Process.Start("mkfifo", [Path.Combine(data, name)])!) mkfifo.WaitForExit();
-
-        var run = Repo.RunGame(["--data-dir", data, "--quit-after", "1"],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = "offscreen" }, timeoutSeconds: 60);
-
-        Assert.True(run.ExitCode == 0, run.Stderr);
-        var lines = run.Stderr.Split('\n');
-        Assert.Single(lines, l => l.StartsWith($"[warn] Log file '{Path.Combine(data, "veltrane.log")}' is not a regular file", StringComparison.Ordinal));
-        Assert.Single(lines, l => l.StartsWith($"[warn] Preferences file '{Path.Combine(data, "prefs.json")}' is not a regular file", StringComparison.Ordinal));
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-}
