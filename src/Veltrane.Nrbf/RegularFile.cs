@@ -6,7 +6,8 @@ namespace Veltrane.Nrbf;
 /// <summary>
 /// Opens files of the data folder only when they are regular files. Opening a named pipe waits for its other end
 /// and a device never ends, so on Linux the file is opened without waiting (O_NONBLOCK) and its kind is checked on
-/// the open handle, where nothing can swap it any more. Elsewhere the kind is checked before opening.
+/// the open handle, where nothing can swap it any more. Elsewhere files are opened plainly, and a link is refused
+/// for writing by its name.
 /// </summary>
 public static partial class RegularFile
 {
