@@ -29,7 +29,7 @@ public sealed class InterruptedSavesTool : IBenchTool
         {
             Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, w =>
             {
-                using var screen = new SaveRuns.VirtualScreen(170 + w + 10 * (Environment.ProcessId % 50));
+                using var screen = new SaveRuns.VirtualScreen(170 + 20 * w);
                 var data = Path.Combine(root, "data" + w.ToString(CultureInfo.InvariantCulture));
                 for (int i = w; i < kills; i += workers)
                 {

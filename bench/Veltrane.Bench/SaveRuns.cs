@@ -55,16 +55,29 @@ internal static class SaveRuns
         private readonly Process server;
         public string Display { get; }
 
+        /// <summary>Starts on the first free display from <paramref name="number"/> on (never one that another
+        /// program's server holds: keys sent there would reach its windows).</summary>
         public VirtualScreen(int number)
         {
-            Display = ":" + number.ToString(CultureInfo.InvariantCulture);
-            server = Process.Start(new ProcessStartInfo("Xvfb", [Display, "-screen", "0", $"{W}x{H}x24", "-nolisten", "tcp"])
-                { UseShellExecute = false, RedirectStandardError = true })!;
-            _ = server.StandardError.ReadToEndAsync();
-            var socket = "/tmp/.X11-unix/X" + number.ToString(CultureInfo.InvariantCulture);
-            var until = DateTime.UtcNow.AddSeconds(20);
-            while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < until) Thread.Sleep(20);
-            if (!File.Exists(socket)) throw new InvalidOperationException("Xvfb " + Display + " did not start");
+            for (int n = number; n < number + 200; n++)
+            {
+                string id = n.ToString(CultureInfo.InvariantCulture);
+                if (File.Exists("/tmp/.X" + id + "-lock") || File.Exists("/tmp/.X11-unix/X" + id)) continue;
+                var started = Process.Start(new ProcessStartInfo("Xvfb", [":" + id, "-screen", "0", $"{W}x{H}x24", "-nolisten", "tcp"])
+                    { UseShellExecute = false, RedirectStandardError = true })!;
+                _ = started.StandardError.ReadToEndAsync();
+                var until = DateTime.UtcNow.AddSeconds(20);
+                while (!File.Exists("/tmp/.X11-unix/X" + id) && !started.HasExited && DateTime.UtcNow < until) Thread.Sleep(20);
+                if (!started.HasExited && File.Exists("/tmp/.X11-unix/X" + id))
+                {
+                    server = started;
+                    Display = ":" + id;
+                    return;
+                }
+                try { started.Kill(); } catch (InvalidOperationException) { }
+                started.Dispose();
+            }
+            throw new InvalidOperationException("no virtual screen could be started");
         }
 
         public void Dispose()

@@ -26,7 +26,7 @@ public sealed class UnwritableFolderTool : IBenchTool
             // A battle saved the ordinary way: the files the unwritable folder starts with.
             if (Exec("dotnet", [dll, "--headless", "--level", "0", "--seed", "3", "--quit-after", "20", "--save-on-exit", "--data-dir", seedData]) != 0)
                 throw new InvalidOperationException("the seed battle could not be saved");
-            using var screen = new SaveRuns.VirtualScreen(230 + Environment.ProcessId % 50);
+            using var screen = new SaveRuns.VirtualScreen(300);
             Console.WriteLine($"{"folder",-10} {"moment",-13} {"exit",4} {"goes on",7} {"files kept",10}  lines about it");
             foreach (var kind in new[] { "full", "read-only" })
                 foreach (var moment in new[] { "pause", "quit", "window-close" })
