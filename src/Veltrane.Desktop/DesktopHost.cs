@@ -117,7 +117,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             if (!finished && !quitting) SaveBattleOnTheWayOut("the window was closed");
             FinishOnce();
         };
-        TerminationSignals.Listen();
+        TerminationSignals.Listen();   // already listening when started by Program.Main
     }
 
     private bool quitting;
@@ -309,7 +309,8 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (bench is not null && bench.FrameDone(renderer.Stats)) { Console.WriteLine(bench.Report(firstFrameMs)); Quit(0); return; }
 
         if (scene.QuitRequested) { Quit(scene.QuitExitCode); return; }
-        if (TerminationSignals.Received is { } signal)
+        if (!battleSeen && options.Level is not null && TopPanel.BattleIsBeingPlayed()) battleSeen = true;
+        if (TerminationSignals.Received is { } signal && !BattleStillOnItsWay())
         {
             SaveBattleOnTheWayOut($"{signal} was received");
             Quit(0);
@@ -328,6 +329,19 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             int code = options.ScreenshotFile is not null && !SaveShot(options.ScreenshotFile) ? 1 : 0;
             Quit(code);
         }
+    }
+
+    private bool battleSeen;
+    private double signalSeenAt = -1;
+
+    /// <summary>A signal that came while the battle of --level was still being set up (its screen not shown yet)
+    /// waits for it, a few frames at most, so that there is a battle to save.</summary>
+    private bool BattleStillOnItsWay()
+    {
+        if (options.Level is null || battleSeen) return false;
+        double now = clock.Elapsed.TotalSeconds;
+        if (signalSeenAt < 0) signalSeenAt = now;
+        return now - signalSeenAt < 10;
     }
 
     // Vsync paces a real screen; a virtual one (or no screen) is paced here, to the target frame rate.

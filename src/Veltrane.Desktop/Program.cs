@@ -56,6 +56,9 @@ public static class Program
             return 1;
         }
         if (host.PreparePicturesInto is not null) return Startup.PictureLoad.PrepareInto(host.PreparePicturesInto);
+        // Before anything slow: a signal that comes while the window opens or the battle is built is held until the
+        // first frame, which saves the battle and exits, instead of ending the program on the spot.
+        Platform.TerminationSignals.Listen();
 
         Startup.JitWarmup.Start();
         // The log and the data folder first, so what the picture threads report is kept.

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Veltrane.Nrbf;
 
 namespace Veltrane.Engine;
 
@@ -140,16 +141,28 @@ public static class PlayerPrefs
             values = new Dictionary<string, JsonElement>();
             try
             {
-                if (File.Exists(p))
-                {
-                    var text = File.ReadAllText(p);
-                    var d = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text);
-                    if (d is not null) values = d;
-                }
+                if (System.IO.Path.Exists(p) && ReadCapped(p) is { } d) values = d;
             }
+            catch (NotARegularFileException e) { Log.Warning($"Preferences file '{p}' is {e.Message}; using defaults."); }
             catch (Exception e) { Log.Warning($"Preferences file '{p}' is damaged ({e.Message}); using defaults."); }
             return values;
         }
+    }
+
+    /// <summary>A few keys take a few dozen bytes; anything near this size is not a preferences file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private static Dictionary<string, JsonElement>? ReadCapped(string p)
+    {
+        using var fs = RegularFile.OpenRead(p);
+        if (fs.Length > MaxFileBytes)
+        {
+            Log.Warning($"Preferences file '{p}' is {fs.Length} bytes, over the limit of {MaxFileBytes}; using defaults.");
+            return null;
+        }
+        var bytes = new byte[(int)fs.Length];
+        fs.ReadExactly(bytes);
+        return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes);
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
@@ -171,13 +184,8 @@ public static class PlayerPrefs
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(p)!);
-            var tmp = p + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-            {
-                JsonSerializer.Serialize(fs, Values);
-                fs.Flush(true);
-            }
-            File.Move(tmp, p, true);
+            var current = Values;
+            AtomicFile.Write(p, fs => JsonSerializer.Serialize(fs, current));
         }
         catch (Exception e) { Log.Warning($"Preferences could not be saved to '{p}': {e.Message}"); }
     }

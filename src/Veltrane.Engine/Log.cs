@@ -7,7 +7,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
-    private static string? filePath;
+    private static string? filePath, refusedPath;
     public static bool ToStdErr = true;
     /// <summary>Also echo the game's chatty diagnostics to the terminal (VELTRANE_VERBOSE=1).</summary>
     public static bool Verbose = Environment.GetEnvironmentVariable("VELTRANE_VERBOSE") == "1";
@@ -25,20 +25,32 @@ public static class Log
     {
         lock (Gate)
         {
-            if (file is not null && string.Equals(filePath, System.IO.Path.GetFullPath(path), StringComparison.Ordinal)) return;
+            string full = System.IO.Path.GetFullPath(path);
+            if (file is not null && string.Equals(filePath, full, StringComparison.Ordinal)) return;
+            // Said once: the program and the scene both open the log.
+            if (file is null && string.Equals(refusedPath, full, StringComparison.Ordinal)) return;
+            refusedPath = null;
             try
             {
                 file?.Dispose();
                 filePath = System.IO.Path.GetFullPath(path);
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
                 KeepPrevious(path);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                file = new StreamWriter(Veltrane.Nrbf.RegularFile.OpenForWriting(path)) { AutoFlush = true };
                 file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {Header()}");
+            }
+            catch (Veltrane.Nrbf.NotARegularFileException)
+            {
+                file = null;
+                filePath = null;
+                refusedPath = full;
+                Write(LogLevel.Warning, $"Log file '{path}' is not a regular file (a pipe, a device or a link); logging to the console only.");
             }
             catch (Exception e)
             {
                 file = null;
                 filePath = null;
+                refusedPath = full;
                 Write(LogLevel.Warning, $"Log file '{path}' cannot be written ({e.Message}); logging to the console only.");
             }
         }
@@ -55,15 +67,16 @@ public static class Log
     {
         try
         {
+            // Only a plain file is kept: a link or a pipe planted there is left for the open to refuse.
             var info = new FileInfo(path);
-            if (info.Exists && info.Length > 0) File.Move(path, path + ".1", overwrite: true);
+            if (info.Exists && info.LinkTarget is null && info.Length > 0) File.Move(path, path + ".1", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { file?.Dispose(); file = null; filePath = null; }
+        lock (Gate) { file?.Dispose(); file = null; filePath = null; refusedPath = null; }
     }
 
     public static void ClearCaptured()

@@ -41,17 +41,31 @@ public sealed class AtomicFileTests : IDisposable
         NrbfWriter.WriteFile(path, Profile(2), Samples.Library);
 
         ClrModel.AssertSameModel(Profile(2), NrbfReader.Read(File.ReadAllBytes(path)));
-        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+        Assert.Equal(["levelProgress3.dat"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
     [Fact]
     public void AStaleTemporaryFromACrashDoesNotStopTheNextSave()
     {
         string path = Path.Combine(_folder, "gameSave.dat");
-        File.WriteAllText(AtomicFile.TemporaryPathFor(path), "half a file");
+        // What kills left an hour ago: halves under fresh names, one under the fixed name older versions used;
+        // beside them a save of another program still in progress, and a file that is not a save's at all.
+        var old = DateTime.UtcNow - AtomicFile.StaleAfter - TimeSpan.FromMinutes(50);
+        string[] stale = [AtomicFile.TemporaryPathFor(path), AtomicFile.TemporaryPathFor(path), path + ".tmp"];
+        foreach (var file in stale)
+        {
+            File.WriteAllText(file, "half a file");
+            File.SetLastWriteTimeUtc(file, old);
+        }
+        string inProgress = AtomicFile.TemporaryPathFor(path), notOurs = Path.Combine(_folder, "gameSave.dat.notes.tmp");
+        File.WriteAllText(inProgress, "being written");
+        File.WriteAllText(notOurs, "notes");
+        File.SetLastWriteTimeUtc(notOurs, old);
+
         NrbfWriter.WriteFile(path, Profile(4), Samples.Library);
+
         ClrModel.AssertSameModel(Profile(4), NrbfReader.Read(File.ReadAllBytes(path)));
-        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+        Assert.Equal([path, inProgress, notOurs], Directory.GetFiles(_folder).Order(StringComparer.Ordinal), StringComparer.Ordinal);
     }
 
     [Fact]
@@ -67,7 +81,7 @@ public sealed class AtomicFileTests : IDisposable
         Assert.IsType<NrbfWriteException>(error);
         Assert.Contains("cycle", error.Message);
         ClrModel.AssertSameModel(Profile(1), NrbfReader.Read(File.ReadAllBytes(path)));
-        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+        Assert.Equal(["gameSave.dat"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -76,6 +90,61 @@ public sealed class AtomicFileTests : IDisposable
         string path = Path.Combine(_folder, "no-such-folder", "gameSave.dat");
         Assert.False(AtomicFile.TryWrite(path, stream => stream.WriteByte(1), out var error));
         Assert.IsAssignableFrom<IOException>(error);
+        // The message names the file being saved, not its temporary.
+        Assert.Contains("'" + path + "'", error.Message);
+        Assert.DoesNotContain(".tmp", error.Message);
+    }
+
+    public static TheoryData<string> Planted() =>
+        ["link at the temporary name", "link at the file", "pipe at the temporary name", "pipe at the file"];
+
+    [Theory]
+    [MemberData(nameof(Planted))]
+    public void WhatIsPlantedBesideASaveIsNeverWrittenThroughNorWaitedOn(string planted)
+    {
+        string path = Path.Combine(_folder, "gameSave.dat");
+        // The temporary name saves had before their names were made unguessable.
+        string at = planted.EndsWith("temporary name", StringComparison.Ordinal) ? path + ".tmp" : path;
+        string outside = Path.Combine(Directory.CreateTempSubdirectory("veltrane-outside-").FullName, "bashrc");
+        File.WriteAllText(outside, "precious");
+        if (planted.StartsWith("link", StringComparison.Ordinal)) File.CreateSymbolicLink(at, outside);
+        else FileKindTests.MakeFifo(at);
+
+        WithoutWaitingToWrite(() => NrbfWriter.WriteFile(path, Profile(5), Samples.Library), at);
+
+        Assert.Equal("precious", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        ClrModel.AssertSameModel(Profile(5), NrbfReader.Read(File.ReadAllBytes(path)));
+        Directory.Delete(Path.GetDirectoryName(outside)!, true);
+    }
+
+    /// <summary>Runs a save that must not block; should it block on a pipe, a reader is opened to let it go.</summary>
+    internal static void WithoutWaitingToWrite(Action save, string pipe)
+    {
+        var task = Task.Run(save);
+        if (!task.Wait(TimeSpan.FromSeconds(10)))
+        {
+            using (File.OpenRead(pipe)) { }
+            Assert.Fail("the save waited on a pipe");
+        }
+        task.GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void SavesOfOneFileAtTheSameTimeAllSucceedAndLeaveOneWholeFile()
+    {
+        string path = Path.Combine(_folder, "gameSave.dat");
+        var bytes = Enumerable.Range(1, 6).Select(i => NrbfWriter.ToBytes(Profile(i), Samples.Library)).ToArray();
+        var failures = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+
+        Parallel.For(0, 6 * 30, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
+        {
+            if (!AtomicFile.TryWrite(path, s => s.Write(bytes[i % 6]), out var error)) failures.Add(error);
+        });
+
+        Assert.Empty(failures);
+        Assert.Contains(bytes, b => b.AsSpan().SequenceEqual(File.ReadAllBytes(path)));
+        Assert.Equal(["gameSave.dat"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
     /// <summary>Passes writes through until a byte budget runs out, then fails like a full disk.</summary>

@@ -77,4 +77,51 @@ public sealed class FileKindTests : IDisposable
         File.CreateSymbolicLink(link, file);
         Assert.Equal(5, NrbfReader.ReadObjectFile(link).GetInt32("x"));
     }
+
+    public static TheoryData<string, bool> OpenedKinds() => new()
+    {
+        { "pipe", true }, { "pipe", false }, { "link to a pipe", true }, { "link to a pipe", false },
+        { "/dev/zero", true }, { "/dev/null", false }, { "folder", true }, { "folder", false },
+        { "link to a file", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenedKinds))]
+    public void Opening_for_reading_or_writing_refuses_all_but_a_regular_file_at_once(string kind, bool reading)
+    {
+        string outside = Path.Combine(_folder, "outside.txt");
+        File.WriteAllText(outside, "precious");
+        string path = Path.Combine(_folder, "prefs.json");
+        switch (kind)
+        {
+            case "pipe": MakeFifo(path); break;
+            case "link to a pipe": File.CreateSymbolicLink(path, MakeFifo(Path.Combine(_folder, "pipe"))); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "link to a file": File.CreateSymbolicLink(path, outside); break;
+            default: path = kind; break;
+        }
+
+        var e = WithoutWaiting(() => Record.Exception(() =>
+        {
+            using var stream = reading ? RegularFile.OpenRead(path) : RegularFile.OpenForWriting(path);
+        }), kind.Contains("pipe") ? path : null);
+
+        Assert.IsType<NotARegularFileException>(e);
+        Assert.Equal("precious", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void Opening_a_regular_or_absent_file_works_and_writing_starts_it_afresh()
+    {
+        string path = Path.Combine(_folder, "veltrane.log");
+        using (var created = RegularFile.OpenForWriting(path)) created.Write("old lines, and more"u8);
+        using (var again = RegularFile.OpenForWriting(path)) again.Write("new"u8);
+        using (var read = RegularFile.OpenRead(path))
+        {
+            var bytes = new byte[16];
+            Assert.Equal(3, read.Read(bytes));
+        }
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Throws<FileNotFoundException>(() => RegularFile.OpenRead(Path.Combine(_folder, "none")));
+    }
 }

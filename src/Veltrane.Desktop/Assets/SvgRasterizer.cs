@@ -42,7 +42,8 @@ public static class SvgRasterizer
         using var png = img.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidOperationException("PNG encoding failed");
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var fs = File.Create(file);
+        // A pipe or a link where the picture goes is refused, not waited on or written through.
+        using var fs = Veltrane.Nrbf.RegularFile.OpenForWriting(file);
         png.SaveTo(fs);
     }
 }

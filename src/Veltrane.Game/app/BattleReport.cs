@@ -15,31 +15,22 @@ public static partial class BattleReport
     /// <summary>Writes the report; false (and a log line) when it cannot be written.</summary>
     public static bool Write(string file, Scene scene, LaunchOptions options)
     {
-        string? temp = null;
         try
         {
             var full = Path.GetFullPath(file);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            temp = full + ".tmp" + Environment.ProcessId;
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Veltrane.Nrbf.AtomicFile.Write(full, stream =>
             {
-                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    WriteSummary(w, scene, options);
-                stream.Flush(true);
-            }
-            File.Move(temp, full, overwrite: true);
-            temp = null;
+                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                WriteSummary(w, scene, options);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("ERROR: the report '" + file + "' cannot be written: " + e.Message);
             return false;
-        }
-        finally
-        {
-            if (temp is not null) try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 

@@ -20,7 +20,8 @@ public static class BattleSaveStep
     }
 
     /// <summary>The program is ending (the window closed, a termination signal, --save-on-exit): a battle being
-    /// played is paused and saved with the profile, as the pause button does. False when there was none.</summary>
+    /// played is paused and saved with the profile, as the pause button does. False when there was none or its
+    /// file could not be written.</summary>
     public static bool SaveBattleAsThePauseButtonDoes()
     {
         if (!TopPanel.BattleIsBeingPlayed()) return false;
@@ -28,7 +29,11 @@ public static class BattleSaveStep
         var top = bar.Alive() ? bar!.GetComponent<TopPanel>() : null;
         if (top is null) return false;
         top.ClickPauseButton();
-        Log.Info("The battle of level " + BattleData.Instance!.currentLevelID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " was saved on the way out.");
+        int level = BattleData.Instance!.currentLevelID;
+        // A save that failed has said so in its own line and cleared the level's flag: it is no success to report.
+        var flags = GameData.Instance?.hasLevelSavedProgress_AND_ShouldShowSavedLevelProgressForThisLevel;
+        if (flags is null || level < 0 || level >= flags.Length || !flags[level]) return false;
+        Log.Info("The battle of level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " was saved on the way out.");
         return true;
     }
 }

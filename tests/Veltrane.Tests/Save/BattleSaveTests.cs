@@ -201,8 +201,8 @@ public class BattleSaveTests
         string path = LevelProgressFile.PathFor(0);
         var before = File.ReadAllBytes(path);
         f.Host.RunGameSeconds(5);
-        // A folder where the temporary file must go makes the write fail, as a full or read-only disk would.
-        Directory.CreateDirectory(AtomicFile.TemporaryPathFor(path));
+        // The disk fills up while the battle is written.
+        using var full = DiskFault.Full(path);
         Log.ClearCaptured();
 
         Saver.SaveCurretnLevelProgress();
@@ -224,13 +224,15 @@ public class BattleSaveTests
         f.Host.RunGameSeconds(5);
         // What a kill during the write leaves: the new battle half written beside the old file.
         var next = LevelProgressFile.ToBytes(Saver.GetSerializedCopyOfGameData());
-        File.WriteAllBytes(AtomicFile.TemporaryPathFor(path), next[..(next.Length / 2)]);
+        string stale = AtomicFile.TemporaryPathFor(path);
+        File.WriteAllBytes(stale, next[..(next.Length / 2)]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - AtomicFile.StaleAfter - TimeSpan.FromMinutes(1));
 
         Saver.TryToLoadData();
         SaveRecordComparer.AssertSame(saved, Saver.serializedLevelData[0]);
 
         Saver.SaveCurretnLevelProgress();
-        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(path)));
+        Assert.False(File.Exists(stale));
         Assert.True(Flags[0]);
     }
 }

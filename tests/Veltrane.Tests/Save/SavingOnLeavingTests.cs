@@ -44,7 +44,7 @@ public class SavingOnLeavingTests
         f.Host.Tap(pause);
         Assert.True(FlagsOnDisk(GameData.FirstFile)[0]);
         f.Host.Tap(Child(f.Names.battleScreenPausePanel!, "ContinueButton"));
-        Directory.CreateDirectory(AtomicFile.TemporaryPathFor(LevelProgressFile.PathFor(0)));
+        using var full = DiskFault.Full(LevelProgressFile.PathFor(0));
 
         f.Host.Tap(pause);
 
