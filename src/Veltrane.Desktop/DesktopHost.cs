@@ -234,6 +234,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         long frameT0 = Stopwatch.GetTimestamp();
         if (bench is not null) renderer.BackgroundOnly = bench.EmptyPhase;
         scene.RunFrame(dt, DrawScene);
+        Veltrane.Game.App.StateTrace.AfterFrame(scene);
         bench?.AddFrame(Stopwatch.GetElapsedTime(frameT0).TotalMilliseconds);
         double advanced = scene.Time.GameTime - before;
         hostTime += scene.Time.timeScale > 0 ? advanced : Math.Min(dt, scene.Time.maximumRealDelta);

@@ -161,6 +161,14 @@ public static class GameEntry
         return written;
     }
 
+    /// <summary>A diagnostic line each hour of game time of a long headless run, so a soak can tell a leak.</summary>
+    private static void LogMemory(Scene scene, int hour)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        Log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Game hour {hour}: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, after the last collection {gc.HeapSizeBytes / 1048576.0:0.0} MB, working set {Environment.WorkingSet / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, behaviours {scene.BehaviourCount}"), console: false);
+    }
+
     /// <summary>Runs the game with no window, as fast as the machine allows: each frame advances a fixed 1/60 s
     /// of real time (times the game speed), so a seeded run is reproducible to the last number.</summary>
     public static int RunHeadless(LaunchOptions options)
@@ -181,9 +189,15 @@ public static class GameEntry
         quitAfter ??= options.After;
         const float frame = 1f / 60f;
         long guard = 0;
+        double nextHour = 3600;
         while (!scene.QuitRequested && scene.Time.GameTime < quitAfter.Value - 1e-6 && guard++ < 100_000_000)
         {
             scene.RunFrame(frame);
+            if (scene.Time.GameTime >= nextHour)
+            {
+                LogMemory(scene, (int)(nextHour / 3600));
+                nextHour += 3600;
+            }
             if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
         }
         if (!scene.QuitRequested && scene.Time.GameTime >= quitAfter.Value - 1e-6 && options.QuitAfter is not null) SaveOnExitIfAsked(options);
