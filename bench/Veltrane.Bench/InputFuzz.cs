@@ -13,10 +13,12 @@ namespace Veltrane.Bench;
 public sealed class InputFuzzer
 {
     public const double HangMilliseconds = 2000;
+    /// <summary>Events before a game is left for a fresh start of another kind.</summary>
+    public const int EventsPerGame = 4000;
 
     public sealed class Result
     {
-        public long Events, Frames, Restarts;
+        public long Events, Frames, Restarts, Rounds;
         public int Exceptions, ErrorLines, Hangs;
         public double WorstFrameMs, GameSeconds;
         public readonly SortedSet<string> Screens = new(StringComparer.Ordinal), Panels = new(StringComparer.Ordinal);
@@ -30,6 +32,7 @@ public sealed class InputFuzzer
     {
         Key.Escape, Key.Escape, Key.P, Key.P, Key.D1, Key.D2, Key.D3, Key.F11, Key.F12, Key.F3,
         Key.Left, Key.Right, Key.Up, Key.Down, Key.W, Key.A, Key.S, Key.D, Key.Plus, Key.Minus, Key.Space, Key.Enter,
+        Key.F9, Key.F10,
     };
 
     private static readonly (int w, int h)[] Sizes =
@@ -42,7 +45,7 @@ public sealed class InputFuzzer
     private readonly Result result = new();
     private readonly int seed;
     private TestHost? host;
-    private long eventNumber;
+    private long eventNumber, eventsThisGame;
     private string lastState = "";
     private readonly List<BoxCollider2D> targets = new();
 
@@ -74,6 +77,11 @@ public sealed class InputFuzzer
                     result.Restarts++;
                     StartGame();
                 }
+                else if (++eventsThisGame >= EventsPerGame)
+                {
+                    result.Rounds++;
+                    StartGame();
+                }
                 if (progress is not null && eventNumber > 0 && eventNumber % 10_000 == 0)
                     progress($"  {eventNumber} events, {result.Frames} frames, {clock.Elapsed.TotalSeconds:0} s; faults {result.Exceptions + result.ErrorLines + result.Hangs}; {result.Screens.Count} screens, {result.Panels.Count} panels seen");
             }
@@ -97,7 +105,14 @@ public sealed class InputFuzzer
             host.Dispose();
         }
         host = new TestHost(seed + (int)result.Restarts);
-        GameEntry.BuildScene(host.Scene, LaunchOptions.Parse(Array.Empty<string>()));
+        // Two starts in three open the menu with a fresh profile; the others go straight into a battle of any level
+        // with its turrets and traps raised, and the testing keys on (F10 ends the battle: the game-over panel).
+        int k = (int)(result.Restarts + result.Rounds);
+        var args = k % 3 == 0 || k % 3 == 1 ? Array.Empty<string>()
+            : new[] { "--level", (k / 3 % 5).ToString(System.Globalization.CultureInfo.InvariantCulture), "--demo-defences", "--cheats" };
+        Log.Write(LogLevel.Info, "input fuzz: a start with " + (args.Length == 0 ? "the menu" : string.Join(' ', args)), console: false);
+        GameEntry.BuildScene(host.Scene, LaunchOptions.Parse(args));
+        eventsThisGame = 0;
         Frames(2);
     }
 
@@ -293,7 +308,7 @@ public sealed class InputFuzzTool : IBenchTool
         watchdog.Start();
         var r = fuzzer.RunEvents(events, Console.WriteLine);
         clock.Stop();
-        Console.WriteLine($"input-fuzz: {r.Events} events (seed {seed}) in {r.Frames} frames, {clock.Elapsed.TotalSeconds:0.0} s; {r.Restarts} restarts after a quit, {r.GameSeconds:0} s of game time");
+        Console.WriteLine($"input-fuzz: {r.Events} events (seed {seed}) in {r.Frames} frames, {clock.Elapsed.TotalSeconds:0.0} s; {r.Restarts} restarts after a quit and {r.Rounds} after {InputFuzzer.EventsPerGame} events, {r.GameSeconds:0} s of game time");
         Console.WriteLine("  events: " + string.Join(", ", r.Kinds.OrderByDescending(k => k.Value).Select(k => $"{k.Key} {k.Value}")));
         Console.WriteLine($"  screens seen ({r.Screens.Count}): {string.Join(", ", r.Screens)}");
         Console.WriteLine($"  panels seen ({r.Panels.Count}): {string.Join(", ", r.Panels)}");

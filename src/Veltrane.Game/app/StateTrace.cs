@@ -110,6 +110,7 @@ public static class StateTrace
                     first = false;
                 }
             }
+            if (names.gameOverScreen.Alive() && names.gameOverScreen!.ActiveInHierarchy) sbs.Append(first ? "" : ",").Append(nameof(names.gameOverScreen));
         }
         sbs.Append(']');
         var tutorial = BattleUI.TutorialManager.m_Instance.Alive() ? BattleUI.TutorialManager.m_Instance : null;
