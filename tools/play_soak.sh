@@ -35,8 +35,7 @@ for run in "$out"/level*; do
     log="$run/data/veltrane.log"
     errors=$(grep -c "ERROR" "$log" 2>/dev/null); errors=${errors:-0}
     thrown=$(grep -cE "Exception|threw" "$log" 2>/dev/null); thrown=${thrown:-0}
-    heap=$(grep -oE "Game hour [0-9]+: managed heap [0-9.]+ MB, after the last collection [0-9.]+" "$log" 2>/dev/null \
-        | sed -E 's/Game hour ([0-9]+): managed heap [0-9.]+ MB, after the last collection ([0-9.]+)/\2/' | tr '\n' ' ')
+    heap=$(grep -oE "Game hour [0-9]+: live heap [0-9.]+" "$log" 2>/dev/null | sed -E 's/.*live heap //' | tr '\n' ' ')
     ended=$(python3 - "$run/report.json" <<'EOF'
 import json, sys
 try:
@@ -51,7 +50,7 @@ EOF
     verdict=ok
     if [ "$code" != 0 ] || [ "$errors" -gt 0 ] || [ "$thrown" -gt 0 ] || [ "$grew" = 1 ]; then verdict=FAILED; bad=1; fi
     [ "$code" = 124 ] && verdict="HUNG (killed after $wall s)"
-    printf '%-16s exit %s, %s; ERROR lines %s, exceptions %s; heap after collection by game hour (MB): %s -> %s\n' \
+    printf '%-16s exit %s, %s; ERROR lines %s, exceptions %s; live heap by game hour (MB): %s -> %s\n' \
         "$name" "$code" "$ended" "$errors" "$thrown" "${heap:-none}" "$verdict"
 done
 exit $bad

@@ -169,9 +169,10 @@ public static class GameEntry
     /// <summary>A diagnostic line each hour of game time of a long headless run, so a soak can tell a leak.</summary>
     private static void LogMemory(Scene scene, int hour)
     {
-        var gc = GC.GetGCMemoryInfo();
+        // A full collection once a game hour costs a few milliseconds and tells what is really kept.
+        double before = GC.GetTotalMemory(false) / 1048576.0, live = GC.GetTotalMemory(true) / 1048576.0;
         Log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Game hour {hour}: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, after the last collection {gc.HeapSizeBytes / 1048576.0:0.0} MB, working set {Environment.WorkingSet / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, behaviours {scene.BehaviourCount}"), console: false);
+            $"Game hour {hour}: live heap {live:0.0} MB (managed heap {before:0.0} MB before a full collection), working set {Environment.WorkingSet / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, behaviours {scene.BehaviourCount}"), console: false);
     }
 
     /// <summary>Runs the game with no window, as fast as the machine allows: each frame advances a fixed 1/60 s
