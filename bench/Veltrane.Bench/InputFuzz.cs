@@ -106,14 +106,43 @@ public sealed class InputFuzzer
         }
         host = new TestHost(seed + (int)result.Restarts);
         // Two starts in three open the menu with a fresh profile; the others go straight into a battle of any level
-        // with its turrets and traps raised, and the testing keys on (F10 ends the battle: the game-over panel).
+        // with the testing keys on (F10 ends the battle: the game-over panel), either with its turrets and traps
+        // raised (their panels) or with its foundations found (their price bubbles and the choice of a kind).
         int k = (int)(result.Restarts + result.Rounds);
+        bool discover = k % 3 == 2 && k / 15 % 2 == 1;
         var args = k % 3 == 0 || k % 3 == 1 ? Array.Empty<string>()
+            : discover ? new[] { "--level", (k / 3 % 5).ToString(System.Globalization.CultureInfo.InvariantCulture), "--cheats" }
             : new[] { "--level", (k / 3 % 5).ToString(System.Globalization.CultureInfo.InvariantCulture), "--demo-defences", "--cheats" };
         Log.Write(LogLevel.Info, "input fuzz: a start with " + (args.Length == 0 ? "the menu" : string.Join(' ', args)), console: false);
         GameEntry.BuildScene(host.Scene, LaunchOptions.Parse(args));
         eventsThisGame = 0;
         Frames(2);
+        if (discover)
+        {
+            // The level stands a few frames after the start.
+            for (int i = 0; i < 600 && Veltrane.Game.Core.BattleData.Instance is not { battleIsActive: true, baseList.Count: > 0 }; i++) Frames(1);
+            Frames(1);
+            DiscoverFoundations();
+        }
+    }
+
+    /// <summary>The foundations as robots find them (unbought), so their price bubbles and choices get clicked.</summary>
+    private static void DiscoverFoundations()
+    {
+        var bd = Veltrane.Game.Core.BattleData.Instance;
+        if (bd is null) return;
+        foreach (var o in bd.turretFoundationList)
+            if (o.Alive() && o.GetComponent<Veltrane.Game.Defences.TurretFoundation>() is { } t) t.turretFoundationIsDiscovered = true;
+        foreach (var o in bd.trapFoundationList)
+            if (o.Alive() && o.GetComponent<Veltrane.Game.Defences.TrapFoundation>() is { } t) t.trapFoundationIsDiscovered = true;
+        // The view starts over the first of them, where the clicks can find its bubble.
+        var first = bd.turretFoundationList.Count > 0 ? bd.turretFoundationList[0] : bd.trapFoundationList.Count > 0 ? bd.trapFoundationList[0] : null;
+        var rig = Veltrane.Game.Core.NamesHolder.Instance?.cameraHolder;
+        if (first.Alive() && rig.Alive())
+        {
+            var at = first!.transform.position;
+            rig!.transform.position = new Vector3(at.X, at.Y, rig.transform.position.Z);
+        }
     }
 
     private void Count(string kind) => result.Kinds[kind] = result.Kinds.GetValueOrDefault(kind) + 1;
