@@ -49,13 +49,18 @@ public sealed class InputFuzzer
     private string lastState = "";
     private readonly List<BoxCollider2D> targets = new();
 
-    public InputFuzzer(int seed)
+    private readonly Action<Scene>? dress;
+
+    /// <param name="dress">Adds something to each freshly built game (the tests plant a fault with it).</param>
+    public InputFuzzer(int seed, Action<Scene>? dress = null)
     {
         this.seed = seed;
+        this.dress = dress;
         random = new Random(seed);
     }
 
-    public static Result Run(int events, int seed, Action<string>? progress = null) => new InputFuzzer(seed).RunEvents(events, progress);
+    public static Result Run(int events, int seed, Action<string>? progress = null, Action<Scene>? dress = null) =>
+        new InputFuzzer(seed, dress).RunEvents(events, progress);
 
     public long FramesDone => Interlocked.Read(ref result.Frames);
     public long EventNumber => Interlocked.Read(ref eventNumber);
@@ -115,6 +120,7 @@ public sealed class InputFuzzer
             : new[] { "--level", (k / 3 % 5).ToString(System.Globalization.CultureInfo.InvariantCulture), "--demo-defences", "--cheats" };
         Log.Write(LogLevel.Info, "input fuzz: a start with " + (args.Length == 0 ? "the menu" : string.Join(' ', args)), console: false);
         GameEntry.BuildScene(host.Scene, LaunchOptions.Parse(args));
+        dress?.Invoke(host.Scene);
         eventsThisGame = 0;
         Frames(2);
         if (discover)
@@ -182,6 +188,31 @@ public sealed class InputFuzzer
             // Now and then the release is lost (it happened outside the window) and the focus goes instead.
             if (random.Next(10) == 0) LoseFocus();
             else input.PointerUp(at);
+        }
+        else if (roll < 54)
+        {
+            // Two fingers, as a touch screen gives them: the first is also the pointer.
+            Count("pinch");
+            var a = Anywhere();
+            var b = Anywhere();
+            input.PointerDown(a);
+            var touches = new Touch[2];
+            int steps = 1 + random.Next(10);
+            for (int i = 0; i <= steps + 1; i++)
+            {
+                var phase = i == 0 ? TouchPhase.Began : i > steps ? TouchPhase.Ended : TouchPhase.Moved;
+                var da = i == 0 || i > steps ? Vector2.Zero : new Vector2(random.Next(-40, 41), random.Next(-40, 41));
+                var db = i == 0 || i > steps ? Vector2.Zero : new Vector2(random.Next(-40, 41), random.Next(-40, 41));
+                a += da;
+                b += db;
+                touches[0] = new Touch { fingerId = 0, position = a, deltaPosition = da, phase = phase };
+                touches[1] = new Touch { fingerId = 1, position = b, deltaPosition = db, phase = phase };
+                input.PointerMove(a);
+                input.SetTouches(touches);
+                Frames(1);
+            }
+            input.PointerUp(a);
+            input.SetTouches(Array.Empty<Touch>());
         }
         else if (roll < 59)
         {
