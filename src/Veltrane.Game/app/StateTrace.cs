@@ -98,8 +98,8 @@ public static class StateTrace
                 first = false;
             }
             panelFields ??= typeof(NamesHolder).GetFields(BindingFlags.Public | BindingFlags.Instance)
-                .Where(f => f.FieldType == typeof(GameObject) && f.Name.Contains("anel", StringComparison.Ordinal)
-                            && f.Name != nameof(names.battleScreenBotProductionPanel) && !f.Name.EndsWith("Holder", StringComparison.Ordinal))
+                .Where(f => f.FieldType == typeof(GameObject) && f.Name.TrimEnd('2').EndsWith("anel", StringComparison.Ordinal)
+                            && f.Name != nameof(names.battleScreenBotProductionPanel))
                 .OrderBy(f => f.Name, StringComparer.Ordinal).ToArray();
             foreach (var f in panelFields)
             {
