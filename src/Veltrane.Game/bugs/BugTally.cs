@@ -56,7 +56,7 @@ public static class BugTally
         Check();
         if (counted.Count >= pruneAt)
         {
-            counted.RemoveWhere(static b => !b.gameObject.Alive() || b.thisBugState == MainBugScript.BugState.BEING_DEAD);
+            counted.RemoveWhere(static b => !b.gameObject.Alive());
             pruneAt = Math.Max(256, counted.Count * 2);
         }
         if (!counted.Add(bug)) return;
