@@ -45,6 +45,8 @@ public sealed class ContinueWindowTests
         class XEvent(ctypes.Union):
             _fields_ = [("xclient", ClientMessage), ("pad", ctypes.c_long * 24)]
         d = x.XOpenDisplay(None)
+        if not d:
+            sys.exit("close.py: the display cannot be opened")
         w = int(sys.argv[1])
         e = XEvent()
         e.xclient.type = 33
@@ -76,19 +78,31 @@ public sealed class ContinueWindowTests
             await "Trace: game time 3 s"
             """;
         WindowScript.Run(dir, data, "continue", $$"""
+            # The close message goes to every window of the game that is mapped now, and again until the game has
+            # begun to end: on a loaded machine one sent as the window settles can be lost.
+            close_window() {
+                local deadline=$((SECONDS + {{WindowScript.StepTimeout}})) w tries=0
+                while kill -0 $game 2>/dev/null && ! grep -q "Saved the battle\|was saved on the way out" "$log"; do
+                    tries=$((tries + 1))
+                    [ $tries -eq 1 ] || echo "close_window: the close message is sent again (try $tries)" >&2
+                    for w in $(xdotool search --onlyvisible --name Veltrane 2>/dev/null); do python3 "{{closer}}" "$w"; done
+                    [ $SECONDS -lt $deadline ] || fail "the window did not close"
+                    for i in $(seq 20); do kill -0 $game 2>/dev/null || break; grep -q "Saved the battle" "$log" && break; sleep 0.1; done
+                done
+            }
             # 1. A new battle, paused by a click on the pause button, then its window closed.
             {{Game("--level 0 --seed 4", "a.json", "1.err")}}
             {{Played}}
             click {{At}}
             await "Trace: state .*battleScreenPausePanel"
-            python3 "{{closer}}" "$wid"
+            close_window
             ends
             {{Continue("b.json")}}
 
             # 2. Continued in the window and played on, then the window closed without a pause.
             {{Game("--level 0 --continue", "c.json", "2.err")}}
             {{Played}}
-            python3 "{{closer}}" "$wid"
+            close_window
             ends
             {{Continue("d.json")}}
 
