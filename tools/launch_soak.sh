@@ -3,7 +3,8 @@
 # (default 500 launches by 5 workers, each worker on its own virtual screen). The starts go round the menu, a
 # battle of each level, a continue, the showcase and a screenshot run, at several window sizes, with a timeout
 # per launch (LAUNCH_TIMEOUT, default 60 s). A launch counts as good when it exits 0 in time and its log says its
-# first frame was shown, with no ERROR line. Exit status 1 when any launch hung or failed.
+# first frame was shown, with no ERROR line. Exit status 1 when any launch hung or failed. SKIP_BUILD=1 uses the
+# build that is there.
 set -u
 cd "$(dirname "$0")/.."
 launches=${1:-500}
@@ -11,7 +12,7 @@ workers=${2:-5}
 out=${3:-$(mktemp -d /tmp/veltrane-launches-XXXXXX)}
 limit=${LAUNCH_TIMEOUT:-60}
 mkdir -p "$out"
-dotnet build src/Veltrane.Desktop -c Release -nologo -v quiet >/dev/null || { echo "build failed" >&2; exit 1; }
+[ -n "${SKIP_BUILD:-}" ] || dotnet build src/Veltrane.Desktop -c Release -nologo -v quiet >/dev/null || { echo "build failed" >&2; exit 1; }
 dll=$PWD/src/Veltrane.Desktop/bin/Release/net10.0/Veltrane.dll
 for tool in xvfb-run timeout; do command -v $tool >/dev/null || { echo "$tool is missing" >&2; exit 1; }; done
 

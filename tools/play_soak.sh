@@ -4,14 +4,14 @@
 # data folder, log and report; the game logs its memory every game hour. At the end one line per run: how it
 # ended, the ERROR lines and exceptions in its log, and its managed heap hour by hour. Exit status 1 when a run
 # failed, hung (no end within WALL_LIMIT seconds, default 4 hours), logged an error or grew its heap past half
-# again its early size.
+# again its early size. SKIP_BUILD=1 uses the build that is there.
 set -u
 cd "$(dirname "$0")/.."
 seconds=${1:-21600}
 out=${2:-$(mktemp -d /tmp/veltrane-soak-XXXXXX)}
 wall=${WALL_LIMIT:-14400}
 mkdir -p "$out"
-dotnet build src/Veltrane.Desktop -c Release -nologo -v quiet >/dev/null || { echo "build failed" >&2; exit 1; }
+[ -n "${SKIP_BUILD:-}" ] || dotnet build src/Veltrane.Desktop -c Release -nologo -v quiet >/dev/null || { echo "build failed" >&2; exit 1; }
 dll=src/Veltrane.Desktop/bin/Release/net10.0/Veltrane.dll
 echo "soak: $seconds s of game time on 5 levels x 3 difficulties, into $out"
 start=$SECONDS
