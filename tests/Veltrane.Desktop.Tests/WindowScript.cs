@@ -10,8 +10,8 @@ internal static class WindowScript
     public const int StepTimeout = 120;
 
     /// <summary>The bash functions the scripts use:
-    /// <c>start ERRFILE ARGS...</c> starts the game (its standard error into ERRFILE) and waits for its first frame,
-    /// with the window's id in <c>$wid</c>;
+    /// <c>start ERRFILE ARGS...</c> starts the game (its standard error into ERRFILE), waits for its first frame and
+    /// finds its window, whose id is then in <c>$wid</c>;
     /// <c>await PATTERN</c> waits for a log line matching the extended regular expression, written after the last
     /// line an await matched (the game's answers to input);
     /// <c>click X Y</c>, <c>drag X0 Y0 X1 Y1 ...</c>, <c>tap XDOKEY GAMEKEY</c>, <c>wheel BUTTON</c> send input and
@@ -54,9 +54,18 @@ internal static class WindowScript
             rm -f "$log"; mark=0; imark=0
             VELTRANE_TRACE=1 dotnet "{{Repo.GameDll}}" "$@" --data-dir "{{data}}" 2> "$err" &
             game=$!
-            wid=$(timeout {{StepTimeout}} xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            [ -n "$wid" ] || fail "no window appeared"
             waitline 0 "First frame shown"
+            # Looked up once the frame is shown: a window that comes and goes while the program starts makes a
+            # search that meets it fail, and its id would be of no use.
+            local deadline=$((SECONDS + {{StepTimeout}}))
+            wid=
+            while [ -z "$wid" ]; do
+                wid=$(xdotool search --onlyvisible --name Veltrane 2>/dev/null | head -1)
+                [ -n "$wid" ] && break
+                kill -0 $game 2>/dev/null || fail "the game ended before its window was found"
+                [ $SECONDS -lt $deadline ] || fail "no window appeared within {{StepTimeout}} s"
+                sleep 0.05
+            done
             xdotool windowfocus --sync "$wid" 2>/dev/null || true
         }
         click() {
