@@ -300,6 +300,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             scene.Screen.fullScreenRequest = null;
             if (wanted != gdm.IsFullScreen) ToggleFullscreen();
         }
+        Veltrane.Game.App.StateTrace.AfterFrame(scene);
         bench?.AddFrame(Stopwatch.GetElapsedTime(frameT0).TotalMilliseconds);
         double advanced = scene.Time.GameTime - before;
         hostTime += scene.Time.timeScale > 0 ? advanced : Math.Min(dt, scene.Time.maximumRealDelta);

@@ -45,6 +45,8 @@ public sealed class ContinueWindowTests
         class XEvent(ctypes.Union):
             _fields_ = [("xclient", ClientMessage), ("pad", ctypes.c_long * 24)]
         d = x.XOpenDisplay(None)
+        if not d:
+            sys.exit("close.py: the display cannot be opened")
         w = int(sys.argv[1])
         e = XEvent()
         e.xclient.type = 33
@@ -59,7 +61,6 @@ public sealed class ContinueWindowTests
     [Fact]
     public void A_battle_paused_by_the_mouse_and_closed_with_its_window_is_continued_by_the_next_start()
     {
-        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
         var (px, py) = PauseButtonPlace();
         var dir = Repo.TempDir("continue-window");
         var data = Path.Combine(dir, "data");
@@ -67,50 +68,51 @@ public sealed class ContinueWindowTests
         File.WriteAllText(closer, CloseWindow);
         string F(string name) => Path.Combine(dir, name);
         string At = px.ToString(CultureInfo.InvariantCulture) + " " + py.ToString(CultureInfo.InvariantCulture);
-        string Game(string args, string report, string log) => $"dotnet \"{Repo.GameDll}\" {args} --data-dir \"{data}\" --report \"{F(report)}\" --quit-after 120 2> \"{F(log)}\" &";
+        // --quit-after is only a safety net: each run is ended by the script.
+        string Game(string args, string report, string err) => $"start \"{F(err)}\" {args} --report \"{F(report)}\" --quit-after 600";
         string Continue(string report) =>
-            $"dotnet \"{Repo.GameDll}\" --headless --level 0 --continue --quit-after 0 --data-dir \"{data}\" --report \"{F(report)}\" || echo \"a continue exited with $?\" >&2";
-        const string WaitForTheEnd = """
-            for i in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.2; done
-            if kill -0 $game 2>/dev/null; then echo "the game did not end" >&2; kill -9 $game; fi
-            wait $game || echo "a run exited with $?" >&2
+            $"dotnet \"{Repo.GameDll}\" --headless --level 0 --continue --quit-after 0 --data-dir \"{data}\" --report \"{F(report)}\" || fail \"a continue exited with $?\"";
+        // A battle stands once its screen is shown and its production panel has slid in; then two seconds are played.
+        const string Played = """
+            await "Trace: state screen=battleScreen fade=off panels=\[battleScreenBotProductionPanel[],]"
+            await "Trace: game time 3 s"
             """;
-        var script = $$"""
-            set -u
+        WindowScript.Run(dir, data, "continue", $$"""
+            # The close message goes to every window of the game that is mapped now, and again until the game has
+            # begun to end: on a loaded machine one sent as the window settles can be lost.
+            close_window() {
+                local deadline=$((SECONDS + {{WindowScript.StepTimeout}})) w tries=0
+                while kill -0 $game 2>/dev/null && ! grep -q "Saved the battle\|was saved on the way out" "$log"; do
+                    tries=$((tries + 1))
+                    [ $tries -eq 1 ] || echo "close_window: the close message is sent again (try $tries)" >&2
+                    for w in $(xdotool search --onlyvisible --name Veltrane 2>/dev/null); do python3 "{{closer}}" "$w"; done
+                    [ $SECONDS -lt $deadline ] || fail "the window did not close"
+                    for i in $(seq 20); do kill -0 $game 2>/dev/null || break; grep -q "Saved the battle" "$log" && break; sleep 0.1; done
+                done
+            }
             # 1. A new battle, paused by a click on the pause button, then its window closed.
             {{Game("--level 0 --seed 4", "a.json", "1.err")}}
-            game=$!
-            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            sleep 4
-            xdotool mousemove --window "$wid" {{At}} mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.8
-            python3 "{{closer}}" "$wid"
-            {{WaitForTheEnd}}
+            {{Played}}
+            click {{At}}
+            await "Trace: state .*battleScreenPausePanel"
+            close_window
+            ends
             {{Continue("b.json")}}
 
             # 2. Continued in the window and played on, then the window closed without a pause.
             {{Game("--level 0 --continue", "c.json", "2.err")}}
-            game=$!
-            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            sleep 4
-            python3 "{{closer}}" "$wid"
-            {{WaitForTheEnd}}
+            {{Played}}
+            close_window
+            ends
             {{Continue("d.json")}}
 
             # 3. Continued again and ended by a termination signal.
             {{Game("--level 0 --continue", "e.json", "3.err")}}
-            game=$!
-            xdotool search --sync --onlyvisible --name Veltrane >/dev/null
-            sleep 4
-            kill -TERM $game
-            {{WaitForTheEnd}}
+            {{Played}}
+            finish
             {{Continue("f.json")}}
-            """;
-        var sh = F("continue.sh");
-        File.WriteAllText(sh, script);
-        var run = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", $"-screen 0 {W}x{H}x24", "bash", sh },
-            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, timeoutSeconds: 180);
+            """, timeoutSeconds: 900);
         string Logs() => string.Join("\n", new[] { "1.err", "2.err", "3.err" }.Where(n => File.Exists(F(n))).Select(n => n + ":\n" + File.ReadAllText(F(n))));
-        Assert.True(run.ExitCode == 0 && !run.Stderr.Contains("exited with") && !run.Stderr.Contains("did not end"), run.Stderr + Logs());
 
         // The click paused the battle, and the next start has it back as it stood.
         using (var doc = JsonDocument.Parse(File.ReadAllText(F("a.json"))))

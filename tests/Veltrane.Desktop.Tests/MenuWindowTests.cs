@@ -81,53 +81,48 @@ public sealed class MenuWindowTests
     [Fact]
     public void A_fresh_profile_plays_pauses_changes_settings_and_quits_by_mouse_and_keeps_them()
     {
-        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
         var p = ButtonPlaces();
         var dir = Repo.TempDir("menu-window");
         var data = Path.Combine(dir, "data");
-        string At(string key) => p[key].x.ToString(CultureInfo.InvariantCulture) + " " + p[key].y.ToString(CultureInfo.InvariantCulture);
-        // Each click: move, press, a short hold, release, then time for the fade (half a second) to pass.
-        string Click(string key, double wait = 0.9) =>
-            $"xdotool mousemove --window \"$wid\" {At(key)} mousedown 1; sleep 0.12; xdotool mouseup 1; sleep {wait.ToString(CultureInfo.InvariantCulture)}";
-        var script = $$"""
-            set -u
-            dotnet "{{Repo.GameDll}}" --data-dir "{{data}}" --seed 1 --quit-after 90 &
-            game=$!
-            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            sleep 2.5
-            xdotool windowfocus --sync "$wid" 2>/dev/null || true
+        string Click(string key) => "click " + p[key].x.ToString(CultureInfo.InvariantCulture) + " " + p[key].y.ToString(CultureInfo.InvariantCulture);
+        // A screen can be used once its fade is over.
+        static string Shown(string screen) => $"await \"Trace: state screen={screen} fade=off\"";
+        var tutorial = string.Join("\n", Enumerable.Range(1, 6).Select(n => $"await \"Trace: state .* tutorial={n}ok\"\n{Click("ok" + n)}"));
+        WindowScript.Run(dir, data, "menu", $$"""
+            start "{{Path.Combine(dir, "game.err")}}" --seed 1 --quit-after 900
+            {{Shown("mainMenuScreen")}}
             {{Click("level1")}}
-            {{Click("easy", 0.4)}}
-            {{Click("new", 2.0)}}
-            {{Click("ok1", 1.4)}}
-            {{Click("ok2", 1.4)}}
-            {{Click("ok3", 1.4)}}
-            {{Click("ok4", 1.4)}}
-            {{Click("ok5", 1.4)}}
-            {{Click("ok6", 0.6)}}
-            {{Click("pause", 0.6)}}
-            {{Click("pauseMenu", 0.6)}}
+            {{Shown("LoadGameOrStartNewGameScreen")}}
+            {{Click("easy")}}
+            {{Click("new")}}
+            {{tutorial}}
+            await "Trace: state .* tutorial=none"
+            {{Click("pause")}}
+            await "Trace: state .*battleScreenPausePanel"
+            {{Click("pauseMenu")}}
+            await "Trace: state .*battleScreenQuitToMenuPanel"
             {{Click("quitToMenuYes")}}
+            {{Shown("mainMenuScreen")}}
             {{Click("settings")}}
-            {{Click("music", 0.5)}}
-            {{Click("music", 0.5)}}
+            {{Shown("preferencesScreen")}}
+            {{Click("music")}}
+            await "Trace: state .* music=on"
+            {{Click("music")}}
+            await "Trace: state .* music=off"
             {{Click("language")}}
-            {{Click("russian", 0.5)}}
+            {{Shown("languagesScreen")}}
+            {{Click("russian")}}
+            await "Trace: state .* language=11"
             {{Click("back")}}
+            {{Shown("preferencesScreen")}}
             {{Click("back")}}
-            {{Click("quit", 0.5)}}
-            {{Click("quitYes", 0.5)}}
-            # The game should be gone within moments of the quit; say so if it is not.
-            for i in $(seq 1 100); do kill -0 $game 2>/dev/null || break; sleep 0.2; done
-            if kill -0 $game 2>/dev/null; then echo "the game did not end after quitting" >&2; kill $game; fi
-            wait $game
-            """;
-        var sh = Path.Combine(dir, "menu.sh");
-        File.WriteAllText(sh, script);
-        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", $"-screen 0 {W}x{H}x24", "bash", sh },
-            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, timeoutSeconds: 150);
+            {{Shown("mainMenuScreen")}}
+            {{Click("quit")}}
+            await "Trace: state .*battleScreenQuitGamePanel"
+            {{Click("quitYes")}}
+            ends
+            """, timeoutSeconds: 900);
         var log = File.ReadAllText(Path.Combine(data, "veltrane.log"));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}\n{log}");
         Assert.Contains("the player quits the game from the menu", log);
         Assert.Contains("base selection", log);   // the battle was played
         Assert.DoesNotContain("ERROR", log);

@@ -70,35 +70,23 @@ public sealed class WindowInputTests
     [Fact]
     public void Clicks_drags_wheel_and_keys_reach_the_scene()
     {
-        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
         var dir = Repo.TempDir("input");
         var data = Path.Combine(dir, "data");
         // The base sits at the ring's centre, (-8.5, 0.5) in the world: pixel (334, 342) of a 1280x720 window.
-        var script = $$"""
-            set -u
-            log="{{data}}/veltrane.log"
-            dotnet "{{Repo.GameDll}}" --showcase --quit-after 7 --data-dir "{{data}}" --seed 1 &
-            game=$!
-            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            # Input is read from the first frame on: wait for it (a loaded machine starts slowly).
-            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
-            sleep 0.5
-            xdotool windowfocus --sync "$wid" 2>/dev/null || true
-            xdotool mousemove --window "$wid" 334 342 mousedown 1; sleep 0.15; xdotool mouseup 1
-            sleep 0.3
-            xdotool mousemove --window "$wid" 700 600 mousedown 1
-            for x in 720 760 800 840 880; do sleep 0.06; xdotool mousemove --window "$wid" $x 560; done
-            sleep 0.1; xdotool mouseup 1
-            sleep 0.3
-            xdotool click 4; sleep 0.2
-            xdotool keydown space; sleep 0.15; xdotool keyup space
-            wait $game
-            """;
-        var sh = Path.Combine(dir, "input.sh");
-        File.WriteAllText(sh, script);
-        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh }, new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
+        // --quit-after is only a safety net: the script ends the game once the last key has been seen.
+        WindowScript.Run(dir, data, "input", """
+            start "/dev/null" --showcase --quit-after 600 --seed 1
+            click 334 342
+            await "Showcase: base tapped"
+            drag 700 600 720 560 760 560 800 560 840 560 880 560
+            await "Showcase: dragged by"
+            wheel 4
+            await "Showcase: zoom to"
+            tap space Space
+            await "Showcase: space pressed"
+            finish
+            """);
         var log = File.ReadAllText(Path.Combine(data, "veltrane.log"));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Contains("Showcase: base tapped", log);
         var drag = System.Text.RegularExpressions.Regex.Match(log, @"Showcase: dragged by \((-?\d+), (-?\d+)\) pixels");
         Assert.True(drag.Success, "no drag arrived:\n" + log);
@@ -119,28 +107,23 @@ public sealed class WindowBattleTests
     {
         // In a 1280x720 window the production panel's slots are 97 pixels apart around the middle, their centres
         // 61 pixels above the bottom edge: the loader's at (445, 659), the miner's at (543, 659).
-        using var doc = ScriptedWindow.Play("battle-input", "--level 0 --seed 1 --quit-after 18", """
+        // --quit-after is only a safety net: the script ends the game by a termination signal once the pause is seen.
+        using var doc = ScriptedWindow.Play("battle-input", "--level 0 --seed 1 --quit-after 600", """
             # The level is built within a fraction of a second of the first frame and its panel slides in.
-            sleep 1.2
-            xdotool mousemove --window "$wid" 445 659 click 1
-            sleep 0.2
-            xdotool mousemove --window "$wid" 445 659 click 1
-            sleep 0.2
-            xdotool mousemove --window "$wid" 543 659 click 1
-            sleep 0.3
-            xdotool mousemove --window "$wid" 640 360 mousedown 1
-            for x in 600 540 480 420 340; do sleep 0.05; xdotool mousemove --window "$wid" $x 360; done
-            sleep 0.1; xdotool mouseup 1
-            sleep 0.6
-            xdotool mousemove --window "$wid" 340 360 mousedown 1
-            for x in 400 480 560 620 640; do sleep 0.05; xdotool mousemove --window "$wid" $x 360; done
-            sleep 0.1; xdotool mouseup 1
-            sleep 0.3
-            xdotool click 4
-            sleep 0.3
-            xdotool keydown 3; sleep 0.1; xdotool keyup 3
-            sleep 1.2
-            xdotool keydown p; sleep 0.1; xdotool keyup p
+            await "Trace: state screen=battleScreen fade=off panels=\[battleScreenBotProductionPanel[],]"
+            click 445 659
+            click 445 659
+            click 543 659
+            # Away from the base (it is let go), and back to it (chosen again).
+            drag 640 360 600 360 540 360 480 360 420 360 340 360
+            await "Trace: state .* queue=none"
+            drag 340 360 400 360 480 360 560 360 620 360 640 360
+            await "Trace: state .* queue=[0-9]"
+            wheel 4
+            tap 3 D3
+            await "Trace: state .* speed=3 robots=[1-9]"
+            tap p P
+            await "Trace: state .*battleScreenPausePanel"
             """, out var data);
         var root = doc.RootElement;
         var robots = root.GetProperty("robots");
@@ -175,49 +158,48 @@ public sealed class WindowTurretTests
     {
         // --demo-defences raises every turret of level 1 and puts the camera over the first one, so it stands in the
         // middle of the 1280x720 window; the turret panel's Destroy button sits at (496, 391) there.
-        using var doc = ScriptedWindow.Play("turret-input", "--level 1 --seed 2 --demo-defences --quit-after 10", """
-            sleep 1.5
-            xdotool mousemove --window "$wid" 640 360 click 1
-            sleep 0.8
-            xdotool mousemove --window "$wid" 496 391 click 1
-            """, out _);
+        using var doc = ScriptedWindow.Play("turret-input", "--level 1 --seed 2 --demo-defences --quit-after 600", """
+            await "Trace: state screen=battleScreen fade=off .* turrets=4"
+            click 640 360
+            await "Trace: state .*battleScreenTurretPanel"
+            click 496 391
+            await "Trace: state .* turrets=3"
+            """, out var data);
         var root = doc.RootElement;
         var turrets = root.GetProperty("turrets");
         Assert.Equal(3, turrets.GetProperty("built").GetInt32());
         Assert.Equal(1, turrets.GetProperty("destroyedByThePlayer").GetInt32());
         Assert.Equal(3, turrets.GetProperty("standing").GetInt32());
-        // The panel closed with the turret and the battle went on.
-        Assert.DoesNotContain("battleScreenTurretPanel", root.GetProperty("panels").EnumerateArray().Select(e => e.GetString()));
-        Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
+        // The panel closed with the turret and the battle went on (until the signal that ended the run paused it).
+        var state = ScriptedWindow.StateBeforeTheEnd(data);
+        Assert.DoesNotContain("battleScreenTurretPanel", state);
+        Assert.Contains(" timeScale=1 ", state);
     }
 }
 
-/// <summary>Starts the game in a 1280x720 window under a virtual screen, waits for its first frame, runs the xdotool
-/// input (with the window's id in <c>$wid</c>), lets the game end by its own --quit-after and returns its report.</summary>
+/// <summary>Starts the game in a 1280x720 window under a virtual screen, waits for its first frame, runs the input
+/// steps (see <see cref="WindowScript"/>), ends the game with a termination signal and returns its report.</summary>
 internal static class ScriptedWindow
 {
     public static System.Text.Json.JsonDocument Play(string name, string gameArguments, string input, out string data)
     {
-        Assert.True(Repo.FindOnPath("xdotool") is not null, "xdotool is missing (./test.sh installs it)");
         var dir = Repo.TempDir(name);
         data = Path.Combine(dir, "data");
         var report = Path.Combine(dir, "report.json");
-        var script = $$"""
-            set -u
-            log="{{data}}/veltrane.log"
-            dotnet "{{Repo.GameDll}}" {{gameArguments}} --report "{{report}}" --data-dir "{{data}}" &
-            game=$!
-            wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            xdotool windowfocus --sync "$wid" 2>/dev/null || true
-            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
-            {{input}}
-            wait $game
-            """;
-        var sh = Path.Combine(dir, name + ".sh");
-        File.WriteAllText(sh, script);
-        var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh }, new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" });
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        Assert.True(File.Exists(report), "no report\n" + r.Stderr);
+        var err = Path.Combine(dir, "game.err");
+        WindowScript.Run(dir, data, name, $"start \"{err}\" {gameArguments} --report \"{report}\"\n{input}\nfinish");
+        Assert.True(File.Exists(report), "no report\n" + (File.Exists(err) ? File.ReadAllText(err) : ""));
         return System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+    }
+
+    /// <summary>What the game showed when the termination signal came (its last traced state before it).</summary>
+    public static string StateBeforeTheEnd(string data)
+    {
+        var lines = File.ReadAllLines(Path.Combine(data, "veltrane.log"));
+        int end = Array.FindIndex(lines, l => l.Contains("SIGTERM was received", StringComparison.Ordinal));
+        Assert.True(end > 0, "the run did not end by the signal");
+        int last = Array.FindLastIndex(lines, end, l => l.Contains("Trace: state ", StringComparison.Ordinal));
+        Assert.True(last >= 0, "no traced state");
+        return lines[last];
     }
 }

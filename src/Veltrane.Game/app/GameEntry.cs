@@ -161,6 +161,20 @@ public static class GameEntry
         return written;
     }
 
+    /// <summary>Frames a headless run may stand paused in a row before it ends (VELTRANE_PAUSED_FRAMES overrides it,
+    /// for tests).</summary>
+    private static long PausedFramesLimit() =>
+        long.TryParse(Environment.GetEnvironmentVariable("VELTRANE_PAUSED_FRAMES"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1_000_000;
+
+    /// <summary>A diagnostic line each hour of game time of a long headless run, so a soak can tell a leak.</summary>
+    private static void LogMemory(Scene scene, int hour)
+    {
+        // A full collection once a game hour costs a few milliseconds and tells what is really kept.
+        double before = GC.GetTotalMemory(false) / 1048576.0, live = GC.GetTotalMemory(true) / 1048576.0;
+        Log.Write(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Game hour {hour}: live heap {live:0.0} MB (managed heap {before:0.0} MB before a full collection), working set {Environment.WorkingSet / 1048576.0:0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, behaviours {scene.BehaviourCount}"), console: false);
+    }
+
     /// <summary>Runs the game with no window, as fast as the machine allows: each frame advances a fixed 1/60 s
     /// of real time (times the game speed), so a seeded run is reproducible to the last number.</summary>
     public static int RunHeadless(LaunchOptions options)
@@ -181,10 +195,25 @@ public static class GameEntry
         quitAfter ??= options.After;
         const float frame = 1f / 60f;
         long guard = 0;
+        double nextHour = 3600;
+        long pausedFrames = 0, pausedLimit = PausedFramesLimit();
         while (!scene.QuitRequested && scene.Time.GameTime < quitAfter.Value - 1e-6 && guard++ < 100_000_000)
         {
             scene.RunFrame(frame);
-            if (scene.Time.timeScale == 0 && guard > 1_000_000) break;   // paused forever: nothing more will happen
+            // Paused this long in a row, nothing more will happen (a panel nobody closes). A pause of a moment, such
+            // as the colony director's choice of a trap, never ends a long run.
+            pausedFrames = scene.Time.timeScale == 0 ? pausedFrames + 1 : 0;
+            if (pausedFrames > pausedLimit)
+            {
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Headless run: the game has stood paused for {pausedFrames} frames; stopping at {scene.Time.GameTime:0.#} s of game time."));
+                break;
+            }
+            if (scene.Time.GameTime >= nextHour)
+            {
+                LogMemory(scene, (int)(nextHour / 3600));
+                nextHour += 3600;
+            }
         }
         if (!scene.QuitRequested && scene.Time.GameTime >= quitAfter.Value - 1e-6 && options.QuitAfter is not null) SaveOnExitIfAsked(options);
         bool reported = Finish(scene, options);

@@ -14,7 +14,10 @@ public static class BugTally
     private static bool waveClockKnown;
     private static int waveNumber;
     private static float waveElapsed;
+    /// <summary>The living bugs already counted. A bug leaves it when it dies or is gone, so the set never keeps the
+    /// bodies of a long battle's thousands of bugs (and all they hold) in memory.</summary>
     private static readonly HashSet<MainBugScript> counted = new(ReferenceEqualityComparer.Instance);
+    private static int pruneAt = 256;
 
     private static void Check()
     {
@@ -25,6 +28,7 @@ public static class BugTally
         created.Clear();
         dead.Clear();
         counted.Clear();
+        pruneAt = 256;
         createdTotal = deadTotal = 0;
         waveClockKnown = false;
     }
@@ -50,6 +54,11 @@ public static class BugTally
     public static void CountCreated(MainBugScript bug)
     {
         Check();
+        if (counted.Count >= pruneAt)
+        {
+            counted.RemoveWhere(static b => !b.gameObject.Alive());
+            pruneAt = Math.Max(256, counted.Count * 2);
+        }
         if (!counted.Add(bug)) return;
         createdTotal++;
         created[bug.bugID] = created.GetValueOrDefault(bug.bugID) + 1;
@@ -58,6 +67,7 @@ public static class BugTally
     public static void CountDead(MainBugScript bug)
     {
         Check();
+        counted.Remove(bug);
         deadTotal++;
         dead[bug.bugID] = dead.GetValueOrDefault(bug.bugID) + 1;
     }
