@@ -84,6 +84,12 @@ public static class Log
         lock (Gate) { Captured.Clear(); ErrorCount = 0; }
     }
 
+    /// <summary>A copy of the captured lines, safe to read while other threads log.</summary>
+    public static string[] CapturedLines()
+    {
+        lock (Gate) return Captured.ToArray();
+    }
+
     public static void Info(string line) => Write(LogLevel.Info, line);
     public static void Warning(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);

@@ -2,6 +2,8 @@ using Veltrane.Desktop.Assets;
 
 namespace Veltrane.Desktop.Tests;
 
+// Reads the log's captured lines, which a scene built in this process clears: not beside those tests.
+[Collection(SceneInProcess.Name)]
 public sealed class AtlasTests
 {
     [Fact]
@@ -216,10 +218,10 @@ public sealed class AtlasTests
         }
         File.WriteAllBytes(file, b);
 
-        int before = Veltrane.Engine.Log.Captured.Count(l => l.Contains(dir, StringComparison.Ordinal));
+        int before = Veltrane.Engine.Log.CapturedLines().Count(l => l.Contains(dir, StringComparison.Ordinal));
         var again = SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, dir, out bool cached);
         Assert.False(cached);
-        Assert.Equal(1, Veltrane.Engine.Log.Captured.Count(l => l.Contains(dir, StringComparison.Ordinal) && l.Contains("damaged")) - before);
+        Assert.Equal(1, Veltrane.Engine.Log.CapturedLines().Count(l => l.Contains(dir, StringComparison.Ordinal) && l.Contains("damaged")) - before);
         Assert.Equal(fresh.Entries.OrderBy(e => e.Key), again.Entries.OrderBy(e => e.Key));
         Assert.Equal(fresh.Pages[0].Pixels, again.Pages[0].Pixels);
         // the drawn pictures replace the damaged file
@@ -271,7 +273,7 @@ public sealed class AtlasTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.False(read);
         Assert.True(allocated < 256_000, $"{allocated} bytes taken for a file of {hostile.Length}");   // one page is 1 MB, 64 are 64 MB
-        Assert.Contains(Veltrane.Engine.Log.Captured, l => l.Contains(dir, StringComparison.Ordinal) && l.Contains("damaged"));
+        Assert.Contains(Veltrane.Engine.Log.CapturedLines(), l => l.Contains(dir, StringComparison.Ordinal) && l.Contains("damaged"));
 
         var again = SpriteAtlasBuilder.LoadOrBuild(Samples(), 512, dir, out bool cached);
         Assert.False(cached);
