@@ -13,6 +13,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var host = new HostOptions { StartTicks = Stopwatch.GetTimestamp() };
+        // First, so the log's timestamps and an unseeded run's seed are real from the first line on.
+        Engine.Clock.Use(new Platform.SystemClock());
         var rest = TakeHostOptions(args, host, out var hostError);
         var options = LaunchOptions.Parse(rest);
         if (hostError is not null) options.Errors.Add(hostError);

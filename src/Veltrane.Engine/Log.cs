@@ -37,7 +37,7 @@ public static class Log
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
                 KeepPrevious(path);
                 file = new StreamWriter(Veltrane.Nrbf.RegularFile.OpenForWriting(path)) { AutoFlush = true };
-                file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {Header()}");
+                file.WriteLine($"{Clock.Now:HH:mm:ss.fff} {Header()}");
             }
             catch (Veltrane.Nrbf.NotARegularFileException)
             {
@@ -59,7 +59,7 @@ public static class Log
     /// <summary>What a bug report needs first: which build, on which system and runtime.</summary>
     public static string Header() =>
         $"Veltrane {Application.version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription} " +
-        $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, started {DateTime.Now:yyyy-MM-dd HH:mm:ss zzz}";
+        $"({System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}), {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, started {Clock.Now:yyyy-MM-dd HH:mm:ss zzz}";
 
     /// <summary>The last run's log becomes "veltrane.log.1" (replacing the one before); a log that cannot be moved is
     /// simply written over.</summary>
@@ -106,7 +106,7 @@ public static class Log
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
             if (Captured.Count < MaxCaptured) Captured.Add(prefix + line);
             if (ToStdErr && (console || error || Verbose)) Console.Error.WriteLine(prefix + line);
-            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{line}"); }
+            try { file?.WriteLine($"{Clock.Now:HH:mm:ss.fff} {prefix}{line}"); }
             catch { file = null; }
         }
     }

@@ -8,7 +8,7 @@ public sealed class SharedRandom
     public int Seed { get; private set; }
     public long Draws { get; private set; }
 
-    public SharedRandom() => InitState(Environment.TickCount);
+    public SharedRandom() => InitState(Clock.NewSeed());
 
     public void InitState(int seed)
     {

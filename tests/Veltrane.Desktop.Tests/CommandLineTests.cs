@@ -71,4 +71,20 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("No display found", r.Stderr);
         Assert.True(File.Exists(Path.Combine(dir, "veltrane.log")));
     }
+
+    [Fact]
+    public void The_log_and_an_unseeded_run_read_the_machine_clock()
+    {
+        // The engine's own clock stands still at 1970 and seeds with 0; the program must hand it the real one.
+        var dir = Repo.TempDir("clock");
+        var report = Path.Combine(dir, "r.json");
+        var r = Repo.RunGame(new[] { "--headless", "--level", "0", "--quit-after", "0.2", "--data-dir", dir, "--report", report });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.NotEqual(0, doc.RootElement.GetProperty("seed").GetInt32());
+        var header = File.ReadLines(Path.Combine(dir, "veltrane.log")).First();
+        var started = header[(header.IndexOf(", started ", StringComparison.Ordinal) + 10)..][..10];
+        var today = DateTime.Now.Date;
+        Assert.Contains(started, new[] { today.AddDays(-1), today, today.AddDays(1) }.Select(d => d.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)));
+    }
 }

@@ -94,8 +94,8 @@ public static class SoundBank
     {
         var v = new List<Voice>
         {
-            new Voice(Wave.Saw, 120, 0, 0.22f, FreqEnd: 170, Decay: 0.05f, Sustain: 0.6f, Volume: 0.25f, VibratoHz: 30, VibratoDepth: 0.08f, LowPass: 1200),
-            new Voice(Wave.Noise, 4000, 0.2f, 0.06f, Volume: 0.25f, LowPass: 2500),
+            new(Wave.Saw, 120, 0, 0.22f, FreqEnd: 170, Decay: 0.05f, Sustain: 0.6f, Volume: 0.25f, VibratoHz: 30, VibratoDepth: 0.08f, LowPass: 1200),
+            new(Wave.Noise, 4000, 0.2f, 0.06f, Volume: 0.25f, LowPass: 2500),
         };
         v.AddRange(Arpeggio(new[] { 15, 19, 22, 27 }, 0.06f, Wave.Sine, 0.25f).Select(x => x with { Start = x.Start + 0.24f, Volume = 0.3f }));
         return v;

@@ -25,7 +25,7 @@ public static class GameEntry
         var root = ResourceStore.FindAssetRoot();
         if (root is null) Log.Error("ERROR: the asset folder was not found; pictures and sounds are missing.");
         else scene.Resources.ScanAssets(root);
-        scene.Random.InitState(options.Seed ?? Environment.TickCount);
+        scene.Random.InitState(options.Seed ?? Clock.NewSeed());
         return scene;
     }
 
