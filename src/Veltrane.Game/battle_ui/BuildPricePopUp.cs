@@ -57,13 +57,7 @@ public class BuildPricePopUp : Behaviour
     public void BuildPopUpPressed()
     {
         if (!TrueIfCanBuyFalseIfCannotBuy()) return;
-        var bd = BattleData.Instance!;
-        bd.Energy -= BaseData.energyToBuyNewBase;
-        if (targetBaseScript.Alive())
-        {
-            targetBaseScript!.BaseWasBought();
-            targetBaseScript.buyBaseSignIsShown = false;
-        }
+        if (targetBaseScript.Alive()) targetBaseScript!.TryBuy();
         Destroy(gameObject);
     }
 }

@@ -16,18 +16,9 @@ public class ChooseTrapPanel : Behaviour
 
     public void TrapWasSelected(int id)
     {
-        var bd = BattleData.Instance;
         var f = selectedTrapFoundationScript;
         if (f is null || !f.Alive()) Debug.Log("ERROR! selectedTrapFoundationScript should not be null");
-        // The energy may have been spent on something else while the panel was open: then nothing is bought.
-        else if (bd is not null && bd.Energy >= TrapData.trapPriceInEnergy && !f.trapIsBought)
-        {
-            bd.Energy -= TrapData.trapPriceInEnergy;
-            f.buyTrapSignIsShown = false;
-            f.trapIsBought = true;
-            f.selectedTrapID = Math.Clamp(id, 0, 2);
-            DefenceTally.CountTrapBought(f.selectedTrapID);
-        }
+        else f.TryBuy(id);
         CancelButtonClicked();
     }
 

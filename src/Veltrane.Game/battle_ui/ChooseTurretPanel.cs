@@ -17,7 +17,6 @@ public class ChooseTurretPanel : Behaviour
 
     public void TurretWasSelected(int turretID)
     {
-        var bd = BattleData.Instance;
         var f = selectedTurretFoundationScript;
         if (f is null || !f.Alive())
         {
@@ -25,17 +24,7 @@ public class ChooseTurretPanel : Behaviour
             Close();
             return;
         }
-        // The energy may have been spent on something else while the panel was open: then nothing is bought.
-        if (bd is null || bd.Energy < TurretData.energyToBuyTurret || f.turretIsBought)
-        {
-            Close();
-            return;
-        }
-        f.buyTurretSignIsShown = false;
-        bd.Energy -= TurretData.energyToBuyTurret;
-        f.selectedTurretID = Math.Clamp(turretID, 0, TurretData.turretNameCode.Length - 1);
-        f.turretIsBought = true;
-        DefenceTally.CountTurretBought(f.selectedTurretID);
+        f.TryBuy(turretID);
         Close();
     }
 

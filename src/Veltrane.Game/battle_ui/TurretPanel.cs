@@ -24,7 +24,7 @@ public class TurretPanel : Behaviour
         var f = selectedTurretFoundation;
         if (f is null || !f.Alive()) return;
         Graphics1.Instance?.ShowBaseExplosionForThisBase(f.gameObject);
-        f.DestroyButtonClicked();
+        f.TryTearDown();
     }
 
     /// <summary>The turret upgrades, with the game still stopped.</summary>

@@ -204,6 +204,46 @@ public sealed class BattleData : Singleton2<BattleData>
     /// <summary>Live robots / 30, kept within 1 to 10.</summary>
     public float CalculatePingTimerCoefficient() => Math.Clamp(listOfAllAliveBots.Count / 30f, 1f, 10f);
 
+    // ----- the player's upgrades: each checks its own rules and says whether it acted -----
+
+    /// <summary>Buys the next production speed of all bases.</summary>
+    public bool TryUpgradeProductionSpeed()
+    {
+        int s = levelOfProductionSpeed;
+        if (s < 0 || s >= BaseData.upgradePriceInOre.Length) return false;
+        int price = BaseData.upgradePriceInOre[s];
+        if (Ore < price) return false;
+        Ore -= price;
+        levelOfProductionSpeed++;
+        return true;
+    }
+
+    /// <summary>Buys the next level of one robot kind.</summary>
+    public bool TryUpgradeRobot(int kind)
+    {
+        if (kind < 0 || kind >= levelOfThisBot.Length) return false;
+        int level = levelOfThisBot[kind];
+        if (level < 0 || level >= BotData.botUpgradePrice.GetLength(1)) return false;
+        int price = BotData.botUpgradePrice[kind, level];
+        if (Ore < price) return false;
+        Ore -= price;
+        levelOfThisBot[kind]++;
+        return true;
+    }
+
+    /// <summary>Buys the next level of one turret kind.</summary>
+    public bool TryUpgradeTurret(int kind)
+    {
+        if (kind < 0 || kind >= turretLevel.Length) return false;
+        int level = turretLevel[kind];
+        if (level < 0 || level >= TurretData.turretUpgradePrice.GetLength(1) || level >= TurretData.maxTurretlevel[kind] - 1) return false;
+        int price = TurretData.turretUpgradePrice[kind, level];
+        if (Ore < price) return false;
+        Ore -= price;
+        turretLevel[kind]++;
+        return true;
+    }
+
     public bool TrueIfCanUpgradeBase() =>
         levelOfProductionSpeed < BaseData.maxBaseLevel && Ore > BaseData.upgradePriceInOre[levelOfProductionSpeed];
 

@@ -81,6 +81,20 @@ public partial class TrapFoundation : Behaviour
     }
 
     /// <summary>Build points from a builder; reaching the maximum places the trap, once.</summary>
+    /// <summary>Pays for a trap of this kind on this foundation; builders then raise it. The energy may have been
+    /// spent on something else while the choice was open: then nothing is bought.</summary>
+    public bool TryBuy(int kind)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || bd.Energy < TrapData.trapPriceInEnergy || trapIsBought) return false;
+        bd.Energy -= TrapData.trapPriceInEnergy;
+        buyTrapSignIsShown = false;
+        trapIsBought = true;
+        selectedTrapID = Math.Clamp(kind, 0, 2);
+        DefenceTally.CountTrapBought(selectedTrapID);
+        return true;
+    }
+
     public void TryToTakeHealingFromBot(int healing)
     {
         if (thisTrapCurrentHP < thisTrapMaxHP)

@@ -104,6 +104,20 @@ public partial class TurretFoundation : Behaviour
         panel.SetActive(true);
     }
 
+    /// <summary>Pays for a turret of this kind on this foundation; builders then raise it. The energy may have been
+    /// spent on something else while the choice was open: then nothing is bought.</summary>
+    public bool TryBuy(int kind)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || bd.Energy < TurretData.energyToBuyTurret || turretIsBought) return false;
+        buyTurretSignIsShown = false;
+        bd.Energy -= TurretData.energyToBuyTurret;
+        selectedTurretID = Math.Clamp(kind, 0, TurretData.turretNameCode.Length - 1);
+        turretIsBought = true;
+        DefenceTally.CountTurretBought(selectedTurretID);
+        return true;
+    }
+
     /// <summary>Build points from a builder; reaching the maximum places the turret, once.</summary>
     public void TryToTakeHealingFromBot(int healing)
     {
@@ -160,8 +174,15 @@ public partial class TurretFoundation : Behaviour
         if (turretPanel is not null) turretPanel.selectedTurretFoundation = this;
     }
 
-    /// <summary>The turret panel's destroy button: the turret goes, nothing is refunded, and the foundation can be
-    /// bought again.</summary>
+    /// <summary>Tears the turret down: it goes, nothing is refunded, and the foundation can be bought again.
+    /// Acts only on a foundation that holds a bought turret.</summary>
+    public bool TryTearDown()
+    {
+        if (!turretIsBought) return false;
+        DestroyButtonClicked();
+        return true;
+    }
+
     public void DestroyButtonClicked()
     {
         if (turretIsBuilt) DefenceTally.CountTurretDestroyed(selectedTurretID);

@@ -212,6 +212,48 @@ public partial class BaseScript : Behaviour
         script.thisRobotLevel = BattleData.Instance?.levelOfThisBot[botID] ?? 0;
     }
 
+    // ----- the player's orders: each checks its own rules and says whether it acted -----
+
+    /// <summary>Pays for one robot of this kind and puts it at the end of this base's queue.</summary>
+    public bool TryQueueRobot(int kind)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || kind < 0 || kind >= BotData.botProductionPrice.Length) return false;
+        int price = BotData.botProductionPrice[kind];
+        if (bd.Energy < price) return false;
+        bd.Energy -= price;
+        productionQueueList.Add(kind);
+        RefreshBotProductionPanel();
+        return true;
+    }
+
+    /// <summary>Takes the most recently queued robot of this kind off the queue and gives its price back.</summary>
+    public bool TryCancelLast(int kind)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return false;
+        int i = productionQueueList.LastIndexOf(kind);
+        bool acted = i >= 0 && kind >= 0 && kind < BotData.botProductionPrice.Length;
+        if (acted)
+        {
+            bd.Energy += BotData.botProductionPrice[kind];
+            productionQueueList.RemoveAt(i);
+        }
+        RefreshBotProductionPanel();
+        return acted;
+    }
+
+    /// <summary>Buys this base for sale; builders then raise it. Equal energy is not enough.</summary>
+    public bool TryBuy()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || baseIsBought || !(BaseData.energyToBuyNewBase < bd.Energy)) return false;
+        bd.Energy -= BaseData.energyToBuyNewBase;
+        BaseWasBought();
+        buyBaseSignIsShown = false;
+        return true;
+    }
+
     private void ClearRobotProductionQueue()
     {
         baseIsProducingBot = false;

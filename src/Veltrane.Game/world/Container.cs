@@ -46,7 +46,15 @@ public class Container : Behaviour
 
     /// <summary>Opens the container: its sign goes, the open picture shows, the reward rises from it and is added to
     /// the colony's ore or energy, and two seconds later it is gone.</summary>
-    public virtual void ClickOnContainer() => Open();
+    public void ClickOnContainer() => TryOpen();
+
+    /// <summary>The player's order to open it; says whether it opened.</summary>
+    public virtual bool TryOpen()
+    {
+        if (containerWasOpened) return false;
+        Open();
+        return true;
+    }
 
     protected void Open()
     {

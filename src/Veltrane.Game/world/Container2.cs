@@ -27,11 +27,7 @@ public class Container2 : Container
     }
 
     /// <summary>A locked container ignores the tap (its touch area is off anyway).</summary>
-    public override void ClickOnContainer()
-    {
-        if (containerIsLocked) return;
-        Open();
-    }
+    public override bool TryOpen() => !containerIsLocked && base.TryOpen();
 
     protected override Sprite? OpenSprite() => PrefabsAndTextures.Instance?.GetContainerSpriteOpen2();
 
