@@ -1,16 +1,14 @@
-using System.Globalization;
 using Veltrane.Engine;
 using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Level;
-using Veltrane.Game.Menu;
-using Veltrane.Game.Presentation;
 using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 
 namespace Veltrane.Game.Core;
 
 /// <summary>The one record of the battle in progress. The lists refer to map objects without owning them.
-/// The Energy, Ore, BattleScore and Zoom setters keep the battle screen in step.</summary>
+/// The Energy, Ore and BattleScore setters announce the change, and the battle screen and the menu listen; the Zoom
+/// setter moves the camera.</summary>
 public sealed class BattleData : Singleton2<BattleData>
 {
     public float zoom = 1f;
@@ -49,9 +47,27 @@ public sealed class BattleData : Singleton2<BattleData>
 
     private static NamesHolder? Names => NamesHolder.Instance;
 
-    private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
+    // What the battle announces. Listeners run at once, in the order they subscribed, so what they show changes
+    // in the same step as the value.
+    public event Action? EnergyChanged;
+    /// <summary>The ore held was set (a negative value is stored as 0 and not announced as a change).</summary>
+    public event Action? OreChanged;
+    /// <summary>The ore was set, so what it can buy may have changed.</summary>
+    public event Action? UpgradeChancesChanged;
+    public event Action? ScoreChanged;
+    /// <summary>A robot joined or left the colony.</summary>
+    public event Action<GameObject>? RobotsChanged;
+    /// <summary>A base was selected (its production panel is to show), or none is (null).</summary>
+    public event Action<BaseScript?>? SelectedBaseChanged;
+    public event Action<BaseScript>? QueueChanged;
+    public event Action<BaseScript>? BaseFell;
+    /// <summary>The last built base fell: the battle is lost.</summary>
+    public event Action? LastBaseFell;
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+    public void AnnounceSelectedBase(BaseScript? selected) => SelectedBaseChanged?.Invoke(selected);
+    public void AnnounceQueueChanged(BaseScript b) => QueueChanged?.Invoke(b);
+    public void AnnounceBaseFell(BaseScript b) => BaseFell?.Invoke(b);
+    public void AnnounceLastBaseFell() => LastBaseFell?.Invoke();
 
     public int Energy
     {
@@ -60,9 +76,7 @@ public sealed class BattleData : Singleton2<BattleData>
         {
             if (value < 0) { energy = 0; return; }
             energy = value;
-            HelperMethods.SetLabelText(Names?.battleScreenTopPanelEnergyTextMesh, T("energy") + ": " + N(energy));
-            // The production buttons depend on the energy held.
-            if (selectedBaseScript.Alive()) selectedBaseScript!.RefreshBotProductionPanel();
+            EnergyChanged?.Invoke();
         }
     }
 
@@ -80,12 +94,9 @@ public sealed class BattleData : Singleton2<BattleData>
                 // Gains count toward the score; spending never lowers it.
                 if (value > ore) BattleScore = BattleScore + value - ore;
                 ore = value;
-                var names = Names;
-                HelperMethods.SetLabelText(names?.battleScreenTopPanelOreTextMesh, T("ore") + ": " + N(ore));
-                HelperMethods.SetLabelText(names?.upgradePanelOreCountText, N(ore));
-                HelperMethods.SetLabelText(names?.upgradePanel2OreCountText, N(ore));
+                OreChanged?.Invoke();
             }
-            SetCorrectBackgroundColorForUpgradeButton();
+            UpgradeChancesChanged?.Invoke();
         }
     }
 
@@ -101,9 +112,8 @@ public sealed class BattleData : Singleton2<BattleData>
             else
             {
                 battleScore = value;
-                LevelUnlocks.Instance?.CheckIfThisScoreOnThisLevelUnlocksOtherLevels(battleScore, currentLevelID);
             }
-            ShowBattleScore();
+            ScoreChanged?.Invoke();
         }
     }
 
@@ -185,8 +195,7 @@ public sealed class BattleData : Singleton2<BattleData>
     public void AddThisBotToListOfAllAliveBots(GameObject bot)
     {
         listOfAllAliveBots.Add(bot);
-        HelperMethods.SetLabelText(Names?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(listOfAllAliveBots.Count));
-        RefreshCountsOfMotherBase(bot);
+        RobotsChanged?.Invoke(bot);
         coefficientForPingTime = CalculatePingTimerCoefficient();
         MoveUnder(bot, Names?.battleScreenItemsRobotsHolder);
     }
@@ -195,8 +204,7 @@ public sealed class BattleData : Singleton2<BattleData>
     public void RemoveFromRobotList(GameObject robot)
     {
         listOfAllAliveBots.Remove(robot);
-        HelperMethods.SetLabelText(Names?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(listOfAllAliveBots.Count));
-        RefreshCountsOfMotherBase(robot);
+        RobotsChanged?.Invoke(robot);
     }
 
     public List<GameObject> GetListOfRobotObjects() => listOfAllAliveBots;
@@ -261,35 +269,6 @@ public sealed class BattleData : Singleton2<BattleData>
 
     public static readonly Color UpgradeAvailableColor = new(1f, 0.827451f, 0.4f, 1f);
     public static readonly Color UpgradeUnavailableColor = new(0.9019608f, 0.87058824f, 0.7921569f, 0.3529412f);
-
-    public void SetCorrectBackgroundColorForUpgradeButton()
-    {
-        var label = Names?.battleScreenUpgradesButtonTextMesh;
-        if (!label.Alive()) return;
-        label!.color = TrueIfHaveEnoughOreToUpgradeAtLeastOneThing() ? UpgradeAvailableColor : UpgradeUnavailableColor;
-    }
-
-    public void ShowBattleScore()
-    {
-        string text = T("score") + ": " + N(battleScore);
-        var unlocks = LevelUnlocks.Instance;
-        if (unlocks is not null)
-        {
-            int next = unlocks.GetNextLockedLevelIDThatShouldBeUnlockedByThisLevel(currentLevelID);
-            var requirements = GameData.Instance?.scoreRequirementToUnlockThisLevel ?? Array.Empty<int>();
-            if (next != 99 && next >= 0 && next < requirements.Length)
-                text += " / " + N(requirements[next]);
-        }
-        HelperMethods.SetLabelText(Names?.battleScreenTopPanelScoreTextMesh, text);
-    }
-
-    private static void RefreshCountsOfMotherBase(GameObject robot)
-    {
-        if (!robot.Alive()) return;
-        var motherBase = robot.GetComponent<MainRobotScript>()?.motherBase;
-        if (!motherBase.Alive()) return;
-        motherBase!.GetComponent<BaseScript>()?.UpdateBotProductionNumbersOnTheBotProductionPanel();
-    }
 
     private static void MoveUnder(GameObject o, GameObject? holder)
     {

@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
-using Veltrane.Game.Menu;
 using Veltrane.Game.Presentation;
 using Veltrane.Game.Robots;
 
@@ -42,40 +40,11 @@ public partial class BaseScript : Behaviour
     /// <summary>Bugs of this id lie on the map from the start and do not keep a base off the market.</summary>
     public const int StartingBugID = 30;
 
-    private static readonly Color AffordableTint = new(148f / 255f, 145f / 255f, 137f / 255f, 1f);
-    private static readonly Color UnaffordableTint = new(83f / 255f, 83f / 255f, 83f / 255f, 1f);
 
     // Looked up once: the production panel's progress bar fills, by robot kind.
     private Transform?[]? progressBarFills;
     private GameObject[]? progressBarsResolved;
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    // The panel is redrawn on every change of the energy: keep its texts from being built again and again.
-    private static readonly string[] NumberTexts = new string[1000];
-    private static string? levelWord;
-    private static readonly string[] LevelTexts = new string[8];
-
-    private static string NumberText(int n) => (uint)n < (uint)NumberTexts.Length ? NumberTexts[n] ??= N(n) : N(n);
-
-    private static string LevelText(int level)
-    {
-        string word = T("level");
-        if (!string.Equals(word, levelWord, StringComparison.Ordinal))
-        {
-            levelWord = word;
-            Array.Clear(LevelTexts);
-        }
-        int shown = level + 1;
-        if ((uint)shown >= (uint)LevelTexts.Length) return word + " " + N(shown);
-        return LevelTexts[shown] ??= word + " " + N(shown);
-    }
-
-    /// <summary>Rewrites a label only when its text changes.</summary>
-    private static void SetLabel(TextLabel? label, string text)
-    {
-        if (label.Alive() && !string.Equals(label!.text, text, StringComparison.Ordinal)) HelperMethods.SetLabelText(label, text);
-    }
     private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
 
     public virtual void Initiate()
@@ -175,7 +144,7 @@ public partial class BaseScript : Behaviour
         }
         PlaceRobotOfThisType(productionQueueList[0]);
         productionQueueList.RemoveAt(0);
-        RefreshBotProductionPanel();
+        BattleData.Instance?.AnnounceQueueChanged(this);
     }
 
     /// <summary>Sets a new robot down two units from the base's centre, facing away from it, standing still.</summary>
@@ -221,9 +190,10 @@ public partial class BaseScript : Behaviour
         if (bd is null || kind < 0 || kind >= BotData.botProductionPrice.Length) return false;
         int price = BotData.botProductionPrice[kind];
         if (bd.Energy < price) return false;
-        bd.Energy -= price;
+        // Queued before it is paid: the panel, redrawn when the energy is announced, shows both at once.
         productionQueueList.Add(kind);
-        RefreshBotProductionPanel();
+        bd.Energy -= price;
+        bd.AnnounceQueueChanged(this);
         return true;
     }
 
@@ -233,14 +203,11 @@ public partial class BaseScript : Behaviour
         var bd = BattleData.Instance;
         if (bd is null) return false;
         int i = productionQueueList.LastIndexOf(kind);
-        bool acted = i >= 0 && kind >= 0 && kind < BotData.botProductionPrice.Length;
-        if (acted)
-        {
-            bd.Energy += BotData.botProductionPrice[kind];
-            productionQueueList.RemoveAt(i);
-        }
-        RefreshBotProductionPanel();
-        return acted;
+        if (i < 0 || kind < 0 || kind >= BotData.botProductionPrice.Length) return false;
+        productionQueueList.RemoveAt(i);
+        bd.Energy += BotData.botProductionPrice[kind];
+        bd.AnnounceQueueChanged(this);
+        return true;
     }
 
     /// <summary>Buys this base for sale; builders then raise it. Equal energy is not enough.</summary>
@@ -354,9 +321,11 @@ public partial class BaseScript : Behaviour
         ShowCorrectSpriteForTheBase();
         ClearRobotProductionQueue();
         DealExplosionDamageToBugs();
+        var bd = BattleData.Instance;
+        bd?.AnnounceBaseFell(this);
         if (ReturnTrueIfAllBasesAreDead())
         {
-            MenuManager.Instance?.GameOver();
+            bd?.AnnounceLastBaseFell();
             return;
         }
         AssignLoadersAndMinersToDiferentBases();
@@ -427,6 +396,7 @@ public partial class BaseScript : Behaviour
 
     private bool IsSelected => ReferenceEquals(BattleData.Instance?.selectedBaseScript, this);
 
+    /// <summary>The selected base's panel slides in, drawn for it.</summary>
     public void ShowProductionPanel()
     {
         if (!IsSelected)
@@ -434,58 +404,7 @@ public partial class BaseScript : Behaviour
             Debug.Log("ERROR! BattleData.Instance.selectedBaseScript is not this script!");
             return;
         }
-        var names = NamesHolder.Instance;
-        UpdateBotProductionNumbersOnTheBotProductionPanel();
-        HelperMethods.SetLabelText(names?.battleScreenBotProductionBaseNameTextMesh, T("base") + " " + baseName);
-        RefreshBotProductionPanel();
-        var panel = names?.battleScreenBotProductionPanel;
-        if (panel.Alive()) panel!.GetComponent<BotProductionPanel>()?.ShowProductionPanel();
-    }
-
-    public virtual void UpdateBotProductionNumbersOnTheBotProductionPanel()
-    {
-        if (!IsSelected) return;
-        var labels = NamesHolder.Instance?.battleScreenBotProductionNumberOfProducedBotsText;
-        if (labels is null) return;
-        for (int k = 0; k < 5 && k < labels.Length; k++)
-        {
-            int n = GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(k);
-            SetLabel(labels[k], n == 0 ? "" : NumberText(n));
-        }
-    }
-
-    public virtual void RefreshBotProductionPanel()
-    {
-        if (!IsSelected) return;
-        var names = NamesHolder.Instance;
-        var bd = BattleData.Instance;
-        if (names is null || bd is null) return;
-        for (int k = 0; k < 5; k++)
-        {
-            int price = BotData.botProductionPrice[k];
-            if (k < names.battleScreenBotProductionLevel.Length)
-                SetLabel(names.battleScreenBotProductionLevel[k], LevelText(bd.levelOfThisBot[k]));
-            if (k < names.battleScreenBotProductionPrice.Length)
-                SetLabel(names.battleScreenBotProductionPrice[k], NumberText(price));
-            int n = GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(k);
-            if (k < names.battleScreenBotProductionQuantityInQeueTextMesh.Length)
-                SetLabel(names.battleScreenBotProductionQuantityInQeueTextMesh[k], n == 0 ? "" : NumberText(n));
-            if (k < names.battleScreenBotProductionCancelProductionButton.Length)
-            {
-                var cancel = names.battleScreenBotProductionCancelProductionButton[k];
-                if (cancel.Alive() && cancel.ActiveSelf != n > 0) cancel.SetActive(n > 0);
-            }
-            if (k < names.battleScreenBotProductionBackgroundSprite.Length)
-            {
-                var background = names.battleScreenBotProductionBackgroundSprite[k];
-                if (!background.Alive()) continue;
-                bool affordable = bd.energy >= price;
-                var sr = background.GetComponent<SpriteRenderer>();
-                if (sr is not null) sr.color = affordable ? AffordableTint : UnaffordableTint;
-                var box = background.GetComponent<BoxCollider2D>();
-                if (box is not null) box.enabled = affordable;
-            }
-        }
+        BattleData.Instance?.AnnounceSelectedBase(this);
     }
 
     /// <summary>The bar under the slot of the robot in production grows from the slot's left end.</summary>
@@ -531,7 +450,8 @@ public partial class BaseScript : Behaviour
         return progressBarFills![k];
     }
 
-    private int GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(int botID)
+    /// <summary>Live robots of this kind that this base made (or took over).</summary>
+    public int GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(int botID)
     {
         var bd = BattleData.Instance;
         if (bd is null) return 0;
@@ -547,7 +467,7 @@ public partial class BaseScript : Behaviour
         return n;
     }
 
-    private int GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(int botID)
+    public int GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(int botID)
     {
         int n = 0;
         for (int i = 0; i < productionQueueList.Count; i++)
