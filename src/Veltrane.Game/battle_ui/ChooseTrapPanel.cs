@@ -6,9 +6,11 @@ namespace Veltrane.Game.BattleUI;
 
 /// <summary>The choice of trap kind for a foundation whose price bubble was pressed. It is open only while the
 /// game stands still; choosing pays and orders the trap, cancelling pays nothing, and both restore the speed.</summary>
-public class ChooseTrapPanel : Behaviour
+public class ChooseTrapPanel : Behaviour, IStructurePanel
 {
     public TrapFoundation? selectedTrapFoundationScript;
+
+    public void OpenFor(Behaviour structure) => selectedTrapFoundationScript = structure as TrapFoundation;
 
     public void ClickOnIceTrap() => TrapWasSelected(0);
     public void ClickOnFireTrap() => TrapWasSelected(1);

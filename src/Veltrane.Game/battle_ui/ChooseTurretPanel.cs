@@ -6,9 +6,11 @@ namespace Veltrane.Game.BattleUI;
 
 /// <summary>The choice of turret kind for a foundation whose price bubble was pressed. It is open only while the
 /// game stands still; choosing pays and orders the turret, cancelling pays nothing, and both restore the speed.</summary>
-public class ChooseTurretPanel : Behaviour
+public class ChooseTurretPanel : Behaviour, IStructurePanel
 {
     public TurretFoundation? selectedTurretFoundationScript;
+
+    public void OpenFor(Behaviour structure) => selectedTurretFoundationScript = structure as TurretFoundation;
 
     public void ClickOnCannon() => TurretWasSelected(0);
     public void ClickOnRocketLauncher() => TurretWasSelected(1);

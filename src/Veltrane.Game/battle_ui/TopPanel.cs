@@ -35,6 +35,15 @@ public sealed class TopPanel : Behaviour
             HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(bd.listOfAllAliveBots.Count));
     }
 
+    /// <summary>What the next wave brings, after the countdown.</summary>
+    public static void ListenToWaves(BattleData bd) => bd.NextWaveChanged += (levelID, waveNumber) =>
+    {
+        var top = NamesHolder.m_Instance.Alive() ? NamesHolder.m_Instance!.battleScreenTopMenuPanel : null;
+        var panel = top.Alive() ? top!.GetComponent<TopPanel>() : null;
+        if (panel is null) return;
+        panel.waveCountdownSuffix = Bugs.WavePreviewText.For(levelID, waveNumber);
+    };
+
     /// <summary>The upgrades button lights up while the ore buys at least one upgrade.</summary>
     public static void ListenToUpgradeChances(BattleData bd) => bd.UpgradeChancesChanged += () => ShowUpgradeChances(bd);
 

@@ -7,9 +7,11 @@ namespace Veltrane.Game.BattleUI;
 
 /// <summary>The panel of a built turret, opened by tapping its foundation while the game stands still: close it,
 /// tear the turret down (nothing is refunded), open the turret upgrades, or read about the turret.</summary>
-public class TurretPanel : Behaviour
+public class TurretPanel : Behaviour, IStructurePanel
 {
     public TurretFoundation? selectedTurretFoundation;
+
+    public void OpenFor(Behaviour structure) => selectedTurretFoundation = structure as TurretFoundation;
 
     public void ClickCancel()
     {

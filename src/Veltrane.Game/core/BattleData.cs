@@ -64,6 +64,16 @@ public sealed class BattleData : Singleton2<BattleData>
     /// <summary>The last built base fell: the battle is lost.</summary>
     public event Action? LastBaseFell;
 
+    /// <summary>The wave of this number is the next to come on this level.</summary>
+    public event Action<int, int>? NextWaveChanged;
+    /// <summary>A short message for the player's banner.</summary>
+    public event Action<string>? MessageAsked;
+    /// <summary>The battle's objects and data were cleared for another battle.</summary>
+    public event Action? BattleCleared;
+
+    public void AnnounceNextWave(int levelID, int waveNumber) => NextWaveChanged?.Invoke(levelID, waveNumber);
+    public void AnnounceMessage(string text) => MessageAsked?.Invoke(text);
+    public void AnnounceBattleCleared() => BattleCleared?.Invoke();
     public void AnnounceSelectedBase(BaseScript? selected) => SelectedBaseChanged?.Invoke(selected);
     public void AnnounceQueueChanged(BaseScript b) => QueueChanged?.Invoke(b);
     public void AnnounceBaseFell(BaseScript b) => BaseFell?.Invoke(b);

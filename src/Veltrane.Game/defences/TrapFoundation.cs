@@ -1,5 +1,4 @@
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 
@@ -57,13 +56,7 @@ public partial class TrapFoundation : Behaviour
         if (template is null) return;
         var p = transform.position;
         var popUp = EngineObject.Instantiate(template, new System.Numerics.Vector3(p.X, p.Y + PopUpHeight, p.Z - 3f), 0f);
-        var price = popUp.GetComponent<BuiltTrapPrice>();
-        if (price is not null)
-        {
-            price.targetTrap = gameObject;
-            price.targetTrapFoundationScript = this;
-            price.SetSpriteIfOrNotEnoughResourcesToBuy();
-        }
+        popUp.GetComponent<IPriceBubble>()?.ShowOver(this);
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (holder.Alive() && popUp.Alive()) popUp.transform.SetParent(holder!.transform, true);
         buyTrapSignIsShown = true;
@@ -75,8 +68,7 @@ public partial class TrapFoundation : Behaviour
         Time.timeScale = 0f;
         var panel = NamesHolder.Instance?.chooseWhatTrapToBuildtPanel;
         if (!panel.Alive()) return;
-        var chooser = panel!.GetComponent<ChooseTrapPanel>();
-        if (chooser is not null) chooser.selectedTrapFoundationScript = this;
+        panel!.GetComponent<IStructurePanel>()?.OpenFor(this);
         panel.SetActive(true);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
@@ -80,13 +79,7 @@ public partial class TurretFoundation : Behaviour
         if (template is null) return;
         var p = transform.position;
         var popUp = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + PopUpHeight, p.Z - 3f), 0f);
-        var price = popUp.GetComponent<BuildTurretPrice>();
-        if (price is not null)
-        {
-            price.targetTurret = gameObject;
-            price.targetTurretFoundationScript = this;
-            price.SetSpriteIfOrNotEnoughResourcesToBuy();
-        }
+        popUp.GetComponent<IPriceBubble>()?.ShowOver(this);
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (holder.Alive() && popUp.Alive()) popUp.transform.SetParent(holder!.transform, true);
         buyTurretSignIsShown = true;
@@ -99,8 +92,7 @@ public partial class TurretFoundation : Behaviour
         Time.timeScale = 0f;
         var panel = NamesHolder.Instance?.chooseWhatTurretToBuildtPanel;
         if (!panel.Alive()) return;
-        var chooser = panel!.GetComponent<ChooseTurretPanel>();
-        if (chooser is not null) chooser.selectedTurretFoundationScript = this;
+        panel!.GetComponent<IStructurePanel>()?.OpenFor(this);
         panel.SetActive(true);
     }
 
@@ -170,8 +162,7 @@ public partial class TurretFoundation : Behaviour
         int id = Math.Clamp(selectedTurretID, 0, TurretData.turretNameCode.Length - 1);
         var name = TurretData.turretNameCode[id];
         HelperMethods.SetLabelText(names!.battleScreenTurretPanelTurretName, TranslationData.Instance?.GetTextBasedOnTextID(name) ?? name);
-        var turretPanel = panel.GetComponent<TurretPanel>();
-        if (turretPanel is not null) turretPanel.selectedTurretFoundation = this;
+        panel.GetComponent<IStructurePanel>()?.OpenFor(this);
     }
 
     /// <summary>Tears the turret down: it goes, nothing is refunded, and the foundation can be bought again.

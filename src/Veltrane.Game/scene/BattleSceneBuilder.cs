@@ -61,6 +61,9 @@ public static class BattleSceneBuilder
         UpgradePanel.Listen(bd);
         UpgradePanel2.Listen(bd);
         TopPanel.ListenToUpgradeChances(bd);
+        TopPanel.ListenToWaves(bd);
+        Messages.Listen(bd);
+        TutorialManager.Listen(bd);
         MenuManager.Listen(bd);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
@@ -257,13 +256,7 @@ public partial class BaseScript : Behaviour
         if (template is null) return;
         var p = transform.position;
         var popUp = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + 2f, p.Z - 3f), 0f);
-        var script = popUp.GetComponent<BuildPricePopUp>();
-        if (script is not null)
-        {
-            script.targetBase = gameObject;
-            script.targetBaseScript = this;
-            script.SetSpriteIfOrNotEnoughResourcesToBuy();
-        }
+        popUp.GetComponent<IPriceBubble>()?.ShowOver(this);
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (holder.Alive() && popUp.Alive()) popUp.transform.SetParent(holder!.transform, true);
         buyBaseSignIsShown = true;
@@ -311,7 +304,7 @@ public partial class BaseScript : Behaviour
         if (baseCurrentHP == 0) DestroyBase();
     }
 
-    private void ShowDamageNumber(int shown) => DamageText2.ShowDamageNumberAbove(transform.position, 1.5f, shown, thisbaseColor);
+    private void ShowDamageNumber(int shown) => FloatingTexts.ShowDamageNumberAbove(transform.position, 1.5f, shown, thisbaseColor);
 
     public void DestroyBase()
     {

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 
@@ -95,7 +95,7 @@ public class Container : Behaviour
             var text = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f);
             var holder = NamesHolder.Instance?.battleScreenItemsHolder;
             if (holder.Alive()) text.transform.SetParent(holder!.transform, true);
-            var rewardText = text.GetComponent<ContainerRewardText>();
+            var rewardText = text.GetComponent<IRewardText>();
             if (ore) rewardText?.ShowOreContainerReward(reward);
             else rewardText?.ShowEnergyContainerReward(reward);
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.World;
@@ -53,7 +52,7 @@ public class Container2 : Container
         if (collider1 is not null) collider1.enabled = !locked && !containerWasOpened;
         if (progerssBar.Alive()) progerssBar!.SetActive(locked);
         if (locked) UpdateProgressBar();
-        GetComponent<SignToContainer2>()?.ShowCorrctSignSprite();
+        GetComponent<ILockSign>()?.ShowCorrctSignSprite();
     }
 
     /// <summary>The bar fills from the left as the lock weakens.</summary>
