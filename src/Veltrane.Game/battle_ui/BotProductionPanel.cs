@@ -38,7 +38,7 @@ public class BotProductionPanel : Behaviour
         bd.RobotsChanged += robot =>
         {
             if (!robot.Alive()) return;
-            var motherBase = robot.GetComponent<Robots.MainRobotScript>()?.motherBase;
+            var motherBase = robot!.GetComponent<Robots.MainRobotScript>()?.motherBase;
             if (!motherBase.Alive()) return;
             var b = motherBase!.GetComponent<BaseScript>();
             if (b is not null) ShowRobotCounts(bd, b);
@@ -62,6 +62,52 @@ public class BotProductionPanel : Behaviour
     {
         var o = NamesHolder.Instance?.battleScreenBotProductionPanel;
         return o.Alive() ? o!.GetComponent<BotProductionPanel>() : null;
+    }
+
+    // Looked up once: the progress bar fills, by robot kind.
+    private Transform?[]? progressBarFills;
+    private GameObject[]? progressBarsResolved;
+    private const float ProgressBarHalfWidth = 1.3f;
+
+    /// <summary>The bar under the slot of the robot in production grows from the slot's left end.</summary>
+    private void ShowProgress(BaseScript b)
+    {
+        var bars = NamesHolder.Instance?.productionProgressBar;
+        if (bars is null || bars.Length == 0) return;
+        var queue = b.productionQueueList;
+        int head = b.baseIsProducingBot && queue.Count > 0 ? queue[0] : -1;
+        for (int k = 0; k < bars.Length; k++)
+        {
+            var bar = bars[k];
+            if (!bar.Alive()) continue;
+            bool show = k == head;
+            if (bar.ActiveSelf != show) bar.SetActive(show);
+        }
+        if (head < 0 || head >= bars.Length || !bars[head].Alive()) return;
+        float f = b.productionTimer / BaseScript.GetProductionTime();
+        if (f > 1f)
+        {
+            Debug.Log("ERROR! completion percent > 0");
+            f = 0f;
+        }
+        var fill = GetProgressBarFill(bars, head);
+        if (fill is null) return;
+        var scale = fill.localScale;
+        fill.localScale = new Vector3(f, scale.Y, scale.Z);
+        var pos = fill.localPosition;
+        fill.localPosition = new Vector3(ProgressBarHalfWidth * (f - 1f), pos.Y, pos.Z);
+    }
+
+    private Transform? GetProgressBarFill(GameObject[] bars, int k)
+    {
+        if (!ReferenceEquals(progressBarsResolved, bars))
+        {
+            progressBarsResolved = bars;
+            progressBarFills = new Transform?[bars.Length];
+            for (int i = 0; i < bars.Length; i++)
+                progressBarFills[i] = bars[i].Alive() ? bars[i].transform.Find("Fill") ?? bars[i].transform : null;
+        }
+        return progressBarFills![k];
     }
 
     private static bool IsSelected(BattleData bd, BaseScript b) => ReferenceEquals(bd.selectedBaseScript, b);
@@ -192,8 +238,9 @@ public class BotProductionPanel : Behaviour
 
     public override void LateUpdate()
     {
-        if (!panelIsShown) return;
         var selected = BattleData.Instance?.selectedBaseScript;
+        if (selected.Alive() && selected!.baseIsDiscovered) ShowProgress(selected);
+        if (!panelIsShown) return;
         var pointer = NamesHolder.Instance?.battleScreenBotProductionPointerToBaseTransform;
         if (!selected.Alive() || !pointer.Alive()) return;
         var p = pointer!.position;

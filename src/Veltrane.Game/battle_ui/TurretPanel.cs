@@ -11,7 +11,15 @@ public class TurretPanel : Behaviour, IStructurePanel
 {
     public TurretFoundation? selectedTurretFoundation;
 
-    public void OpenFor(Behaviour structure) => selectedTurretFoundation = structure as TurretFoundation;
+    /// <summary>Named after the turret it was opened for.</summary>
+    public void OpenFor(Behaviour structure)
+    {
+        var f = structure as TurretFoundation;
+        int id = Math.Clamp(f?.selectedTurretID ?? 0, 0, TurretData.turretNameCode.Length - 1);
+        var name = TurretData.turretNameCode[id];
+        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTurretPanelTurretName, TranslationData.Instance?.GetTextBasedOnTextID(name) ?? name);
+        selectedTurretFoundation = f;
+    }
 
     public void ClickCancel()
     {

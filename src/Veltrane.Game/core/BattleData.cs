@@ -55,8 +55,8 @@ public sealed class BattleData : Singleton2<BattleData>
     /// <summary>The ore was set, so what it can buy may have changed.</summary>
     public event Action? UpgradeChancesChanged;
     public event Action? ScoreChanged;
-    /// <summary>A robot joined or left the colony.</summary>
-    public event Action<GameObject>? RobotsChanged;
+    /// <summary>A robot joined or left the colony (null: the count is to be shown afresh, as when a battle starts).</summary>
+    public event Action<GameObject?>? RobotsChanged;
     /// <summary>A base was selected (its production panel is to show), or none is (null).</summary>
     public event Action<BaseScript?>? SelectedBaseChanged;
     public event Action<BaseScript>? QueueChanged;
@@ -74,6 +74,7 @@ public sealed class BattleData : Singleton2<BattleData>
     public void AnnounceNextWave(int levelID, int waveNumber) => NextWaveChanged?.Invoke(levelID, waveNumber);
     public void AnnounceMessage(string text) => MessageAsked?.Invoke(text);
     public void AnnounceBattleCleared() => BattleCleared?.Invoke();
+    public void AnnounceRobotCount() => RobotsChanged?.Invoke(null);
     public void AnnounceSelectedBase(BaseScript? selected) => SelectedBaseChanged?.Invoke(selected);
     public void AnnounceQueueChanged(BaseScript b) => QueueChanged?.Invoke(b);
     public void AnnounceBaseFell(BaseScript b) => BaseFell?.Invoke(b);

@@ -155,13 +155,9 @@ public partial class TurretFoundation : Behaviour
     public void ShowTurretPanel()
     {
         Time.timeScale = 0f;
-        var names = NamesHolder.Instance;
-        var panel = names?.battleScreenTurretPanel;
+        var panel = NamesHolder.Instance?.battleScreenTurretPanel;
         if (!panel.Alive()) return;
         panel!.SetActive(true);
-        int id = Math.Clamp(selectedTurretID, 0, TurretData.turretNameCode.Length - 1);
-        var name = TurretData.turretNameCode[id];
-        HelperMethods.SetLabelText(names!.battleScreenTurretPanelTurretName, TranslationData.Instance?.GetTextBasedOnTextID(name) ?? name);
         panel.GetComponent<IStructurePanel>()?.OpenFor(this);
     }
 

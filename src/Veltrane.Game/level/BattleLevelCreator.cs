@@ -56,7 +56,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
         bd.BattleScore = 0;
         bd.Energy = 0;
         bd.Ore = 0;
-        HelperMethods.SetLabelText(Names?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(bd.listOfAllAliveBots.Count));
+        bd.AnnounceRobotCount();
         SetbasicGameDataParametersForThisLevel();
         PlaceBases();
         PlaceTraps();

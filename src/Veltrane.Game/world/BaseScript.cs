@@ -40,9 +40,6 @@ public partial class BaseScript : Behaviour
     public const int StartingBugID = 30;
 
 
-    // Looked up once: the production panel's progress bar fills, by robot kind.
-    private Transform?[]? progressBarFills;
-    private GameObject[]? progressBarsResolved;
 
     private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
 
@@ -108,7 +105,6 @@ public partial class BaseScript : Behaviour
                 if (productionTimer > GetProductionTime()) CreateBot();
             }
         }
-        ShowOrHideProgressBar();
         CheckIfbaseIsStillUnderAttack();
     }
 
@@ -398,49 +394,6 @@ public partial class BaseScript : Behaviour
             return;
         }
         BattleData.Instance?.AnnounceSelectedBase(this);
-    }
-
-    /// <summary>The bar under the slot of the robot in production grows from the slot's left end.</summary>
-    private void ShowOrHideProgressBar()
-    {
-        if (!IsSelected) return;
-        var bars = NamesHolder.Instance?.productionProgressBar;
-        if (bars is null || bars.Length == 0) return;
-        int head = baseIsProducingBot && productionQueueList.Count > 0 ? productionQueueList[0] : -1;
-        for (int k = 0; k < bars.Length; k++)
-        {
-            var bar = bars[k];
-            if (!bar.Alive()) continue;
-            bool show = k == head;
-            if (bar.ActiveSelf != show) bar.SetActive(show);
-        }
-        if (head < 0 || head >= bars.Length || !bars[head].Alive()) return;
-        float f = productionTimer / GetProductionTime();
-        if (f > 1f)
-        {
-            Debug.Log("ERROR! completion percent > 0");
-            f = 0f;
-        }
-        var fill = GetProgressBarFill(bars, head);
-        if (fill is null) return;
-        var scale = fill.localScale;
-        fill.localScale = new Vector3(f, scale.Y, scale.Z);
-        var pos = fill.localPosition;
-        fill.localPosition = new Vector3(ProgressBarHalfWidth * (f - 1f), pos.Y, pos.Z);
-    }
-
-    private const float ProgressBarHalfWidth = 1.3f;
-
-    private Transform? GetProgressBarFill(GameObject[] bars, int k)
-    {
-        if (!ReferenceEquals(progressBarsResolved, bars))
-        {
-            progressBarsResolved = bars;
-            progressBarFills = new Transform?[bars.Length];
-            for (int i = 0; i < bars.Length; i++)
-                progressBarFills[i] = bars[i].Alive() ? bars[i].transform.Find("Fill") ?? bars[i].transform : null;
-        }
-        return progressBarFills![k];
     }
 
     /// <summary>Live robots of this kind that this base made (or took over).</summary>
