@@ -1,3 +1,5 @@
+using System.Numerics;
+using Veltrane.Engine;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
 using Veltrane.Game.World;
@@ -129,5 +131,32 @@ public class PlayerOrderTests
         Assert.Equal(speeds, bd.levelOfProductionSpeed);
         Assert.Equal(robotLevels, bd.levelOfThisBot[3]);
         Assert.Equal(turretLevels, bd.turretLevel[0]);
+    }
+
+    [Fact]
+    public void A_container_opens_once_and_a_locked_one_not_until_its_lock_breaks()
+    {
+        using var f = BattleFixture.WithLevel(4, 12);
+        var bd = f.Data;
+        var catalogue = PrefabsAndTextures.Instance!;
+        var plain = EngineObject.Instantiate(catalogue.GetContainerPrefab()!, new Vector3(-35.5f, -25.5f, ZPositions.oreZ), 0f).GetComponent<Container>()!;
+        var locked = EngineObject.Instantiate(catalogue.GetContainerPrefab2()!, new Vector3(-15.5f, -5.5f, ZPositions.oreZ), 0f).GetComponent<Container2>()!;
+        bd.listOfContainers.Add(plain.gameObject);
+        bd.listOfContainers.Add(locked.gameObject);
+        f.Host.Step();
+        int wealth = bd.Energy + bd.Ore;
+
+        Assert.True(plain.TryOpen());
+        Assert.True(bd.Energy + bd.Ore > wealth);
+        wealth = bd.Energy + bd.Ore;
+        Assert.False(plain.TryOpen());
+        Assert.Equal(wealth, bd.Energy + bd.Ore);
+
+        Assert.False(locked.TryOpen());
+        Assert.Equal(wealth, bd.Energy + bd.Ore);
+        Assert.Contains(locked.gameObject, bd.listOfContainers);
+        locked.GetDamage(locked.containerCurrentHealth);
+        Assert.True(locked.TryOpen());
+        Assert.DoesNotContain(locked.gameObject, bd.listOfContainers);
     }
 }
