@@ -12,13 +12,7 @@ public class BotProductionAddBotButton : Behaviour
 
     public void AddBotToProductionQueue()
     {
-        var bd = BattleData.Instance;
-        var selected = bd?.selectedBaseScript;
-        if (bd is null || !selected.Alive() || botID < 0 || botID >= BotData.botProductionPrice.Length) return;
-        int price = BotData.botProductionPrice[botID];
-        if (bd.Energy < price) return;
-        bd.Energy -= price;
-        selected!.productionQueueList.Add(botID);
-        selected.RefreshBotProductionPanel();
+        var selected = BattleData.Instance?.selectedBaseScript;
+        if (selected.Alive()) selected!.TryQueueRobot(botID);
     }
 }

@@ -13,15 +13,7 @@ public class BotProductionCancelButton : Behaviour
 
     public void RemoveBotFromQueue()
     {
-        var bd = BattleData.Instance;
-        var selected = bd?.selectedBaseScript;
-        if (bd is null || !selected.Alive()) return;
-        int i = selected!.productionQueueList.LastIndexOf(botID);
-        if (i >= 0 && botID >= 0 && botID < BotData.botProductionPrice.Length)
-        {
-            bd.Energy += BotData.botProductionPrice[botID];
-            selected.productionQueueList.RemoveAt(i);
-        }
-        selected.RefreshBotProductionPanel();
+        var selected = BattleData.Instance?.selectedBaseScript;
+        if (selected.Alive()) selected!.TryCancelLast(botID);
     }
 }

@@ -6,13 +6,20 @@ using Veltrane.Game.World;
 namespace Veltrane.Game.BattleUI;
 
 /// <summary>Price pop-up over a base that is for sale: pressing it buys the base when the energy is there.</summary>
-public class BuildPricePopUp : Behaviour
+public class BuildPricePopUp : Behaviour, IPriceBubble
 {
     public SpriteRenderer? bubbleSpriteRenderer;
     public TextLabel? priceTextMesh;
     public BoxCollider2D? boxCollider2d;
     public GameObject? targetBase;
     public BaseScript? targetBaseScript;
+
+    public void ShowOver(Behaviour forSale)
+    {
+        targetBase = forSale.gameObject;
+        targetBaseScript = forSale as BaseScript;
+        SetSpriteIfOrNotEnoughResourcesToBuy();
+    }
 
     public override void Awake()
     {
@@ -57,13 +64,7 @@ public class BuildPricePopUp : Behaviour
     public void BuildPopUpPressed()
     {
         if (!TrueIfCanBuyFalseIfCannotBuy()) return;
-        var bd = BattleData.Instance!;
-        bd.Energy -= BaseData.energyToBuyNewBase;
-        if (targetBaseScript.Alive())
-        {
-            targetBaseScript!.BaseWasBought();
-            targetBaseScript.buyBaseSignIsShown = false;
-        }
+        if (targetBaseScript.Alive()) targetBaseScript!.TryBuy();
         Destroy(gameObject);
     }
 }

@@ -12,6 +12,12 @@ public class BuildTurretPrice : FoundationPricePopUp
 
     protected override int Price => TurretData.energyToBuyTurret;
 
+    protected override void SetTarget(Behaviour forSale)
+    {
+        targetTurret = forSale.gameObject;
+        targetTurretFoundationScript = forSale as TurretFoundation;
+    }
+
     protected override bool TargetIsTaken
     {
         get

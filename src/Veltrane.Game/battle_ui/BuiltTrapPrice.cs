@@ -12,6 +12,12 @@ public class BuiltTrapPrice : FoundationPricePopUp
 
     protected override int Price => TrapData.trapPriceInEnergy;
 
+    protected override void SetTarget(Behaviour forSale)
+    {
+        targetTrap = forSale.gameObject;
+        targetTrapFoundationScript = forSale as TrapFoundation;
+    }
+
     protected override bool TargetIsTaken
     {
         get

@@ -6,9 +6,11 @@ namespace Veltrane.Game.BattleUI;
 
 /// <summary>The choice of trap kind for a foundation whose price bubble was pressed. It is open only while the
 /// game stands still; choosing pays and orders the trap, cancelling pays nothing, and both restore the speed.</summary>
-public class ChooseTrapPanel : Behaviour
+public class ChooseTrapPanel : Behaviour, IStructurePanel
 {
     public TrapFoundation? selectedTrapFoundationScript;
+
+    public void OpenFor(Behaviour structure) => selectedTrapFoundationScript = structure as TrapFoundation;
 
     public void ClickOnIceTrap() => TrapWasSelected(0);
     public void ClickOnFireTrap() => TrapWasSelected(1);
@@ -16,18 +18,9 @@ public class ChooseTrapPanel : Behaviour
 
     public void TrapWasSelected(int id)
     {
-        var bd = BattleData.Instance;
         var f = selectedTrapFoundationScript;
         if (f is null || !f.Alive()) Debug.Log("ERROR! selectedTrapFoundationScript should not be null");
-        // The energy may have been spent on something else while the panel was open: then nothing is bought.
-        else if (bd is not null && bd.Energy >= TrapData.trapPriceInEnergy && !f.trapIsBought)
-        {
-            bd.Energy -= TrapData.trapPriceInEnergy;
-            f.buyTrapSignIsShown = false;
-            f.trapIsBought = true;
-            f.selectedTrapID = Math.Clamp(id, 0, 2);
-            DefenceTally.CountTrapBought(f.selectedTrapID);
-        }
+        else f.TryBuy(id);
         CancelButtonClicked();
     }
 

@@ -6,9 +6,11 @@ namespace Veltrane.Game.BattleUI;
 
 /// <summary>The choice of turret kind for a foundation whose price bubble was pressed. It is open only while the
 /// game stands still; choosing pays and orders the turret, cancelling pays nothing, and both restore the speed.</summary>
-public class ChooseTurretPanel : Behaviour
+public class ChooseTurretPanel : Behaviour, IStructurePanel
 {
     public TurretFoundation? selectedTurretFoundationScript;
+
+    public void OpenFor(Behaviour structure) => selectedTurretFoundationScript = structure as TurretFoundation;
 
     public void ClickOnCannon() => TurretWasSelected(0);
     public void ClickOnRocketLauncher() => TurretWasSelected(1);
@@ -17,7 +19,6 @@ public class ChooseTurretPanel : Behaviour
 
     public void TurretWasSelected(int turretID)
     {
-        var bd = BattleData.Instance;
         var f = selectedTurretFoundationScript;
         if (f is null || !f.Alive())
         {
@@ -25,17 +26,7 @@ public class ChooseTurretPanel : Behaviour
             Close();
             return;
         }
-        // The energy may have been spent on something else while the panel was open: then nothing is bought.
-        if (bd is null || bd.Energy < TurretData.energyToBuyTurret || f.turretIsBought)
-        {
-            Close();
-            return;
-        }
-        f.buyTurretSignIsShown = false;
-        bd.Energy -= TurretData.energyToBuyTurret;
-        f.selectedTurretID = Math.Clamp(turretID, 0, TurretData.turretNameCode.Length - 1);
-        f.turretIsBought = true;
-        DefenceTally.CountTurretBought(f.selectedTurretID);
+        f.TryBuy(turretID);
         Close();
     }
 

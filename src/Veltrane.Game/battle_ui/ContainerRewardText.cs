@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.Core;
 
 namespace Veltrane.Game.BattleUI;
 
 /// <summary>A reward number with its ore or energy icon that rises from a container or a generator, slows down and
 /// goes after 1.5 s of game time. Only the vertical motion is used.</summary>
-public class ContainerRewardText : Behaviour
+public class ContainerRewardText : Behaviour, IRewardText
 {
     public static readonly Color EnergyColor = new(211f / 255f, 138f / 255f, 250f / 255f, 1f);
     public static readonly Color OreColor = new(250f / 255f, 222f / 255f, 128f / 255f, 1f);

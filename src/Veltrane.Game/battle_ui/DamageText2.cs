@@ -8,7 +8,7 @@ namespace Veltrane.Game.BattleUI;
 /// <summary>A floating damage number: it jumps up, drifts sideways and falls back, then goes.</summary>
 /// <remarks>A fight shows a dozen of these every frame, so their objects come from a pool and go back to it; a number
 /// taken again is started afresh by <see cref="ShowThisTextDamage(int, float, float, float, float)"/>.</remarks>
-public class DamageText2 : Behaviour
+public class DamageText2 : Behaviour, IDamageText
 {
     public GameObject? textObject;
     public Transform? textObjectTransform;
@@ -17,15 +17,8 @@ public class DamageText2 : Behaviour
 
     /// <summary>Puts up a number <paramref name="height"/> above a unit at <paramref name="position"/> (the bases',
     /// bugs' and robots' hits), under the battle's items holder.</summary>
-    public static void ShowDamageNumberAbove(Vector3 position, float height, int damage, Color color)
-    {
-        var template = PrefabsAndTextures.Instance?.GetDamageTextPrefab();
-        if (template is null) return;
-        var holder = NamesHolder.Instance?.battleScreenItemsHolder;
-        var text = EngineObject.TakeFromPool(template, new Vector3(position.X, position.Y + height, ZPositions.damageTexts), 0f,
-            holder.Alive() ? holder!.transform : null);
-        text.GetComponent<DamageText2>()?.ShowThisTextDamage(damage, color);
-    }
+    public static void ShowDamageNumberAbove(Vector3 position, float height, int damage, Color color) =>
+        FloatingTexts.ShowDamageNumberAbove(position, height, damage, color);
 
     public void ShowThisTextDamage(int damage, Color color) => ShowThisTextDamage(damage, color.r, color.g, color.b, color.a);
 

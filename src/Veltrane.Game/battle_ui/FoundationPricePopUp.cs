@@ -7,7 +7,7 @@ namespace Veltrane.Game.BattleUI;
 /// <summary>What the turret and trap price bubbles share: the price on the bubble, a look every 0.2 s (the first
 /// on the first frame) that removes the bubble once its foundation is bought or built and otherwise shows whether
 /// the energy held is enough, and the press that opens the foundation's choice panel. Nothing is paid here.</summary>
-public abstract class FoundationPricePopUp : Behaviour
+public abstract class FoundationPricePopUp : Behaviour, IPriceBubble
 {
     public SpriteRenderer? bubbleSpriteRenderer;
     public TextLabel? priceTextMesh;
@@ -21,6 +21,14 @@ public abstract class FoundationPricePopUp : Behaviour
     protected abstract bool TargetIsTaken { get; }
     protected abstract Sprite? BubblePicture(bool canBuy);
     protected abstract void OpenTheChoice();
+
+    public void ShowOver(Behaviour forSale)
+    {
+        SetTarget(forSale);
+        SetSpriteIfOrNotEnoughResourcesToBuy();
+    }
+
+    protected abstract void SetTarget(Behaviour forSale);
 
     public override void Awake()
     {

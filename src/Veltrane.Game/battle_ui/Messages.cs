@@ -16,6 +16,9 @@ public sealed class Messages : SingletonMono<Messages>
     /// <summary>The banner on the screen now, or the last one shown.</summary>
     public MessageData? shownMessage;
 
+    /// <summary>The battle's own messages (the difficulty at the start) come to the banner.</summary>
+    public static void Listen(BattleData bd) => bd.MessageAsked += text => Instance?.ShowMessage(new MessageData { messageText = text });
+
     public void ShowMessage(MessageData message)
     {
         if (message is null) return;

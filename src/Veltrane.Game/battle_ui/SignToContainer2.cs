@@ -6,7 +6,7 @@ using Veltrane.Game.World;
 namespace Veltrane.Game.BattleUI;
 
 /// <summary>The sign of a locked container: a lock while it is locked, the crate once it can be opened.</summary>
-public class SignToContainer2 : SignToObject
+public class SignToContainer2 : SignToObject, ILockSign
 {
     public override string SignKind => "container2";
 

@@ -23,6 +23,51 @@ public sealed class TopPanel : Behaviour
     private int shownSeconds = -1;
     private float shownFps = -1f;
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string T(string textID) => Presentation.TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
+
+    /// <summary>The counters follow the battle's announcements.</summary>
+    public static void ListenToCounters(BattleData bd)
+    {
+        bd.EnergyChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelEnergyTextMesh, T("energy") + ": " + N(bd.energy));
+        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelOreTextMesh, T("ore") + ": " + N(bd.ore));
+        bd.ScoreChanged += () => ShowBattleScore(bd);
+        bd.RobotsChanged += _ =>
+            HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(bd.listOfAllAliveBots.Count));
+    }
+
+    /// <summary>What the next wave brings, after the countdown.</summary>
+    public static void ListenToWaves(BattleData bd) => bd.NextWaveChanged += (levelID, waveNumber) =>
+    {
+        var top = NamesHolder.m_Instance.Alive() ? NamesHolder.m_Instance!.battleScreenTopMenuPanel : null;
+        var panel = top.Alive() ? top!.GetComponent<TopPanel>() : null;
+        if (panel is null) return;
+        panel.waveCountdownSuffix = Bugs.WavePreviewText.For(levelID, waveNumber);
+    };
+
+    /// <summary>The upgrades button lights up while the ore buys at least one upgrade.</summary>
+    public static void ListenToUpgradeChances(BattleData bd) => bd.UpgradeChancesChanged += () => ShowUpgradeChances(bd);
+
+    public static void ShowUpgradeChances(BattleData bd)
+    {
+        var label = NamesHolder.Instance?.battleScreenUpgradesButtonTextMesh;
+        if (!label.Alive()) return;
+        label!.color = bd.TrueIfHaveEnoughOreToUpgradeAtLeastOneThing() ? BattleData.UpgradeAvailableColor : BattleData.UpgradeUnavailableColor;
+    }
+
+    /// <summary>The score, with the score that opens the next locked level after it.</summary>
+    public static void ShowBattleScore(BattleData bd)
+    {
+        string text = T("score") + ": " + N(bd.battleScore);
+        var unlocks = LevelUnlocks.Instance;
+        if (unlocks is not null)
+        {
+            int next = unlocks.GetNextLockedLevelIDThatShouldBeUnlockedByThisLevel(bd.currentLevelID);
+            var requirements = GameData.Instance?.scoreRequirementToUnlockThisLevel ?? Array.Empty<int>();
+            if (next != 99 && next >= 0 && next < requirements.Length)
+                text += " / " + N(requirements[next]);
+        }
+        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelScoreTextMesh, text);
+    }
 
     public override void Update()
     {

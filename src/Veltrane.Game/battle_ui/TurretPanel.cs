@@ -7,9 +7,19 @@ namespace Veltrane.Game.BattleUI;
 
 /// <summary>The panel of a built turret, opened by tapping its foundation while the game stands still: close it,
 /// tear the turret down (nothing is refunded), open the turret upgrades, or read about the turret.</summary>
-public class TurretPanel : Behaviour
+public class TurretPanel : Behaviour, IStructurePanel
 {
     public TurretFoundation? selectedTurretFoundation;
+
+    /// <summary>Named after the turret it was opened for.</summary>
+    public void OpenFor(Behaviour structure)
+    {
+        var f = structure as TurretFoundation;
+        int id = Math.Clamp(f?.selectedTurretID ?? 0, 0, TurretData.turretNameCode.Length - 1);
+        var name = TurretData.turretNameCode[id];
+        HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTurretPanelTurretName, TranslationData.Instance?.GetTextBasedOnTextID(name) ?? name);
+        selectedTurretFoundation = f;
+    }
 
     public void ClickCancel()
     {
@@ -24,7 +34,7 @@ public class TurretPanel : Behaviour
         var f = selectedTurretFoundation;
         if (f is null || !f.Alive()) return;
         Graphics1.Instance?.ShowBaseExplosionForThisBase(f.gameObject);
-        f.DestroyButtonClicked();
+        f.TryTearDown();
     }
 
     /// <summary>The turret upgrades, with the game still stopped.</summary>

@@ -79,6 +79,9 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
 
     /// <summary>Takes the shown panel away (the battle is cleared, or another panel replaces it). The tutorial stays
     /// incomplete; the next new battle starts it again at panel 1.</summary>
+    /// <summary>A cleared battle takes its tutorial panel with it.</summary>
+    public static void Listen(BattleData bd) => bd.BattleCleared += () => Instance?.RemoveTutorialPanel();
+
     public void RemoveTutorialPanel()
     {
         if (tutorialPanel.Alive()) Destroy(tutorialPanel!);

@@ -22,15 +22,7 @@ public sealed class ProductionSpeedUpgradeButton : Behaviour
 
     public void UpgradeClicked()
     {
-        var bd = BattleData.Instance;
-        if (bd is null) return;
-        int s = bd.levelOfProductionSpeed;
-        if (s < 0 || s >= BaseData.upgradePriceInOre.Length) return;
-        int price = BaseData.upgradePriceInOre[s];
-        if (bd.Ore < price) return;
-        bd.Ore -= price;
-        bd.levelOfProductionSpeed++;
-        UpgradePanel.Instance?.RefershUpgradeValues();
+        if (BattleData.Instance?.TryUpgradeProductionSpeed() == true) UpgradePanel.Instance?.RefershUpgradeValues();
     }
 }
 
@@ -43,15 +35,7 @@ public sealed class BotUpgradeButtonClicked : Behaviour
 
     public void UpgradeClicked()
     {
-        var bd = BattleData.Instance;
-        if (bd is null || botID < 0 || botID >= bd.levelOfThisBot.Length) return;
-        int level = bd.levelOfThisBot[botID];
-        if (level < 0 || level >= BotData.botUpgradePrice.GetLength(1)) return;
-        int price = BotData.botUpgradePrice[botID, level];
-        if (bd.Ore < price) return;
-        bd.Ore -= price;
-        bd.levelOfThisBot[botID]++;
-        UpgradePanel.Instance?.RefershUpgradeValues();
+        if (BattleData.Instance?.TryUpgradeRobot(botID) == true) UpgradePanel.Instance?.RefershUpgradeValues();
     }
 }
 
@@ -64,15 +48,7 @@ public sealed class TurretUpgradeButtonClicked : Behaviour
 
     public void UpgradeClicked()
     {
-        var bd = BattleData.Instance;
-        if (bd is null || turretID < 0 || turretID >= bd.turretLevel.Length) return;
-        int level = bd.turretLevel[turretID];
-        if (level < 0 || level >= TurretData.turretUpgradePrice.GetLength(1) || level >= TurretData.maxTurretlevel[turretID] - 1) return;
-        int price = TurretData.turretUpgradePrice[turretID, level];
-        if (bd.Ore < price) return;
-        bd.Ore -= price;
-        bd.turretLevel[turretID]++;
-        UpgradePanel2.Instance?.RefershUpgrade2Values();
+        if (BattleData.Instance?.TryUpgradeTurret(turretID) == true) UpgradePanel2.Instance?.RefershUpgrade2Values();
     }
 }
 

@@ -16,6 +16,10 @@ public sealed class UpgradePanel : SingletonMono<UpgradePanel>
     internal static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
     internal static string N(float f) => f.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The ore count on the panel follows the battle's announcements, open or not.</summary>
+    public static void Listen(BattleData bd) =>
+        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.upgradePanelOreCountText, N(bd.ore));
+
     public void ShowUpgradePanel()
     {
         var names = NamesHolder.Instance;

@@ -11,6 +11,10 @@ public sealed class UpgradePanel2 : SingletonMono<UpgradePanel2>
 {
     public GameObject? notAvailableOverlay;
 
+    /// <summary>The ore count on the panel follows the battle's announcements, open or not.</summary>
+    public static void Listen(BattleData bd) =>
+        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.upgradePanel2OreCountText, N(bd.ore));
+
     public void ShowUpgradePanel2()
     {
         var names = NamesHolder.Instance;

@@ -44,7 +44,7 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
         isInitiated = true;
         intervalBetweenWavesInSeconds = WaveInterval;
         BugTally.RecordWaveClock(numberOfWave, this.timeUntilNextWave);
-        WavePreviewText.ShowOnTopPanel(Rules.LevelID, numberOfWave);
+        BattleData.Instance?.AnnounceNextWave(Rules.LevelID, numberOfWave);
     }
 
     public override void Update()
@@ -79,7 +79,7 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
         ChangeListDependingOnDifficulty(list);
         CreateBugsOfThisList(list);
         numberOfWave++;
-        WavePreviewText.ShowOnTopPanel(Rules.LevelID, numberOfWave);
+        BattleData.Instance?.AnnounceNextWave(Rules.LevelID, numberOfWave);
     }
 
     /// <summary>The wasps that follow a wave use the wasp list of the wave after it (the number has moved on).</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 using Veltrane.Game.Robots;
@@ -65,7 +64,7 @@ public partial class MainBugScript
     }
 
     private void ShowDamageNumber(int shown) =>
-        DamageText2.ShowDamageNumberAbove((thisBugTransform ??= transform).position, 1f, shown, thisBugColor);
+        FloatingTexts.ShowDamageNumberAbove((thisBugTransform ??= transform).position, 1f, shown, thisBugColor);
 
     /// <summary>A badly hurt bug (below 1 % of its health) lets robots draw it away from a base; never back.</summary>
     public virtual void ChangeAttackPriorityAfterBeingAttacked()

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Bugs;
@@ -53,12 +52,4 @@ public static class WavePreviewText
         }
     }
 
-    /// <summary>Shows the preview of the next wave on the battle screen's top panel, if there is one.</summary>
-    public static void ShowOnTopPanel(int levelID, int waveNumber)
-    {
-        var top = NamesHolder.m_Instance.Alive() ? NamesHolder.m_Instance!.battleScreenTopMenuPanel : null;
-        var panel = top.Alive() ? top!.GetComponent<TopPanel>() : null;
-        if (panel is null) return;
-        panel.waveCountdownSuffix = For(levelID, waveNumber);
-    }
 }

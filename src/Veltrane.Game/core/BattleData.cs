@@ -1,16 +1,14 @@
-using System.Globalization;
 using Veltrane.Engine;
 using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Level;
-using Veltrane.Game.Menu;
-using Veltrane.Game.Presentation;
 using Veltrane.Game.Robots;
 using Veltrane.Game.World;
 
 namespace Veltrane.Game.Core;
 
 /// <summary>The one record of the battle in progress. The lists refer to map objects without owning them.
-/// The Energy, Ore, BattleScore and Zoom setters keep the battle screen in step.</summary>
+/// The Energy, Ore and BattleScore setters announce the change, and the battle screen and the menu listen; the Zoom
+/// setter moves the camera.</summary>
 public sealed class BattleData : Singleton2<BattleData>
 {
     public float zoom = 1f;
@@ -49,9 +47,38 @@ public sealed class BattleData : Singleton2<BattleData>
 
     private static NamesHolder? Names => NamesHolder.Instance;
 
-    private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
+    // What the battle announces. Listeners run at once, in the order they subscribed, so what they show changes
+    // in the same step as the value.
+    public event Action? EnergyChanged;
+    /// <summary>The ore held was set (a negative value is stored as 0 and not announced as a change).</summary>
+    public event Action? OreChanged;
+    /// <summary>The ore was set, so what it can buy may have changed.</summary>
+    public event Action? UpgradeChancesChanged;
+    public event Action? ScoreChanged;
+    /// <summary>A robot joined or left the colony (null: the count is to be shown afresh, as when a battle starts).</summary>
+    public event Action<GameObject?>? RobotsChanged;
+    /// <summary>A base was selected (its production panel is to show), or none is (null).</summary>
+    public event Action<BaseScript?>? SelectedBaseChanged;
+    public event Action<BaseScript>? QueueChanged;
+    public event Action<BaseScript>? BaseFell;
+    /// <summary>The last built base fell: the battle is lost.</summary>
+    public event Action? LastBaseFell;
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The wave of this number is the next to come on this level.</summary>
+    public event Action<int, int>? NextWaveChanged;
+    /// <summary>A short message for the player's banner.</summary>
+    public event Action<string>? MessageAsked;
+    /// <summary>The battle's objects and data were cleared for another battle.</summary>
+    public event Action? BattleCleared;
+
+    public void AnnounceNextWave(int levelID, int waveNumber) => NextWaveChanged?.Invoke(levelID, waveNumber);
+    public void AnnounceMessage(string text) => MessageAsked?.Invoke(text);
+    public void AnnounceBattleCleared() => BattleCleared?.Invoke();
+    public void AnnounceRobotCount() => RobotsChanged?.Invoke(null);
+    public void AnnounceSelectedBase(BaseScript? selected) => SelectedBaseChanged?.Invoke(selected);
+    public void AnnounceQueueChanged(BaseScript b) => QueueChanged?.Invoke(b);
+    public void AnnounceBaseFell(BaseScript b) => BaseFell?.Invoke(b);
+    public void AnnounceLastBaseFell() => LastBaseFell?.Invoke();
 
     public int Energy
     {
@@ -60,9 +87,7 @@ public sealed class BattleData : Singleton2<BattleData>
         {
             if (value < 0) { energy = 0; return; }
             energy = value;
-            HelperMethods.SetLabelText(Names?.battleScreenTopPanelEnergyTextMesh, T("energy") + ": " + N(energy));
-            // The production buttons depend on the energy held.
-            if (selectedBaseScript.Alive()) selectedBaseScript!.RefreshBotProductionPanel();
+            EnergyChanged?.Invoke();
         }
     }
 
@@ -80,12 +105,9 @@ public sealed class BattleData : Singleton2<BattleData>
                 // Gains count toward the score; spending never lowers it.
                 if (value > ore) BattleScore = BattleScore + value - ore;
                 ore = value;
-                var names = Names;
-                HelperMethods.SetLabelText(names?.battleScreenTopPanelOreTextMesh, T("ore") + ": " + N(ore));
-                HelperMethods.SetLabelText(names?.upgradePanelOreCountText, N(ore));
-                HelperMethods.SetLabelText(names?.upgradePanel2OreCountText, N(ore));
+                OreChanged?.Invoke();
             }
-            SetCorrectBackgroundColorForUpgradeButton();
+            UpgradeChancesChanged?.Invoke();
         }
     }
 
@@ -101,9 +123,8 @@ public sealed class BattleData : Singleton2<BattleData>
             else
             {
                 battleScore = value;
-                LevelUnlocks.Instance?.CheckIfThisScoreOnThisLevelUnlocksOtherLevels(battleScore, currentLevelID);
             }
-            ShowBattleScore();
+            ScoreChanged?.Invoke();
         }
     }
 
@@ -185,8 +206,7 @@ public sealed class BattleData : Singleton2<BattleData>
     public void AddThisBotToListOfAllAliveBots(GameObject bot)
     {
         listOfAllAliveBots.Add(bot);
-        HelperMethods.SetLabelText(Names?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(listOfAllAliveBots.Count));
-        RefreshCountsOfMotherBase(bot);
+        RobotsChanged?.Invoke(bot);
         coefficientForPingTime = CalculatePingTimerCoefficient();
         MoveUnder(bot, Names?.battleScreenItemsRobotsHolder);
     }
@@ -195,14 +215,53 @@ public sealed class BattleData : Singleton2<BattleData>
     public void RemoveFromRobotList(GameObject robot)
     {
         listOfAllAliveBots.Remove(robot);
-        HelperMethods.SetLabelText(Names?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(listOfAllAliveBots.Count));
-        RefreshCountsOfMotherBase(robot);
+        RobotsChanged?.Invoke(robot);
     }
 
     public List<GameObject> GetListOfRobotObjects() => listOfAllAliveBots;
 
     /// <summary>Live robots / 30, kept within 1 to 10.</summary>
     public float CalculatePingTimerCoefficient() => Math.Clamp(listOfAllAliveBots.Count / 30f, 1f, 10f);
+
+    // ----- the player's upgrades: each checks its own rules and says whether it acted -----
+
+    /// <summary>Buys the next production speed of all bases.</summary>
+    public bool TryUpgradeProductionSpeed()
+    {
+        int s = levelOfProductionSpeed;
+        if (s < 0 || s >= BaseData.upgradePriceInOre.Length) return false;
+        int price = BaseData.upgradePriceInOre[s];
+        if (Ore < price) return false;
+        Ore -= price;
+        levelOfProductionSpeed++;
+        return true;
+    }
+
+    /// <summary>Buys the next level of one robot kind.</summary>
+    public bool TryUpgradeRobot(int kind)
+    {
+        if (kind < 0 || kind >= levelOfThisBot.Length) return false;
+        int level = levelOfThisBot[kind];
+        if (level < 0 || level >= BotData.botUpgradePrice.GetLength(1)) return false;
+        int price = BotData.botUpgradePrice[kind, level];
+        if (Ore < price) return false;
+        Ore -= price;
+        levelOfThisBot[kind]++;
+        return true;
+    }
+
+    /// <summary>Buys the next level of one turret kind.</summary>
+    public bool TryUpgradeTurret(int kind)
+    {
+        if (kind < 0 || kind >= turretLevel.Length) return false;
+        int level = turretLevel[kind];
+        if (level < 0 || level >= TurretData.turretUpgradePrice.GetLength(1) || level >= TurretData.maxTurretlevel[kind] - 1) return false;
+        int price = TurretData.turretUpgradePrice[kind, level];
+        if (Ore < price) return false;
+        Ore -= price;
+        turretLevel[kind]++;
+        return true;
+    }
 
     public bool TrueIfCanUpgradeBase() =>
         levelOfProductionSpeed < BaseData.maxBaseLevel && Ore > BaseData.upgradePriceInOre[levelOfProductionSpeed];
@@ -221,35 +280,6 @@ public sealed class BattleData : Singleton2<BattleData>
 
     public static readonly Color UpgradeAvailableColor = new(1f, 0.827451f, 0.4f, 1f);
     public static readonly Color UpgradeUnavailableColor = new(0.9019608f, 0.87058824f, 0.7921569f, 0.3529412f);
-
-    public void SetCorrectBackgroundColorForUpgradeButton()
-    {
-        var label = Names?.battleScreenUpgradesButtonTextMesh;
-        if (!label.Alive()) return;
-        label!.color = TrueIfHaveEnoughOreToUpgradeAtLeastOneThing() ? UpgradeAvailableColor : UpgradeUnavailableColor;
-    }
-
-    public void ShowBattleScore()
-    {
-        string text = T("score") + ": " + N(battleScore);
-        var unlocks = LevelUnlocks.Instance;
-        if (unlocks is not null)
-        {
-            int next = unlocks.GetNextLockedLevelIDThatShouldBeUnlockedByThisLevel(currentLevelID);
-            var requirements = GameData.Instance?.scoreRequirementToUnlockThisLevel ?? Array.Empty<int>();
-            if (next != 99 && next >= 0 && next < requirements.Length)
-                text += " / " + N(requirements[next]);
-        }
-        HelperMethods.SetLabelText(Names?.battleScreenTopPanelScoreTextMesh, text);
-    }
-
-    private static void RefreshCountsOfMotherBase(GameObject robot)
-    {
-        if (!robot.Alive()) return;
-        var motherBase = robot.GetComponent<MainRobotScript>()?.motherBase;
-        if (!motherBase.Alive()) return;
-        motherBase!.GetComponent<BaseScript>()?.UpdateBotProductionNumbersOnTheBotProductionPanel();
-    }
 
     private static void MoveUnder(GameObject o, GameObject? holder)
     {

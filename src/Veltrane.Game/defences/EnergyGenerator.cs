@@ -1,4 +1,3 @@
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Defences;
@@ -9,7 +8,7 @@ public class EnergyGenerator : Generator
     public const int EnergyGeneratorID = 3;
 
     protected override int KindID => EnergyGeneratorID;
-    protected override void ShowOnTheRewardText(ContainerRewardText text, int amount) => text.ShowEnergyContainerReward(amount);
+    protected override void ShowOnTheRewardText(IRewardText text, int amount) => text.ShowEnergyContainerReward(amount);
 
     protected override void Deliver(BattleData bd, int amount)
     {

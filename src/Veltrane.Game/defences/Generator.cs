@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Defences;
@@ -19,7 +18,7 @@ public abstract class Generator : Turret
     /// <summary>Adds the delivery to the colony.</summary>
     protected abstract void Deliver(BattleData bd, int amount);
     /// <summary>Shows the delivery on the rising reward number.</summary>
-    protected abstract void ShowOnTheRewardText(ContainerRewardText text, int amount);
+    protected abstract void ShowOnTheRewardText(IRewardText text, int amount);
 
     public float SecondsPerDelivery => TurretData.secondsPerShot[KindID];
 
@@ -61,7 +60,7 @@ public abstract class Generator : Turret
         var text = EngineObject.Instantiate(containerRewardPrefab, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f);
         var holder = NamesHolder.Instance?.battleScreenItemsHolder;
         if (holder.Alive()) text.transform.SetParent(holder!.transform, true);
-        var reward = text.GetComponent<ContainerRewardText>();
+        var reward = text.GetComponent<IRewardText>();
         if (reward is not null) ShowOnTheRewardText(reward, amount);
     }
 }

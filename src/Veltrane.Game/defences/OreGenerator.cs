@@ -1,4 +1,3 @@
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Defences;
@@ -9,7 +8,7 @@ public class OreGenerator : Generator
     public const int OreGeneratorID = 2;
 
     protected override int KindID => OreGeneratorID;
-    protected override void ShowOnTheRewardText(ContainerRewardText text, int amount) => text.ShowOreContainerReward(amount);
+    protected override void ShowOnTheRewardText(IRewardText text, int amount) => text.ShowOreContainerReward(amount);
 
     protected override void Deliver(BattleData bd, int amount)
     {

@@ -1,5 +1,4 @@
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 
@@ -57,13 +56,7 @@ public partial class TrapFoundation : Behaviour
         if (template is null) return;
         var p = transform.position;
         var popUp = EngineObject.Instantiate(template, new System.Numerics.Vector3(p.X, p.Y + PopUpHeight, p.Z - 3f), 0f);
-        var price = popUp.GetComponent<BuiltTrapPrice>();
-        if (price is not null)
-        {
-            price.targetTrap = gameObject;
-            price.targetTrapFoundationScript = this;
-            price.SetSpriteIfOrNotEnoughResourcesToBuy();
-        }
+        popUp.GetComponent<IPriceBubble>()?.ShowOver(this);
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (holder.Alive() && popUp.Alive()) popUp.transform.SetParent(holder!.transform, true);
         buyTrapSignIsShown = true;
@@ -75,12 +68,25 @@ public partial class TrapFoundation : Behaviour
         Time.timeScale = 0f;
         var panel = NamesHolder.Instance?.chooseWhatTrapToBuildtPanel;
         if (!panel.Alive()) return;
-        var chooser = panel!.GetComponent<ChooseTrapPanel>();
-        if (chooser is not null) chooser.selectedTrapFoundationScript = this;
+        panel!.GetComponent<IStructurePanel>()?.OpenFor(this);
         panel.SetActive(true);
     }
 
     /// <summary>Build points from a builder; reaching the maximum places the trap, once.</summary>
+    /// <summary>Pays for a trap of this kind on this foundation; builders then raise it. The energy may have been
+    /// spent on something else while the choice was open: then nothing is bought.</summary>
+    public bool TryBuy(int kind)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || bd.Energy < TrapData.trapPriceInEnergy || trapIsBought) return false;
+        bd.Energy -= TrapData.trapPriceInEnergy;
+        buyTrapSignIsShown = false;
+        trapIsBought = true;
+        selectedTrapID = Math.Clamp(kind, 0, 2);
+        DefenceTally.CountTrapBought(selectedTrapID);
+        return true;
+    }
+
     public void TryToTakeHealingFromBot(int healing)
     {
         if (thisTrapCurrentHP < thisTrapMaxHP)

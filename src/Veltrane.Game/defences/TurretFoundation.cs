@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
@@ -80,13 +79,7 @@ public partial class TurretFoundation : Behaviour
         if (template is null) return;
         var p = transform.position;
         var popUp = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + PopUpHeight, p.Z - 3f), 0f);
-        var price = popUp.GetComponent<BuildTurretPrice>();
-        if (price is not null)
-        {
-            price.targetTurret = gameObject;
-            price.targetTurretFoundationScript = this;
-            price.SetSpriteIfOrNotEnoughResourcesToBuy();
-        }
+        popUp.GetComponent<IPriceBubble>()?.ShowOver(this);
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (holder.Alive() && popUp.Alive()) popUp.transform.SetParent(holder!.transform, true);
         buyTurretSignIsShown = true;
@@ -99,9 +92,22 @@ public partial class TurretFoundation : Behaviour
         Time.timeScale = 0f;
         var panel = NamesHolder.Instance?.chooseWhatTurretToBuildtPanel;
         if (!panel.Alive()) return;
-        var chooser = panel!.GetComponent<ChooseTurretPanel>();
-        if (chooser is not null) chooser.selectedTurretFoundationScript = this;
+        panel!.GetComponent<IStructurePanel>()?.OpenFor(this);
         panel.SetActive(true);
+    }
+
+    /// <summary>Pays for a turret of this kind on this foundation; builders then raise it. The energy may have been
+    /// spent on something else while the choice was open: then nothing is bought.</summary>
+    public bool TryBuy(int kind)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || bd.Energy < TurretData.energyToBuyTurret || turretIsBought) return false;
+        buyTurretSignIsShown = false;
+        bd.Energy -= TurretData.energyToBuyTurret;
+        selectedTurretID = Math.Clamp(kind, 0, TurretData.turretNameCode.Length - 1);
+        turretIsBought = true;
+        DefenceTally.CountTurretBought(selectedTurretID);
+        return true;
     }
 
     /// <summary>Build points from a builder; reaching the maximum places the turret, once.</summary>
@@ -149,19 +155,21 @@ public partial class TurretFoundation : Behaviour
     public void ShowTurretPanel()
     {
         Time.timeScale = 0f;
-        var names = NamesHolder.Instance;
-        var panel = names?.battleScreenTurretPanel;
+        var panel = NamesHolder.Instance?.battleScreenTurretPanel;
         if (!panel.Alive()) return;
         panel!.SetActive(true);
-        int id = Math.Clamp(selectedTurretID, 0, TurretData.turretNameCode.Length - 1);
-        var name = TurretData.turretNameCode[id];
-        HelperMethods.SetLabelText(names!.battleScreenTurretPanelTurretName, TranslationData.Instance?.GetTextBasedOnTextID(name) ?? name);
-        var turretPanel = panel.GetComponent<TurretPanel>();
-        if (turretPanel is not null) turretPanel.selectedTurretFoundation = this;
+        panel.GetComponent<IStructurePanel>()?.OpenFor(this);
     }
 
-    /// <summary>The turret panel's destroy button: the turret goes, nothing is refunded, and the foundation can be
-    /// bought again.</summary>
+    /// <summary>Tears the turret down: it goes, nothing is refunded, and the foundation can be bought again.
+    /// Acts only on a foundation that holds a bought turret.</summary>
+    public bool TryTearDown()
+    {
+        if (!turretIsBought) return false;
+        DestroyButtonClicked();
+        return true;
+    }
+
     public void DestroyButtonClicked()
     {
         if (turretIsBuilt) DefenceTally.CountTurretDestroyed(selectedTurretID);

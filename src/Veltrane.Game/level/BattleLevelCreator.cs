@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
@@ -57,7 +56,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
         bd.BattleScore = 0;
         bd.Energy = 0;
         bd.Ore = 0;
-        HelperMethods.SetLabelText(Names?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(bd.listOfAllAliveBots.Count));
+        bd.AnnounceRobotCount();
         SetbasicGameDataParametersForThisLevel();
         PlaceBases();
         PlaceTraps();
@@ -566,7 +565,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
             2 => T("hard"),
             _ => "",
         };
-        Messages.Instance?.ShowMessage(new MessageData { messageText = T("difficulty") + ": " + difficulty });
+        BD.AnnounceMessage(T("difficulty") + ": " + difficulty);
     }
 
     // ----- clearing -----
@@ -578,7 +577,7 @@ public sealed class BattleLevelCreator : SingletonMono<BattleLevelCreator>
         bd.selectedBaseScript = null;
         bd.InitiateAndNullifyData();
         ClearManagers();
-        TutorialManager.Instance?.RemoveTutorialPanel();
+        bd.AnnounceBattleCleared();
         var names = Names;
         if (names is null) return;
         DestroyChildren(names.battleScreenItemsCloudSquareHolder);

@@ -36,6 +36,10 @@ public sealed class LevelUnlocks : SingletonMono<LevelUnlocks>
     private static bool IsUnlocked(GameData profile, int level) =>
         level < profile.thisLevelIsUnlocked.Length && profile.thisLevelIsUnlocked[level];
 
+    /// <summary>A score reached during a battle opens levels at once.</summary>
+    public static void Listen(BattleData bd) =>
+        bd.ScoreChanged += () => Instance?.CheckIfThisScoreOnThisLevelUnlocksOtherLevels(bd.battleScore, bd.currentLevelID);
+
     /// <summary>Unlocks, during a battle, every locked level that this level's running score reaches.</summary>
     public void CheckIfThisScoreOnThisLevelUnlocksOtherLevels(int score, int levelID)
     {

@@ -24,6 +24,9 @@ public sealed partial class MenuManager
     /// <summary>Game time (seconds since the scene started) at which the battle ended.</summary>
     public double gameOverAtSeconds;
 
+    /// <summary>The fall of the last base ends the battle with the game-over step.</summary>
+    public static void Listen(BattleData bd) => bd.LastBaseFell += () => Instance?.GameOver();
+
     public void GameOver()
     {
         var bd = BattleData.Instance;

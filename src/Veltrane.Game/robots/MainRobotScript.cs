@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
 using Veltrane.Game.Level;
@@ -272,7 +271,7 @@ public partial class MainRobotScript : Behaviour
     private bool thisRobotHasDied;
 
     private void ShowDamageNumber(int shown) =>
-        DamageText2.ShowDamageNumberAbove((thisRobotTransform ??= transform).position, 0.5f, shown, thisRobotColor);
+        FloatingTexts.ShowDamageNumberAbove((thisRobotTransform ??= transform).position, 0.5f, shown, thisRobotColor);
 
     // ----- mother base -----
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
 using Veltrane.Game.Presentation;
@@ -163,7 +162,7 @@ public sealed partial class BattleLevelLoader : SingletonMono<BattleLevelLoader>
             2 => T("hard"),
             _ => "",
         };
-        Messages.Instance?.ShowMessage(new MessageData { messageText = T("loadedLevelDifficulty") + ": " + difficulty });
+        BD.AnnounceMessage(T("loadedLevelDifficulty") + ": " + difficulty);
     }
 
     // ----- the battle before -----

@@ -47,7 +47,24 @@ public static class BattleSceneBuilder
         BuildBattleInterface(names, cam);
         MenuSceneBuilder.Build(names, cam);
         SceneTextSetup.Build(names, cam);
+        Listen(BattleData.Instance!);
         return names;
+    }
+
+    /// <summary>The battle screen and the menu follow what the battle announces. The order of subscription is the
+    /// order in which each announcement reaches them: a score opens levels before the top bar names the next one.</summary>
+    private static void Listen(BattleData bd)
+    {
+        LevelUnlocks.Listen(bd);
+        TopPanel.ListenToCounters(bd);
+        BotProductionPanel.Listen(bd);
+        UpgradePanel.Listen(bd);
+        UpgradePanel2.Listen(bd);
+        TopPanel.ListenToUpgradeChances(bd);
+        TopPanel.ListenToWaves(bd);
+        Messages.Listen(bd);
+        TutorialManager.Listen(bd);
+        MenuManager.Listen(bd);
     }
 
     private static Camera BuildCameraRig(NamesHolder names)

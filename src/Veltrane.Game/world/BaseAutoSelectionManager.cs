@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.World;
@@ -88,9 +87,8 @@ public sealed class BaseAutoSelectionManager : Singleton2<BaseAutoSelectionManag
         if (bd is null) return;
         foreach (var b in bd.baseList)
             if (b.Alive()) HideBraceObjectOnThisBase(b);
-        var panel = NamesHolder.Instance?.battleScreenBotProductionPanel;
-        if (panel.Alive()) panel!.GetComponent<BotProductionPanel>()?.HidePanel();
         bd.selectedBaseScript = null;
+        bd.AnnounceSelectedBase(null);
     }
 
     public static void HideBraceObjectOnThisBase(GameObject base1)

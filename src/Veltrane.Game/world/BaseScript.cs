@@ -1,10 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
-using Veltrane.Game.Menu;
 using Veltrane.Game.Presentation;
 using Veltrane.Game.Robots;
 
@@ -42,40 +39,8 @@ public partial class BaseScript : Behaviour
     /// <summary>Bugs of this id lie on the map from the start and do not keep a base off the market.</summary>
     public const int StartingBugID = 30;
 
-    private static readonly Color AffordableTint = new(148f / 255f, 145f / 255f, 137f / 255f, 1f);
-    private static readonly Color UnaffordableTint = new(83f / 255f, 83f / 255f, 83f / 255f, 1f);
 
-    // Looked up once: the production panel's progress bar fills, by robot kind.
-    private Transform?[]? progressBarFills;
-    private GameObject[]? progressBarsResolved;
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    // The panel is redrawn on every change of the energy: keep its texts from being built again and again.
-    private static readonly string[] NumberTexts = new string[1000];
-    private static string? levelWord;
-    private static readonly string[] LevelTexts = new string[8];
-
-    private static string NumberText(int n) => (uint)n < (uint)NumberTexts.Length ? NumberTexts[n] ??= N(n) : N(n);
-
-    private static string LevelText(int level)
-    {
-        string word = T("level");
-        if (!string.Equals(word, levelWord, StringComparison.Ordinal))
-        {
-            levelWord = word;
-            Array.Clear(LevelTexts);
-        }
-        int shown = level + 1;
-        if ((uint)shown >= (uint)LevelTexts.Length) return word + " " + N(shown);
-        return LevelTexts[shown] ??= word + " " + N(shown);
-    }
-
-    /// <summary>Rewrites a label only when its text changes.</summary>
-    private static void SetLabel(TextLabel? label, string text)
-    {
-        if (label.Alive() && !string.Equals(label!.text, text, StringComparison.Ordinal)) HelperMethods.SetLabelText(label, text);
-    }
     private static string T(string textID) => TranslationData.Instance?.GetTextBasedOnTextID(textID) ?? textID;
 
     public virtual void Initiate()
@@ -140,7 +105,6 @@ public partial class BaseScript : Behaviour
                 if (productionTimer > GetProductionTime()) CreateBot();
             }
         }
-        ShowOrHideProgressBar();
         CheckIfbaseIsStillUnderAttack();
     }
 
@@ -175,7 +139,7 @@ public partial class BaseScript : Behaviour
         }
         PlaceRobotOfThisType(productionQueueList[0]);
         productionQueueList.RemoveAt(0);
-        RefreshBotProductionPanel();
+        BattleData.Instance?.AnnounceQueueChanged(this);
     }
 
     /// <summary>Sets a new robot down two units from the base's centre, facing away from it, standing still.</summary>
@@ -210,6 +174,46 @@ public partial class BaseScript : Behaviour
         if (script is null) return;
         script.Initiate();
         script.thisRobotLevel = BattleData.Instance?.levelOfThisBot[botID] ?? 0;
+    }
+
+    // ----- the player's orders: each checks its own rules and says whether it acted -----
+
+    /// <summary>Pays for one robot of this kind and puts it at the end of this base's queue.</summary>
+    public bool TryQueueRobot(int kind)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || kind < 0 || kind >= BotData.botProductionPrice.Length) return false;
+        int price = BotData.botProductionPrice[kind];
+        if (bd.Energy < price) return false;
+        // Queued before it is paid: the panel, redrawn when the energy is announced, shows both at once.
+        productionQueueList.Add(kind);
+        bd.Energy -= price;
+        bd.AnnounceQueueChanged(this);
+        return true;
+    }
+
+    /// <summary>Takes the most recently queued robot of this kind off the queue and gives its price back.</summary>
+    public bool TryCancelLast(int kind)
+    {
+        var bd = BattleData.Instance;
+        if (bd is null) return false;
+        int i = productionQueueList.LastIndexOf(kind);
+        if (i < 0 || kind < 0 || kind >= BotData.botProductionPrice.Length) return false;
+        productionQueueList.RemoveAt(i);
+        bd.Energy += BotData.botProductionPrice[kind];
+        bd.AnnounceQueueChanged(this);
+        return true;
+    }
+
+    /// <summary>Buys this base for sale; builders then raise it. Equal energy is not enough.</summary>
+    public bool TryBuy()
+    {
+        var bd = BattleData.Instance;
+        if (bd is null || baseIsBought || !(BaseData.energyToBuyNewBase < bd.Energy)) return false;
+        bd.Energy -= BaseData.energyToBuyNewBase;
+        BaseWasBought();
+        buyBaseSignIsShown = false;
+        return true;
     }
 
     private void ClearRobotProductionQueue()
@@ -248,13 +252,7 @@ public partial class BaseScript : Behaviour
         if (template is null) return;
         var p = transform.position;
         var popUp = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + 2f, p.Z - 3f), 0f);
-        var script = popUp.GetComponent<BuildPricePopUp>();
-        if (script is not null)
-        {
-            script.targetBase = gameObject;
-            script.targetBaseScript = this;
-            script.SetSpriteIfOrNotEnoughResourcesToBuy();
-        }
+        popUp.GetComponent<IPriceBubble>()?.ShowOver(this);
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (holder.Alive() && popUp.Alive()) popUp.transform.SetParent(holder!.transform, true);
         buyBaseSignIsShown = true;
@@ -302,7 +300,7 @@ public partial class BaseScript : Behaviour
         if (baseCurrentHP == 0) DestroyBase();
     }
 
-    private void ShowDamageNumber(int shown) => DamageText2.ShowDamageNumberAbove(transform.position, 1.5f, shown, thisbaseColor);
+    private void ShowDamageNumber(int shown) => FloatingTexts.ShowDamageNumberAbove(transform.position, 1.5f, shown, thisbaseColor);
 
     public void DestroyBase()
     {
@@ -312,9 +310,11 @@ public partial class BaseScript : Behaviour
         ShowCorrectSpriteForTheBase();
         ClearRobotProductionQueue();
         DealExplosionDamageToBugs();
+        var bd = BattleData.Instance;
+        bd?.AnnounceBaseFell(this);
         if (ReturnTrueIfAllBasesAreDead())
         {
-            MenuManager.Instance?.GameOver();
+            bd?.AnnounceLastBaseFell();
             return;
         }
         AssignLoadersAndMinersToDiferentBases();
@@ -385,6 +385,7 @@ public partial class BaseScript : Behaviour
 
     private bool IsSelected => ReferenceEquals(BattleData.Instance?.selectedBaseScript, this);
 
+    /// <summary>The selected base's panel slides in, drawn for it.</summary>
     public void ShowProductionPanel()
     {
         if (!IsSelected)
@@ -392,104 +393,11 @@ public partial class BaseScript : Behaviour
             Debug.Log("ERROR! BattleData.Instance.selectedBaseScript is not this script!");
             return;
         }
-        var names = NamesHolder.Instance;
-        UpdateBotProductionNumbersOnTheBotProductionPanel();
-        HelperMethods.SetLabelText(names?.battleScreenBotProductionBaseNameTextMesh, T("base") + " " + baseName);
-        RefreshBotProductionPanel();
-        var panel = names?.battleScreenBotProductionPanel;
-        if (panel.Alive()) panel!.GetComponent<BotProductionPanel>()?.ShowProductionPanel();
+        BattleData.Instance?.AnnounceSelectedBase(this);
     }
 
-    public virtual void UpdateBotProductionNumbersOnTheBotProductionPanel()
-    {
-        if (!IsSelected) return;
-        var labels = NamesHolder.Instance?.battleScreenBotProductionNumberOfProducedBotsText;
-        if (labels is null) return;
-        for (int k = 0; k < 5 && k < labels.Length; k++)
-        {
-            int n = GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(k);
-            SetLabel(labels[k], n == 0 ? "" : NumberText(n));
-        }
-    }
-
-    public virtual void RefreshBotProductionPanel()
-    {
-        if (!IsSelected) return;
-        var names = NamesHolder.Instance;
-        var bd = BattleData.Instance;
-        if (names is null || bd is null) return;
-        for (int k = 0; k < 5; k++)
-        {
-            int price = BotData.botProductionPrice[k];
-            if (k < names.battleScreenBotProductionLevel.Length)
-                SetLabel(names.battleScreenBotProductionLevel[k], LevelText(bd.levelOfThisBot[k]));
-            if (k < names.battleScreenBotProductionPrice.Length)
-                SetLabel(names.battleScreenBotProductionPrice[k], NumberText(price));
-            int n = GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(k);
-            if (k < names.battleScreenBotProductionQuantityInQeueTextMesh.Length)
-                SetLabel(names.battleScreenBotProductionQuantityInQeueTextMesh[k], n == 0 ? "" : NumberText(n));
-            if (k < names.battleScreenBotProductionCancelProductionButton.Length)
-            {
-                var cancel = names.battleScreenBotProductionCancelProductionButton[k];
-                if (cancel.Alive() && cancel.ActiveSelf != n > 0) cancel.SetActive(n > 0);
-            }
-            if (k < names.battleScreenBotProductionBackgroundSprite.Length)
-            {
-                var background = names.battleScreenBotProductionBackgroundSprite[k];
-                if (!background.Alive()) continue;
-                bool affordable = bd.energy >= price;
-                var sr = background.GetComponent<SpriteRenderer>();
-                if (sr is not null) sr.color = affordable ? AffordableTint : UnaffordableTint;
-                var box = background.GetComponent<BoxCollider2D>();
-                if (box is not null) box.enabled = affordable;
-            }
-        }
-    }
-
-    /// <summary>The bar under the slot of the robot in production grows from the slot's left end.</summary>
-    private void ShowOrHideProgressBar()
-    {
-        if (!IsSelected) return;
-        var bars = NamesHolder.Instance?.productionProgressBar;
-        if (bars is null || bars.Length == 0) return;
-        int head = baseIsProducingBot && productionQueueList.Count > 0 ? productionQueueList[0] : -1;
-        for (int k = 0; k < bars.Length; k++)
-        {
-            var bar = bars[k];
-            if (!bar.Alive()) continue;
-            bool show = k == head;
-            if (bar.ActiveSelf != show) bar.SetActive(show);
-        }
-        if (head < 0 || head >= bars.Length || !bars[head].Alive()) return;
-        float f = productionTimer / GetProductionTime();
-        if (f > 1f)
-        {
-            Debug.Log("ERROR! completion percent > 0");
-            f = 0f;
-        }
-        var fill = GetProgressBarFill(bars, head);
-        if (fill is null) return;
-        var scale = fill.localScale;
-        fill.localScale = new Vector3(f, scale.Y, scale.Z);
-        var pos = fill.localPosition;
-        fill.localPosition = new Vector3(ProgressBarHalfWidth * (f - 1f), pos.Y, pos.Z);
-    }
-
-    private const float ProgressBarHalfWidth = 1.3f;
-
-    private Transform? GetProgressBarFill(GameObject[] bars, int k)
-    {
-        if (!ReferenceEquals(progressBarsResolved, bars))
-        {
-            progressBarsResolved = bars;
-            progressBarFills = new Transform?[bars.Length];
-            for (int i = 0; i < bars.Length; i++)
-                progressBarFills[i] = bars[i].Alive() ? bars[i].transform.Find("Fill") ?? bars[i].transform : null;
-        }
-        return progressBarFills![k];
-    }
-
-    private int GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(int botID)
+    /// <summary>Live robots of this kind that this base made (or took over).</summary>
+    public int GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(int botID)
     {
         var bd = BattleData.Instance;
         if (bd is null) return 0;
@@ -505,7 +413,7 @@ public partial class BaseScript : Behaviour
         return n;
     }
 
-    private int GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(int botID)
+    public int GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(int botID)
     {
         int n = 0;
         for (int i = 0; i < productionQueueList.Count; i++)

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 
@@ -46,7 +46,15 @@ public class Container : Behaviour
 
     /// <summary>Opens the container: its sign goes, the open picture shows, the reward rises from it and is added to
     /// the colony's ore or energy, and two seconds later it is gone.</summary>
-    public virtual void ClickOnContainer() => Open();
+    public void ClickOnContainer() => TryOpen();
+
+    /// <summary>The player's order to open it; says whether it opened.</summary>
+    public virtual bool TryOpen()
+    {
+        if (containerWasOpened) return false;
+        Open();
+        return true;
+    }
 
     protected void Open()
     {
@@ -87,7 +95,7 @@ public class Container : Behaviour
             var text = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f);
             var holder = NamesHolder.Instance?.battleScreenItemsHolder;
             if (holder.Alive()) text.transform.SetParent(holder!.transform, true);
-            var rewardText = text.GetComponent<ContainerRewardText>();
+            var rewardText = text.GetComponent<IRewardText>();
             if (ore) rewardText?.ShowOreContainerReward(reward);
             else rewardText?.ShowEnergyContainerReward(reward);
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 
 namespace Veltrane.Game.World;
@@ -27,11 +26,7 @@ public class Container2 : Container
     }
 
     /// <summary>A locked container ignores the tap (its touch area is off anyway).</summary>
-    public override void ClickOnContainer()
-    {
-        if (containerIsLocked) return;
-        Open();
-    }
+    public override bool TryOpen() => !containerIsLocked && base.TryOpen();
 
     protected override Sprite? OpenSprite() => PrefabsAndTextures.Instance?.GetContainerSpriteOpen2();
 
@@ -57,7 +52,7 @@ public class Container2 : Container
         if (collider1 is not null) collider1.enabled = !locked && !containerWasOpened;
         if (progerssBar.Alive()) progerssBar!.SetActive(locked);
         if (locked) UpdateProgressBar();
-        GetComponent<SignToContainer2>()?.ShowCorrctSignSprite();
+        GetComponent<ILockSign>()?.ShowCorrctSignSprite();
     }
 
     /// <summary>The bar fills from the left as the lock weakens.</summary>

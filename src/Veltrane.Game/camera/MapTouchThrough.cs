@@ -1,8 +1,7 @@
 using Veltrane.Engine;
-using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Core;
 
-namespace Veltrane.Game.BattleUI;
+namespace Veltrane.Game.CameraAndInput;
 
 /// <summary>Small things on the map that can be tapped (off-screen signs, reward containers) hand their touches on
 /// to the map's own hands, so a drag that starts on one pans the map like anywhere else; only a touch that did not
