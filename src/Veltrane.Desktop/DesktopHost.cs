@@ -192,6 +192,19 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         gdm.ApplyChanges();
         windowedSize = new Point(b.Width, b.Height);
         resizing = false;
+        Log.Write(LogLevel.Info, $"Window resized to {b.Width}x{b.Height}.", console: false);
+    }
+
+    private Point? lastPosition;
+
+    /// <summary>Notes in the log where the player put the window (the settings keep it on the way out).</summary>
+    private void NoteWindowPlace()
+    {
+        if (host.Offscreen || gdm.IsFullScreen) return;
+        var at = Window.Position;
+        if (lastPosition == at) return;
+        if (lastPosition is not null) Log.Write(LogLevel.Info, $"Window moved to {at.X},{at.Y}.", console: false);
+        lastPosition = at;
     }
 
     /// <summary>True when a window at <paramref name="at"/> would show at least a grip of its title bar on one of
@@ -283,6 +296,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bench?.FrameStarted(now);
 
         EnsureTarget();
+        NoteWindowPlace();
         var client = Window.ClientBounds;
         input.Pump(scene.Input, IsActive, host.Offscreen ? target!.Width : client.Width, host.Offscreen ? target!.Height : client.Height, target!.Width, target.Height);
         GamepadPump.Poll(scene.Input, IsActive);

@@ -46,18 +46,18 @@ public sealed class SettingsWindowTests
         var quarter = ((int)MathF.Round(left.x + (right.x - left.x) * 0.25f), left.y);
         var script = $$"""
             set -u
-            VELTRANE_MENU_SCREEN=preferencesScreen dotnet "{{Repo.GameDll}}" --data-dir "{{data}}" --seed 1 --quit-after 30 &
+            VELTRANE_TRACE=1 VELTRANE_MENU_SCREEN=preferencesScreen dotnet "{{Repo.GameDll}}" --data-dir "{{data}}" --seed 1 --quit-after 600 &
             game=$!
             wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-            for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
-            sleep 1.5
+            # The settings page is up and no fade runs over it: the slider takes the drag from here.
+            for i in $(seq 1 1200); do grep -Eq "Trace: state screen=preferencesScreen fade=off" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
             xdotool windowfocus --sync "$wid" 2>/dev/null || true
             xdotool mousemove --window "$wid" {{P(right)}} mousedown 1
             for step in 1 2 3 4 5 6; do
               xdotool mousemove --window "$wid" $(( {{right.x}} + ({{quarter.Item1}} - {{right.x}}) * step / 6 )) {{right.y}}; sleep 0.05
             done
             xdotool mouseup 1
-            for i in $(seq 1 100); do grep -q '"effectsVolume": 0.25' "{{settings}}" 2>/dev/null && break; sleep 0.1; done
+            for i in $(seq 1 1200); do grep -q '"effectsVolume": 0.25' "{{settings}}" 2>/dev/null && break; sleep 0.1; done
             kill $game; wait $game
             """;
         var sh = Path.Combine(dir, "drag.sh");
@@ -87,7 +87,8 @@ public sealed class SettingsWindowTests
             start --window 900x600 --quit-after 60
             xdotool windowsize "$wid" 1000 640
             xdotool windowmove "$wid" 120 90
-            for i in $(seq 1 100); do xdotool getwindowgeometry "$wid" | grep -q "Position: 120,90" && break; sleep 0.1; done
+            # The game must have seen both before it is ended, or it keeps what it knew.
+            for i in $(seq 1 1200); do grep -q "Window resized to 1000x640" "{{data}}/veltrane.log" && grep -q "Window moved to 120,90" "{{data}}/veltrane.log" && break; sleep 0.1; done
             # Ended as the system ends it: the game keeps the window on its way out.
             kill $game; wait $game
             echo "after1 $(tr -d ' \n' < "{{settings}}")"
@@ -95,7 +96,7 @@ public sealed class SettingsWindowTests
             echo "geometry2 $(xdotool getwindowgeometry "$wid" | tr '\n' ' ')"
             xdotool windowfocus --sync "$wid" 2>/dev/null || true
             xdotool keydown --window "$wid" F11; sleep 0.1; xdotool keyup --window "$wid" F11
-            for i in $(seq 1 100); do grep -q '"fullscreen": true' "{{settings}}" 2>/dev/null && break; sleep 0.1; done
+            for i in $(seq 1 1200); do grep -q '"fullscreen": true' "{{settings}}" 2>/dev/null && break; sleep 0.1; done
             kill $game; wait $game
             start --quit-after 3
             wait $game
