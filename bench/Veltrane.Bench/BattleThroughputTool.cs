@@ -162,9 +162,9 @@ public sealed class BattleThroughputTool : IBenchTool
             return n;
         }
 
-        public int Shots() => DefenceTally.TurretShots(0) + DefenceTally.TurretShots(1);
+        public int Shots() => BattleTally.Current.Defences.TurretShots(0) + BattleTally.Current.Defences.TurretShots(1);
 
-        public int Blasts() => DefenceTally.TrapsExploded(0) + DefenceTally.TrapsExploded(1) + DefenceTally.TrapsExploded(2);
+        public int Blasts() => BattleTally.Current.Defences.TrapsExploded(0) + BattleTally.Current.Defences.TrapsExploded(1) + BattleTally.Current.Defences.TrapsExploded(2);
     }
 
     /// <summary>The bugs of the benchmark and the hits they take: each is paired with a robot, which hits it once a

@@ -26,7 +26,7 @@ public class ChooseTrapPanel : Behaviour
             f.buyTrapSignIsShown = false;
             f.trapIsBought = true;
             f.selectedTrapID = Math.Clamp(id, 0, 2);
-            DefenceTally.CountTrapBought(f.selectedTrapID);
+            BattleTally.Current.Defences.CountTrapBought(f.selectedTrapID);
         }
         CancelButtonClicked();
     }

@@ -35,7 +35,7 @@ public class ChooseTurretPanel : Behaviour
         bd.Energy -= TurretData.energyToBuyTurret;
         f.selectedTurretID = Math.Clamp(turretID, 0, TurretData.turretNameCode.Length - 1);
         f.turretIsBought = true;
-        DefenceTally.CountTurretBought(f.selectedTurretID);
+        BattleTally.Current.Defences.CountTurretBought(f.selectedTurretID);
         Close();
     }
 

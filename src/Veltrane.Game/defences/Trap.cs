@@ -102,7 +102,7 @@ public class Trap : Behaviour
         }
         victims.Clear();
         var f = Foundation;
-        if (f is not null) DefenceTally.CountTrapExploded(f.selectedTrapID);
+        if (f is not null) BattleTally.Current.Defences.CountTrapExploded(f.selectedTrapID);
         DestroyThisTrap();
     }
 

@@ -88,7 +88,7 @@ public partial class TrapFoundation : Behaviour
         if (thisTrapCurrentHP == thisTrapMaxHP && !trapIsBuilt)
         {
             trapIsBuilt = true;
-            DefenceTally.CountTrapBuilt(selectedTrapID);
+            BattleTally.Current.Defences.CountTrapBuilt(selectedTrapID);
             DoStuffWhenTrapIsBuilt();
         }
     }

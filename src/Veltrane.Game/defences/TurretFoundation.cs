@@ -112,7 +112,7 @@ public partial class TurretFoundation : Behaviour
         if (thisTurretCurrentHP == thisTurretCurrentMaxHP && !turretIsBuilt)
         {
             turretIsBuilt = true;
-            DefenceTally.CountTurretBuilt(selectedTurretID);
+            BattleTally.Current.Defences.CountTurretBuilt(selectedTurretID);
             DoStuffWhenTurretIsBuilt();
         }
     }
@@ -138,7 +138,7 @@ public partial class TurretFoundation : Behaviour
     // The game-over freeze takes this behaviour and leaves the foundation standing: the report still tells what it held.
     public override void OnDestroy()
     {
-        if (gameObject.Alive()) DefenceTally.RememberTurretFoundation(gameObject, turretIsBought, turretIsBuilt, selectedTurretID);
+        if (gameObject.Alive()) BattleTally.Current.Defences.RememberTurretFoundation(gameObject, turretIsBought, turretIsBuilt, selectedTurretID);
     }
 
     public void ClickOnFoundation()
@@ -164,7 +164,7 @@ public partial class TurretFoundation : Behaviour
     /// bought again.</summary>
     public void DestroyButtonClicked()
     {
-        if (turretIsBuilt) DefenceTally.CountTurretDestroyed(selectedTurretID);
+        if (turretIsBuilt) BattleTally.Current.Defences.CountTurretDestroyed(selectedTurretID);
         if (thisTurretObject.Alive()) Destroy(thisTurretObject);
         thisTurretObject = null;
         turretIsBought = false;

@@ -250,7 +250,7 @@ public partial class MainRobotScript : Behaviour
         {
             int dealt = Math.Min(damage, thisRobotCurrentHealth);
             thisRobotCurrentHealth -= dealt;
-            CombatTally.AddDamageToRobots(dealt);
+            BattleTally.Current.Combat.AddDamageToRobots(dealt);
             if (damage > 0)
             {
                 ShowDamageNumber(-dealt);
@@ -261,7 +261,7 @@ public partial class MainRobotScript : Behaviour
         if (thisRobotCurrentHealth <= 0 && !thisRobotHasDied)
         {
             thisRobotHasDied = true;
-            CombatTally.CountRobotLost();
+            BattleTally.Current.Combat.CountRobotLost();
             BD?.RemoveFromRobotList(gameObject);
             Destroy(gameObject);
         }
