@@ -10,8 +10,10 @@ public sealed class Scene
 {
     // Flows with the host's execution (the game loop's thread, one test), not shared by the whole process.
     private static readonly AsyncLocal<Scene?> active = new();
-    public static Scene Active => active.Value ?? StartAmbient();
-    public static bool HasActive => active.Value is not null;
+    // The scene whose frame this thread is running: the quick answer for the game's own code, asked many times a frame.
+    [ThreadStatic] private static Scene? running;
+    public static Scene Active => running ?? active.Value ?? StartAmbient();
+    public static bool HasActive => running is not null || active.Value is not null;
 
     /// <summary>The host's application state (folders, preferences, captured log), shared with the scenes it made before.</summary>
     public readonly ApplicationState App;
@@ -75,6 +77,7 @@ public sealed class Scene
     {
         var scene = new Scene(app);
         active.Value = scene;
+        if (running is not null) running = scene;
         return scene;
     }
 
@@ -87,7 +90,8 @@ public sealed class Scene
     {
         int i = StateSlot<T>.Index;
         if (i >= state.Length) Array.Resize(ref state, Math.Max(i + 1, state.Length * 2));
-        return (T)(state[i] ??= new T());
+        // Each slot only ever holds its own type.
+        return System.Runtime.CompilerServices.Unsafe.As<T>(state[i] ??= new T());
     }
 
     public RendererRegistry Renderers => renderers;
@@ -539,6 +543,14 @@ public sealed class Scene
     /// Order: fixed steps, pointer events, per-frame steps, resumed routines, late steps, drawing,
     /// end-of-frame routines, pending destructions.</summary>
     public void RunFrame(float realDelta, Action? draw = null)
+    {
+        var outer = running;
+        running = this;
+        try { RunFrameOfThisScene(realDelta, draw); }
+        finally { running = outer; }
+    }
+
+    private void RunFrameOfThisScene(float realDelta, Action? draw)
     {
         var t = Time;
         if (realDelta < 0) realDelta = 0;

@@ -41,7 +41,9 @@ public partial class MainRobotScript : Behaviour
 
     private static readonly WaitForSeconds WhiteFlashTime = new(1f);
     private static readonly WaitForSeconds HitFlashTime = new(0.12f);
-    private static readonly List<GameObject> EnergyCluster = new();
+    // A scratch list for one call; one per thread, as scenes may run side by side.
+    [ThreadStatic] private static List<GameObject>? scratchEnergyCluster;
+    private static List<GameObject> EnergyCluster => scratchEnergyCluster ??= new();
 
     // The four mode pictures, looked up once per robot.
     private Sprite? normalSprite, signalSprite, fightSprite, loadSprite;
