@@ -315,7 +315,7 @@ internal sealed class BattleDefences
         return n;
     }
 
-    public static int Shots() => DefenceTally.TurretShots(0) + DefenceTally.TurretShots(1);
+    public static int Shots() => BattleTally.Current.Defences.TurretShots(0) + BattleTally.Current.Defences.TurretShots(1);
 
-    public static int Blasts() => DefenceTally.TrapsExploded(0) + DefenceTally.TrapsExploded(1) + DefenceTally.TrapsExploded(2);
+    public static int Blasts() => BattleTally.Current.Defences.TrapsExploded(0) + BattleTally.Current.Defences.TrapsExploded(1) + BattleTally.Current.Defences.TrapsExploded(2);
 }

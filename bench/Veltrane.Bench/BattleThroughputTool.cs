@@ -115,8 +115,8 @@ public sealed class BattleThroughputTool : IBenchTool
         int windows = Math.Max(1, (int)Math.Round(seconds / WindowSeconds));
         int frames = windows * windowFrames;
         int robotsStart = fight.RobotsLive, bugsStart = fight.BugsLive, fightingStart = fight.Fighting(), remainsStart = fight.Remains();
-        int robotsLost = CombatTally.RobotsLost, bugsDead = BugTally.DeadTotal;
-        long toRobots = CombatTally.DamageToRobots, toBugs = CombatTally.DamageToBugs;
+        int robotsLost = BattleTally.Current.Combat.RobotsLost, bugsDead = BattleTally.Current.Bugs.DeadTotal;
+        long toRobots = BattleTally.Current.Combat.DamageToRobots, toBugs = BattleTally.Current.Combat.DamageToBugs;
         int shotsBefore = BattleDefences.Shots(), blastsBefore = BattleDefences.Blasts();
         long topUpBefore = fight.TopUpBytes;
         long jitTimed = System.Runtime.JitInfo.GetCompiledMethodCount();
@@ -149,8 +149,8 @@ public sealed class BattleThroughputTool : IBenchTool
             warmed, warmWall, settled, lastWindows, jit, jitTimed,
             (double)(allocated - topUp) / frames, (double)topUp / frames, gen0, gen1, gen2,
             robotsStart, fight.RobotsLive, bugsStart, fight.BugsLive, fightingStart, fight.Fighting(),
-            remainsStart, fight.Remains(), CombatTally.RobotsLost - robotsLost, BugTally.DeadTotal - bugsDead,
-            CombatTally.DamageToRobots - toRobots, CombatTally.DamageToBugs - toBugs,
+            remainsStart, fight.Remains(), BattleTally.Current.Combat.RobotsLost - robotsLost, BattleTally.Current.Bugs.DeadTotal - bugsDead,
+            BattleTally.Current.Combat.DamageToRobots - toRobots, BattleTally.Current.Combat.DamageToBugs - toBugs,
             bd.Ore, bd.Energy, uncovered, defences.TurretsStanding(), BattleDefences.Shots() - shotsBefore, defences.MostShots(frames * frame),
             defences.TrapsStanding(), BattleDefences.Blasts() - blastsBefore);
     }

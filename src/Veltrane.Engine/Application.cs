@@ -20,12 +20,12 @@ public interface IPlatformServices
 /// <summary>Application services: version, language, OS, data folders, quitting, links.</summary>
 public static class Application
 {
-    private static string? persistentOverride;
-    public static IPlatformServices? Platform { get; set; }
-    public static int targetFrameRate = 60;
-    public static bool isFocused = true;
+    private static ApplicationState App => Scene.Active.App;
+    public static IPlatformServices? Platform { get => App.platform; set => App.platform = value; }
+    public static int targetFrameRate { get => App.targetFrameRate; set => App.targetFrameRate = value; }
+    public static bool isFocused { get => App.isFocused; set => App.isFocused = value; }
 
-    public static string version { get; set; } =
+    public static string version { get; } =
         typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
     /// <summary>The per-application data folder: $XDG_DATA_HOME/veltrane (default ~/.local/share/veltrane),
@@ -34,7 +34,7 @@ public static class Application
     {
         get
         {
-            if (persistentOverride is not null) return persistentOverride;
+            if (App.persistentOverride is { } chosen) return chosen;
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "share");
@@ -48,7 +48,7 @@ public static class Application
     {
         get
         {
-            if (persistentOverride is not null) return persistentOverride;
+            if (App.persistentOverride is { } chosen) return chosen;
             var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "state");
@@ -58,16 +58,16 @@ public static class Application
 
     public static string logPath => System.IO.Path.Combine(logFolder, Log.FileName);
 
-    public static void SetPersistentDataPath(string? path) => persistentOverride = path is null ? null : System.IO.Path.GetFullPath(path);
+    public static void SetPersistentDataPath(string? path) => App.persistentOverride = path is null ? null : System.IO.Path.GetFullPath(path);
 
     /// <summary>The application's own data folder (beside the program; may be read-only).</summary>
-    public static string dataPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "data");
+    public static string dataPath { get => App.dataPath; set => App.dataPath = value; }
 
     public static string operatingSystem =>
         System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 
     /// <summary>Language from LC_ALL / LC_MESSAGES / LANG (or the culture), mapped to the game's list.</summary>
-    public static SystemLanguage systemLanguage { get; set; } = DetectLanguage();
+    public static SystemLanguage systemLanguage { get => App.systemLanguage; set => App.systemLanguage = value; }
 
     public static SystemLanguage DetectLanguage()
     {
@@ -125,8 +125,6 @@ public static class Application
 /// <summary>A small key-value store kept as "prefs.json" in the data folder.</summary>
 public static class PlayerPrefs
 {
-    private static Dictionary<string, JsonElement>? values;
-    private static string? loadedFrom;
     public const string FileName = "prefs.json";
 
     private static string PathNow => System.IO.Path.Combine(Application.persistentDataPath, FileName);
@@ -136,12 +134,13 @@ public static class PlayerPrefs
         get
         {
             var p = PathNow;
-            if (values is not null && loadedFrom == p) return values;
-            loadedFrom = p;
-            values = new Dictionary<string, JsonElement>();
+            var app = Scene.Active.App;
+            if (app.prefs is { } known && app.prefsLoadedFrom == p) return known;
+            app.prefsLoadedFrom = p;
+            var values = app.prefs = new Dictionary<string, JsonElement>();
             try
             {
-                if (System.IO.Path.Exists(p) && ReadCapped(p) is { } d) values = d;
+                if (System.IO.Path.Exists(p) && ReadCapped(p) is { } d) values = app.prefs = d;
             }
             catch (NotARegularFileException e) { Log.Warning($"Preferences file '{p}' is {e.Message}; using defaults."); }
             catch (Exception e) { Log.Warning($"Preferences file '{p}' is damaged ({e.Message}); using defaults."); }
@@ -191,5 +190,10 @@ public static class PlayerPrefs
     }
 
     /// <summary>Forgets the cached values (tests, a changed data folder).</summary>
-    public static void Reset() { values = null; loadedFrom = null; }
+    public static void Reset()
+    {
+        var app = Scene.Active.App;
+        app.prefs = null;
+        app.prefsLoadedFrom = null;
+    }
 }

@@ -69,7 +69,8 @@ public abstract class Behaviour : Component
 /// <summary>Calls named methods on behaviours (animation events, messages). Method lookups are cached per type.</summary>
 public static class MessageDispatch
 {
-    private static readonly Dictionary<(Type, string), System.Reflection.MethodInfo?> Cache = new();
+    // Shared by every scene in the process, so safe to fill from several at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), System.Reflection.MethodInfo?> Cache = new();
 
     public static bool Send(Behaviour b, string method, object? arg)
     {

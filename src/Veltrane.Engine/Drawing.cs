@@ -179,7 +179,9 @@ public interface ITextMeasurer
 
 public static class TextMetrics
 {
-    public static ITextMeasurer Measurer { get; set; } = new EstimateMeasurer();
+    private static readonly ITextMeasurer Estimate = new EstimateMeasurer();
+    /// <summary>The host's fonts (the window's), or an estimate where there are none.</summary>
+    public static ITextMeasurer Measurer { get => Scene.Active.App.measurer ?? Estimate; set => Scene.Active.App.measurer = value; }
 
     public static Vector2 Measure(TextLabel label)
     {

@@ -8,13 +8,14 @@ public static class Log
     private static readonly object Gate = new();
     private static StreamWriter? file;
     private static string? filePath, refusedPath;
-    public static bool ToStdErr = true;
+    /// <summary>Whether this host's lines go to the terminal too (a test host keeps them off it).</summary>
+    public static bool ToStdErr { get => Scene.Active.App.toStdErr; set => Scene.Active.App.toStdErr = value; }
     /// <summary>Also echo the game's chatty diagnostics to the terminal (VELTRANE_VERBOSE=1).</summary>
-    public static bool Verbose = Environment.GetEnvironmentVariable("VELTRANE_VERBOSE") == "1";
-    /// <summary>Lines kept in memory for tests and the report (bounded).</summary>
-    public static readonly List<string> Captured = new();
-    public static int MaxCaptured = 20000;
-    public static int ErrorCount { get; private set; }
+    public static readonly bool Verbose = Environment.GetEnvironmentVariable("VELTRANE_VERBOSE") == "1";
+    /// <summary>This host's lines kept in memory for tests and the report (bounded).</summary>
+    public static List<string> Captured => Scene.Active.App.captured;
+    public const int MaxCaptured = 20000;
+    public static int ErrorCount => Scene.Active.App.errorCount;
 
     /// <summary>The log's file name; the run before this one is kept beside it with ".1" added.</summary>
     public const string FileName = "veltrane.log";
@@ -81,7 +82,8 @@ public static class Log
 
     public static void ClearCaptured()
     {
-        lock (Gate) { Captured.Clear(); ErrorCount = 0; }
+        var app = Scene.Active.App;
+        lock (Gate) { app.captured.Clear(); app.errorCount = 0; }
     }
 
     /// <summary>A copy of the captured lines, safe to read while other threads log.</summary>
@@ -99,13 +101,14 @@ public static class Log
     /// <summary>A line for the file and the captured lines; <paramref name="console"/> false keeps it off the terminal.</summary>
     public static void Write(LogLevel level, string line, bool console)
     {
+        var app = Scene.Active.App;
         lock (Gate)
         {
             bool error = level == LogLevel.Error || line.StartsWith("ERROR", StringComparison.Ordinal);
-            if (error) ErrorCount++;
+            if (error) app.errorCount++;
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
-            if (Captured.Count < MaxCaptured) Captured.Add(prefix + line);
-            if (ToStdErr && (console || error || Verbose)) Console.Error.WriteLine(prefix + line);
+            if (app.captured.Count < MaxCaptured) app.captured.Add(prefix + line);
+            if (app.toStdErr && (console || error || Verbose)) Console.Error.WriteLine(prefix + line);
             try { file?.WriteLine($"{Clock.Now:HH:mm:ss.fff} {prefix}{line}"); }
             catch { file = null; }
         }

@@ -4,12 +4,19 @@ using System.Numerics;
 namespace Veltrane.Engine;
 
 /// <summary>The live scene: every object, the flat per-frame lists, the clock, routines, input and the frame order.
-/// One scene is active at a time (<see cref="Active"/>); tests make a fresh one per case.</summary>
+/// The active scene (<see cref="Active"/>) is the one its host made, found through the host's execution context, so
+/// tests running side by side each see their own; tests make a fresh one per case.</summary>
 public sealed class Scene
 {
-    private static Scene? active;
-    public static Scene Active => active ??= new Scene();
-    public static bool HasActive => active is not null;
+    // Flows with the host's execution (the game loop's thread, one test), not shared by the whole process.
+    private static readonly AsyncLocal<Scene?> active = new();
+    // The scene whose frame this thread is running: the quick answer for the game's own code, asked many times a frame.
+    [ThreadStatic] private static Scene? running;
+    public static Scene Active => running ?? active.Value ?? StartAmbient();
+    public static bool HasActive => running is not null || active.Value is not null;
+
+    /// <summary>The host's application state (folders, preferences, captured log), shared with the scenes it made before.</summary>
+    public readonly ApplicationState App;
 
     public readonly GameClock Time = new();
     public readonly RoutineScheduler Routines;
@@ -47,13 +54,44 @@ public sealed class Scene
     private readonly List<AudioSource> audioSources = new();
     private readonly List<BoxCollider2D> hitScratch = new();
 
-    public Scene() => Routines = new RoutineScheduler(this);
+    public Scene() : this(new ApplicationState()) { }
 
-    /// <summary>Makes a fresh empty scene the active one (tests, restarting the program).</summary>
-    public static Scene CreateNew()
+    public Scene(ApplicationState app)
     {
-        active = new Scene();
-        return active;
+        App = app;
+        Routines = new RoutineScheduler(this);
+    }
+
+    private static Scene StartAmbient()
+    {
+        var scene = new Scene();
+        active.Value = scene;
+        return scene;
+    }
+
+    /// <summary>Makes a fresh empty scene the active one (restarting the program); it keeps the host's application state.</summary>
+    public static Scene CreateNew() => CreateNew(active.Value?.App ?? new ApplicationState());
+
+    /// <summary>Makes a fresh empty scene with this application state the active one (a test host brings its own).</summary>
+    public static Scene CreateNew(ApplicationState app)
+    {
+        var scene = new Scene(app);
+        active.Value = scene;
+        if (running is not null) running = scene;
+        return scene;
+    }
+
+    // ----- state kept per scene -----
+
+    private object?[] state = new object?[32];
+
+    /// <summary>The scene's one object of this kind (a singleton's slot, a battle's tally, a cache), made on first use.</summary>
+    public T State<T>() where T : class, new()
+    {
+        int i = StateSlot<T>.Index;
+        if (i >= state.Length) Array.Resize(ref state, Math.Max(i + 1, state.Length * 2));
+        // Each slot only ever holds its own type.
+        return System.Runtime.CompilerServices.Unsafe.As<T>(state[i] ??= new T());
     }
 
     public RendererRegistry Renderers => renderers;
@@ -506,6 +544,14 @@ public sealed class Scene
     /// end-of-frame routines, pending destructions.</summary>
     public void RunFrame(float realDelta, Action? draw = null)
     {
+        var outer = running;
+        running = this;
+        try { RunFrameOfThisScene(realDelta, draw); }
+        finally { running = outer; }
+    }
+
+    private void RunFrameOfThisScene(float realDelta, Action? draw)
+    {
         var t = Time;
         if (realDelta < 0) realDelta = 0;
         if (realDelta > t.maximumRealDelta) realDelta = t.maximumRealDelta;
@@ -680,4 +726,16 @@ public sealed class Scene
         QuitRequested = true;
         QuitExitCode = exitCode;
     }
+}
+
+/// <summary>Numbers the kinds of per-scene state: one slot per type, the same in every scene.</summary>
+internal static class StateSlots
+{
+    private static int count;
+    public static int Next() => Interlocked.Increment(ref count) - 1;
+}
+
+internal static class StateSlot<T>
+{
+    public static readonly int Index = StateSlots.Next();
 }

@@ -15,7 +15,8 @@ public sealed class TestHost : IDisposable
     /// with the host), so tests never touch the player's real profile.</param>
     public TestHost(int seed = 1, bool scanAssets = true, string? dataDir = null)
     {
-        Scene = Scene.CreateNew();
+        // Its own application state: tests running side by side keep their folders, preferences and log apart.
+        Scene = Scene.CreateNew(ApplicationState.StartingFrom(Scene.HasActive ? Scene.Active.App : null));
         Scene.Headless = true;
         Scene.Random.InitState(seed);
         Log.ToStdErr = false;
@@ -107,7 +108,7 @@ public sealed class TestHost : IDisposable
         Step(0f);
     }
 
-    public IEnumerable<string> LogLines => Log.Captured;
+    public IEnumerable<string> LogLines => Scene.App.captured;
 
     public void Dispose()
     {

@@ -63,14 +63,14 @@ public static partial class BattleReport
         w.WriteStartObject("bugs");
         w.WriteNumber("total", alive);
         w.WriteNumber("discovered", discovered);
-        w.WriteNumber("created", BugTally.CreatedTotal);
-        w.WriteNumber("dead", BugTally.DeadTotal);
+        w.WriteNumber("created", BattleTally.Current.Bugs.CreatedTotal);
+        w.WriteNumber("dead", BattleTally.Current.Bugs.DeadTotal);
         w.WriteNumber("bodies", bodies);
         w.WriteStartObject("byId");
         foreach (var kv in byId) w.WriteNumber(Key(kv.Key), kv.Value);
         w.WriteEndObject();
         w.WriteStartObject("createdById");
-        foreach (var kv in BugTally.CreatedById()) w.WriteNumber(Key(kv.Key), kv.Value);
+        foreach (var kv in BattleTally.Current.Bugs.CreatedById()) w.WriteNumber(Key(kv.Key), kv.Value);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -78,7 +78,7 @@ public static partial class BattleReport
     private static void WriteWaveAndUnits(Utf8JsonWriter w, BattleData? bd)
     {
         w.WriteStartObject("wave");
-        if (BugTally.TryGetWaveClock(out int number, out float elapsed))
+        if (BattleTally.Current.Bugs.TryGetWaveClock(out int number, out float elapsed))
         {
             w.WriteNumber("number", number);
             w.WriteNumber("elapsed", Math.Round(elapsed, 3));

@@ -19,8 +19,8 @@ public static partial class BattleReport
         int shots = 0, torn = 0;
         for (int k = 0; k < 4; k++)
         {
-            shots += DefenceTally.TurretShots(k);
-            torn += DefenceTally.TurretsDestroyed(k);
+            shots += BattleTally.Current.Defences.TurretShots(k);
+            torn += BattleTally.Current.Defences.TurretsDestroyed(k);
         }
         var turrets = new DefenceCount(4);
         foreach (var o in bd?.turretFoundationList ?? NoObjects)
@@ -29,7 +29,7 @@ public static partial class BattleReport
             if (o.GetComponent<TurretFoundation>() is { } f)
                 turrets.Add(f.turretIsBought, f.turretIsBuilt, f.turretIsBuilt && f.thisTurretObject.Alive(), f.selectedTurretID);
             // The game-over freeze has taken the foundation's behaviour; what it held then is kept.
-            else if (DefenceTally.FrozenTurretFoundation(o) is { } held)
+            else if (BattleTally.Current.Defences.FrozenTurretFoundation(o) is { } held)
                 turrets.Add(held.bought, held.built, held.built, held.kind);
         }
         w.WriteStartObject("turrets");
@@ -43,12 +43,12 @@ public static partial class BattleReport
         w.WriteNumber("standing", turrets.standing);
         w.WriteNumber("destroyedByThePlayer", torn);
         w.WriteNumber("shots", shots);
-        w.WriteNumber("oreGenerated", DefenceTally.Generated(OreGenerator.OreGeneratorID));
-        w.WriteNumber("energyGenerated", DefenceTally.Generated(EnergyGenerator.EnergyGeneratorID));
+        w.WriteNumber("oreGenerated", BattleTally.Current.Defences.Generated(OreGenerator.OreGeneratorID));
+        w.WriteNumber("energyGenerated", BattleTally.Current.Defences.Generated(EnergyGenerator.EnergyGeneratorID));
         w.WriteEndObject();
 
         int exploded = 0;
-        for (int k = 0; k < 3; k++) exploded += DefenceTally.TrapsExploded(k);
+        for (int k = 0; k < 3; k++) exploded += BattleTally.Current.Defences.TrapsExploded(k);
         var traps = new DefenceCount(3);
         foreach (var o in bd?.trapFoundationList ?? NoObjects)
             if (o.Alive() && o.GetComponent<TrapFoundation>() is { } f)
@@ -66,11 +66,11 @@ public static partial class BattleReport
         w.WriteEndObject();
 
         w.WriteStartObject("combat");
-        w.WriteNumber("bugsKilled", BugTally.DeadTotal);
-        w.WriteNumber("damageToBugs", CombatTally.DamageToBugs);
-        w.WriteNumber("damageToRobots", CombatTally.DamageToRobots);
-        w.WriteNumber("damageToBases", CombatTally.DamageToBases);
-        w.WriteNumber("robotsLost", CombatTally.RobotsLost);
+        w.WriteNumber("bugsKilled", BattleTally.Current.Bugs.DeadTotal);
+        w.WriteNumber("damageToBugs", BattleTally.Current.Combat.DamageToBugs);
+        w.WriteNumber("damageToRobots", BattleTally.Current.Combat.DamageToRobots);
+        w.WriteNumber("damageToBases", BattleTally.Current.Combat.DamageToBases);
+        w.WriteNumber("robotsLost", BattleTally.Current.Combat.RobotsLost);
         w.WriteEndObject();
     }
 

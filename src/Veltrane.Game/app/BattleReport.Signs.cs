@@ -12,7 +12,7 @@ public static partial class BattleReport
     /// still on the map and still locked, with what they gave; and how often each kind of off-screen sign came up.</summary>
     private static void WriteContainersAndSigns(Utf8JsonWriter w, BattleData? bd)
     {
-        ContainerTally.Refresh();
+        BattleTally.Current.Containers.Refresh();
         int onMap = 0, stillLocked = 0;
         foreach (var o in bd?.listOfContainers ?? new List<GameObject>())
         {
@@ -21,26 +21,26 @@ public static partial class BattleReport
             if (o.GetComponent<Container2>() is { containerIsLocked: true }) stillLocked++;
         }
         w.WriteStartObject("containers");
-        w.WriteNumber("total", ContainerTally.placed);
-        w.WriteNumber("locked", ContainerTally.placedLocked);
-        w.WriteNumber("opened", ContainerTally.opened);
-        w.WriteNumber("openedLocked", ContainerTally.openedLocked);
+        w.WriteNumber("total", BattleTally.Current.Containers.placed);
+        w.WriteNumber("locked", BattleTally.Current.Containers.placedLocked);
+        w.WriteNumber("opened", BattleTally.Current.Containers.opened);
+        w.WriteNumber("openedLocked", BattleTally.Current.Containers.openedLocked);
         w.WriteNumber("onMap", onMap);
         w.WriteNumber("lockedOnMap", stillLocked);
-        w.WriteNumber("oreGiven", ContainerTally.oreGiven);
-        w.WriteNumber("energyGiven", ContainerTally.energyGiven);
+        w.WriteNumber("oreGiven", BattleTally.Current.Containers.oreGiven);
+        w.WriteNumber("energyGiven", BattleTally.Current.Containers.energyGiven);
         w.WriteEndObject();
 
         w.WriteStartObject("signs");
         w.WriteStartObject("shown");
-        foreach (var kind in SignTally.Kinds) w.WriteNumber(kind, SignTally.Shown(kind));
+        foreach (var kind in BattleTally.SignCounts.Kinds) w.WriteNumber(kind, BattleTally.Current.Signs.Shown(kind));
         w.WriteEndObject();
-        var visible = new int[SignTally.Kinds.Length];
+        var visible = new int[BattleTally.SignCounts.Kinds.Length];
         CountVisibleSigns(bd?.baseList, visible);
         CountVisibleSigns(bd?.enemiesList, visible);
         CountVisibleSigns(bd?.listOfContainers, visible);
         w.WriteStartObject("visibleAtExit");
-        for (int i = 0; i < visible.Length; i++) w.WriteNumber(SignTally.Kinds[i], visible[i]);
+        for (int i = 0; i < visible.Length; i++) w.WriteNumber(BattleTally.SignCounts.Kinds[i], visible[i]);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -52,7 +52,7 @@ public static partial class BattleReport
         {
             var sign = o.Alive() ? o.GetComponent<SignToObject>() : null;
             if (sign is null || !sign.thisObjectSignIsShown || !sign.signObject.Alive()) continue;
-            int i = Array.IndexOf(SignTally.Kinds, sign.SignKind);
+            int i = Array.IndexOf(BattleTally.SignCounts.Kinds, sign.SignKind);
             if (i >= 0) visible[i]++;
         }
     }

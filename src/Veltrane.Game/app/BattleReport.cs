@@ -201,10 +201,10 @@ public static partial class BattleReport
         w.WriteEndObject();
 
         w.WriteStartObject("gathered");
-        w.WriteNumber("energy", GatheringTally.EnergyDelivered);
-        w.WriteNumber("ore", GatheringTally.OreDelivered);
-        w.WriteNumber("energyTrips", GatheringTally.EnergyTrips);
-        w.WriteNumber("oreTrips", GatheringTally.OreTrips);
+        w.WriteNumber("energy", BattleTally.Current.Gathering.EnergyDelivered);
+        w.WriteNumber("ore", BattleTally.Current.Gathering.OreDelivered);
+        w.WriteNumber("energyTrips", BattleTally.Current.Gathering.EnergyTrips);
+        w.WriteNumber("oreTrips", BattleTally.Current.Gathering.OreTrips);
         w.WriteEndObject();
 
         w.WriteStartArray("robotLevels");

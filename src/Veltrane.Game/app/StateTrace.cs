@@ -131,7 +131,7 @@ public static class StateTrace
             int robots = 0;
             foreach (var r in bd.listOfAllAliveBots) if (r.Alive()) robots++;
             int turrets = 0;
-            for (int k = 0; k < 4; k++) turrets += DefenceTally.TurretsBuilt(k) - DefenceTally.TurretsDestroyed(k);
+            for (int k = 0; k < 4; k++) turrets += BattleTally.Current.Defences.TurretsBuilt(k) - BattleTally.Current.Defences.TurretsDestroyed(k);
             sbs.Append(" speed=").Append(bd.timeScale.ToString("0.##", CultureInfo.InvariantCulture));
             sbs.Append(" robots=").Append(robots.ToString(CultureInfo.InvariantCulture));
             sbs.Append(" turrets=").Append(turrets.ToString(CultureInfo.InvariantCulture));

@@ -10,7 +10,10 @@ namespace Veltrane.Game.BattleUI;
 public sealed class BattleKeys : Behaviour
 {
     /// <summary>Testing aids (--cheats): F10 makes every built base fall, which ends the battle.</summary>
-    public static bool testingKeysAllowed;
+    public static bool testingKeysAllowed { get => Scene.Active.State<Switch>().on; set => Scene.Active.State<Switch>().on = value; }
+
+    // Chosen per run, so it is kept by the run's scene.
+    private sealed class Switch { public bool on; }
 
     public override void Update()
     {

@@ -191,22 +191,23 @@ public class BotProductionPanel : Behaviour
 
     // Drawn often: keep the texts from being built again and again.
     private static readonly string[] NumberTexts = new string[1000];
-    private static string? levelWord;
-    private static readonly string[] LevelTexts = new string[8];
+    // "Level n" depends on the scene's language, so its cache is kept by the scene.
+    private sealed class LevelTextCache { public string? word; public readonly string[] texts = new string[8]; }
 
     private static string NumberText(int n) => (uint)n < (uint)NumberTexts.Length ? NumberTexts[n] ??= N(n) : N(n);
 
     private static string LevelText(int level)
     {
         string word = T("level");
-        if (!string.Equals(word, levelWord, StringComparison.Ordinal))
+        var cache = Scene.Active.State<LevelTextCache>();
+        if (!string.Equals(word, cache.word, StringComparison.Ordinal))
         {
-            levelWord = word;
-            Array.Clear(LevelTexts);
+            cache.word = word;
+            Array.Clear(cache.texts);
         }
         int shown = level + 1;
-        if ((uint)shown >= (uint)LevelTexts.Length) return word + " " + N(shown);
-        return LevelTexts[shown] ??= word + " " + N(shown);
+        if ((uint)shown >= (uint)cache.texts.Length) return word + " " + N(shown);
+        return cache.texts[shown] ??= word + " " + N(shown);
     }
 
     /// <summary>Rewrites a label only when its text changes.</summary>

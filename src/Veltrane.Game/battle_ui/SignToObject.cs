@@ -107,7 +107,7 @@ public class SignToObject : Behaviour, IOffScreenSign
         {
             thisObjectSignIsShown = show;
             signObject!.SetActive(show);
-            if (show) SignTally.CountShown(SignKind);
+            if (show) BattleTally.Current.Signs.CountShown(SignKind);
         }
         if (!show) return;
         var before = signTransform!.position;

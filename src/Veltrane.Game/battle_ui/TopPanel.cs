@@ -160,7 +160,9 @@ public sealed class TopPanel : Behaviour
     }
 
     /// <summary>The pause panel now shown was opened by the window losing the focus, not by a click.</summary>
-    public static bool PausedWhenFocusWasLost;
+    public static bool PausedWhenFocusWasLost { get => Scene.Active.State<FocusPause>().paused; set => Scene.Active.State<FocusPause>().paused = value; }
+
+    private sealed class FocusPause { public bool paused; }
 
     /// <summary>The battle screen shows a battle that is still going (a finished battle is not saved).</summary>
     public static bool BattleIsBeingPlayed()

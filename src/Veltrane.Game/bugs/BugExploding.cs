@@ -18,7 +18,9 @@ public class BugExploding : MainBugScript
 
     private static readonly WaitForSeconds BlastDelay = new(BlastDelaySeconds);
     private static readonly WaitForSeconds DeathDelay = new(DeathDelaySeconds);
-    private static readonly List<GameObject> Victims = new();
+    // A scratch list for one call; one per thread, as scenes may run side by side.
+    [ThreadStatic] private static List<GameObject>? scratchVictims;
+    private static List<GameObject> Victims => scratchVictims ??= new();
 
     public override void Initiate()
     {

@@ -43,7 +43,7 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
         this.timeUntilNextWave = timeUntilNextWave;
         isInitiated = true;
         intervalBetweenWavesInSeconds = WaveInterval;
-        BugTally.RecordWaveClock(numberOfWave, this.timeUntilNextWave);
+        BattleTally.Current.Bugs.RecordWaveClock(numberOfWave, this.timeUntilNextWave);
         BattleData.Instance?.AnnounceNextWave(Rules.LevelID, numberOfWave);
     }
 
@@ -65,7 +65,7 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
             timeUntilNextWave = 0f;
             intervalBetweenWavesInSeconds = GetIntervalBetweeenWavesDependingOnTheTimePassed(BattleData.Instance?.timeSinceRoundStart ?? 0f);
         }
-        BugTally.RecordWaveClock(numberOfWave, timeUntilNextWave);
+        BattleTally.Current.Bugs.RecordWaveClock(numberOfWave, timeUntilNextWave);
     }
 
     /// <summary>The same interval at every age of the battle.</summary>

@@ -26,7 +26,7 @@ public partial class MainBugScript
         if (thisBugState == BugState.BEING_DEAD) return;
         int d = Math.Clamp(damage, 0, Math.Max(thisBugCurrentHealth, 0));
         thisBugCurrentHealth -= d;
-        CombatTally.AddDamageToBugs(d);
+        BattleTally.Current.Combat.AddDamageToBugs(d);
         if (d >= 1)
         {
             ShowDamageNumber(-d);
@@ -148,7 +148,7 @@ public partial class MainBugScript
         var p = tr.position;
         tr.position = new Vector3(p.X, p.Y, ZPositions.landZ - 0.1f - Rng.value / 1000f);
         movement?.SetNewMovementInstructios(null);
-        BugTally.CountDead(this);
+        BattleTally.Current.Bugs.CountDead(this);
     }
 
     /// <summary>The bug's off-screen sign goes with it; a bug without a sign has nothing to remove.</summary>

@@ -73,7 +73,7 @@ public partial class MainBugScript : Behaviour
         thisBugAttackPriority = BugAttackPriority.BASE;
         timeThisBugIsAlive = 0f;
         thisBugCurrentHealth = maxHealth;
-        BugTally.CountCreated(this);
+        BattleTally.Current.Bugs.CountCreated(this);
     }
 
     /// <summary>The per-frame step every kind ends with.</summary>

@@ -321,7 +321,10 @@ public sealed class GameData : SingletonMono<GameData>
 
     /// <summary>The third copy's path whose failure is already in the log: an installed program's own folder is
     /// read-only, and its every save failing must not fill the log.</summary>
-    private static string? thirdFileFailureLogged;
+    private static string? thirdFileFailureLogged { get => Scene.Active.State<ThirdFileFailure>().path; set => Scene.Active.State<ThirdFileFailure>().path = value; }
+
+    // Kept by the scene, as the program's own folder is: one line per run, not one per process.
+    private sealed class ThirdFileFailure { public string? path; }
 
     public void SaveGameData3()
     {

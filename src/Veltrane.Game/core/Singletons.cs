@@ -2,39 +2,39 @@ using Veltrane.Engine;
 
 namespace Veltrane.Game.Core;
 
+/// <summary>Where a singleton kind keeps its instance: in the scene, so every scene (a test, a restart) has its own.</summary>
+public sealed class SingletonSlot<T> where T : Behaviour
+{
+    public T? instance;
+    public bool shuttingDown;
+}
+
 /// <summary>The lookup both singleton kinds share: find the behaviour in the scene or create its object.</summary>
 internal static class SingletonLookup
 {
-    public static T? Get<T>(ref T? instance, ref bool shuttingDown, ref Scene? scene, object gate) where T : Behaviour, new()
+    public static T? Get<T>(SingletonSlot<T> slot, object gate) where T : Behaviour, new()
     {
         // The common case, asked many times a frame: the instance of this scene is there. No lock is needed for it.
-        var known = instance;
-        if (!shuttingDown && known is not null && !known.IsDestroyed && ReferenceEquals(scene, Scene.Active)) return known;
-        if (!ReferenceEquals(scene, Scene.Active))
-        {
-            // A fresh scene (a test, a restart) starts with no instance.
-            scene = Scene.Active;
-            shuttingDown = false;
-            instance = null;
-        }
-        if (shuttingDown)
+        var known = slot.instance;
+        if (!slot.shuttingDown && known is not null && !known.IsDestroyed) return known;
+        if (slot.shuttingDown)
         {
             Debug.LogWarning("[Singleton] Instance '" + typeof(T).Name + "' already destroyed. Returning null.");
             return null;
         }
         lock (gate)
         {
-            if (!instance.Alive())
+            if (!slot.instance.Alive())
             {
-                instance = GameObject.FindObjectOfType<T>(includeInactive: true);
-                if (instance is null)
+                slot.instance = GameObject.FindObjectOfType<T>(includeInactive: true);
+                if (slot.instance is null)
                 {
                     var go = new GameObject(typeof(T).Name + " (Singleton)");
-                    instance = go.AddComponent<T>();
+                    slot.instance = go.AddComponent<T>();
                     GameObject.DontDestroyOnLoad(go);
                 }
             }
-            return instance;
+            return slot.instance;
         }
     }
 }
@@ -43,12 +43,13 @@ internal static class SingletonLookup
 /// quits) its class answers null for the rest of the run.</summary>
 public abstract class SingletonMono<T> : Behaviour where T : Behaviour, new()
 {
-    public static bool m_ShuttingDown;
+    private static SingletonSlot<T> Slot => Scene.Active.State<SingletonSlot<T>>();
+    public static bool m_ShuttingDown { get => Slot.shuttingDown; set => Slot.shuttingDown = value; }
     public static readonly object m_Lock = new();
-    public static T? m_Instance;
-    private static Scene? m_Scene;
+    /// <summary>This scene's instance as it stands, without looking it up.</summary>
+    public static T? m_Instance { get => Slot.instance; set => Slot.instance = value; }
 
-    public static T? Instance => SingletonLookup.Get(ref m_Instance, ref m_ShuttingDown, ref m_Scene, m_Lock);
+    public static T? Instance => SingletonLookup.Get(Slot, m_Lock);
 
     public override void OnApplicationQuit() => m_ShuttingDown = true;
 
@@ -57,8 +58,9 @@ public abstract class SingletonMono<T> : Behaviour where T : Behaviour, new()
     /// <summary>Forgets the instance and the shutting-down flag (a new scene in tests or a restart).</summary>
     public static void ResetStatics()
     {
-        m_ShuttingDown = false;
-        m_Instance = null;
+        var slot = Slot;
+        slot.shuttingDown = false;
+        slot.instance = null;
     }
 }
 
@@ -66,24 +68,27 @@ public abstract class SingletonMono<T> : Behaviour where T : Behaviour, new()
 /// destroying it forgets it, and the next access finds or creates a fresh one.</summary>
 public abstract class Singleton2<T> : Behaviour where T : Behaviour, new()
 {
-    public static bool m_ShuttingDown;
+    private static SingletonSlot<T> Slot => Scene.Active.State<SingletonSlot<T>>();
+    public static bool m_ShuttingDown { get => Slot.shuttingDown; set => Slot.shuttingDown = value; }
     public static readonly object m_Lock = new();
-    public static T? m_Instance;
-    private static Scene? m_Scene;
+    /// <summary>This scene's instance as it stands, without looking it up.</summary>
+    public static T? m_Instance { get => Slot.instance; set => Slot.instance = value; }
 
-    public static T? Instance => SingletonLookup.Get(ref m_Instance, ref m_ShuttingDown, ref m_Scene, m_Lock);
+    public static T? Instance => SingletonLookup.Get(Slot, m_Lock);
 
     public override void OnApplicationQuit() => m_ShuttingDown = true;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+        var slot = Slot;
+        if (ReferenceEquals(slot.instance, this)) slot.instance = null;
     }
 
     public static void ResetStatics()
     {
-        m_ShuttingDown = false;
-        m_Instance = null;
+        var slot = Slot;
+        slot.shuttingDown = false;
+        slot.instance = null;
     }
 
     /// <summary>The live instance, or a new one when the one there is on its way out (the lookup would still hand
@@ -94,7 +99,7 @@ public abstract class Singleton2<T> : Behaviour where T : Behaviour, new()
         if (current is not null && !current.IsGoingAway) return current;
         var go = new GameObject(typeof(T).Name + " (Singleton)");
         var fresh = go.AddComponent<T>();
-        m_Instance = fresh;
+        Slot.instance = fresh;
         return fresh;
     }
 }

@@ -13,6 +13,6 @@ public class EnergyGenerator : Generator
     protected override void Deliver(BattleData bd, int amount)
     {
         bd.Energy += amount;
-        DefenceTally.CountGenerated(EnergyGeneratorID, amount);
+        BattleTally.Current.Defences.CountGenerated(EnergyGeneratorID, amount);
     }
 }

@@ -13,6 +13,6 @@ public class OreGenerator : Generator
     protected override void Deliver(BattleData bd, int amount)
     {
         bd.Ore += amount;
-        DefenceTally.CountGenerated(OreGeneratorID, amount);
+        BattleTally.Current.Defences.CountGenerated(OreGeneratorID, amount);
     }
 }

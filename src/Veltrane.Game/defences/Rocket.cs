@@ -20,7 +20,9 @@ public class Rocket : Behaviour
     public const float BlastRadius = 6f;
 
     private bool exploded;
-    private static readonly List<(MainBugScript bug, float distance)> Victims = new();
+    // A scratch list for one call; one per thread, as scenes may run side by side.
+    [ThreadStatic] private static List<(MainBugScript bug, float distance)>? scratchVictims;
+    private static List<(MainBugScript bug, float distance)> Victims => scratchVictims ??= new();
 
     public override void Awake() => thisTransform = transform;
 

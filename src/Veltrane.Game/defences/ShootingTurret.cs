@@ -170,7 +170,7 @@ public abstract class ShootingTurret : Turret
         {
             rechargeTimer = 0f;
             Shoot();
-            DefenceTally.CountShot(KindID);
+            BattleTally.Current.Defences.CountShot(KindID);
         }
     }
 

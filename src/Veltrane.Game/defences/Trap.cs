@@ -34,7 +34,9 @@ public class Trap : Behaviour
     private TrapFoundation? foundationScript;
     private GameObject? foundationScriptOf;
     private int fuseLightsLit = -1;
-    private static readonly List<(MainBugScript bug, float distance)> Victims = new();
+    // A scratch list for one call; one per thread, as scenes may run side by side.
+    [ThreadStatic] private static List<(MainBugScript bug, float distance)>? scratchVictims;
+    private static List<(MainBugScript bug, float distance)> Victims => scratchVictims ??= new();
 
     /// <summary>The foundation's behaviour, looked up once for the object it stands on.</summary>
     protected TrapFoundation? Foundation
@@ -102,7 +104,7 @@ public class Trap : Behaviour
         }
         victims.Clear();
         var f = Foundation;
-        if (f is not null) DefenceTally.CountTrapExploded(f.selectedTrapID);
+        if (f is not null) BattleTally.Current.Defences.CountTrapExploded(f.selectedTrapID);
         DestroyThisTrap();
     }
 

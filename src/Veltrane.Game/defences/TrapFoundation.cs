@@ -83,7 +83,7 @@ public partial class TrapFoundation : Behaviour
         buyTrapSignIsShown = false;
         trapIsBought = true;
         selectedTrapID = Math.Clamp(kind, 0, 2);
-        DefenceTally.CountTrapBought(selectedTrapID);
+        BattleTally.Current.Defences.CountTrapBought(selectedTrapID);
         return true;
     }
 
@@ -94,7 +94,7 @@ public partial class TrapFoundation : Behaviour
         if (thisTrapCurrentHP == thisTrapMaxHP && !trapIsBuilt)
         {
             trapIsBuilt = true;
-            DefenceTally.CountTrapBuilt(selectedTrapID);
+            BattleTally.Current.Defences.CountTrapBuilt(selectedTrapID);
             DoStuffWhenTrapIsBuilt();
         }
     }

@@ -106,7 +106,7 @@ public partial class TurretFoundation : Behaviour
         bd.Energy -= TurretData.energyToBuyTurret;
         selectedTurretID = Math.Clamp(kind, 0, TurretData.turretNameCode.Length - 1);
         turretIsBought = true;
-        DefenceTally.CountTurretBought(selectedTurretID);
+        BattleTally.Current.Defences.CountTurretBought(selectedTurretID);
         return true;
     }
 
@@ -118,7 +118,7 @@ public partial class TurretFoundation : Behaviour
         if (thisTurretCurrentHP == thisTurretCurrentMaxHP && !turretIsBuilt)
         {
             turretIsBuilt = true;
-            DefenceTally.CountTurretBuilt(selectedTurretID);
+            BattleTally.Current.Defences.CountTurretBuilt(selectedTurretID);
             DoStuffWhenTurretIsBuilt();
         }
     }
@@ -144,7 +144,7 @@ public partial class TurretFoundation : Behaviour
     // The game-over freeze takes this behaviour and leaves the foundation standing: the report still tells what it held.
     public override void OnDestroy()
     {
-        if (gameObject.Alive()) DefenceTally.RememberTurretFoundation(gameObject, turretIsBought, turretIsBuilt, selectedTurretID);
+        if (gameObject.Alive()) BattleTally.Current.Defences.RememberTurretFoundation(gameObject, turretIsBought, turretIsBuilt, selectedTurretID);
     }
 
     public void ClickOnFoundation()
@@ -172,7 +172,7 @@ public partial class TurretFoundation : Behaviour
 
     public void DestroyButtonClicked()
     {
-        if (turretIsBuilt) DefenceTally.CountTurretDestroyed(selectedTurretID);
+        if (turretIsBuilt) BattleTally.Current.Defences.CountTurretDestroyed(selectedTurretID);
         if (thisTurretObject.Alive()) Destroy(thisTurretObject);
         thisTurretObject = null;
         turretIsBought = false;

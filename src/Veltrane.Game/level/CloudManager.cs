@@ -24,10 +24,14 @@ public sealed class CloudManager : Singleton2<CloudManager>
 
     /// <summary>Set from the command line (--uncover-fog): every battle, new or restored, starts melting all its
     /// clouds away once its fog exists.</summary>
-    public static bool uncoverAllCellsAtBattleStart;
+    public static bool uncoverAllCellsAtBattleStart { get => Switches.uncoverAll; set => Switches.uncoverAll = value; }
     /// <summary>F9 (clear the clouds around the view) is a testing aid: it works only when the game was started
     /// with --uncover-fog or --cheats.</summary>
-    public static bool clearingKeyAllowed;
+    public static bool clearingKeyAllowed { get => Switches.clearingKey; set => Switches.clearingKey = value; }
+
+    // The run's choices belong to its scene, so a test's choice stays with that test.
+    private sealed class FogSwitches { public bool uncoverAll, clearingKey; }
+    private static FogSwitches Switches => Scene.Active.State<FogSwitches>();
     private bool initiated;
     private bool allCellsQueued;
 

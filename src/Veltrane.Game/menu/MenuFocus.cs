@@ -22,7 +22,8 @@ public sealed class MenuFocus : Behaviour
     private GameObject? focusLayer;
     private readonly List<BoxCollider2D> candidates = new(32);
     private readonly List<BoxCollider2D> scratch = new(64);
-    private static readonly Dictionary<Type, bool> Pressable = new();
+    // Shared by every scene in the process, so safe to fill from several at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Pressable = new();
 
     public bool FocusShown => shown && focused.Alive();
 

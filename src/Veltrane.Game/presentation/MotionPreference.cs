@@ -7,27 +7,28 @@ namespace Veltrane.Game.Presentation;
 public static class MotionPreference
 {
     public const string Key = "reduceMotion";
-    private static bool cached;
-    private static Scene? cachedFor;
+    // Read once per scene (a test or a restart may point the store at another folder).
+    private sealed class Cache { public bool known, value; }
 
     /// <summary>True when motion is reduced. Setting it stores it at once.</summary>
     public static bool ReduceMotion
     {
         get
         {
-            // Read once per scene (a test or a restart may point the store at another folder).
-            if (!ReferenceEquals(cachedFor, Scene.Active))
+            var cache = Scene.Active.State<Cache>();
+            if (!cache.known)
             {
-                cached = PlayerPrefs.GetInt(Key, 0) != 0;
-                cachedFor = Scene.Active;
+                cache.value = PlayerPrefs.GetInt(Key, 0) != 0;
+                cache.known = true;
             }
-            return cached;
+            return cache.value;
         }
         set
         {
             PlayerPrefs.SetInt(Key, value ? 1 : 0);
-            cached = value;
-            cachedFor = Scene.Active;
+            var cache = Scene.Active.State<Cache>();
+            cache.value = value;
+            cache.known = true;
         }
     }
 }

@@ -46,7 +46,9 @@ public class BuilderScript : MainRobotScript
     private double workStepDueAt = double.NaN;
     private GameObject? workStepTarget;
 
-    private static readonly List<GameObject> TrapCandidates = new();
+    // A scratch list for one call; one per thread, as scenes may run side by side.
+    [ThreadStatic] private static List<GameObject>? scratchTrapCandidates;
+    private static List<GameObject> TrapCandidates => scratchTrapCandidates ??= new();
 
     public bool WorkStepIsPending => !double.IsNaN(workStepDueAt);
 

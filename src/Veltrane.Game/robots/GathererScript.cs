@@ -148,13 +148,13 @@ public abstract class GathererScript : MainRobotScript
         if (Gathers == Goods.Ore)
         {
             if (bd is not null) bd.Ore = bd.Ore + amount;
-            GatheringTally.AddOre(amount);
+            BattleTally.Current.Gathering.AddOre(amount);
             SoundAndMusic.Play(SoundAndMusic.Instance?.BringOre);
         }
         else
         {
             if (bd is not null) bd.Energy = bd.Energy + amount;
-            GatheringTally.AddEnergy(amount);
+            BattleTally.Current.Gathering.AddEnergy(amount);
             SoundAndMusic.Play(SoundAndMusic.Instance?.BringEnergyOrOre);
         }
     }

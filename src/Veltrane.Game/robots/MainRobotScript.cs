@@ -40,7 +40,9 @@ public partial class MainRobotScript : Behaviour
 
     private static readonly WaitForSeconds WhiteFlashTime = new(1f);
     private static readonly WaitForSeconds HitFlashTime = new(0.12f);
-    private static readonly List<GameObject> EnergyCluster = new();
+    // A scratch list for one call; one per thread, as scenes may run side by side.
+    [ThreadStatic] private static List<GameObject>? scratchEnergyCluster;
+    private static List<GameObject> EnergyCluster => scratchEnergyCluster ??= new();
 
     // The four mode pictures, looked up once per robot.
     private Sprite? normalSprite, signalSprite, fightSprite, loadSprite;
@@ -249,7 +251,7 @@ public partial class MainRobotScript : Behaviour
         {
             int dealt = Math.Min(damage, thisRobotCurrentHealth);
             thisRobotCurrentHealth -= dealt;
-            CombatTally.AddDamageToRobots(dealt);
+            BattleTally.Current.Combat.AddDamageToRobots(dealt);
             if (damage > 0)
             {
                 ShowDamageNumber(-dealt);
@@ -260,7 +262,7 @@ public partial class MainRobotScript : Behaviour
         if (thisRobotCurrentHealth <= 0 && !thisRobotHasDied)
         {
             thisRobotHasDied = true;
-            CombatTally.CountRobotLost();
+            BattleTally.Current.Combat.CountRobotLost();
             BD?.RemoveFromRobotList(gameObject);
             Destroy(gameObject);
         }

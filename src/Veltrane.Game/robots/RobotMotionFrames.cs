@@ -23,8 +23,8 @@ public sealed class RobotMotionFrames : Behaviour
     private float frameTimer;
     private float bobPhase;
 
-    private static readonly Dictionary<Sprite, Sprite?> SecondFrames = new();
-    private static Scene? secondFramesScene;
+    // Looked up once per picture in each scene (pictures belong to the scene's store).
+    private sealed class SecondFrameCache : Dictionary<Sprite, Sprite?> { }
 
     public override void Start()
     {
@@ -76,16 +76,12 @@ public sealed class RobotMotionFrames : Behaviour
     /// <summary>The "_a2" frame of a picture, looked up once per picture.</summary>
     private static Sprite? SecondFrameOf(Sprite picture)
     {
-        if (!ReferenceEquals(secondFramesScene, Scene.Active))
-        {
-            SecondFrames.Clear();
-            secondFramesScene = Scene.Active;
-        }
-        if (SecondFrames.TryGetValue(picture, out var frame)) return frame;
+        var secondFrames = Scene.Active.State<SecondFrameCache>();
+        if (secondFrames.TryGetValue(picture, out var frame)) return frame;
         var path = picture.Path;
         if (path.EndsWith("_a1", StringComparison.Ordinal)) path = path[..^3];
         frame = Resources.LoadSprite(path + "_a2");
-        SecondFrames[picture] = frame;
+        secondFrames[picture] = frame;
         return frame;
     }
 }

@@ -33,7 +33,7 @@ public class Container : Behaviour
         collider1 ??= GetComponent<BoxCollider2D>();
     }
 
-    public override void Start() => ContainerTally.CountPlaced(IsLockedKind);
+    public override void Start() => BattleTally.Current.Containers.CountPlaced(IsLockedKind);
 
     public override void OnPointerDown() => MapTouchThrough.Down();
 
@@ -105,6 +105,6 @@ public class Container : Behaviour
             if (ore) bd.Ore += reward;
             else bd.Energy += reward;
         }
-        ContainerTally.CountOpened(IsLockedKind, ore, reward);
+        BattleTally.Current.Containers.CountOpened(IsLockedKind, ore, reward);
     }
 }

@@ -228,7 +228,7 @@ public class OffScreenSignTests
         var away = -Vector2.Normalize(far.transform.position.XY()) * 45f;
         PutRigAt(away);
         var bug = WorldTestKit.PlaceBug(f.Data, 10, away + new Vector2(0f, -30f));
-        var shownBefore = SignTally.Shown("enemy");
+        var shownBefore = BattleTally.Current.Signs.Shown("enemy");
         f.Host.StepFrames(3);
         var baseSign = far.GetComponent<SignToBase>()!;
         var bugSign = bug.GetComponent<SignToEnemy>()!;
@@ -241,7 +241,7 @@ public class OffScreenSignTests
         f.Host.StepFrames(2);
         Assert.True(baseSign.thisObjectSignIsShown);
         Assert.True(bugSign.thisObjectSignIsShown);
-        Assert.Equal(shownBefore + 1, SignTally.Shown("enemy"));
+        Assert.Equal(shownBefore + 1, BattleTally.Current.Signs.Shown("enemy"));
         var label = baseSign.signScript!.textObject!.GetComponent<TextLabel>()!;
         Assert.Equal(far.baseName, label.text);
         Assert.Equal("Textures/UI/BaseSignNonBuilt", baseSign.signSpriteRenderer!.sprite!.Path);

@@ -24,7 +24,7 @@ public class BugCoreTests
         var bug = Spawn<Bug1>(bd, 12, new Vector2(20, 20));
         var movement = bug.thisBugMainMovement!;
         bug.thisBugCurrentHealth = 3;
-        int createdBefore = BugTally.CreatedTotal;
+        int createdBefore = BattleTally.Current.Bugs.CreatedTotal;
 
         bug.TryToTakeDamage(0, null);
         Assert.Empty(Numbers(f, bug.thisBugColor));            // a hit of 0 shows nothing
@@ -45,8 +45,8 @@ public class BugCoreTests
         Assert.Equal(bug.energyAfterDeath, body.energy);
         Assert.Same(f.Names.battleScreenItemsEnergySourcesHolder!.transform, bug.transform.parent);
         Assert.InRange(bug.transform.position.Z, ZPositions.landZ - 0.1f - 0.001f, ZPositions.landZ - 0.1f);
-        Assert.Equal(1, BugTally.DeadTotal);
-        Assert.Equal(createdBefore, BugTally.CreatedTotal);
+        Assert.Equal(1, BattleTally.Current.Bugs.DeadTotal);
+        Assert.Equal(createdBefore, BattleTally.Current.Bugs.CreatedTotal);
 
         // A rocket on a body changes nothing and shows nothing.
         bug.TryToTakeDamage(5, null);

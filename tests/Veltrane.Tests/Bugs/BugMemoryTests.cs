@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Veltrane.Engine;
 using Veltrane.Game.Bugs;
+using Veltrane.Game.Core;
 using Veltrane.Tests.Game;
 using static Veltrane.Tests.Bugs.BugWorld;
 
@@ -15,7 +16,7 @@ public sealed class BugMemoryTests
     public void Killed_bugs_whose_bodies_are_gone_are_freed_and_still_counted()
     {
         using var f = QuietLevel();
-        int createdBefore = BugTally.CreatedTotal, deadBefore = BugTally.DeadTotal;
+        int createdBefore = BattleTally.Current.Bugs.CreatedTotal, deadBefore = BattleTally.Current.Bugs.DeadTotal;
         var gone = KillAndClearAway(f, 300);
         f.Host.StepFrames(3);
         GC.Collect();
@@ -23,8 +24,8 @@ public sealed class BugMemoryTests
         GC.Collect();
         int kept = gone.Count(w => w.IsAlive);
         Assert.True(kept == 0, $"{kept} of {gone.Count} dead bugs are still held in memory");
-        Assert.Equal(createdBefore + 300, BugTally.CreatedTotal);
-        Assert.Equal(deadBefore + 300, BugTally.DeadTotal);
+        Assert.Equal(createdBefore + 300, BattleTally.Current.Bugs.CreatedTotal);
+        Assert.Equal(deadBefore + 300, BattleTally.Current.Bugs.DeadTotal);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -117,7 +117,7 @@ public class SpecialBugTests
         Assert.True(home.baseCurrentHP < home.baseMaxHp);
         Assert.Single(bug.gameObject.GetComponents<BugEnergySource>());
         Assert.Single(bd.energySourcesList, o => ReferenceEquals(o, bug.gameObject));
-        Assert.Equal(1, BugTally.DeadTotal);
+        Assert.Equal(1, BattleTally.Current.Bugs.DeadTotal);
     }
 
     [Fact]

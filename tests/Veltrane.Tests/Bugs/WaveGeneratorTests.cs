@@ -201,7 +201,7 @@ public class WaveGeneratorTests
         f.Host.RunGameSeconds(0.4);
         Assert.Equal(6, generator.numberOfWave);
         Assert.Equal(WaveRules.Level1.FixedWaves[5].Length, WaveBugs(bd).Count);
-        Assert.True(BugTally.TryGetWaveClock(out int number, out float elapsed));
+        Assert.True(BattleTally.Current.Bugs.TryGetWaveClock(out int number, out float elapsed));
         Assert.Equal(6, number);
         Assert.InRange(elapsed, 0f, 0.4f);
     }

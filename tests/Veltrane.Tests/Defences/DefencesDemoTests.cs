@@ -1,3 +1,4 @@
+using Veltrane.Game.Core;
 using Veltrane.Game.App;
 using Veltrane.Game.Defences;
 using Veltrane.Tests.Game;
@@ -14,16 +15,16 @@ public class DefencesDemoTests
     public void Every_foundation_is_raised_and_the_bugs_sent_meet_the_defences(int level)
     {
         using var f = BattleFixture.WithLevel(level, 9);
-        int created = Veltrane.Game.Bugs.BugTally.CreatedTotal;
+        int created = BattleTally.Current.Bugs.CreatedTotal;
         DefencesDemo.Begin();
         f.Host.RunGameSeconds(30);
         var bd = f.Data;
         Assert.All(bd.turretFoundationList, o => Assert.True(o.GetComponent<TurretFoundation>()!.turretIsBuilt));
         Assert.All(bd.trapFoundationList, o => Assert.True(o.GetComponent<TrapFoundation>()!.trapFoundationIsDiscovered));
-        Assert.Equal(bd.trapFoundationList.Count, Enumerable.Range(0, 3).Sum(DefenceTally.TrapsBuilt));
-        Assert.Equal(created + 3 * 5, Veltrane.Game.Bugs.BugTally.CreatedTotal);   // a group at 0, 12 and 24 s
-        if (level == 1) Assert.True(DefenceTally.TurretShots(0) + DefenceTally.TurretShots(1) > 0, "the turrets fire at them");
-        else Assert.True(Enumerable.Range(0, 3).Sum(DefenceTally.TrapsExploded) > 0
+        Assert.Equal(bd.trapFoundationList.Count, Enumerable.Range(0, 3).Sum(BattleTally.Current.Defences.TrapsBuilt));
+        Assert.Equal(created + 3 * 5, BattleTally.Current.Bugs.CreatedTotal);   // a group at 0, 12 and 24 s
+        if (level == 1) Assert.True(BattleTally.Current.Defences.TurretShots(0) + BattleTally.Current.Defences.TurretShots(1) > 0, "the turrets fire at them");
+        else Assert.True(Enumerable.Range(0, 3).Sum(BattleTally.Current.Defences.TrapsExploded) > 0
                          || bd.trapFoundationList.Any(o => o.GetComponent<TrapFoundation>() is { trapIsBuilt: true, selectedTrapID: < 2, timeUntilExplosion: < 7f }),
             "the bugs go for the traps and burn their fuses");
     }

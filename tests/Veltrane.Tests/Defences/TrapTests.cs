@@ -38,7 +38,7 @@ public class TrapTests
         }
         Assert.InRange(bites, 60, 70);
         Assert.False(foundation.trapIsBuilt);
-        Assert.Equal(1, DefenceTally.TrapsExploded(1));
+        Assert.Equal(1, BattleTally.Current.Defences.TrapsExploded(1));
     }
 
     [Fact]

@@ -59,16 +59,16 @@ public class TurretTests
         var bug = Dummy(f.Data, at + new Vector2(0, 9), health: 100000);
         DefenceTestKit.Run(f, 8);
         Assert.Same(bug.gameObject, turret.targetEnemy);
-        Assert.True(DefenceTally.TurretShots(kind) > 0);
+        Assert.True(BattleTally.Current.Defences.TurretShots(kind) > 0);
 
         // Walked out to 16 units: within a search (0.6 s) the turret lets it go, and shoots no more.
         MoveTo(bug.gameObject, at + new Vector2(0, 16));
         DefenceTestKit.Run(f, 0.7);
         Assert.Null(turret.targetEnemy);
-        int shots = DefenceTally.TurretShots(kind);
+        int shots = BattleTally.Current.Defences.TurretShots(kind);
         DefenceTestKit.Run(f, 10);
         Assert.Null(turret.targetEnemy);
-        Assert.Equal(shots, DefenceTally.TurretShots(kind));
+        Assert.Equal(shots, BattleTally.Current.Defences.TurretShots(kind));
     }
 
     [Theory]
@@ -84,13 +84,13 @@ public class TurretTests
         // Nearly behind the barrel, wherever it points after its idle swings.
         var behind = Vector2.Normalize(HelperMethods.RotateByAngle(-turret.currentDirectionV2, 15f));
         Dummy(f.Data, at + behind * 9f, health: 100000);
-        int shots = DefenceTally.TurretShots(kind);
+        int shots = BattleTally.Current.Defences.TurretShots(kind);
         double comes = f.Host.Scene.Time.GameTime;
         double firstShot = -1;
         float facing = 0f;
         DefenceTestKit.Run(f, 8, () =>
         {
-            if (firstShot >= 0 || DefenceTally.TurretShots(kind) == shots) return;
+            if (firstShot >= 0 || BattleTally.Current.Defences.TurretShots(kind) == shots) return;
             firstShot = f.Host.Scene.Time.GameTime;
             facing = Vector2.Dot(turret.currentDirectionV2, behind);
         });
@@ -109,13 +109,13 @@ public class TurretTests
         // Idle for ten seconds, then a bug 9 units away: it fires as soon as the barrel faces it.
         DefenceTestKit.Run(f, 10);
         var bug = Dummy(f.Data, foundation.gameObject.XY() + new Vector2(-9, 0), health: 1000);
-        int shots = DefenceTally.TurretShots(0);
+        int shots = BattleTally.Current.Defences.TurretShots(0);
         double firstShot = -1;
         var hits = new List<double>();
         int last = bug.thisBugCurrentHealth;
         DefenceTestKit.Run(f, 14, () =>
         {
-            if (firstShot < 0 && DefenceTally.TurretShots(0) > shots) firstShot = f.Host.Scene.Time.GameTime;
+            if (firstShot < 0 && BattleTally.Current.Defences.TurretShots(0) > shots) firstShot = f.Host.Scene.Time.GameTime;
             if (bug.thisBugCurrentHealth < last) { hits.Add(f.Host.Scene.Time.GameTime); Assert.Equal(24, last - bug.thisBugCurrentHealth); }
             last = bug.thisBugCurrentHealth;
         });

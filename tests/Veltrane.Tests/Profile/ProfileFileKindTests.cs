@@ -53,15 +53,17 @@ public sealed class ProfileFileKindTests : IDisposable
         MakeFifo(pipe);
 
         GameData? profile = null;
+        TestHost? second = null;
         WithoutWaiting(() =>
         {
-            _ = new TestHost(scanAssets: false, dataDir: Persistent);
+            second = new TestHost(scanAssets: false, dataDir: Persistent);
             profile = GameData.Instance;
         }, pipe);
 
         Assert.Equal(17, profile!.languageID);
         Assert.Equal(Persistent + GameData.SpareFile, profile.loadedFrom);
-        Assert.Single(Log.Captured, l => l.Contains(pipe) && l.Contains("not a regular file"));
+        // The second start ran on another thread: its log is its host's.
+        Assert.Single(second!.LogLines, l => l.Contains(pipe) && l.Contains("not a regular file"));
 
         // The next save puts a real file where the pipe was.
         profile.SaveGameData1();
