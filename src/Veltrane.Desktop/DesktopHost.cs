@@ -203,7 +203,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (host.Offscreen || gdm.IsFullScreen) return;
         var at = Window.Position;
         if (lastPosition == at) return;
-        if (lastPosition is not null) Log.Write(LogLevel.Info, $"Window moved to {at.X},{at.Y}.", console: false);
+        Log.Write(LogLevel.Info, $"Window at {at.X},{at.Y}.", console: false);
         lastPosition = at;
     }
 

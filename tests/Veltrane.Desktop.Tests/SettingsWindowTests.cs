@@ -88,7 +88,7 @@ public sealed class SettingsWindowTests
             xdotool windowsize "$wid" 1000 640
             xdotool windowmove "$wid" 120 90
             # The game must have seen both before it is ended, or it keeps what it knew.
-            for i in $(seq 1 1200); do grep -q "Window resized to 1000x640" "{{data}}/veltrane.log" && grep -q "Window moved to 120,90" "{{data}}/veltrane.log" && break; sleep 0.1; done
+            for i in $(seq 1 1200); do grep -q "Window resized to 1000x640" "{{data}}/veltrane.log" && grep -q "Window at 120,90" "{{data}}/veltrane.log" && break; sleep 0.1; done
             # Ended as the system ends it: the game keeps the window on its way out.
             kill $game; wait $game
             echo "after1 $(tr -d ' \n' < "{{settings}}")"

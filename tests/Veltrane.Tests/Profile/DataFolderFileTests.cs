@@ -59,7 +59,8 @@ public sealed class DataFolderFileTests : IDisposable
 
         Assert.Same(menu.Names.mainMenuScreen, menu.Shown);
         Assert.Equal($"[warn] Preferences file '{prefs}' is not a regular file (a pipe, a device or a folder); using defaults.",
-            Assert.Single(Log.Captured, l => l.Contains(PlayerPrefs.FileName)));
+            // The menu was built on another thread: its log is its host's.
+            Assert.Single(menu.Host.LogLines, l => l.Contains(PlayerPrefs.FileName)));
         // The menu remembers its page at once, into a real file where the pipe was.
         Assert.True(IsRegular(prefs));
         Assert.Contains("\"" + Veltrane.Game.Menu.MenuManager.LastMenuScreenKey + "\":0", File.ReadAllText(prefs));
