@@ -27,7 +27,9 @@ public sealed class TopPanelLayout : Behaviour
     /// <summary>The next wave's marks, right after the countdown, in the room the time leaves.</summary>
     public WaveMarks? waveMarks;
     private int placedMarks = -1;
-    private float marksY, timeRoomEnd;
+    private float marksY, timeRoomEnd, fpsRoomEnd;
+    /// <summary>Below this share of their size the marks take the frame rate's room instead (narrow windows).</summary>
+    private const float SmallestMarksFit = 0.85f;
     private int laidWidth = -1, laidHeight = -1;
     private float laidView, laidHalfHeight, scale = 1f;
     // Room of each fitted text (the four stats, then the time), and the text length it was last fitted to (digits
@@ -77,13 +79,18 @@ public sealed class TopPanelLayout : Behaviour
         placedMarks = waveMarks.Version;
         var label = labels[4] ??= time.gameObject.GetComponent<TextLabel>();
         float timeEnd = time.localPosition.X + (label is null ? 0f : label.MeasureLocal().X * time.localScale.X);
-        float x = timeEnd + 0.25f * scale, roomLeft = MathF.Max(0f, timeRoomEnd - x);
-        float width = waveMarks.Width * scale;
-        float fit = width > roomLeft && width > 0 ? roomLeft / width : 1f;
+        float x = timeEnd + 0.25f * scale, width = waveMarks.Width * scale;
+        float fit = Fit(width, timeRoomEnd - x);
+        // The next wave matters more than the frame rate: on a narrow bar the frame rate makes way.
+        bool fpsShown = fit >= SmallestMarksFit || fps is null;
+        if (!fpsShown) fit = Fit(width, fpsRoomEnd - x);
+        if (fps is not null && fps.gameObject.ActiveSelf != fpsShown) fps.gameObject.SetActive(fpsShown);
         var t = waveMarks.transform;
         t.localPosition = new Vector3(x, marksY, t.localPosition.Z);
         t.localScale = new Vector3(scale * fit, scale * fit, 1f);
     }
+
+    private static float Fit(float width, float room) => width > room && width > 0 ? MathF.Max(0f, room) / width : 1f;
 
     public void Apply()
     {
@@ -146,6 +153,7 @@ public sealed class TopPanelLayout : Behaviour
         // The frame rate is right-aligned and at most "FPS: 180" wide.
         room[4] = fpsRight - 2.1f * k - 0.25f * k - timeX;
         timeRoomEnd = timeX + room[4];
+        fpsRoomEnd = fpsRight;
         marksY = y2;
         FitTexts(true);
         PlaceMarks();

@@ -114,7 +114,8 @@ public sealed class WaveMarksTests
         string where = $"{width}x{height}, interface at {scale:0.0#}, level {widest.level} wave {widest.wave}";
         // The second row's other parts: the countdown, its clock, the frame rate and the buttons.
         var layout = top.gameObject.GetComponent<TopPanelLayout>()!;
-        var parts = new List<Box> { LabelBox(names.battleScreenTimeTextMesh), LabelBox(names.battleScreenTopPanelFPSTextMesh) };
+        var parts = new List<Box> { LabelBox(names.battleScreenTimeTextMesh) };
+        if (names.battleScreenTopPanelFPSTextMesh.gameObject.ActiveInHierarchy) parts.Add(LabelBox(names.battleScreenTopPanelFPSTextMesh));
         parts.Add(SpriteBox(layout.timeIcon!.gameObject.GetComponent<SpriteRenderer>()!));
         foreach (var t in layout.speeds.Append(layout.upgrades!).Append(layout.quit!))
             parts.Add(ColliderBox(t.gameObject.GetComponent<BoxCollider2D>()!));
@@ -124,6 +125,13 @@ public sealed class WaveMarksTests
         foreach (var sprite in marks.marks.Append(marks.grows!))
             if (sprite.gameObject.ActiveInHierarchy) row.Add(SpriteBox(sprite));
         Assert.True(row.Count >= 5, $"only {row.Count} parts of the marks shown at {where}");
+        // Squeezed into a narrow bar, the marks still stand about as tall as the digits (some 0.7 of their line).
+        var time = LabelBox(names.battleScreenTimeTextMesh);
+        foreach (var sprite in marks.marks.Where(m => m.gameObject.ActiveInHierarchy))
+        {
+            var b = SpriteBox(sprite);
+            Assert.True(ShapeFill * (b.MaxY - b.MinY) >= 0.6f * (time.MaxY - time.MinY), $"{b.Name} shrank to {b.MaxY - b.MinY} beside a {time.MaxY - time.MinY} line at {where}");
+        }
         foreach (var b in row)
             Assert.True(b.MinX >= view.x - 0.01f && b.MaxX <= view.xMax + 0.01f && b.MinY >= barBottom - 0.01f && b.MaxY <= viewTop + 0.01f,
                 $"{b.Name} lies outside the bar at {where}: {b}");
