@@ -89,7 +89,9 @@ public sealed class WaveMarksTests
     [InlineData(1280, 720, 1.5f)]
     [InlineData(720, 1280, 0.8f)]
     [InlineData(720, 1280, 1.5f)]
+    [InlineData(1024, 768, 0.8f)]
     [InlineData(1024, 768, 1.5f)]
+    [InlineData(700, 500, 0.8f)]
     [InlineData(700, 500, 1.5f)]
     public void The_widest_preview_stays_inside_the_bar_and_clear_of_its_other_parts(int width, int height, float scale)
     {
