@@ -15,7 +15,7 @@ public sealed class WaveMarks : Behaviour
 {
     public const string ArtFolder = "Textures/UI/WaveMarks/";
     /// <summary>A mark's side and the counts' line height, at scale 1 (the bar's own scale comes on top).</summary>
-    public const float MarkSide = 0.48f, CountText = TopPanelLayout.TimeText;
+    public const float MarkSide = 0.54f, CountText = TopPanelLayout.TimeText;
     private const float MarkToCount = 0.06f, EntryGap = 0.22f, SignGap = 0.14f;
     /// <summary>Room for every family of a wave and every family of the wasps after it.</summary>
     public const int Slots = 12;

@@ -14,8 +14,9 @@ namespace Veltrane.Tests.BattleUI;
 public sealed class WaveMarksTests
 {
     private const int Levels = 5, Waves = WaveRules.FixedWaveCount + 1;
-    /// <summary>The least part of its picture's height a mark's shape fills (the art draws them nearly edge to edge).</summary>
-    private const float ShapeFill = 0.84f;
+    /// <summary>The part of its picture's height a mark fills in full colour: the shapes reach nearly edge to edge,
+    /// but the star's thin tips lose about a fifth of it to smoothing at this size (measured in the window).</summary>
+    private const float ShapeFill = 0.7f;
 
     private readonly record struct Box(string Name, float MinX, float MinY, float MaxX, float MaxY)
     {
@@ -127,12 +128,12 @@ public sealed class WaveMarksTests
         foreach (var sprite in marks.marks.Append(marks.grows!))
             if (sprite.gameObject.ActiveInHierarchy) row.Add(SpriteBox(sprite));
         Assert.True(row.Count >= 5, $"only {row.Count} parts of the marks shown at {where}");
-        // Squeezed into a narrow bar, the marks still stand about as tall as the digits (some 0.7 of their line).
+        // Squeezed into a narrow bar, the marks keep most of their size (unsqueezed a mark is a little taller than the line).
         var time = LabelBox(names.battleScreenTimeTextMesh);
         foreach (var sprite in marks.marks.Where(m => m.gameObject.ActiveInHierarchy))
         {
             var b = SpriteBox(sprite);
-            Assert.True(ShapeFill * (b.MaxY - b.MinY) >= 0.6f * (time.MaxY - time.MinY), $"{b.Name} shrank to {b.MaxY - b.MinY} beside a {time.MaxY - time.MinY} line at {where}");
+            Assert.True(b.MaxY - b.MinY >= 0.75f * (time.MaxY - time.MinY), $"{b.Name} shrank to {b.MaxY - b.MinY} beside a {time.MaxY - time.MinY} line at {where}");
         }
         foreach (var b in row)
             Assert.True(b.MinX >= view.x - 0.01f && b.MaxX <= view.xMax + 0.01f && b.MinY >= barBottom - 0.01f && b.MaxY <= viewTop + 0.01f,
