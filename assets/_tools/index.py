@@ -157,6 +157,8 @@ GROUP_TEXT = [
     (r"^UI/BarFill", "progress bar fill, white 1 x 1 unit (tinted and scaled by code)"),
     (r"^UI/BarBackground", "progress bar background, 1 x 1 unit"),
     (r"^UI/White", "plain white square 1 x 1 unit"),
+    (r"^UI/WaveMarks/Grows", "next-wave mark: the wave grows with the colony (white, tinted by the game)"),
+    (r"^UI/WaveMarks/", "next-wave mark of a bug family (white, tinted by the game)"),
     (r"^UI/TutorialPointer", "tutorial pointer (points down)"),
     (r"^UI/Menu/LevelBackground", "level button background"),
     (r"^UI/Menu/LevelLocked", "overlay over a locked level button"),

@@ -232,6 +232,26 @@ def level_background(i):
     b += f'<rect x="-106" y="-106" width="212" height="212" rx="26" fill="none" stroke="{OUTLINE}" stroke-width="6"/>'
     doc(f"Textures/UI/Menu/LevelBackground{i + 1}", W, W, b)
 
+# ---- the next wave's marks in the top bar: white shapes the game tints per family, one silhouette each,
+# centred on their box so they sit on the text's middle line ---------------------------------------------
+def wave_mark(shape):
+    sw = 7
+    if shape == "Beetle":
+        return circle(0, 0, 42, "#FFFFFF", sw=sw)
+    if shape == "Ant":
+        return path(polyd([(0, -42), (47, 40), (-47, 40)]), "#FFFFFF", sw=sw)
+    if shape == "Brute":
+        return rect(-38, -38, 76, 76, "#FFFFFF", 7, sw=sw)
+    if shape == "Bloater":
+        return path(polyd([(0, -46), (42, 0), (0, 46), (-42, 0)]), "#FFFFFF", sw=sw)
+    if shape == "Wasp":
+        pts = [(x * 1.04, y * 1.04 + 4) for x, y in star(47, 23)]
+        return path(polyd(pts), "#FFFFFF", sw=sw)
+    if shape == "Glider":
+        return path(polyd([(-47, -40), (47, -40), (0, 42)]), "#FFFFFF", sw=sw)
+    # the wave grows with the colony: an arrow up
+    return path(polyd([(0, -46), (36, -6), (13, -6), (13, 44), (-13, 44), (-13, -6), (-36, -6)]), "#FFFFFF", sw=sw)
+
 def build():
     icons = {
         "Energy": icon_energy(), "Ore": icon_ore(), "Robots": icon_robot(), "Score": icon_score(), "Clock": icon_clock(),
@@ -246,6 +266,8 @@ def build():
         doc(f"Textures/UI/Icons/{name}", 100, 100, b)
     doc("Textures/UI/TopPanel/ZoomIcon1", 100, 100, icon_zoom(True))
     doc("Textures/UI/TopPanel/ZoomIcon3", 100, 100, icon_zoom(False))
+    for shape in ("Beetle", "Ant", "Brute", "Bloater", "Wasp", "Glider", "Grows"):
+        doc(f"Textures/UI/WaveMarks/{shape}", 100, 100, wave_mark(shape))
     bubble("Textures/UI/BuildBasePopUp", False, pic_base)
     bubble("Textures/UI/BuildBasePopUpGrey", True, pic_base)
     bubble("Textures/UI/BuildTurretPopUp", False, pic_turret)

@@ -82,11 +82,16 @@ public static partial class BattleReport
         {
             w.WriteNumber("number", number);
             w.WriteNumber("elapsed", Math.Round(elapsed, 3));
+            // What the top bar's marks say about the next wave, in their text form (the marks are pictures).
+            string preview = bd is null ? "" : RichText.Strip(WavePreviewText.For(bd.currentLevelID, number)).Trim();
+            if (preview.Length > 0) w.WriteString("preview", preview);
+            else w.WriteNull("preview");
         }
         else
         {
             w.WriteNull("number");
             w.WriteNull("elapsed");
+            w.WriteNull("preview");
         }
         w.WriteEndObject();
 

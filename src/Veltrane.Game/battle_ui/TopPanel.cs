@@ -35,13 +35,13 @@ public sealed class TopPanel : Behaviour
             HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(bd.listOfAllAliveBots.Count));
     }
 
-    /// <summary>What the next wave brings, after the countdown.</summary>
+    /// <summary>What the next wave brings, as marks after the countdown.</summary>
     public static void ListenToWaves(BattleData bd) => bd.NextWaveChanged += (levelID, waveNumber) =>
     {
         var top = NamesHolder.m_Instance.Alive() ? NamesHolder.m_Instance!.battleScreenTopMenuPanel : null;
-        var panel = top.Alive() ? top!.GetComponent<TopPanel>() : null;
-        if (panel is null) return;
-        panel.waveCountdownSuffix = Bugs.WavePreviewText.For(levelID, waveNumber);
+        var marks = top.Alive() ? top!.GetComponent<TopPanelLayout>()?.waveMarks : null;
+        if (marks is null) return;
+        marks.Show(Bugs.WavePreview.For(levelID, waveNumber));
     };
 
     /// <summary>The upgrades button lights up while the ore buys at least one upgrade.</summary>

@@ -4,7 +4,7 @@ using Veltrane.Engine;
 namespace Veltrane.Game.BattleUI;
 
 /// <summary>Lays the top bar out across the window's width: the stats with their icons, the score's question mark
-/// and the pause button on the first row; the time to the next wave (with room for a note after it), the frame
+/// and the pause button on the first row; the time to the next wave (with its marks after it), the frame
 /// rate, the upgrades button, the speed buttons and the quit button on the second. The zoom button hangs under
 /// the bar's right end. Runs again when the window changes shape.</summary>
 public sealed class TopPanelLayout : Behaviour
@@ -24,6 +24,12 @@ public sealed class TopPanelLayout : Behaviour
     public Transform[] statIcons = Array.Empty<Transform>();
     public Transform? time, fps, timeIcon, upgrades, zoom, pause, quit, question;
     public Transform[] speeds = Array.Empty<Transform>();
+    /// <summary>The next wave's marks, right after the countdown, in the room the time leaves.</summary>
+    public WaveMarks? waveMarks;
+    private int placedMarks = -1;
+    private float marksY, timeRoomEnd, fpsRoomEnd;
+    /// <summary>Below this share of their size the marks take the frame rate's room instead (narrow windows).</summary>
+    private const float SmallestMarksFit = 0.85f;
     private int laidWidth = -1, laidHeight = -1;
     private float laidView, laidHalfHeight, scale = 1f;
     // Room of each fitted text (the four stats, then the time), and the text length it was last fitted to (digits
@@ -40,12 +46,13 @@ public sealed class TopPanelLayout : Behaviour
     {
         if (Screen.width != laidWidth || Screen.height != laidHeight || MathF.Abs(InterfaceMetrics.ViewWidth(transform) - laidView) > 1e-3f
             || MathF.Abs(InterfaceMetrics.ViewHalfHeight(transform) - laidHalfHeight) > 1e-3f) Apply();
-        else FitTexts(false);
+        else if (FitTexts(false) || (waveMarks is not null && waveMarks.Version != placedMarks)) PlaceMarks();
     }
 
     /// <summary>A text longer than its room (big numbers, long words in some languages) shrinks to fit it.</summary>
-    private void FitTexts(bool force)
+    private bool FitTexts(bool force)
     {
+        bool timeFitted = false;
         for (int i = 0; i < Fitted; i++)
         {
             var t = fittedTransforms[i];
@@ -60,8 +67,30 @@ public sealed class TopPanelLayout : Behaviour
             float width = label.MeasureLocal().X * scale;
             float fit = width > room[i] && width > 0 ? room[i] / width : 1f;
             t.localScale = new Vector3(scale * fit, scale * fit, 1f);
+            timeFitted |= i == 4;
         }
+        return timeFitted;
     }
+
+    /// <summary>The marks follow the countdown's text and shrink together if the room left is short.</summary>
+    private void PlaceMarks()
+    {
+        if (waveMarks is null || time is null) return;
+        placedMarks = waveMarks.Version;
+        var label = labels[4] ??= time.gameObject.GetComponent<TextLabel>();
+        float timeEnd = time.localPosition.X + (label is null ? 0f : label.MeasureLocal().X * time.localScale.X);
+        float x = timeEnd + 0.25f * scale, width = waveMarks.Width * scale;
+        float fit = Fit(width, timeRoomEnd - x);
+        // The next wave matters more than the frame rate: on a narrow bar the frame rate makes way.
+        bool fpsShown = fit >= SmallestMarksFit || fps is null;
+        if (!fpsShown) fit = Fit(width, fpsRoomEnd - x);
+        if (fps is not null && fps.gameObject.ActiveSelf != fpsShown) fps.gameObject.SetActive(fpsShown);
+        var t = waveMarks.transform;
+        t.localPosition = new Vector3(x, marksY, t.localPosition.Z);
+        t.localScale = new Vector3(scale * fit, scale * fit, 1f);
+    }
+
+    private static float Fit(float width, float room) => width > room && width > 0 ? MathF.Max(0f, room) / width : 1f;
 
     public void Apply()
     {
@@ -123,7 +152,11 @@ public sealed class TopPanelLayout : Behaviour
         fittedTransforms[4] = time;
         // The frame rate is right-aligned and at most "FPS: 180" wide.
         room[4] = fpsRight - 2.1f * k - 0.25f * k - timeX;
+        timeRoomEnd = timeX + room[4];
+        fpsRoomEnd = fpsRight;
+        marksY = y2;
         FitTexts(true);
+        PlaceMarks();
 
         // The zoom button hangs below the bar's right end, over the map.
         Place(zoom, right - 0.6f * k, Top - height - 0.75f * k, k);

@@ -5,15 +5,16 @@ using Veltrane.Game.Core;
 
 namespace Veltrane.Game.Bugs;
 
-/// <summary>Puts the next wave's preview after the top panel's countdown, in signs that need no translation: one
-/// coloured shape per family of bugs with its count (● beetles, ▲ ants, ■ brutes, ◆ bloaters, ★ wasps, ▼ gliders),
-/// "↑" from wave 13 on (the wave grows with the colony), and on level 2 the wasps that follow 100 s later after a
-/// "·". Written once per wave, when the number changes; it reads the lists only.</summary>
+/// <summary>The next wave's preview, in signs that need no translation: one coloured shape per family of bugs with
+/// its count (● beetles, ▲ ants, ■ brutes, ◆ bloaters, ★ wasps, ▼ gliders), "↑" from wave 13 on (the wave grows
+/// with the colony), and on level 2 the wasps that follow 100 s later after a "·". The top bar draws it as marks
+/// after the countdown; this text form is what the report reads. Shown once per wave, when the number changes;
+/// it reads the lists only.</summary>
 public static class WavePreviewText
 {
     private static readonly (char sign, string colour)[] Families =
     {
-        ('●', "#F2A65A"), ('▲', "#E0607A"), ('■', "#8AD27A"), ('◆', "#B48AE6"), ('★', "#F2D43D"), ('▼', "#4FB8AE"),
+        ('●', "#F2A65A"), ('▲', "#EC7A92"), ('■', "#8AD27A"), ('◆', "#B48AE6"), ('★', "#F2D43D"), ('▼', "#4FB8AE"),
     };
 
     private static (char sign, string colour) FamilyOf(int bugID) =>

@@ -169,6 +169,7 @@ public static class BattleSceneBuilder
         layout.time = names.battleScreenTimeTextMesh.transform;
         layout.fps = names.battleScreenTopPanelFPSTextMesh.transform;
         layout.timeIcon = Icon("TimeIcon", ClockIcon, p, new Vector3(0, y2, 0), TopPanelLayout.SmallIcon).transform;
+        layout.waveMarks = WaveMarks.Build(p);
 
         var upgrades = Empty("UpgradesButton", p, new Vector3(0.8f, y2, 0));
         var box = upgrades.AddComponent<BoxCollider2D>();

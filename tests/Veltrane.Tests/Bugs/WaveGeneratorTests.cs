@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Robots;
@@ -237,18 +238,29 @@ public class WaveGeneratorTests
     public void The_top_panel_countdown_tells_what_the_next_wave_brings_and_moves_on_with_each_wave()
     {
         using var f = BattleFixture.WithLevel(2, 3);
-        var label = f.Names.battleScreenTimeTextMesh!;
+        var marks = f.Names.battleScreenTopMenuPanel!.GetComponent<TopPanelLayout>()!.waveMarks!;
         f.Host.Step();
-        Assert.EndsWith("→ <color=#F2A65A>●</color>1 · <color=#F2D43D>★</color>2", label.text);
+        Assert.Equal(new[] { "Beetle 1", "Wasp 2" }, Marks(marks));
+        Assert.True(marks.dot!.gameObject.ActiveInHierarchy);
         var generator = BugGeneratorLevel2.Instance!;
         generator.timeUntilNextWave = 179.99f;
         f.Host.Step();
         Assert.Equal(1, generator.numberOfWave);
-        f.Host.Step(1.1f);      // the countdown label is written again when its second changes
-        Assert.EndsWith("→ <color=#F2A65A>●</color>2 · <color=#F2D43D>★</color>2", label.text);
+        Assert.Equal(new[] { "Beetle 2", "Wasp 2" }, Marks(marks));
+        // From wave 13 on only the arrow up tells the main part: the wave grows with the colony.
+        generator.numberOfWave = 12;
+        generator.timeUntilNextWave = 179.99f;
+        f.Host.Step();
+        Assert.True(marks.grows!.gameObject.ActiveInHierarchy);
+        Assert.All(Marks(marks), m => Assert.StartsWith("Wasp", m));
+        Assert.Matches(@"^\d:\d\d$", f.Names.battleScreenTimeTextMesh!.text);   // the marks are no longer glyphs in the countdown
         Assert.Equal("  → ↑", WavePreviewText.For(0, 13));
         Assert.Equal("  → <color=#B48AE6>◆</color>1 <color=#F2A65A>●</color>1", WavePreviewText.For(0, 4));
     }
+
+    /// <summary>The marks shown after the countdown, as "shape count".</summary>
+    private static string[] Marks(WaveMarks row) => row.marks.Select((m, i) => (m, i)).Where(p => p.m.gameObject.ActiveInHierarchy)
+        .Select(p => p.m.sprite!.Path[WaveMarks.ArtFolder.Length..] + " " + row.counts[p.i].text).ToArray();
 
     /// <summary>The next wave as the generator sends it in play: its clock run up to the wave, then one frame.</summary>
     private static List<int> SendWave<T>(BattleFixture f, BugGenerator<T> generator, int number) where T : BugGenerator<T>, new()

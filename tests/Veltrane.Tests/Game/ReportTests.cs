@@ -51,6 +51,7 @@ public class ReportTests
             Assert.Equal(4, bugs.GetProperty("byId").GetProperty("30").GetInt32());
             Assert.Equal(4, bugs.GetProperty("created").GetInt32());
             Assert.Equal(0, root.GetProperty("wave").GetProperty("number").GetInt32());
+            Assert.Equal("→ ●1", root.GetProperty("wave").GetProperty("preview").GetString());   // what the bar's marks show
             Assert.Equal(3, bases.GetProperty("hp").GetArrayLength());
             var sleeper = root.GetProperty("bugList")[0];
             Assert.Equal(new[] { "id", "x", "y", "hp", "maxSpeed", "state", "discovered" }, sleeper.EnumerateObject().Select(p => p.Name));
