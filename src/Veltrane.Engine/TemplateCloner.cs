@@ -152,9 +152,3 @@ internal static class TemplateCloner
         }
     }
 }
-
-/// <summary>Shared, read-only resources (sprites, textures, sounds): a copy refers to the same one.</summary>
-public interface IAsset { string Path { get; } }
-
-/// <summary>Mutable data owned by a component that each copy needs its own instance of (meshes, clips).</summary>
-public interface ICloneableData { object CloneData(); }

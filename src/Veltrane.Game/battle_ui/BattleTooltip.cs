@@ -8,15 +8,6 @@ using static Veltrane.Game.SceneSetup.SceneKit;
 
 namespace Veltrane.Game.BattleUI;
 
-/// <summary>What a tooltip says: a title, then the price, what the thing does, and why it cannot be bought now.</summary>
-public sealed record TooltipText(string Title, string? Price = null, string? Body = null, string? Warning = null)
-{
-    public static TooltipText From(Offer offer) =>
-        new(offer.Name, ShopOffers.PriceLine(offer), offer.Does, offer.Affordable ? null : ShopOffers.Missing(offer));
-
-    public override string ToString() => string.Join("\n", new[] { Title, Price, Body, Warning }.Where(s => !string.IsNullOrEmpty(s)));
-}
-
 /// <summary>Hover help for the battle interface: when the mouse rests on a slot, an upgrade button, a price bubble, a
 /// top-bar counter or a speed button for a moment, a small dark box beside the pointer tells what it is. Touch and
 /// drags never show one; a press hides it.</summary>

@@ -4,17 +4,6 @@ using Veltrane.Game.Presentation;
 
 namespace Veltrane.Game.BattleUI;
 
-/// <summary>What one control of the battle interface sells: its name, its price in energy or ore, what the colony has
-/// of that, and what it does. The tooltips and the word on a tap that cannot be paid read the same figures.</summary>
-public sealed record Offer(string Name, bool PaidInOre, int Price, int Have, string Does, bool? CanBuy = null, int? Needs = null)
-{
-    /// <summary>The control's own rule when it has one (a price bubble wants more than its price).</summary>
-    public bool Affordable => CanBuy ?? Have >= Price;
-
-    /// <summary>What the colony must hold to buy it: the price, or one more where the rule wants more than the price.</summary>
-    public int Required => Needs ?? Price;
-}
-
 public static class ShopOffers
 {
     private static string T(string id) => TranslationData.Instance?.GetTextBasedOnTextID(id) ?? id;
@@ -92,48 +81,4 @@ public static class ShopOffers
     /// <summary>"Price: 40 energy".</summary>
     public static string PriceLine(Offer offer) =>
         T(offer.PaidInOre ? "tipPriceOre" : "tipPriceEnergy").Replace("{0}", offer.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-}
-
-/// <summary>A tap on something the colony cannot pay for: a short sound, and a banner through the message queue that
-/// says what is missing. Mashing the control refreshes the one banner that waits rather than lining up more.</summary>
-public static class CannotAffordHint
-{
-    /// <summary>The message type of these banners in the queue.</summary>
-    public const int MessageType = 7;
-
-    public static void Tell(Offer offer)
-    {
-        if (offer.Affordable) return;
-        SoundAndMusic.Play(SoundAndMusic.Instance?.CannotAfford);
-        var queue = Messages.Instance;
-        if (queue is null) return;
-        string text = ShopOffers.Missing(offer);
-        var waiting = queue.pendingMessageList.Find(m => m.messageType == MessageType);
-        if (waiting is not null) { waiting.messageText = text; return; }
-        if (queue.currentMessageState == Messages.MessageState.MessageIsShowing && queue.shownMessage is { } shown
-            && shown.messageType == MessageType && shown.messageText == text) return;
-        queue.ShowMessage(new MessageData { messageText = text, messageType = MessageType });
-    }
-}
-
-/// <summary>Sits on a panel's background: the controls whose touch area is off because the colony cannot pay let
-/// taps through to it, and this finds which one the tap meant.</summary>
-public sealed class UnaffordableTapCatcher : Behaviour
-{
-    public readonly List<(GameObject control, Func<Offer?> offer)> controls = new();
-
-    public override void OnPointerClick()
-    {
-        var cam = Camera.main;
-        if (cam is null) return;
-        var world = cam.ScreenToWorldPoint(Input.mousePosition);
-        foreach (var (control, offer) in controls)
-        {
-            if (!control.Alive() || !control.ActiveInHierarchy) continue;
-            var box = control.GetComponent<BoxCollider2D>();
-            if (box is null || box.enabled || !box.Contains(new System.Numerics.Vector2(world.X, world.Y))) continue;
-            if (offer() is { Affordable: false } o) CannotAffordHint.Tell(o);
-            return;
-        }
-    }
 }

@@ -3,9 +3,6 @@ using Veltrane.Game.Level;
 
 namespace Veltrane.Game.Bugs;
 
-/// <summary>One step of a grown wave: past a threshold the wave gets a medium or a hard group more.</summary>
-public readonly record struct WaveStep(int Threshold, bool Hard);
-
 /// <summary>What a level's waves are made of: the fixed lists of the first thirteen waves, the steps by which later
 /// waves grow with the colony's energy, its robots and the wave number, and the groups they grow by. A list is
 /// written in the order its ids are added; "21x3" stands for three bugs 21.</summary>

@@ -4,27 +4,6 @@ using Veltrane.Game.Level;
 
 namespace Veltrane.Game.Core;
 
-public sealed class PrefabData
-{
-    public string prefabName;
-    public GameObject? prefabObject;
-    public PrefabData(string prefabName, GameObject? prefabObject) { this.prefabName = prefabName; this.prefabObject = prefabObject; }
-}
-
-public sealed class SpriteData
-{
-    public string spriteName;
-    public Sprite? spriteObject;
-    public SpriteData(string spriteName, Sprite? spriteObject) { this.spriteName = spriteName; this.spriteObject = spriteObject; }
-}
-
-public sealed class TextureData
-{
-    public string textureName;
-    public Texture? textureObject;
-    public TextureData(string textureName, Texture? textureObject) { this.textureName = textureName; this.textureObject = textureObject; }
-}
-
 /// <summary>Every template, sprite and texture the game asks for, by cache name and resource path.
 /// The first request loads the resource; later ones return the cached one.</summary>
 public sealed class PrefabsAndTextures : SingletonMono<PrefabsAndTextures>

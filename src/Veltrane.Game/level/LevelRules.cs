@@ -3,17 +3,6 @@ using static Veltrane.Game.Level.LandTypes;
 
 namespace Veltrane.Game.Level;
 
-/// <summary>One island type of a level's land: always <see cref="Usual"/>, or, when <see cref="Other"/> is given,
-/// one draw picks <see cref="Other"/> below <see cref="OtherChance"/> and <see cref="Usual"/> otherwise.</summary>
-public readonly record struct IslandType(LandType Usual, LandType? Other = null, float OtherChance = 0f);
-
-/// <summary>The plant kinds of a level: one draw picks <see cref="First"/> below <see cref="FirstChance"/>; when it
-/// misses, a second draw picks <see cref="Second"/> below 0.66 and <see cref="Third"/> otherwise.</summary>
-public readonly record struct PlantOdds(float FirstChance, int First, int Second, int Third)
-{
-    public const float SecondChance = 0.66f;
-}
-
 /// <summary>What sets one level apart from the others: its land, its plants, the structures and bugs it starts
 /// with, the orders its robots take, its containers and its waves. Everything else is the same on every level.</summary>
 public sealed class LevelRules

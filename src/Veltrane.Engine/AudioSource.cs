@@ -1,35 +1,5 @@
 namespace Veltrane.Engine;
 
-/// <summary>A sound or a piece of music, loaded by path.</summary>
-public sealed class AudioClip : IAsset
-{
-    public string Path { get; }
-    public float length;
-    public object? RendererData;
-    public AudioClip(string path, float length) { Path = path; this.length = length; }
-    public override string ToString() => $"AudioClip({Path})";
-}
-
-/// <summary>The platform's sound output. Without one (headless, no device) sources still keep time, silently.</summary>
-public interface IAudioBackend
-{
-    object? Play(AudioClip clip, float volume, float pitch, bool loop);
-    void Stop(object handle);
-    bool IsPlaying(object handle);
-    void SetVolume(object handle, float volume);
-}
-
-public enum AudioChannel { Effects, Music }
-
-/// <summary>Master, music and effects volumes, each 0 to 1.</summary>
-public sealed class AudioMix
-{
-    public float master = 1f, music = 1f, effects = 1f;
-
-    public float Gain(AudioChannel channel) =>
-        Math.Clamp(master, 0f, 1f) * Math.Clamp(channel == AudioChannel.Music ? music : effects, 0f, 1f);
-}
-
 /// <summary>Plays its clip when switched on (if <see cref="playOnEnable"/>) or when asked.</summary>
 public sealed class AudioSource : Component
 {

@@ -1,0 +1,3 @@
+namespace Veltrane.Engine;
+
+public enum AudioChannel { Effects, Music }

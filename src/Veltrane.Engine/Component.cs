@@ -1,0 +1,23 @@
+namespace Veltrane.Engine;
+
+/// <summary>Anything attached to a scene object.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? owner;
+    internal int drawSlot = -1;     // place in the scene's list of drawn things, when it is one
+    public GameObject gameObject => owner!;
+    public Transform transform => owner!.transform;
+    public string name { get => owner!.name; set => owner!.name = value; }
+
+    internal void Attach(GameObject go) => owner = go;
+
+    public override bool IsGoingAway => destroyed || destroyQueued || (owner is not null && owner.IsGoingAway);
+
+    public T? GetComponent<T>() where T : class => owner!.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner!.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => owner!.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => owner!.GetComponentInParent<T>();
+
+    /// <summary>Called on the copy right after the cloner copied the fields (for data that must not be shared).</summary>
+    public virtual void OnCloned(Component original) { }
+}

@@ -1,0 +1,3 @@
+namespace Veltrane.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Veltrane.Engine;
+
+public enum PointerEventKind { Down, Up }

@@ -1,0 +1,3 @@
+namespace Veltrane.Engine;
+
+public enum TextAlignment { Left, Center, Right }

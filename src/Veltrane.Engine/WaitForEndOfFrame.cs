@@ -1,0 +1,7 @@
+namespace Veltrane.Engine;
+
+/// <summary>Resume at the end of this frame, after drawing.</summary>
+public sealed class WaitForEndOfFrame
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}

@@ -1,0 +1,16 @@
+using Veltrane.Engine;
+using Veltrane.Game.Core;
+
+namespace Veltrane.Game.BattleUI;
+
+/// <summary>The close button of upgrade panel one.</summary>
+public sealed class CloseBaseUpgradePanel : Behaviour
+{
+    public override void OnPointerClick() => ClosebaseUpgradepanelClicked();
+
+    public void ClosebaseUpgradepanelClicked()
+    {
+        PausingPanels.Show(NamesHolder.Instance?.upgradePanel, false);
+        PausingPanels.ResumeAtChosenSpeed();
+    }
+}
