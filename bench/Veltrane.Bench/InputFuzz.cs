@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.App;
+using Veltrane.Game.Diagnostics;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Bench;
 

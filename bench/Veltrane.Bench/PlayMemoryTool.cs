@@ -2,8 +2,8 @@ using System.Collections;
 using System.Diagnostics;
 using System.Reflection;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Bench;
 

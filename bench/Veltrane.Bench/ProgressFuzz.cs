@@ -3,11 +3,11 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
 using Veltrane.Game.Save;
 using Veltrane.Game.SceneSetup;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Bench;
 

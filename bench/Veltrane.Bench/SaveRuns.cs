@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Save;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Bench;
 

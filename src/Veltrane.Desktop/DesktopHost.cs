@@ -8,11 +8,13 @@ using Veltrane.Desktop.Assets;
 using Veltrane.Desktop.Platform;
 using Veltrane.Desktop.Rendering;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.TopBar;
 using Veltrane.Game.Core;
+using Veltrane.Game.Diagnostics;
 using Veltrane.Game.SceneSetup;
 using Veltrane.Game.Settings;
+using Veltrane.Game.Startup;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Veltrane.Desktop;
@@ -314,7 +316,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
             scene.Screen.fullScreenRequest = null;
             if (wanted != gdm.IsFullScreen) ToggleFullscreen();
         }
-        Veltrane.Game.App.StateTrace.AfterFrame(scene);
+        Veltrane.Game.Diagnostics.StateTrace.AfterFrame(scene);
         bench?.AddFrame(Stopwatch.GetElapsedTime(frameT0).TotalMilliseconds);
         double advanced = scene.Time.GameTime - before;
         hostTime += scene.Time.timeScale > 0 ? advanced : Math.Min(dt, scene.Time.maximumRealDelta);

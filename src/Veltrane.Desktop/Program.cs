@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework.Graphics;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;
+using Veltrane.Game.Startup;
 using Veltrane.Nrbf;
 
 namespace Veltrane.Desktop;

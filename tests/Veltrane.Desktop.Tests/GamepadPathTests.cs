@@ -2,9 +2,9 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Veltrane.Desktop.Platform;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Menu;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Desktop.Tests;
 

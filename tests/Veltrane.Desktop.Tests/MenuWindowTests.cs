@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Menu;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Desktop.Tests;
 
@@ -60,12 +60,12 @@ public sealed class MenuWindowTests
         Veltrane.Game.Level.BattleLevelCreator.Instance!.CreateLevel(0);
         menu.SwitchScreenToThis(names.battleScreen, false);
         host.RunGameSeconds(0.3);
-        var tutorial = Veltrane.Game.BattleUI.TutorialManager.Instance!;
-        for (int n = 1; n <= Veltrane.Game.BattleUI.TutorialManager.PanelCount; n++)
+        var tutorial = Veltrane.Game.BattleUI.Tutorial.TutorialManager.Instance!;
+        for (int n = 1; n <= Veltrane.Game.BattleUI.Tutorial.TutorialManager.PanelCount; n++)
         {
             tutorial.ShowTutorialFromPanel(n);
             host.RunGameSeconds(1.3);
-            Take("ok" + n, tutorial.tutorialPanel!.GetComponent<Veltrane.Game.BattleUI.TutorialScript>()!.okButton);
+            Take("ok" + n, tutorial.tutorialPanel!.GetComponent<Veltrane.Game.BattleUI.Tutorial.TutorialScript>()!.okButton);
         }
         tutorial.RemoveTutorialPanel();
         host.Step();

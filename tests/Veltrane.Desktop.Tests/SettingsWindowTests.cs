@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Menu;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Desktop.Tests;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.App;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Banners;
+using Veltrane.Game.BattleUI.Signs;
 using Veltrane.Game.Core;
+using Veltrane.Game.Diagnostics;
 using Veltrane.Game.Save;
 using Veltrane.Game.World;
 using Veltrane.Tests.Game;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Production;
+using Veltrane.Game.BattleUI.Signs;
+using Veltrane.Game.BattleUI.TopBar;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Core;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
 using Veltrane.Engine;
-using Veltrane.Game.App;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Tutorial;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
+using Veltrane.Game.Startup;
 using Veltrane.Tests.Game;
 
 namespace Veltrane.Tests.BattleUI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.TopBar;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.SceneSetup;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Veltrane.Engine;
-using Veltrane.Game.App;
+using Veltrane.Game.Diagnostics;
+using Veltrane.Game.Startup;
 using Veltrane.Tests.Game;
 
 namespace Veltrane.Tests.Defences;

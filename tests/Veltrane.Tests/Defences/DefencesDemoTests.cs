@@ -1,6 +1,6 @@
 using Veltrane.Game.Core;
-using Veltrane.Game.App;
 using Veltrane.Game.Defences;
+using Veltrane.Game.Diagnostics;
 using Veltrane.Tests.Game;
 
 namespace Veltrane.Tests.Defences;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
 using Veltrane.Game.Presentation;

@@ -382,7 +382,7 @@ public class LevelCreationTests
     public void Difficulty_message_waits_for_the_tutorial()
     {
         using var f = new BattleFixture();
-        var messages = Veltrane.Game.BattleUI.Messages.Instance!;
+        var messages = Veltrane.Game.BattleUI.Banners.Messages.Instance!;
         GameData.Instance!.tutorialWasNotShownBefore = true;
         try
         {

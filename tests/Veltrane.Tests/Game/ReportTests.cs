@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
+using Veltrane.Game.Diagnostics;
 using Veltrane.Game.SceneSetup;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Tests.Game;
 

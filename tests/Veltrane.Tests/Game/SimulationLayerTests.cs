@@ -7,8 +7,8 @@ namespace Veltrane.Tests.Game;
 /// battle interface's or the menu's namespaces, whether by a using directive or by a qualified name.</summary>
 public class SimulationLayerTests
 {
-    private static readonly string[] SimulationFolders = { "robots", "bugs", "world", "defences", "level", "core", "save" };
-    private static readonly string[] InterfaceFolders = { "battle_ui", "menu" };
+    private static readonly string[] SimulationFolders = { "Robots", "Bugs", "World", "Defences", "Level", "Core", "Save" };
+    private static readonly string[] InterfaceFolders = { "BattleUI", "Menu" };
 
     private static string GameSource => Path.Combine(Path.GetDirectoryName(TestHost.AssetRoot!)!, "src", "Veltrane.Game");
 

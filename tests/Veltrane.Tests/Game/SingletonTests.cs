@@ -75,7 +75,7 @@ public class SingletonTests
         f.Tap(f.Names.battleScreenQuitGamePanel!, "YesButton");
         Assert.True(f.Host.Scene.QuitRequested);
         // What the host does next, as the window and the headless run both end: the report, then the farewell.
-        Assert.True(Veltrane.Game.App.GameEntry.Finish(f.Host.Scene, Veltrane.Game.App.LaunchOptions.Parse(new[] { "--report", report })));
+        Assert.True(Veltrane.Game.Startup.GameEntry.Finish(f.Host.Scene, Veltrane.Game.Startup.LaunchOptions.Parse(new[] { "--report", report })));
         Assert.True(f.Host.Scene.IsQuitting);
         Assert.DoesNotContain(f.Host.LogLines, l => l.Contains("[Singleton]"));
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));

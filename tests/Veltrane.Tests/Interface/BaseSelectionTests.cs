@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Production;
+using Veltrane.Game.BattleUI.Structures;
 using Veltrane.Game.Core;
 using Veltrane.Game.World;
 using Veltrane.Tests.Game;

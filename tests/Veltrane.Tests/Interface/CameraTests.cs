@@ -1,6 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Tutorial;
 using Veltrane.Game.Core;
 using Veltrane.Tests.Game;
 using static Veltrane.Tests.Interface.InterfaceKit;

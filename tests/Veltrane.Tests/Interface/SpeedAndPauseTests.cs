@@ -1,6 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.TopBar;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
 using Veltrane.Game.Save;

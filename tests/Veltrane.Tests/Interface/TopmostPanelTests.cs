@@ -1,5 +1,6 @@
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Structures;
+using Veltrane.Game.BattleUI.Tutorial;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
 using Veltrane.Tests.Game;

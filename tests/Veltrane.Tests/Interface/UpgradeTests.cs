@@ -1,5 +1,5 @@
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Upgrades;
 using Veltrane.Game.Core;
 using Veltrane.Tests.Game;
 using static Veltrane.Tests.Interface.InterfaceKit;

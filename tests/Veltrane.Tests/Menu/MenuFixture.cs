@@ -1,8 +1,8 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Menu;
+using Veltrane.Game.Startup;
 
 namespace Veltrane.Tests.Menu;
 

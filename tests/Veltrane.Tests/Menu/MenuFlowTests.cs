@@ -1,5 +1,5 @@
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Tutorial;
 using Veltrane.Game.Core;
 using Veltrane.Game.Menu;
 using Veltrane.Game.Presentation;

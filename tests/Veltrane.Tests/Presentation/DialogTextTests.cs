@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Structures;
+using Veltrane.Game.BattleUI.Tutorial;
 using Veltrane.Game.Presentation;
 using Veltrane.Tests.Menu;
 

@@ -1,8 +1,8 @@
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 using Veltrane.Game.SceneSetup;
+using Veltrane.Game.Startup;
 using Veltrane.Tests.Game;
 
 namespace Veltrane.Tests.Presentation;

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Tutorial;
 using Veltrane.Game.Core;
 using Veltrane.Game.Presentation;
 using Veltrane.Game.SceneSetup;

@@ -1,9 +1,10 @@
 using System.Text.Json;
 using Veltrane.Engine;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
+using Veltrane.Game.Diagnostics;
 using Veltrane.Game.Robots;
 using Veltrane.Game.SceneSetup;
+using Veltrane.Game.Startup;
 using Veltrane.Game.World;
 using Veltrane.Tests.Game;
 

@@ -1,14 +1,16 @@
 using System.Numerics;
 using System.Text.Json;
 using Veltrane.Engine;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Banners;
+using Veltrane.Game.BattleUI.Structures;
 using Veltrane.Game.Bugs;
-using Veltrane.Game.App;
 using Veltrane.Game.Core;
+using Veltrane.Game.Diagnostics;
 using Veltrane.Game.Level;
 using Veltrane.Game.Menu;
 using Veltrane.Game.Robots;
 using Veltrane.Game.SceneSetup;
+using Veltrane.Game.Startup;
 using Veltrane.Game.World;
 using Veltrane.Tests.Game;
 using static Veltrane.Tests.World.WorldTestKit;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Veltrane.Engine;
-using Veltrane.Game.App;
-using Veltrane.Game.BattleUI;
+using Veltrane.Game.BattleUI.Banners;
+using Veltrane.Game.BattleUI.Signs;
 using Veltrane.Game.Core;
+using Veltrane.Game.Diagnostics;
 using Veltrane.Game.Level;
 using Veltrane.Game.Presentation;
 using Veltrane.Game.Robots;
+using Veltrane.Game.Startup;
 using Veltrane.Game.World;
 using Veltrane.Tests.Game;
 using Veltrane.Tests.Robots;
