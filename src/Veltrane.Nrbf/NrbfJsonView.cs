@@ -4,15 +4,6 @@ using System.Text.Encodings.Web;
 
 namespace Veltrane.Nrbf;
 
-/// <summary>Outcome of <see cref="NrbfJsonView.InspectFile"/>: the JSON text, or a one-line error.</summary>
-public sealed record NrbfJsonViewResult(string? Json, string? Error)
-{
-    public bool Succeeded => Error is null;
-
-    /// <summary>0 with JSON, 1 with an error, as a command line tool reports it.</summary>
-    public int ExitCode => Succeeded ? 0 : 1;
-}
-
 /// <summary>
 /// Renders a decoded file as JSON for humans and scripts: records as {"class", "library", "members"}, enums as
 /// {"enum", "value"}, lists as {"list", "count", "capacity", "items"}, arrays of records as {"array", "lengths",

@@ -3,14 +3,6 @@ using Veltrane.Engine;
 
 namespace Veltrane.Desktop.Assets;
 
-/// <summary>Every picture of the game, ready to upload: the packed sprite atlas and the mesh textures (tile atlases
-/// with their gutters).</summary>
-public sealed class PreparedPictures
-{
-    public required AtlasData Atlas { get; init; }
-    public required Dictionary<string, (RasterImage image, TileLayout? tiles)> MeshTextures { get; init; }
-}
-
 /// <summary>Draws the pictures, or takes them from a picture cache: the player's own cache folder first, then the
 /// pictures drawn when the game was built (shipped beside the program), so even the first start skips drawing.
 /// Works without a graphics device, on any thread.</summary>

@@ -5,36 +5,6 @@ using Veltrane.Engine;
 
 namespace Veltrane.Desktop.Rendering;
 
-/// <summary>Vertices and triangles ready for the GPU: positions, premultiplied colours, texture coordinates in the
-/// guttered texture.</summary>
-public sealed class DressedMesh
-{
-    public Vector2[] Positions = Array.Empty<Vector2>();
-    public Vector4[] Colors = Array.Empty<Vector4>();
-    public Vector2[] Uvs = Array.Empty<Vector2>();
-    public int[] Triangles = Array.Empty<int>();
-    public int VertexCount, IndexCount;
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public int AddVertex(Vector2 p, Vector4 premultiplied, Vector2 uv)
-    {
-        if (VertexCount == Positions.Length)
-        {
-            int n = Math.Max(64, Positions.Length * 2);
-            Array.Resize(ref Positions, n); Array.Resize(ref Colors, n); Array.Resize(ref Uvs, n);
-        }
-        Positions[VertexCount] = p; Colors[VertexCount] = premultiplied; Uvs[VertexCount] = uv;
-        return VertexCount++;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddTriangle(int a, int b, int c)
-    {
-        if (IndexCount + 3 > Triangles.Length) Array.Resize(ref Triangles, Math.Max(192, Triangles.Length * 2));
-        Triangles[IndexCount++] = a; Triangles[IndexCount++] = b; Triangles[IndexCount++] = c;
-    }
-}
-
 /// <summary>Dresses the land mesh for drawing, keeping it one mesh and one texture: a broad, slow variation of light
 /// and warmth over the whole map, and soft, ragged edges where land types meet. At every border the land of the
 /// stronger type reaches a little way into its neighbour with its own picture, fading out along a wavering line,

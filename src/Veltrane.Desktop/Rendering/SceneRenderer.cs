@@ -9,12 +9,6 @@ using EColor = Veltrane.Engine.Color;
 
 namespace Veltrane.Desktop.Rendering;
 
-/// <summary>What one frame cost to draw.</summary>
-public struct FrameStats
-{
-    public int DrawCalls, Sprites, Meshes, Lines, Labels, Glyphs, Particles, Items;
-}
-
 /// <summary>Draws the scene's drawing components from the main camera: farthest first (larger z), ties in creation
 /// order; everything but meshes goes through one quad batch on the atlas.</summary>
 public sealed class SceneRenderer : IDisposable

@@ -4,22 +4,6 @@ using Veltrane.Engine;
 
 namespace Veltrane.Desktop.Assets;
 
-/// <summary>One SVG to be drawn into the atlas at a pixel size.</summary>
-public readonly record struct SpriteSource(string Key, string File, int Width, int Height);
-
-/// <summary>Where a picture sits: the page and its inner rectangle in page pixels (padding excluded).</summary>
-public readonly record struct AtlasEntry(int Page, int X, int Y, int W, int H);
-
-/// <summary>Packed sprite pages in premultiplied RGBA, ready to upload.</summary>
-public sealed class AtlasData
-{
-    public required int PageSize { get; init; }
-    public required List<RasterImage> Pages { get; init; }
-    public required Dictionary<string, AtlasEntry> Entries { get; init; }
-    /// <summary>Rows of page 0 taken by sprites; the band below is free (the glyph cache uses it).</summary>
-    public required int Page0UsedHeight { get; init; }
-}
-
 /// <summary>Rasterizes every sprite in parallel and packs them into pages with a skyline packer.
 /// Each sprite gets <see cref="Padding"/> pixels of its own edge repeated round it against bleeding.</summary>
 public static class SpriteAtlasBuilder
