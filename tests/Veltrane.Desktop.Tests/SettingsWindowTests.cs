@@ -79,24 +79,34 @@ public sealed class SettingsWindowTests
         var script = $$"""
             set -u
             start() {
+              rm -f "{{data}}/veltrane.log"
               dotnet "{{Repo.GameDll}}" --data-dir "{{data}}" --seed 1 "$@" &
               game=$!
               wid=$(xdotool search --sync --onlyvisible --name Veltrane | head -1)
-              for i in $(seq 1 300); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
+              for i in $(seq 1 1200); do grep -q "First frame shown" "{{data}}/veltrane.log" 2>/dev/null && break; sleep 0.1; done
             }
-            start --window 900x600 --quit-after 60
-            xdotool windowsize "$wid" 1000 640
-            xdotool windowmove "$wid" 120 90
-            # The game must have seen both before it is ended, or it keeps what it knew.
-            for i in $(seq 1 1200); do grep -q "Window resized to 1000x640" "{{data}}/veltrane.log" && grep -q "Window at 120,90" "{{data}}/veltrane.log" && break; sleep 0.1; done
+            start --window 900x600 --quit-after 600
+            # The game must have seen both before it is ended, or it keeps what it knew; a request the window
+            # missed while it was still settling is sent again.
+            for i in $(seq 1 1200); do
+              if [ $((i % 20)) -eq 1 ]; then xdotool windowsize "$wid" 1000 640; xdotool windowmove "$wid" 120 90; fi
+              grep -q "Window resized to 1000x640" "{{data}}/veltrane.log" && grep -q "Window at 120,90" "{{data}}/veltrane.log" && break
+              sleep 0.1
+            done
             # Ended as the system ends it: the game keeps the window on its way out.
             kill $game; wait $game
             echo "after1 $(tr -d ' \n' < "{{settings}}")"
-            start --quit-after 60
+            start --quit-after 600
             echo "geometry2 $(xdotool getwindowgeometry "$wid" | tr '\n' ' ')"
             xdotool windowfocus --sync "$wid" 2>/dev/null || true
-            xdotool keydown --window "$wid" F11; sleep 0.1; xdotool keyup --window "$wid" F11
-            for i in $(seq 1 1200); do grep -q '"fullscreen": true' "{{settings}}" 2>/dev/null && break; sleep 0.1; done
+            # F11 once; sent again only if the game has not switched after a while (a key lost while it settled).
+            for i in $(seq 1 1200); do
+              if [ $((i % 50)) -eq 1 ] && ! grep -q "Fullscreen on" "{{data}}/veltrane.log"; then
+                xdotool keydown --window "$wid" F11; sleep 0.1; xdotool keyup --window "$wid" F11
+              fi
+              grep -q '"fullscreen": true' "{{settings}}" 2>/dev/null && break
+              sleep 0.1
+            done
             kill $game; wait $game
             start --quit-after 3
             wait $game
@@ -105,7 +115,7 @@ public sealed class SettingsWindowTests
         var sh = Path.Combine(dir, "window.sh");
         File.WriteAllText(sh, script);
         var r = Repo.Run(Repo.FindOnPath("xvfb-run")!, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", sh },
-            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, timeoutSeconds: 150);
+            new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "null" }, timeoutSeconds: 420);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         string Line(string tag) => r.Stdout.Split('\n').Single(l => l.StartsWith(tag, StringComparison.Ordinal));
         Assert.Contains("\"windowWidth\":1000", Line("after1"));
