@@ -38,10 +38,12 @@ public sealed class InterruptedSaveTests
         var problems = new List<string>();
         int replaced = 0;
 
-        for (int k = 0; k < 12; k++)
+        // Twelve kills spread around the save; on a machine whose speed changed since the first run, more come,
+        // later and later, until one lands after a save.
+        for (int k = 0; k < 12 || (replaced == 0 && k < 30); k++)
         {
             var before = Files.Select(f => File.ReadAllBytes(Path.Combine(data, f))).ToArray();
-            int delay = (int)(whole * (0.6 + 0.05 * k));
+            int delay = (int)(whole * (k < 12 ? 0.6 + 0.05 * k : 1.2 + 0.2 * (k - 12)));
             using var run = Start(data, 2 + k);
             if (!run.WaitForExit(delay)) run.Kill();
             run.WaitForExit();
