@@ -22,7 +22,7 @@ public sealed class InterruptedSavesTool : IBenchTool
         var quit = SaveRuns.TopBarButton("QuitButton");
         var root = Directory.CreateTempSubdirectory("veltrane-kills-").FullName;
         var focus = Path.Combine(root, "focus.py");
-        File.WriteAllText(focus, SaveRuns.FocusScript);
+        File.WriteAllText(focus, X11Scripts.FocusScript);
         var results = new List<Round>();
         var clock = Stopwatch.StartNew();
         try

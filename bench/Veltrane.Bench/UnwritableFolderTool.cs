@@ -18,7 +18,7 @@ public sealed class UnwritableFolderTool : IBenchTool
         var quit = SaveRuns.TopBarButton("QuitButton");
         var root = Directory.CreateTempSubdirectory("veltrane-unwritable-").FullName;
         var close = Path.Combine(root, "close.py");
-        File.WriteAllText(close, SaveRuns.CloseScript);
+        File.WriteAllText(close, X11Scripts.CloseScript);
         var seedData = Path.Combine(root, "seed");
         int failures = 0;
         try

@@ -28,36 +28,6 @@ public sealed class ContinueWindowTests
         return ((int)MathF.Round(screen.X), (int)MathF.Round(H - screen.Y));
     }
 
-    // Closes a window as a window manager's close button does: the WM_DELETE_WINDOW message (there is no window
-    // manager on the virtual screen, and xdotool of this Debian has no command for it).
-    private const string CloseWindow = """
-        import ctypes, sys
-        x = ctypes.cdll.LoadLibrary("libX11.so.6")
-        x.XOpenDisplay.restype = ctypes.c_void_p
-        x.XOpenDisplay.argtypes = [ctypes.c_char_p]
-        x.XInternAtom.restype = ctypes.c_ulong
-        x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
-        x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.c_void_p]
-        x.XFlush.argtypes = [ctypes.c_void_p]
-        class ClientMessage(ctypes.Structure):
-            _fields_ = [("type", ctypes.c_int), ("serial", ctypes.c_ulong), ("send_event", ctypes.c_int), ("display", ctypes.c_void_p),
-                        ("window", ctypes.c_ulong), ("message_type", ctypes.c_ulong), ("format", ctypes.c_int), ("l", ctypes.c_long * 5)]
-        class XEvent(ctypes.Union):
-            _fields_ = [("xclient", ClientMessage), ("pad", ctypes.c_long * 24)]
-        d = x.XOpenDisplay(None)
-        if not d:
-            sys.exit("close.py: the display cannot be opened")
-        w = int(sys.argv[1])
-        e = XEvent()
-        e.xclient.type = 33
-        e.xclient.window = w
-        e.xclient.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
-        e.xclient.format = 32
-        e.xclient.l[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
-        x.XSendEvent(d, w, 0, 0, ctypes.byref(e))
-        x.XFlush(d)
-        """;
-
     [Fact]
     public void A_battle_paused_by_the_mouse_and_closed_with_its_window_is_continued_by_the_next_start()
     {
@@ -65,7 +35,7 @@ public sealed class ContinueWindowTests
         var dir = Repo.TempDir("continue-window");
         var data = Path.Combine(dir, "data");
         var closer = Path.Combine(dir, "close.py");
-        File.WriteAllText(closer, CloseWindow);
+        File.WriteAllText(closer, Veltrane.Bench.X11Scripts.CloseScript);
         string F(string name) => Path.Combine(dir, name);
         string At = px.ToString(CultureInfo.InvariantCulture) + " " + py.ToString(CultureInfo.InvariantCulture);
         // --quit-after is only a safety net: each run is ended by the script.
