@@ -182,23 +182,10 @@ internal sealed class BattleFight
     private MainRobotScript PlaceRobot(int kind)
     {
         robotsMade++;
-        var catalogue = PrefabsAndTextures.Instance!;
         var d = Direction();
         float ring = 2f + robotsMade % 5;
         float z = (kind == 2 ? ZPositions.flyingRobotsZ : ZPositions.truckAndWheelRobotsZ) + (float)rng.NextDouble() / 50f;
-        var robot = EngineObject.Instantiate(catalogue.GetPrefabForThisBotID(kind)!, new Vector3(home.X + ring * d.X, home.Y + ring * d.Y, z), 0f);
-        var script = robot.GetComponent<MainRobotScript>()!;
-        script.ShowWhiteAppearAnimation();
-        script.motherBase = homeBase;
-        bd.AddThisBotToListOfAllAliveBots(robot);
-        robot.transform.eulerZ = -HelperMethods.DirectionToDegreesClockWise(d);
-        var movement = robot.GetComponent<MainRobotMovement>()!;
-        movement.currentFaceDirection = d;
-        movement.currentMoveIncrementDirection = d;
-        movement.currentSpeedValue = 0f;
-        script.Initiate();
-        script.thisRobotLevel = bd.levelOfThisBot[kind];
-        return script;
+        return BattleThroughputTool.SetDownRobot(bd, kind, homeBase, new Vector3(home.X + ring * d.X, home.Y + ring * d.Y, z), d);
     }
 
     private MainBugScript? PlaceHomeBug()

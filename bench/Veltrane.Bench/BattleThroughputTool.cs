@@ -175,7 +175,6 @@ public sealed class BattleThroughputTool : IBenchTool
     public static void SpawnRobots(BattleData bd, int count)
     {
         var home = bd.baseList[0];
-        var catalogue = PrefabsAndTextures.Instance!;
         var p = home.transform.position;
         for (int i = 0; i < count; i++)
         {
@@ -183,18 +182,25 @@ public sealed class BattleThroughputTool : IBenchTool
             var d = new Vector2(Rng.value - 0.5f, Rng.value - 0.5f).NormalizedOrZero();
             float ring = 2f + i % 5;
             float z = (kind == 2 ? ZPositions.flyingRobotsZ : ZPositions.truckAndWheelRobotsZ) + Rng.value / 50f;
-            var robot = EngineObject.Instantiate(catalogue.GetPrefabForThisBotID(kind)!, new Vector3(p.X + ring * d.X, p.Y + ring * d.Y, z), 0f);
-            var script = robot.GetComponent<MainRobotScript>()!;
-            script.ShowWhiteAppearAnimation();
-            script.motherBase = home;
-            bd.AddThisBotToListOfAllAliveBots(robot);
-            robot.transform.eulerZ = -HelperMethods.DirectionToDegreesClockWise(d);
-            var movement = robot.GetComponent<MainRobotMovement>()!;
-            movement.currentFaceDirection = d;
-            movement.currentMoveIncrementDirection = d;
-            movement.currentSpeedValue = 0f;
-            script.Initiate();
-            script.thisRobotLevel = bd.levelOfThisBot[kind];
+            SetDownRobot(bd, kind, home, new Vector3(p.X + ring * d.X, p.Y + ring * d.Y, z), d);
         }
+    }
+
+    /// <summary>One robot set down facing <paramref name="d"/>, made and counted as a base makes one.</summary>
+    public static MainRobotScript SetDownRobot(BattleData bd, int kind, GameObject motherBase, Vector3 at, Vector2 d)
+    {
+        var robot = EngineObject.Instantiate(PrefabsAndTextures.Instance!.GetPrefabForThisBotID(kind)!, at, 0f);
+        var script = robot.GetComponent<MainRobotScript>()!;
+        script.ShowWhiteAppearAnimation();
+        script.motherBase = motherBase;
+        bd.AddThisBotToListOfAllAliveBots(robot);
+        robot.transform.eulerZ = -HelperMethods.DirectionToDegreesClockWise(d);
+        var movement = robot.GetComponent<MainRobotMovement>()!;
+        movement.currentFaceDirection = d;
+        movement.currentMoveIncrementDirection = d;
+        movement.currentSpeedValue = 0f;
+        script.Initiate();
+        script.thisRobotLevel = bd.levelOfThisBot[kind];
+        return script;
     }
 }
