@@ -16,24 +16,40 @@ public sealed class WindowBench : IBenchTool
     public int Run(string[] args)
     {
         int frames = 300, runs = 3;
+        string? program = null;
+        bool startOnly = false, coldDisk = false;
         var game = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else if (args[i] == "--program" && i + 1 < args.Length) program = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--start-only") startOnly = true;
+            else if (args[i] == "--cold-disk") coldDisk = true;
             else if (args[i] == "--runs" && i + 1 < args.Length) runs = Math.Max(1, int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture));
             else game.Add(args[i]);
         }
-        var root = FindRoot();
-        Console.Error.WriteLine("Building the game (Release)...");
-        if (Exec("dotnet", new[] { "build", Path.Combine(root, "src", "Veltrane.Desktop"), "-c", "Release", "-nologo", "-v", "q" }, null, out _, out _, BuildTimeoutSeconds) != 0) return 1;
-        var bin = Path.Combine(root, "src", "Veltrane.Desktop", "bin", "Release", "net10.0");
-        // The program a player starts: the native launcher when the build made one.
-        var launcher = File.Exists(Path.Combine(bin, "Veltrane")) ? new List<string> { Path.Combine(bin, "Veltrane") } : new List<string> { "dotnet", Path.Combine(bin, "Veltrane.dll") };
+        List<string> launcher;
+        if (program is not null)
+        {
+            // A build made elsewhere, e.g. the unpacked package: its folder or its program.
+            if (Directory.Exists(program)) program = Path.Combine(program, "Veltrane");
+            if (!File.Exists(program)) { Console.Error.WriteLine($"window: no program at {program}"); return 2; }
+            launcher = new List<string> { program };
+        }
+        else
+        {
+            var root = FindRoot();
+            Console.Error.WriteLine("Building the game (Release)...");
+            if (Exec("dotnet", new[] { "build", Path.Combine(root, "src", "Veltrane.Desktop"), "-c", "Release", "-nologo", "-v", "q" }, null, out _, out _, BuildTimeoutSeconds) != 0) return 1;
+            var bin = Path.Combine(root, "src", "Veltrane.Desktop", "bin", "Release", "net10.0");
+            // The program a player starts: the native launcher when the build made one.
+            launcher = File.Exists(Path.Combine(bin, "Veltrane")) ? new List<string> { Path.Combine(bin, "Veltrane") } : new List<string> { "dotnet", Path.Combine(bin, "Veltrane.dll") };
+        }
         var data = Path.Combine(Path.GetTempPath(), "veltrane-bench-" + Environment.ProcessId);
         try
         {
             using var screen = VirtualScreen.Open();
-            return Measure(launcher, data, frames, runs, game, screen.Display);
+            return Measure(launcher, data, frames, runs, game, screen.Display, startOnly, coldDisk);
         }
         finally
         {
@@ -45,7 +61,7 @@ public sealed class WindowBench : IBenchTool
     private const int BuildTimeoutSeconds = 900, GameTimeoutSeconds = 120;
     private const string FirstFrameLine = "bench: first frame";
 
-    private static int Measure(List<string> launcher, string data, int frames, int runs, List<string> game, string? display)
+    private static int Measure(List<string> launcher, string data, int frames, int runs, List<string> game, string? display, bool startOnly, bool coldDisk)
     {
         var battle = new[] { "--level", "0", "--seed", "1" };
         var loads = game.Count > 0
@@ -58,6 +74,7 @@ public sealed class WindowBench : IBenchTool
                 ("busy, zoom 4", battle.Concat(new[] { "--bench-load", "battle-far" }).ToArray()),
             };
         bool floor = true;
+        if (startOnly) loads.Clear();
         Console.WriteLine(BenchBudgets.Window);
         Console.WriteLine($"{runs} runs of each, {frames} timed frames a run: median [min-max]");
         Console.WriteLine($"{"load",-15} {"frame ms",-19} {"empty ms",-16} {"ratio",-16} {"draw calls",11} {"max",4} {"sprites",8} {"labels",7} {"glyphs",7} {"robots",8} {"bugs",8}");
@@ -88,7 +105,10 @@ public sealed class WindowBench : IBenchTool
         // with the player's picture cache warm; the very first start after a build (an empty cache, the pictures
         // shipped with the build); and with nothing drawn anywhere (every SVG is drawn and packed again).
         var cold = Path.Combine(data, "cold-cache");
-        var cases = new (string name, bool clearCache, bool shipped)[] { ("warm picture cache", false, true), ("first start after a build", true, true), ("nothing cached or shipped", true, false) };
+        var cases = new List<(string name, bool clearCache, bool shipped)> { ("warm picture cache", false, true), ("first start after a build", true, true), ("nothing cached or shipped", true, false) };
+        // With --cold-disk (root only) the system's file cache is dropped before each start as well: the program,
+        // its libraries and the assets come from the disk.
+        if (coldDisk) cases.Add(("cold disk, nothing cached", true, false));
         // The floor binds the starts a player has (the build ships its pictures); the last case has only its goal.
         Console.WriteLine($"start-up, level 0 battle, {Math.Max(5, runs)} runs each: median [min-max]");
         Console.WriteLine($"{"",-28} {"spawn to first frame ms",-24} {"Main to first frame ms",-24} {"level build ms",15}");
@@ -98,6 +118,7 @@ public sealed class WindowBench : IBenchTool
             for (int k = 0; k < Math.Max(5, runs); k++)
             {
                 if (clear && Directory.Exists(cold)) Directory.Delete(cold, true);
+                if (label.StartsWith("cold disk", StringComparison.Ordinal) && !DropFileCache()) { Console.Error.WriteLine("window: --cold-disk needs root (writes /proc/sys/vm/drop_caches)"); return 2; }
                 var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cold };
                 if (!shipped) env["VELTRANE_SHIPPED_PICTURES"] = "0";
                 var c = new List<string>(launcher.Skip(1)) { "--bench-frames", "30", "--data-dir", data, "--level", "0", "--seed", "1" };
@@ -115,6 +136,18 @@ public sealed class WindowBench : IBenchTool
         }
         Console.WriteLine(floor ? "every floor kept" : "BELOW A FLOOR");
         return floor ? 0 : 1;
+    }
+
+    private static bool DropFileCache()
+    {
+        try
+        {
+            if (Exec("sync", Array.Empty<string>(), null, out _, out _, 60) != 0) return false;
+            File.WriteAllText("/proc/sys/vm/drop_caches", "3");
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     private static string Counts(JsonElement r, string what) =>
