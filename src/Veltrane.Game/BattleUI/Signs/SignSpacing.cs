@@ -7,7 +7,7 @@ namespace Veltrane.Game.BattleUI.Signs;
 /// <summary>Keeps the shown off-screen signs from covering one another: after every sign has placed itself for the
 /// frame, two that overlap are pushed apart (a base and the crate behind it, a few bugs), and each stays inside the
 /// frame the signs stand on. The signs place themselves afresh every frame, so nothing drifts.</summary>
-public sealed class SignSpacing : Behaviour
+public sealed class SignSpacing
 {
     /// <summary>Rounds of pushing a frame at most: enough to spread a handful of signs in a row.</summary>
     public const int Rounds = 6;
@@ -28,7 +28,8 @@ public sealed class SignSpacing : Behaviour
         noted++;
     }
 
-    public override void LateUpdate()
+    /// <summary>Spaces the signs noted this frame, once all are placed.</summary>
+    public void Space()
     {
         int n = noted;
         noted = 0;
