@@ -18,16 +18,32 @@ public sealed class TextBatch : Renderer
 
     public TextLabel? style;
     private Entry[] entries = new Entry[64];
-    private int count;
+    // The entries are entries[first .. first + count): the oldest can go without moving the rest.
+    private int first, count;
 
     public int Count => count;
-    public Span<Entry> Entries => entries.AsSpan(0, count);
+    public Span<Entry> Entries => entries.AsSpan(first, count);
 
     /// <summary>A new entry at the end (drawn over the others), to be filled in.</summary>
     public ref Entry Add()
     {
-        if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-        return ref entries[count++];
+        if (first + count == entries.Length)
+        {
+            if (first > 0) MoveToFront();
+            else Array.Resize(ref entries, entries.Length * 2);
+        }
+        return ref entries[first + count++];
+    }
+
+    /// <summary>Lets the <paramref name="n"/> oldest entries go.</summary>
+    public void RemoveOldest(int n)
+    {
+        if (n <= 0) return;
+        if (n >= count) { Clear(); return; }
+        Array.Clear(entries, first, n);
+        first += n;
+        count -= n;
+        if (first > entries.Length / 2) MoveToFront();
     }
 
     /// <summary>Keeps the first <paramref name="keep"/> entries (the rest let go of their texts).</summary>
@@ -35,15 +51,23 @@ public sealed class TextBatch : Renderer
     {
         if (keep < 0) keep = 0;
         if (keep >= count) return;
-        Array.Clear(entries, keep, count - keep);
+        Array.Clear(entries, first + keep, count - keep);
         count = keep;
+        if (count == 0) first = 0;
     }
 
     public void Clear() => Truncate(0);
 
+    private void MoveToFront()
+    {
+        Array.Copy(entries, first, entries, 0, count);
+        Array.Clear(entries, count, first);
+        first = 0;
+    }
+
     public override void OnCloned(Component original)
     {
         entries = new Entry[64];
-        count = 0;
+        first = count = 0;
     }
 }

@@ -84,6 +84,7 @@ public class BattleScreenLayeringTests
     public void A_bitten_bases_name_stays_in_front_of_the_damage_numbers_that_jump_off_it()
     {
         using var f = BattleFixture.WithLevel(0, 6);
+        f.Host.Scene.Headless = false;   // as in the window, where the numbers move
         var home = WorldTestKit.Base(f.Data, 0);
         var name = home.baseFullName!.GetComponent<TextLabel>()!;
         Assert.True(name.gameObject.ActiveInHierarchy, "the selected base shows its name");

@@ -12,6 +12,7 @@ public class FloatingTextTests
     public void A_damage_number_jumps_up_falls_back_freezes_while_paused_and_goes_after_a_second_and_a_half()
     {
         using var f = new BattleFixture(seed: 5);
+        f.Host.Scene.Headless = false;   // as in the window, where the numbers move
         var numbers = DamageNumbersKit.Numbers();
         f.Host.Scene.Time.timeScale = 0;
         long drawsBefore = f.Host.Scene.Random.Draws;
@@ -66,6 +67,41 @@ public class FloatingTextTests
         Assert.Equal(0.5f, batch.style.LineHeight, 4);
         f.Host.RunGameSeconds(1.6);
         Assert.Equal(0, batch.Count);
+    }
+
+    /// <summary>Puts up a number in every third fixed step, as a bite does.</summary>
+    private sealed class Biter : Behaviour
+    {
+        private int steps;
+        public override void FixedUpdate()
+        {
+            if (steps++ % 3 == 0 && steps < 90) FloatingTexts.ShowDamageNumberAbove(new Vector3(steps, 0, 0), 1f, -steps, Color.Red);
+        }
+    }
+
+    [Fact]
+    public void Without_a_window_the_numbers_keep_their_time_and_go_in_the_same_frames_as_in_the_window()
+    {
+        List<(int frame, int count)> Run(bool headless)
+        {
+            using var f = new BattleFixture(seed: 5);
+            f.Host.Scene.Headless = headless;
+            var numbers = DamageNumbersKit.Numbers();
+            new GameObject("Biter").AddComponent<Biter>();
+            var counts = new List<(int, int)>();
+            for (int frame = 0; frame < 200; frame++)
+            {
+                // Others put up between frames, and frames of uneven length.
+                if (frame < 60 && frame % 7 == 0) FloatingTexts.ShowDamageNumberAbove(new Vector3(frame, 0, 0), 1f, -frame, Color.Blue);
+                f.Host.Step(frame % 3 == 0 ? 1f / 30f : 1f / 60f);
+                counts.Add((frame, numbers.Count));
+            }
+            return counts;
+        }
+        var window = Run(false);
+        Assert.Equal(window, Run(true));
+        Assert.Contains(window, c => c.count > 10);
+        Assert.Equal(0, window[^1].count);
     }
 
     [Theory]

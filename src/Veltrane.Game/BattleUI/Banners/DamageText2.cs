@@ -9,18 +9,20 @@ namespace Veltrane.Game.BattleUI.Banners;
 /// goes after a second and a half. A fight shows hundreds at once, so they are plain records moved here in one
 /// pass and drawn by one <see cref="TextBatch"/> in the look of its label, instead of an object each. The newest
 /// draws over the older ones. A number put up in a fixed step moves from this frame on, one put up later in the
-/// frame from the next, as a new object would have.</summary>
+/// frame from the next, as a new object would have. They go oldest first, so the oldest simply drop off the front.
+/// Without a window nothing is drawn: the numbers then only keep their time.</summary>
 public sealed class DamageText2 : Behaviour, IDamageText
 {
     /// <summary>Seconds a number stays up.</summary>
     public const float Lifetime = 1.5f;
 
     public TextBatch? batch;
+    // The numbers are numbers[first .. first + count), as the batch's entries are its own.
     private DamageNumber[] numbers = new DamageNumber[64];
-    private int count;
+    private int first, count;
 
     /// <summary>The numbers up now, oldest first (one whose time ran out this frame is still shown this frame).</summary>
-    public ReadOnlySpan<DamageNumber> Numbers => numbers.AsSpan(0, count);
+    public ReadOnlySpan<DamageNumber> Numbers => numbers.AsSpan(first, count);
     public int Count => count;
 
     /// <summary>The text and colour of the number at <paramref name="index"/> of <see cref="Numbers"/>.</summary>
@@ -39,8 +41,12 @@ public sealed class DamageText2 : Behaviour, IDamageText
         float yAcceleration = -1.5f * Rng.value - 4f;
         if (batch is null) return;
         var local = transform.InverseTransformPoint(position);
-        if (count == numbers.Length) Array.Resize(ref numbers, numbers.Length * 2);
-        numbers[count++] = new DamageNumber
+        if (first + count == numbers.Length)
+        {
+            if (first > 0) MoveToFront();
+            else Array.Resize(ref numbers, numbers.Length * 2);
+        }
+        numbers[first + count++] = new DamageNumber
         {
             origin = new Vector2(local.X, local.Y),
             xSpeed = xSpeed,
@@ -57,33 +63,71 @@ public sealed class DamageText2 : Behaviour, IDamageText
     public override void Update()
     {
         if (batch is null) return;
+        var scene = Scene.Active;
         float dt = Time.deltaTime;
-        long frame = Scene.Active.Time.frameCount;
+        long frame = scene.Time.frameCount;
+        bool drawn = !scene.Headless;
+        // Those whose time ran out last frame, where they were still shown, go now: the oldest first.
+        int gone = 0;
+        while (gone < count && numbers[first + gone].destructionTimer > Lifetime) gone++;
+        if (gone > 0)
+        {
+            Array.Clear(numbers, first, gone);
+            first += gone;
+            count -= gone;
+            batch.RemoveOldest(gone);
+            if (count == 0) first = 0;
+        }
         var shown = batch.Entries;
-        int keep = 0;
+        bool outOfTurn = false;
         for (int i = 0; i < count; i++)
         {
-            ref var n = ref numbers[i];
-            // Its time ran out last frame, where it was still shown.
-            if (n.destructionTimer > Lifetime) continue;
-            if (n.waitsForFrame <= frame)
+            ref var n = ref numbers[first + i];
+            if (n.destructionTimer > Lifetime)
+            {
+                n.waitsForFrame = RunOut;
+                outOfTurn = true;
+                continue;
+            }
+            if (n.waitsForFrame > frame) continue;
+            if (drawn)
             {
                 n.xSpeed += n.xAcceleration * dt;
                 n.xPos += n.xSpeed * dt;
                 n.ySpeed += n.yAcceleration * dt;
                 n.yPos += n.ySpeed * dt;
-                n.destructionTimer += dt;
+                shown[i].position = n.Position;
             }
-            if (keep != i)
-            {
-                numbers[keep] = n;
-                shown[keep] = shown[i];
-            }
-            shown[keep].position = numbers[keep].Position;
+            n.destructionTimer += dt;
+        }
+        if (outOfTurn) DropRunOut();
+    }
+
+    /// <summary>Numbers come and go in order, so this never runs; should one run out before an older one, it goes
+    /// all the same.</summary>
+    private void DropRunOut()
+    {
+        var shown = batch!.Entries;
+        int keep = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (numbers[first + i].waitsForFrame == RunOut) continue;
+            numbers[first + keep] = numbers[first + i];
+            shown[keep] = shown[i];
             keep++;
         }
+        Array.Clear(numbers, first + keep, count - keep);
         count = keep;
         batch.Truncate(keep);
+    }
+
+    private const long RunOut = long.MaxValue;
+
+    private void MoveToFront()
+    {
+        Array.Copy(numbers, first, numbers, 0, count);
+        Array.Clear(numbers, count, first);
+        first = 0;
     }
 
     // The texts of the usual blows, made once: a fight shows hundreds a second.

@@ -22,9 +22,6 @@ public sealed class OffScreenSigns : Behaviour
 
     public SignSpacing Spacing { get; } = new();
 
-    /// <summary>Signs enlisted this frame so far.</summary>
-    public int Count => count;
-
     /// <summary>The view as the first sign of this frame found it: the same for every sign of the frame.</summary>
     public SignView ViewOfThisFrame()
     {

@@ -21,7 +21,7 @@ public sealed class SignSpacing
     private readonly bool[] moved = new bool[MostSpaced];
     private int noted;
 
-    /// <summary>A shown sign has placed itself this frame (called from the signs' own step).</summary>
+    /// <summary>A shown sign has been placed this frame (by the pass of the signs).</summary>
     public void Note(Transform sign)
     {
         if (noted < MostSpaced) signs[noted] = sign;
