@@ -9,6 +9,16 @@ public abstract class EngineObject
     private static long nextId;
     internal long instanceId = NewId();
     internal static long NewId() => Interlocked.Increment(ref nextId);
+
+    /// <summary>The latest creation number handed out (shared by every scene of the process).</summary>
+    public static long LatestCreationNumber => Interlocked.Read(ref nextId);
+
+    /// <summary>Hands out <paramref name="count"/> creation numbers to nobody: code that no longer makes objects it
+    /// once made keeps the numbers of every later object as they were (looks seeded by them, a seeded run's files).</summary>
+    public static void SkipCreationNumbers(long count)
+    {
+        if (count > 0) Interlocked.Add(ref nextId, count);
+    }
     internal bool destroyed;
     internal bool destroyQueued;
 

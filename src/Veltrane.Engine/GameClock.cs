@@ -14,6 +14,8 @@ public sealed class GameClock
     internal float deltaTime;
     internal float unscaledDeltaTime;
     internal bool inFixedStep;
+    /// <summary>True while the fixed steps run.</summary>
+    public bool InFixedStep => inFixedStep;
     public long frameCount;
     internal const double Epsilon = 1e-7;
     /// <summary>Game seconds since the scene started.</summary>

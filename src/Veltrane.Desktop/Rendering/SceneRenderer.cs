@@ -93,6 +93,7 @@ public sealed class SceneRenderer : IDisposable
                 case SpriteRenderer s: DrawSprite(s, view); break;
                 case MeshRenderer m when !HiddenUnderTheSame(m, i, n): DrawMesh(m, proj, view, upp, target); break;
                 case TextLabel t when hasText: var tm = t.transform.LocalToWorld2D(); Text.Draw(batch, t, tm, upp, view); break;
+                case TextBatch tb when hasText: Text.DrawBatch(batch, tb, tb.transform.LocalToWorld2D(), upp, view); break;
                 case LineRenderer l: DrawLine(l, view); break;
                 case ParticleEffect p: DrawParticles(p); break;
             }

@@ -47,6 +47,8 @@ public sealed class TextRenderer
 
     private readonly FontBook fonts;
     private readonly Dictionary<TextLabel, Layout> layouts = new(ReferenceEqualityComparer.Instance);
+    // Layouts of a batch's texts: per style label, per text.
+    private readonly Dictionary<TextLabel, Dictionary<string, Layout>> stamps = new(ReferenceEqualityComparer.Instance);
     private readonly Capture capture;
     private readonly List<Run> runs = new();
     private readonly List<float> lineWidths = new();
@@ -69,6 +71,16 @@ public sealed class TextRenderer
             foreach (var (label, l) in layouts)
                 if (label.IsDestroyed || frame - l.lastFrame > 600) (dead ??= new()).Add(label);
             if (dead is not null) foreach (var d in dead) layouts.Remove(d);
+            List<TextLabel>? goneStyles = null;
+            foreach (var (style, byText) in stamps)
+            {
+                List<string>? old = null;
+                foreach (var (text, l) in byText)
+                    if (frame - l.lastFrame > 600) (old ??= new()).Add(text);
+                if (old is not null) foreach (var t in old) byText.Remove(t);
+                if (style.IsDestroyed || byText.Count == 0) (goneStyles ??= new()).Add(style);
+            }
+            if (goneStyles is not null) foreach (var g in goneStyles) stamps.Remove(g);
         }
     }
 
@@ -83,17 +95,54 @@ public sealed class TextRenderer
         {
             lay = new Layout();
             layouts[label] = lay;
-            Build(label, lay, bucket);
+            Build(label, label.text, lay, bucket);
         }
-        else if (lay.version != label.version || lay.pixels != bucket || lay.fontSize != label.fontSize || lay.characterSize != label.characterSize
-                 || lay.lineSpacing != label.lineSpacing || lay.anchor != label.anchor || lay.alignment != label.alignment
-                 || lay.rich != label.richText || lay.bold != label.bold || lay.outlineWidth != label.outlineWidth)
-            Build(label, lay, bucket);
+        else if (lay.version != label.version || Stale(lay, label, bucket))
+            Build(label, label.text, lay, bucket);
+        DrawLayout(batch, lay, label, label.color, m, view);
+    }
+
+    /// <summary>Every text of a batch, each as its style label would draw it at the entry's place and colour.</summary>
+    public void DrawBatch(QuadBatcher batch, TextBatch texts, in Matrix3x2 m, float unitsPerPixel, RectF view)
+    {
+        var style = texts.style;
+        if (style is null || style.fontSize <= 0 || texts.Count == 0) return;
+        float scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        float pixels = style.LineHeight * scaleY / unitsPerPixel;
+        if (pixels < 1.5f || !float.IsFinite(pixels)) return;
+        float bucket = FontBook.Bucket(pixels);
+        if (!stamps.TryGetValue(style, out var byText)) stamps[style] = byText = new Dictionary<string, Layout>(StringComparer.Ordinal);
+        var entries = texts.Entries;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref var e = ref entries[i];
+            if (string.IsNullOrEmpty(e.text)) continue;
+            if (!byText.TryGetValue(e.text, out var lay))
+            {
+                lay = new Layout();
+                byText[e.text] = lay;
+                Build(style, e.text, lay, bucket);
+            }
+            else if (Stale(lay, style, bucket))
+                Build(style, e.text, lay, bucket);
+            var at = m;
+            at.M31 += e.position.X * m.M11 + e.position.Y * m.M21;
+            at.M32 += e.position.X * m.M12 + e.position.Y * m.M22;
+            DrawLayout(batch, lay, style, e.color, at, view);
+        }
+    }
+
+    private static bool Stale(Layout lay, TextLabel label, float bucket) =>
+        lay.pixels != bucket || lay.fontSize != label.fontSize || lay.characterSize != label.characterSize
+        || lay.lineSpacing != label.lineSpacing || lay.anchor != label.anchor || lay.alignment != label.alignment
+        || lay.rich != label.richText || lay.bold != label.bold || lay.outlineWidth != label.outlineWidth;
+
+    private void DrawLayout(QuadBatcher batch, Layout lay, TextLabel label, EColor baseColor, in Matrix3x2 m, RectF view)
+    {
         lay.lastFrame = frame;
         if (lay.count == 0) return;
         if (!view.Overlaps(m, lay.min, lay.max)) return;
 
-        var baseColor = label.color;
         var outline = label.outlineColor;
         outline.a *= baseColor.a;
         XColor main = default, edge = Premul(outline);
@@ -124,7 +173,7 @@ public sealed class TextRenderer
         return new XColor(Math.Clamp(c.r, 0, 1) * a, Math.Clamp(c.g, 0, 1) * a, Math.Clamp(c.b, 0, 1) * a, a);
     }
 
-    private void Build(TextLabel label, Layout lay, float bucket)
+    private void Build(TextLabel label, string text, Layout lay, float bucket)
     {
         Relayouts++;
         lay.version = label.version; lay.pixels = bucket; lay.fontSize = label.fontSize; lay.characterSize = label.characterSize;
@@ -132,7 +181,7 @@ public sealed class TextRenderer
         lay.rich = label.richText; lay.bold = label.bold; lay.outlineWidth = label.outlineWidth;
         lay.count = 0;
 
-        ParseRuns(label);
+        ParseRuns(label, text);
         var font = fonts.Get(bucket);
         float lh = font.LineHeight;
         float step = lh * label.lineSpacing;
@@ -152,7 +201,7 @@ public sealed class TextRenderer
         {
             if (run.line != currentLine) { currentLine = run.line; x = 0; }
             if (run.length == 0) continue;
-            var text = new StringSegment(label.text, run.start, run.length);
+            var segment = new StringSegment(text, run.start, run.length);
             float target = bucket * run.size;
             float used = run.size == 1f ? bucket : FontBook.Bucket(MathF.Min(FontBook.MaxPixels, target));
             var f = run.size == 1f ? font : fonts.Get(used);
@@ -166,18 +215,18 @@ public sealed class TextRenderer
                 {
                     float ang = k * MathF.PI / 4;
                     capture.Begin(tint, true, run.line);
-                    f.DrawText(capture, text, new XVector2(x + MathF.Cos(ang) * od, y + MathF.Sin(ang) * od), XColor.White, 0f, default, scale);
+                    f.DrawText(capture, segment, new XVector2(x + MathF.Cos(ang) * od, y + MathF.Sin(ang) * od), XColor.White, 0f, default, scale);
                     outlineScratch.AddRange(capture.Quads);
                 }
             }
             capture.Begin(tint, false, run.line);
-            f.DrawText(capture, text, new XVector2(x, y), XColor.White, 0f, default, scale);
-            measureText.Clear().Append(label.text, run.start, run.length);
+            f.DrawText(capture, segment, new XVector2(x, y), XColor.White, 0f, default, scale);
+            measureText.Clear().Append(text, run.start, run.length);
             float end = x + f.MeasureString(measureText, scale).X;   // the advance, trailing spaces included
             if (run.bold || label.bold)
             {
                 float b = MathF.Max(1f, lh / 22f);
-                f.DrawText(capture, text, new XVector2(x + b, y), XColor.White, 0f, default, scale);
+                f.DrawText(capture, segment, new XVector2(x + b, y), XColor.White, 0f, default, scale);
                 end += b;
             }
             main.AddRange(capture.Quads);
@@ -241,10 +290,9 @@ public sealed class TextRenderer
     private readonly System.Text.StringBuilder measureText = new();
     private readonly List<(GlyphQuad q, int line)> mainScratch = new();
 
-    private void ParseRuns(TextLabel label)
+    private void ParseRuns(TextLabel label, string s)
     {
         runs.Clear();
-        string s = label.text;
         colorStack.Clear();
         sizeStack.Clear();
         int boldDepth = 0, line = 0, runStart = 0;

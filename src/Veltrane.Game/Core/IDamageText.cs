@@ -1,9 +1,10 @@
+using System.Numerics;
 using Veltrane.Engine;
 
 namespace Veltrane.Game.Core;
 
-/// <summary>The floating number of a hit; <see cref="FloatingTexts"/> takes one from the pool where the hit was.</summary>
+/// <summary>The battle's floating numbers of hits; <see cref="FloatingTexts"/> puts one up where a hit was.</summary>
 public interface IDamageText
 {
-    void ShowThisTextDamage(int damage, Color color);
+    void ShowThisTextDamage(Vector3 position, int damage, Color color);
 }

@@ -115,7 +115,7 @@ public static class BattleSceneBuilder
         names.battleScreenItemsOreHolder = Empty("OreHolder", items.transform);
         names.battleScreenItemsRobotsHolder = Empty("RobotsHolder", items.transform);
         names.battleScreenItemsSignsHolder = Empty("SignsHolder", items.transform);
-        names.battleScreenItemsSignsHolder.AddComponent<BattleUI.Signs.SignSpacing>();
+        names.battleScreenItemsSignsHolder.AddComponent<BattleUI.Signs.OffScreenSigns>();
         names.battleScreenContainersHolder = Empty("ContainersHolder", items.transform);
         names.battleScreenManagersHolder = Empty("ManagersHolder", battleScreen.transform);
     }

@@ -80,9 +80,13 @@ public static class SceneKit
 
     /// <summary>A label whose line is <paramref name="lineHeight"/> world units high.</summary>
     public static TextLabel Label(string name, Transform parent, Vector3 localPosition, float lineHeight, Color color,
+        TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = false, string text = "") =>
+        LabelOn(Empty(name, parent, localPosition), lineHeight, color, anchor, bold, text);
+
+    /// <summary>The house label on an object of its own.</summary>
+    public static TextLabel LabelOn(GameObject go, float lineHeight, Color color,
         TextAnchor anchor = TextAnchor.MiddleCenter, bool bold = false, string text = "")
     {
-        var go = Empty(name, parent, localPosition);
         var label = go.AddComponent<TextLabel>();
         label.characterSize = 1f;
         label.fontSize = Math.Max(1, (int)MathF.Round(lineHeight * 10f));

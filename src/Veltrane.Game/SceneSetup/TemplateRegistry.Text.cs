@@ -12,15 +12,17 @@ public static partial class TemplateRegistry
     /// <summary>Characters per line of a tutorial text before the language's own division.</summary>
     public const int TutorialLineLength = 44;
 
+    /// <summary>The battle's damage numbers, all in one object: its label is their look (it draws nothing itself),
+    /// the batch draws them.</summary>
     private static GameObject BuildDamageText()
     {
         var root = new GameObject("DamageTextPrefab");
-        var label = Label("Text", root.transform, Vector3.Zero, 5, Color.FromHex("#E84444"), bold: true);
-        label.richText = true;
-        var damage = root.AddComponent<DamageText2>();
-        damage.richTextLabel = label;
-        damage.textObject = label.gameObject;
-        damage.textObjectTransform = label.transform;
+        var look = SceneKit.LabelOn(root, 0.5f, Color.FromHex("#E84444"), bold: true);
+        look.richText = true;
+        look.enabled = false;
+        var batch = root.AddComponent<TextBatch>();
+        batch.style = look;
+        root.AddComponent<DamageText2>().batch = batch;
         return root;
     }
 

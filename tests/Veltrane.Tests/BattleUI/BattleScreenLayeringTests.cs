@@ -84,6 +84,7 @@ public class BattleScreenLayeringTests
     public void A_bitten_bases_name_stays_in_front_of_the_damage_numbers_that_jump_off_it()
     {
         using var f = BattleFixture.WithLevel(0, 6);
+        f.Host.Scene.Headless = false;   // as in the window, where the numbers move
         var home = WorldTestKit.Base(f.Data, 0);
         var name = home.baseFullName!.GetComponent<TextLabel>()!;
         Assert.True(name.gameObject.ActiveInHierarchy, "the selected base shows its name");
@@ -96,11 +97,14 @@ public class BattleScreenLayeringTests
             f.Host.Step(1f / 60f);
             foreach (var d in f.Host.Scene.Renderers.Items)
             {
-                if (d is not TextLabel label || !label.IsVisible || label.gameObject.GetComponentInParent<DamageText2>() is null) continue;
-                numbers++;
-                var at = label.transform.position;
-                if (MathF.Abs(at.Y - nameAt.Y) < 0.4f && MathF.Abs(at.X - nameAt.X) < 1.2f) crossing++;
-                Assert.True(SortDepth(label) > SortDepth(name), $"a damage number at depth {SortDepth(label)} draws over the name at {SortDepth(name)}");
+                if (d is not TextBatch batch || !batch.IsVisible || batch.gameObject.GetComponent<DamageText2>() is null) continue;
+                foreach (var e in batch.Entries)
+                {
+                    numbers++;
+                    var at = batch.transform.TransformPoint(new Vector3(e.position, 0));
+                    if (MathF.Abs(at.Y - nameAt.Y) < 0.4f && MathF.Abs(at.X - nameAt.X) < 1.2f) crossing++;
+                }
+                Assert.True(SortDepth(batch) > SortDepth(name), $"the damage numbers at depth {SortDepth(batch)} draw over the name at {SortDepth(name)}");
             }
         }
         Assert.True(numbers > 0, "the bugs bit the base");

@@ -6,6 +6,7 @@ using Veltrane.Game.BattleUI.TopBar;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.CameraAndInput;
 using Veltrane.Game.Core;
+using Veltrane.Game.Diagnostics;
 using Veltrane.Game.SceneSetup;
 using Veltrane.Game.World;
 using Veltrane.Tests.Game;
@@ -17,9 +18,11 @@ namespace Veltrane.Tests.BattleUI;
 /// where they sit, how they turn and fade, what they show for each kind, and the tap that flies the camera.</summary>
 public class OffScreenSignTests
 {
-    private static BattleFixture Battle(int width, int height, int level = 0, int seed = 3)
+    /// <summary>A battle as the window runs it: with drawing, so the pointers turn and fade too.</summary>
+    private static BattleFixture Battle(int width, int height, int level = 0, int seed = 3, bool headless = false)
     {
         var f = BattleFixture.WithLevel(level, seed);
+        f.Host.Scene.Headless = headless;
         Resize(f, width, height);
         return f;
     }
@@ -219,6 +222,51 @@ public class OffScreenSignTests
         // The crate picture of a container's sign fades with the pointer; other signs' second pictures do not.
         Assert.Equal(0.5f, far.signSpriteRenderer2!.color.a, 3);
         Assert.Equal(1f, between.signSpriteRenderer2!.color.a, 3);
+    }
+
+    /// <summary>A battle with signs of every kind, the camera swept across the map: each frame, every sign's state
+    /// and place, and the tally of shows; and whether any pointer ever turned or faded.</summary>
+    private static (List<string> frames, string tally, bool turnedOrFaded) SweepTheSigns(bool headless)
+    {
+        using var f = Battle(1280, 720, level: 4, seed: 5, headless: headless);
+        SignsAndContainersDemo.Begin();
+        f.Host.StepFrames(10);
+        var home = f.Data.baseList[0].transform.position;
+        for (int i = 0; i < 6; i++) WorldTestKit.PlaceBug(f.Data, 10, new Vector2(home.X + 25f - 9f * i, home.Y - 18f + 7f * i)).thisBugWasDiscovered = true;
+        var frames = new List<string>();
+        bool turnedOrFaded = false;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            // Out and back again along a diagonal, so the signs come, move along the edges and go.
+            float t = frame < 120 ? frame / 120f : (240 - frame) / 120f;
+            PutRigAt(new Vector2(home.X, home.Y) + new Vector2(-30f, 25f) * t);
+            f.Host.Step();
+            var line = new System.Text.StringBuilder();
+            foreach (var sign in GameObject.FindObjectsOfType<SignToObject>())
+            {
+                var p = sign.signTransform.Alive() ? sign.signTransform!.position : default;
+                line.Append(sign.gameObject.name).Append(sign.thisObjectSignIsShown ? " shown " : " hidden ")
+                    .Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(',').Append(p.Z.ToString("R")).Append("; ");
+                if (sign.thisObjectSignIsShown && sign.signSpriteObjectTransform.Alive()
+                    && (sign.signSpriteObjectTransform!.localRotation != 0f || sign.signSpriteRenderer!.color.a != 1f)) turnedOrFaded = true;
+            }
+            frames.Add(line.ToString());
+        }
+        var tally = string.Join(", ", BattleTally.SignCounts.Kinds.Select(k => k + " " + BattleTally.Current.Signs.Shown(k)));
+        return (frames, tally, turnedOrFaded);
+    }
+
+    [Fact]
+    public void Without_a_window_the_signs_show_hide_count_and_stand_as_in_the_window_and_only_their_pointers_stay_still()
+    {
+        var window = SweepTheSigns(headless: false);
+        var headless = SweepTheSigns(headless: true);
+        Assert.True(window.turnedOrFaded, "in the window the pointers turn and fade");
+        Assert.Contains(window.frames, l => l.Contains(" shown ", StringComparison.Ordinal));
+        Assert.Contains(window.frames, l => l.Contains(" hidden ", StringComparison.Ordinal));
+        for (int i = 0; i < window.frames.Count; i++) Assert.Equal(window.frames[i], headless.frames[i]);
+        Assert.Equal(window.tally, headless.tally);
+        Assert.False(headless.turnedOrFaded, "nothing is drawn, so nothing turns or fades");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI.Banners;
+using Veltrane.Tests.BattleUI;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
@@ -13,8 +14,7 @@ namespace Veltrane.Tests.Bugs;
 
 public class BugCoreTests
 {
-    private static List<DamageText2> Numbers(Veltrane.Tests.Game.BattleFixture f, Color color) =>
-        f.Names.battleScreenItemsHolder!.GetComponentsInChildren<DamageText2>().Where(t => t.richTextLabel!.color.Equals(color)).ToList();
+    private static List<TextBatch.Entry> Numbers(Veltrane.Tests.Game.BattleFixture f, Color color) => DamageNumbersKit.Shown(color);
 
     [Fact]
     public void A_bug_hit_below_zero_shows_what_it_lost_dies_once_and_leaves_its_energy_as_a_body()
@@ -33,7 +33,7 @@ public class BugCoreTests
         bug.TurnTisBugToDeadBug();                              // and so does a late death
         f.Host.Step(0.02f);
 
-        Assert.Equal("-3", Assert.Single(Numbers(f, bug.thisBugColor)).richTextLabel!.text);
+        Assert.Equal("-3", Assert.Single(Numbers(f, bug.thisBugColor)).text);
         Assert.Equal(0, bug.thisBugCurrentHealth);
         Assert.Equal(MainBugScript.BugState.BEING_DEAD, bug.thisBugState);
         Assert.Equal(MainBugMovement.BugAnimationState.STAYING_DEAD, movement.thisAnimationState);

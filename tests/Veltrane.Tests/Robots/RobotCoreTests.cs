@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI.Banners;
+using Veltrane.Tests.BattleUI;
 using Veltrane.Game.Core;
 using Veltrane.Game.Level;
 using Veltrane.Game.Robots;
@@ -61,9 +62,9 @@ public class RobotCoreTests
         robot.thisRobotCurrentHealth = 3;
         robot.TryToTakeDamage(5, null);
         Assert.DoesNotContain(robot.gameObject, bd.listOfAllAliveBots);
-        var number = Assert.Single(GameObject.FindObjectsOfType<DamageText2>());
-        Assert.Equal("-3", number.richTextLabel!.text);
-        Assert.Equal(robot.thisRobotColor.b, number.richTextLabel.color.b);
+        var number = Assert.Single(DamageNumbersKit.Shown());
+        Assert.Equal("-3", number.text);
+        Assert.Equal(robot.thisRobotColor.b, number.color.b);
         f.Host.Step();
         Assert.False(robot.gameObject.Alive());
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI.Banners;
+using Veltrane.Tests.BattleUI;
 using Veltrane.Game.BattleUI.Structures;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
@@ -59,16 +60,16 @@ public class BaseDamageTests
         Assert.True(b.baseIsUnderAttackRightNow);
         Assert.True(flash.ActiveSelf);
         f.Host.Step(0.05f);
-        var number = f.Names.battleScreenItemsHolder!.GetComponentsInChildren<DamageText2>().Single();
-        Assert.Equal("-7", number.richTextLabel!.text);
-        Assert.Equal(b.thisbaseColor, number.richTextLabel.color);
+        var number = DamageNumbersKit.Shown().Single();
+        Assert.Equal("-7", number.text);
+        Assert.Equal(b.thisbaseColor, number.color);
         RunSeconds(f, 0.3f);
         Assert.False(flash.ActiveSelf);
         RunSeconds(f, 19.2f, 0.1f);
         Assert.True(b.baseIsUnderAttackRightNow);
         RunSeconds(f, 1f, 0.1f);
         Assert.False(b.baseIsUnderAttackRightNow);
-        Assert.Empty(f.Names.battleScreenItemsHolder!.GetComponentsInChildren<DamageText2>());   // gone after 1.5 s
+        Assert.Empty(DamageNumbersKit.Shown());   // gone after 1.5 s
     }
 
     [Fact]
@@ -101,8 +102,8 @@ public class BaseDamageTests
         Assert.False(MenuManager.Instance!.battleIsOver);
 
         f.Host.Step(0.05f);
-        var baseNumber = f.Names.battleScreenItemsHolder!.GetComponentsInChildren<DamageText2>().Single(t => t.richTextLabel!.color.Equals(b.thisbaseColor));
-        Assert.Equal("-3", baseNumber.richTextLabel!.text);
+        var baseNumber = DamageNumbersKit.Shown(b.thisbaseColor).Single();
+        Assert.Equal("-3", baseNumber.text);
         int Explosions() => f.Host.Scene.Roots.Count(r => r.name.Contains("BaseDestruction", StringComparison.Ordinal));
         Assert.Equal(1, Explosions());
         // A ruin hit again (a bite and a blast in the same frame, say) does not fall a second time.

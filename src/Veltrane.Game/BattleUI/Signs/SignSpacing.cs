@@ -7,7 +7,7 @@ namespace Veltrane.Game.BattleUI.Signs;
 /// <summary>Keeps the shown off-screen signs from covering one another: after every sign has placed itself for the
 /// frame, two that overlap are pushed apart (a base and the crate behind it, a few bugs), and each stays inside the
 /// frame the signs stand on. The signs place themselves afresh every frame, so nothing drifts.</summary>
-public sealed class SignSpacing : Behaviour
+public sealed class SignSpacing
 {
     /// <summary>Rounds of pushing a frame at most: enough to spread a handful of signs in a row.</summary>
     public const int Rounds = 6;
@@ -21,14 +21,15 @@ public sealed class SignSpacing : Behaviour
     private readonly bool[] moved = new bool[MostSpaced];
     private int noted;
 
-    /// <summary>A shown sign has placed itself this frame (called from the signs' own step).</summary>
+    /// <summary>A shown sign has been placed this frame (by the pass of the signs).</summary>
     public void Note(Transform sign)
     {
         if (noted < MostSpaced) signs[noted] = sign;
         noted++;
     }
 
-    public override void LateUpdate()
+    /// <summary>Spaces the signs noted this frame, once all are placed.</summary>
+    public void Space()
     {
         int n = noted;
         noted = 0;

@@ -14,7 +14,7 @@ public class SignToBase : SignToObject
 
     public override string SignKind => "base";
 
-    public override void Update()
+    public override void StepThisSign()
     {
         if (!isInitiated) CreateSignObject();
         // The base's behaviour is removed when the battlefield freezes: the sign then stays as it was.

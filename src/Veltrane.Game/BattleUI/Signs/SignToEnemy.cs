@@ -12,7 +12,7 @@ public class SignToEnemy : SignToObject
 
     public override string SignKind => "enemy";
 
-    public override void Update()
+    public override void StepThisSign()
     {
         if (!isInitiated) CreateSignObject();
         if (!thisBugScript.Alive() || !thisBugScript!.thisBugWasDiscovered || !signObject.Alive()) return;

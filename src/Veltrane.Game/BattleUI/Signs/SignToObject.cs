@@ -8,7 +8,9 @@ namespace Veltrane.Game.BattleUI.Signs;
 /// <summary>An off-screen sign for the object this behaviour sits on: while the object lies outside the view, a sign
 /// at the edge of the screen turns its pointer toward it and fades with its distance; a tap on the sign flies the
 /// camera there. The view's edges come from what the camera really shows, so the sign appears exactly when its
-/// object leaves the view on a phone, a landscape or a 4:3 window alike, at any zoom and after any resize.</summary>
+/// object leaves the view on a phone, a landscape or a 4:3 window alike, at any zoom and after any resize.
+/// Each sign decides in its own step whether it shows (the report counts that, so it keeps its moment in the frame);
+/// the signs holder's <see cref="OffScreenSigns"/> then places, turns and fades the shown ones in one pass.</summary>
 public class SignToObject : Behaviour, IOffScreenSign
 {
     public GameObject? signPrefab;
@@ -34,13 +36,21 @@ public class SignToObject : Behaviour, IOffScreenSign
     /// <summary>How the report names this kind of sign.</summary>
     public virtual string SignKind => "object";
 
+    private OffScreenSigns? pass;
+
     public override void Start()
     {
         CreateSignObject();
         LookUpProductionPanel();
     }
 
-    public override void Update() => StepSign();
+    public override void Update() => StepThisSign();
+
+    /// <summary>This frame's step of the sign.</summary>
+    public virtual void StepThisSign() => StepSign();
+
+    /// <summary>The view of this frame, read once for all signs.</summary>
+    private SignView CurrentView() => pass is not null ? pass.ViewOfThisFrame() : SignView.Now();
 
     private void LookUpProductionPanel()
     {
@@ -79,10 +89,8 @@ public class SignToObject : Behaviour, IOffScreenSign
         if (signScript is not null) signScript.targetObject = gameObject;
         var holder = NamesHolder.Instance?.battleScreenItemsSignsHolder;
         if (holder.Alive()) signTransform.SetParent(holder!.transform, true);
-        spacing = holder.Alive() ? holder!.GetComponent<SignSpacing>() : null;
+        pass = holder.Alive() ? holder!.GetComponent<OffScreenSigns>() : null;
     }
-
-    private SignSpacing? spacing;
 
     private void CollectFadingParts()
     {
@@ -97,13 +105,15 @@ public class SignToObject : Behaviour, IOffScreenSign
         }
     }
 
-    /// <summary>Shows the sign while its object is out of view, and places, turns and fades it.</summary>
+    /// <summary>Shows the sign while its object is out of view, and has it placed, turned and faded (by the pass of
+    /// the signs later in the frame, or at once without one).</summary>
     protected void StepSign()
     {
         if (!signObject.Alive() || !cameraHolderTransform.Alive() || !targetObjectTransform.Alive()) return;
         var c = cameraHolderTransform!.position;
         var t = targetObjectTransform!.position;
-        bool show = DesideItSignShouldBeShown(c.X, c.Y, t.X, t.Y);
+        var view = CurrentView();
+        bool show = ShownIn(view, c.X, c.Y, t.X, t.Y);
         if (show != thisObjectSignIsShown)
         {
             thisObjectSignIsShown = show;
@@ -111,24 +121,33 @@ public class SignToObject : Behaviour, IOffScreenSign
             if (show) BattleTally.Current.Signs.CountShown(SignKind);
         }
         if (!show) return;
-        var before = signTransform!.position;
+        if (pass is not null && pass.isActiveAndEnabled) pass.Enlist(this, c, t);
+        else PlaceTurnAndFade(view, c, t, null);
+    }
+
+    /// <summary>Places the shown sign for the camera at <paramref name="c"/> and its object at <paramref name="t"/>,
+    /// notes it for spacing, and, where anything is drawn, turns its pointer and fades it.</summary>
+    internal void PlaceTurnAndFade(in SignView view, Vector3 c, Vector3 t, SignSpacing? spacing)
+    {
+        var before = view.drawn && signTransform.Alive() ? signTransform!.position : default;
         var d = new Vector2(t.X - c.X, t.Y - c.Y);
         float distance = d.Length();
         d = distance > 1e-6f ? d / distance : Vector2.Zero;
         PlaceSignObject(c.X, c.Y, d.X, d.Y);
-        spacing?.Note(signTransform);
+        if (signTransform.Alive()) spacing?.Note(signTransform!);
+        if (!view.drawn) return;
         RotateSignTowardsObject(before.X, before.Y, t.X, t.Y);
         FadeSign(FadeForDistance(distance));
     }
 
     /// <summary>True when the object's centre lies beyond the view's edge by more than about half an object (one
     /// unit across, 0.78 units up and down, times the zoom).</summary>
-    public bool DesideItSignShouldBeShown(float cameraX, float cameraY, float targetX, float targetY)
-    {
-        SignEdges.VisibleHalfExtents(out float halfWidth, out float halfHeight, out float zoom);
-        return MathF.Abs(cameraX - targetX) > halfWidth + SignEdges.OutOfViewMarginX * zoom
-               || MathF.Abs(cameraY - targetY) > halfHeight + SignEdges.OutOfViewMarginY * zoom;
-    }
+    public bool DesideItSignShouldBeShown(float cameraX, float cameraY, float targetX, float targetY) =>
+        ShownIn(SignView.Now(), cameraX, cameraY, targetX, targetY);
+
+    private static bool ShownIn(in SignView view, float cameraX, float cameraY, float targetX, float targetY) =>
+        MathF.Abs(cameraX - targetX) > view.halfWidth + SignEdges.OutOfViewMarginX * view.zoom
+        || MathF.Abs(cameraY - targetY) > view.halfHeight + SignEdges.OutOfViewMarginY * view.zoom;
 
     /// <summary>Puts the sign on the border of a frame just inside the view's edges, where the way to the object
     /// crosses it, clear of the top bar and, while it is shown, of the production panel; its size keeps to the
@@ -140,8 +159,8 @@ public class SignToObject : Behaviour, IOffScreenSign
     protected void PlaceSignAtDepth(float cameraX, float cameraY, float directionX, float directionY, float z)
     {
         if (!signTransform.Alive()) return;
-        SignEdges.VisibleHalfExtents(out float halfWidth, out float halfHeight, out float zoom);
-        float s = SignEdges.InterfaceScale(halfWidth, zoom);
+        var view = CurrentView();
+        float halfWidth = view.halfWidth, halfHeight = view.halfHeight, zoom = view.zoom, s = view.interfaceScale;
         float across = MathF.Max(0f, halfWidth - SignEdges.SideInset * s * zoom);
         float down = directionY >= 0f ? halfHeight - SignEdges.TopInset * s * zoom : halfHeight - SignEdges.BottomInset * s * zoom;
         var (x, y) = OntoFrame(directionX, directionY, across, down);
