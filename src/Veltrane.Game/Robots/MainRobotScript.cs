@@ -341,7 +341,7 @@ public partial class MainRobotScript : Behaviour
             whiteObjectAnimation.Play("appear");
         }
         if (whiteRoutine is not null) StopCoroutine(whiteRoutine);
-        whiteRoutine = StartCoroutine(SwitchWhiteObjectOffAfter(WhiteFlashTime));
+        whiteRoutine = CallAfter(WhiteFlashTime, SwitchWhiteObjectOffAfter);
     }
 
     /// <summary>A short white flash when a hit does not kill.</summary>
@@ -353,15 +353,16 @@ public partial class MainRobotScript : Behaviour
         whiteObjectAnimation!.Stop();
         whiteObjectAnimation.Play("hit");
         if (whiteRoutine is not null) StopCoroutine(whiteRoutine);
-        whiteRoutine = StartCoroutine(SwitchWhiteObjectOffAfter(HitFlashTime));
+        whiteRoutine = CallAfter(HitFlashTime, SwitchWhiteObjectOffAfter);
     }
 
-    private IEnumerator SwitchWhiteObjectOffAfter(WaitForSeconds wait)
+    // A flash starts with every hit: a delayed call, not a routine, so that a hit allocates nothing.
+    private static readonly Action<Behaviour> SwitchWhiteObjectOffAfter = b =>
     {
-        yield return wait;
-        if (whiteObject.Alive()) whiteObject!.SetActive(false);
-        whiteRoutine = null;
-    }
+        var r = (MainRobotScript)b;
+        if (r.whiteObject.Alive()) r.whiteObject!.SetActive(false);
+        r.whiteRoutine = null;
+    };
 
     // ----- orders toward targets -----
 
