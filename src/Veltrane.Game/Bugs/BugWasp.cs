@@ -38,7 +38,7 @@ public class BugWasp : MainBugScript
             ApproachShare * b.X + (1f - ApproachShare) * w.X,
             ApproachShare * b.Y + (1f - ApproachShare) * w.Y,
             b.Z);
-        return new MovementInstructions(point, null, MovementInstructions.TargetType.BASE, true, false);
+        return MovementInstructions.Take(point, null, MovementInstructions.TargetType.BASE, true, false);
     }
 
     public override void ThisMovementInsructionsWereCompleted()
@@ -111,5 +111,5 @@ public class BugWasp : MainBugScript
 
     /// <summary>An order that follows the robot, arriving within half a unit.</summary>
     public MovementInstructions GenerateMovingInstructionsToRobot(GameObject robot) =>
-        new(robot.transform.position, robot, MovementInstructions.TargetType.ENEMY, true, false);
+        MovementInstructions.Take(robot.transform.position, robot, MovementInstructions.TargetType.ENEMY, true, false);
 }

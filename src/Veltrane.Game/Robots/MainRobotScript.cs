@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
@@ -374,13 +373,13 @@ public partial class MainRobotScript : Behaviour
         var delta = x - p;
         float len = delta.Length();
         var u = len > 0.00001f ? delta / len : Vector3.Zero;
-        return new MovementInstructions(x - s * u, null, type, true, false);
+        return MovementInstructions.Take(x - s * u, null, type, true, false);
     }
 
     public MovementInstructions GenerateMovingInstructionsToBase()
     {
         if (!motherBase.Alive())
-            return new MovementInstructions(Vector3.Zero, null, MovementInstructions.TargetType.BASE, true, false);
+            return MovementInstructions.Take(Vector3.Zero, null, MovementInstructions.TargetType.BASE, true, false);
         return OrderStoppingShort(motherBase!.transform.position, StopShortOfBase, MovementInstructions.TargetType.BASE);
     }
 
@@ -402,7 +401,7 @@ public partial class MainRobotScript : Behaviour
     }
 
     public MovementInstructions GenerateMovingInstructionsToThisEnemy(GameObject targetEnemy) =>
-        new(targetEnemy.transform.position, targetEnemy, MovementInstructions.TargetType.ENEMY, true, false);
+        MovementInstructions.Take(targetEnemy.transform.position, targetEnemy, MovementInstructions.TargetType.ENEMY, true, false);
 
     // ----- searches -----
 
