@@ -31,10 +31,10 @@ public sealed class RoutineScheduler
         return handle;
     }
 
-    /// <summary>The same as starting a routine that waits <paramref name="wait"/> and then calls
+    /// <summary>The same as starting a routine that waits <paramref name="seconds"/> of game time and then calls
     /// <paramref name="call"/> with its owner: resumed in the same pass and order, stopped the same way. A
     /// routine's iterator is an object per start; this needs none when the call is a cached delegate.</summary>
-    internal Coroutine StartCall(Behaviour owner, WaitForSeconds wait, Action<Behaviour> call)
+    internal Coroutine StartCall(Behaviour owner, float seconds, Action<Behaviour> call)
     {
         if (!owner.gameObject.activeInHierarchy || owner.destroyed)
         {
@@ -44,7 +44,7 @@ public sealed class RoutineScheduler
         var co = Take(owner);
         co.call = call;
         co.wait = WaitKind.GameTime;
-        co.resumeAt = scene.Time.time + wait.seconds;
+        co.resumeAt = scene.Time.time + seconds;
         return new Coroutine(co);
     }
 

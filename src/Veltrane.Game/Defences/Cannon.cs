@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Bugs;
@@ -58,16 +57,17 @@ public class Cannon : ShootingTurret
                 b.isInitiated = true;
             }
         }
-        StartCoroutine(HitAfterTheFlight(flightTime));
+        CallAfter(flightTime, HitAfterTheFlight);
     }
 
-    /// <summary>The hit lands on the cannon's target at that moment, which may be a new one.</summary>
-    private IEnumerator HitAfterTheFlight(float flightTime)
+    /// <summary>The hit lands on the cannon's target at that moment, which may be a new one. A delayed call, not a
+    /// routine, so that a shot allocates no iterator.</summary>
+    private static readonly Action<Behaviour> HitAfterTheFlight = b =>
     {
-        yield return new WaitForSeconds(flightTime);
-        if (!targetEnemy.Alive()) yield break;
-        var bug = targetEnemy!.GetComponent<MainBugScript>();
-        if (bug is null || bug.thisBugCurrentHealth < 1) yield break;
+        var cannon = (Cannon)b;
+        if (!cannon.targetEnemy.Alive()) return;
+        var bug = cannon.targetEnemy!.GetComponent<MainBugScript>();
+        if (bug is null || bug.thisBugCurrentHealth < 1) return;
         bug.TryToTakeDamage(DamageOfKind(CannonID), null);
-    }
+    };
 }
