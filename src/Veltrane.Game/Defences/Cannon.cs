@@ -47,7 +47,8 @@ public class Cannon : ShootingTurret
         {
             var start = new Vector3(thisPositionV3.X, thisPositionV3.Y, 0f);
             var holder = NamesHolder.Instance?.battleScreenItemsBasesHolder;
-            var bullet = EngineObject.Instantiate(bulletPrefab, start, RotationToward(target), holder.Alive() ? holder!.transform : null);
+            // A shot a second from every cannon: spent bullets are handed back and fly again.
+            var bullet = EngineObject.TakeFromPool(bulletPrefab, start, RotationToward(target), holder.Alive() ? holder!.transform : null);
             var b = bullet.GetComponent<Bullet>();
             if (b is not null)
             {

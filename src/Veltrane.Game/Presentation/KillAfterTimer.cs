@@ -10,5 +10,6 @@ public sealed class KillAfterTimer : Behaviour
     public override void Start() => CallAfter(seconds, KillLater);
 
     // Effects made many times a minute carry this: a delayed call, not a routine, allocates nothing.
-    private static readonly Action<Behaviour> KillLater = b => Destroy(b.gameObject);
+    // A pooled copy goes back to its pool; any other is destroyed.
+    private static readonly Action<Behaviour> KillLater = b => ObjectPool.Release(b.gameObject);
 }

@@ -165,7 +165,8 @@ public class TurretTests
         Assert.Same(target.gameObject, rocket!.targetObject);
         target.TryToTakeDamage(1000, null);
         Assert.True(target.IsDead);
-        double flight = Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => !rocket.Alive(), 5);
+        // A burst rocket is switched off and kept for the next shot.
+        double flight = Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => !rocket.gameObject.ActiveInHierarchy, 5);
         Assert.True(flight < 5);
         Assert.True(neighbour.thisBugCurrentHealth < 1000, "the burst at the body hit the bug beside it");
         GC.KeepAlive(launcher);

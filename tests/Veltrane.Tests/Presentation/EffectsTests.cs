@@ -10,8 +10,9 @@ public class EffectsTests
 {
     private static readonly string[] EffectNames = { "BaseDestructionPrefab", "RocketExplosionPrefab", "BugExplosionPrefab", "ScrenTapEffectPrefab" };
 
+    // Effects showing now: an ended one is switched off and kept for the next (or destroyed, if no pool made it).
     private static List<GameObject> LiveEffects(Scene scene) =>
-        scene.Roots.Where(o => o.Alive() && EffectNames.Contains(o.name)).ToList();
+        scene.Roots.Where(o => o.Alive() && o.ActiveInHierarchy && EffectNames.Contains(o.name)).ToList();
 
     private static GameObject Thing(Vector3 at)
     {
@@ -66,24 +67,29 @@ public class EffectsTests
         var g = Graphics1.Instance!;
         g.ShowRocketExplosion(Thing(Vector3.Zero));   // wakes the explosion sound
         f.Host.RunGameSeconds(3);
-        int before = f.Host.Scene.BehaviourCount;
-        for (int i = 0; i < 40; i++)
+        // The second round is shown by the copies the first handed back: nothing grows.
+        var after = new int[2];
+        for (int round = 0; round < 2; round++)
         {
-            var thing = Thing(new Vector3(i, -i, 0));
-            switch (i % 4)
+            for (int i = 0; i < 40; i++)
             {
-                case 0: g.ShowBaseExplosionForThisBase(thing); break;
-                case 1: g.ShowRocketExplosion(thing); break;
-                case 2: g.ShowBugExplosionForThisBase(thing); break;
-                default: g.ShowClickOnAFieldEffect(i, i); break;
+                var thing = Thing(new Vector3(i, -i, 0));
+                switch (i % 4)
+                {
+                    case 0: g.ShowBaseExplosionForThisBase(thing); break;
+                    case 1: g.ShowRocketExplosion(thing); break;
+                    case 2: g.ShowBugExplosionForThisBase(thing); break;
+                    default: g.ShowClickOnAFieldEffect(i, i); break;
+                }
+                EngineObject.Destroy(thing);
+                f.Host.RunGameSeconds(0.1);
             }
-            EngineObject.Destroy(thing);
-            f.Host.RunGameSeconds(0.1);
+            Assert.NotEmpty(LiveEffects(f.Host.Scene));
+            f.Host.RunGameSeconds(3);
+            Assert.Empty(LiveEffects(f.Host.Scene));
+            after[round] = f.Host.Scene.BehaviourCount;
         }
-        Assert.NotEmpty(LiveEffects(f.Host.Scene));
-        f.Host.RunGameSeconds(3);
-        Assert.Empty(LiveEffects(f.Host.Scene));
-        Assert.Equal(before, f.Host.Scene.BehaviourCount);
+        Assert.Equal(after[0], after[1]);
     }
 
     [Fact]
@@ -99,13 +105,26 @@ public class EffectsTests
         Assert.False(blast.transform.Find("Flash")!.gameObject.ActiveSelf);
         Assert.False(blast.transform.Find("Sparks")!.gameObject.ActiveSelf);
         Assert.True(blast.transform.Find("Body")!.gameObject.ActiveSelf);
+        float calmScale = blast.transform.localScale.X;
+        Assert.True(calmScale < 1f);
         f.Host.RunGameSeconds(2.5);
         Assert.Empty(LiveEffects(f.Host.Scene));
 
+        // The same copy shown again is calmed once, not twice.
+        g.ShowBaseExplosionForThisBase(Thing(Vector3.Zero));
+        Assert.Same(blast, LiveEffects(f.Host.Scene).Single());
+        Assert.Equal(calmScale, blast.transform.localScale.X);
+        Assert.False(blast.transform.Find("Sparks")!.gameObject.ActiveSelf);
+        f.Host.RunGameSeconds(2.5);
+
+        // And with motion allowed again it shows every part at full size.
         MotionPreference.ReduceMotion = false;
         g.ShowBaseExplosionForThisBase(Thing(Vector3.Zero));
         Assert.True(f.Names.cameraHolderForAnimations.GetComponent<Animation>()!.isPlaying);
-        Assert.True(LiveEffects(f.Host.Scene).Single().transform.Find("Flash")!.gameObject.ActiveSelf);
+        Assert.Same(blast, LiveEffects(f.Host.Scene).Single());
+        Assert.True(blast.transform.Find("Flash")!.gameObject.ActiveSelf);
+        Assert.True(blast.transform.Find("Sparks")!.gameObject.ActiveSelf);
+        Assert.Equal(1f, blast.transform.localScale.X);
     }
 
     [Fact]
