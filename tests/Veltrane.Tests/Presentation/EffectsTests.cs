@@ -158,4 +158,61 @@ public class EffectsTests
         Assert.Equal(42, call.number);
         Assert.InRange(call.at, 1.5, 1.5 + 3 / 60.0 + 1e-6);
     }
+    // What a player sees of an effect: every part's switch, colour and size, and how many particles fly (while none
+    // can have died yet: their lives are drawn from the effect's own generator, different for every copy).
+    private static string Look(GameObject effect, bool particles)
+    {
+        var parts = new List<string>();
+        void Walk(Transform t, string path)
+        {
+            var go = t.gameObject;
+            var sr = go.GetComponent<SpriteRenderer>();
+            var pe = go.GetComponent<ParticleEffect>();
+            parts.Add($"{path}: {go.ActiveSelf} {t.localScale} {t.localPosition} {t.localRotation:0.###} {sr?.color} {(particles ? pe?.ParticleCount : null)}");
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), path + "/" + t.GetChild(i).gameObject.name);
+        }
+        Walk(effect.transform, effect.name);
+        return string.Join("\n", parts);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_effect_shown_again_from_its_pool_looks_as_it_did_the_first_time(int kind)
+    {
+        using var f = new BattleFixture();
+        var g = Graphics1.Instance!;
+        void Show(Vector3 at)
+        {
+            var thing = Thing(at);
+            switch (kind)
+            {
+                case 0: g.ShowBaseExplosionForThisBase(thing); break;
+                case 1: g.ShowRocketExplosion(thing); break;
+                case 2: g.ShowBugExplosionForThisBase(thing); break;
+                default: g.ShowClickOnAFieldEffect(at.X, at.Y); break;
+            }
+            EngineObject.Destroy(thing);
+        }
+        var looks = new List<string>[2];
+        GameObject? first = null;
+        for (int showing = 0; showing < 2; showing++)
+        {
+            Show(new Vector3(4, 5, 0));
+            var effect = LiveEffects(f.Host.Scene).Single();
+            if (showing == 0) first = effect;
+            else Assert.Same(first, effect);
+            looks[showing] = new List<string> { Look(effect, particles: true) };
+            foreach (int frames in new[] { 1, 5, 20 })
+            {
+                f.Host.StepFrames(frames);
+                looks[showing].Add(Look(effect, particles: frames < 20));
+            }
+            f.Host.RunGameSeconds(2.5);
+            Assert.Empty(LiveEffects(f.Host.Scene));
+        }
+        Assert.Equal(looks[0], looks[1]);
+    }
 }
