@@ -49,7 +49,7 @@ public sealed class BattleThroughputTool : IBenchTool
         Console.WriteLine("  " + BenchBudgets.Headless);
         Console.WriteLine($"  warm-up {r.WarmupSeconds:0} s of game time ({r.WarmupWall:0.0} s wall), {(r.Settled ? "settled" : "NOT settled")}: last windows {r.LastWarmupWindows}, JIT compiled {r.WarmupJitMethods} methods in the last window");
         Console.WriteLine($"  {r.TimesRealTime:0} x real time over {r.Frames} frames ({r.WallSeconds:0.000} s wall, {r.MillisecondsPerFrame * 1000:0} us a frame); windows of {WindowSeconds:0} s: median {r.WindowMedian:0} x, range {r.WindowMin:0}-{r.WindowMax:0} x");
-        Console.WriteLine($"  allocated {r.BytesPerFrame:0} B a frame by the battle (and {r.TopUpBytesPerFrame:0} B a frame making replacements), GC collections gen0/1/2 {r.Gen0}/{r.Gen1}/{r.Gen2}, JIT compiled {r.TimedJitMethods} methods");
+        Console.WriteLine($"  allocated {r.BytesPerFrame:0} B a frame by the battle (and {r.TopUpBytesPerFrame:0} B a frame making replacements: units, and traps raised again), GC collections gen0/1/2 {r.Gen0}/{r.Gen1}/{r.Gen2}, JIT compiled {r.TimedJitMethods} methods");
         Console.WriteLine($"  live robots {r.RobotsAtStart} -> {r.RobotsAtEnd}, live bugs {r.BugsAtStart} -> {r.BugsAtEnd}, bugs fighting robots {r.FightingAtStart} -> {r.FightingAtEnd}, remains lying {r.RemainsAtStart} -> {r.RemainsAtEnd}");
         Console.WriteLine($"  died in the timed part: {r.RobotsDied} robots, {r.BugsDied} bugs; damage to robots {r.DamageToRobots}, to bugs {r.DamageToBugs}");
         Console.WriteLine($"  ore {r.Ore}, energy {r.Energy}, fog cells uncovered {r.Uncovered}");
@@ -76,6 +76,7 @@ public sealed class BattleThroughputTool : IBenchTool
         var fight = new BattleFight(bd, robots, bugs, blunt, defences.Spots(), seed);
         const float frame = 1f / 60f;
         host.FrameTime = frame;
+        long raisedBytes = 0;
         int windowFrames = (int)Math.Round(WindowSeconds / frame);
         void RunFrames(int n)
         {
@@ -83,7 +84,10 @@ public sealed class BattleThroughputTool : IBenchTool
             {
                 host.Scene.RunFrame(frame);
                 fight.Step(frame);
+                // A trap raised again is a replacement as much as a unit is: counted with them.
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 defences.Step();
+                raisedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
 
@@ -118,7 +122,7 @@ public sealed class BattleThroughputTool : IBenchTool
         int robotsLost = BattleTally.Current.Combat.RobotsLost, bugsDead = BattleTally.Current.Bugs.DeadTotal;
         long toRobots = BattleTally.Current.Combat.DamageToRobots, toBugs = BattleTally.Current.Combat.DamageToBugs;
         int shotsBefore = BattleDefences.Shots(), blastsBefore = BattleDefences.Blasts();
-        long topUpBefore = fight.TopUpBytes;
+        long topUpBefore = fight.TopUpBytes + raisedBytes;
         long jitTimed = System.Runtime.JitInfo.GetCompiledMethodCount();
         var perWindow = new double[windows];
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
@@ -138,7 +142,7 @@ public sealed class BattleThroughputTool : IBenchTool
         sampler?.Print(Console.Out);
         int gen0 = GC.CollectionCount(0) - g0, gen1 = GC.CollectionCount(1) - g1, gen2 = GC.CollectionCount(2) - g2;
         jitTimed = System.Runtime.JitInfo.GetCompiledMethodCount() - jitTimed;
-        long topUp = fight.TopUpBytes - topUpBefore;
+        long topUp = fight.TopUpBytes + raisedBytes - topUpBefore;
         double wallSeconds = clock.Elapsed.TotalSeconds;
         Array.Sort(perWindow);
         double median = windows % 2 == 1 ? perWindow[windows / 2] : (perWindow[windows / 2 - 1] + perWindow[windows / 2]) / 2;

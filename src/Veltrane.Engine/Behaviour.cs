@@ -46,6 +46,15 @@ public abstract class Behaviour : Component
     /// and ends when the object is switched off or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Scene.Active.Routines.Start(this, routine);
 
+    /// <summary>Calls <paramref name="call"/> with this behaviour after <paramref name="wait"/>, exactly as a routine
+    /// that yields the wait and then makes the call would (same pass, same order, ends with the object), but
+    /// without an iterator object: for effects started per hit, pass a static lambda.</summary>
+    public Coroutine CallAfter(WaitForSeconds wait, Action<Behaviour> call) => Scene.Active.Routines.StartCall(this, wait.seconds, call);
+
+    /// <summary>As <see cref="CallAfter(WaitForSeconds, Action{Behaviour})"/> with a wait of this many seconds of game
+    /// time, for waits that differ from one call to the next.</summary>
+    public Coroutine CallAfter(float seconds, Action<Behaviour> call) => Scene.Active.Routines.StartCall(this, seconds, call);
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is { } r) RoutineScheduler.Stop(r);

@@ -24,18 +24,41 @@ public sealed class RoutineScheduler
             Log.Warning($"Routine not started: '{owner.gameObject.name}' is not active.");
             return default;
         }
+        var co = Take(owner);
+        co.top = routine;
+        var handle = new Coroutine(co);
+        Advance(co);
+        return handle;
+    }
+
+    /// <summary>The same as starting a routine that waits <paramref name="seconds"/> of game time and then calls
+    /// <paramref name="call"/> with its owner: resumed in the same pass and order, stopped the same way. A
+    /// routine's iterator is an object per start; this needs none when the call is a cached delegate.</summary>
+    internal Coroutine StartCall(Behaviour owner, float seconds, Action<Behaviour> call)
+    {
+        if (!owner.gameObject.activeInHierarchy || owner.destroyed)
+        {
+            Log.Warning($"Routine not started: '{owner.gameObject.name}' is not active.");
+            return default;
+        }
+        var co = Take(owner);
+        co.call = call;
+        co.wait = WaitKind.GameTime;
+        co.resumeAt = scene.Time.time + seconds;
+        return new Coroutine(co);
+    }
+
+    private RoutineState Take(Behaviour owner)
+    {
         var co = spare.Count > 0 ? spare.Pop() : new RoutineState();
         co.owner = owner;
-        co.top = routine;
         co.finished = false;
         co.wait = WaitKind.NextFrame;
         co.resumeAt = 0;
         co.waitingFor = default;
         running.Add(co);
         owner.gameObject.runningRoutines++;
-        var handle = new Coroutine(co);
-        Advance(co);
-        return handle;
+        return co;
     }
 
     internal static void Stop(Coroutine co) => co.Stop();
@@ -63,6 +86,7 @@ public sealed class RoutineScheduler
         c.generation++;
         c.owner = null!;
         c.top = null;
+        c.call = null;
         c.below?.Clear();
         c.waitingFor = default;
         spare.Push(c);
@@ -108,6 +132,14 @@ public sealed class RoutineScheduler
 
     private void Advance(RoutineState co)
     {
+        if (co.call is { } call)
+        {
+            co.call = null;
+            try { call(co.owner); }
+            catch (Exception e) { Log.Error($"Routine of '{co.owner.gameObject.name}' failed: {e}"); }
+            co.finished = true;
+            return;
+        }
         var time = scene.Time;
         while (co.top is not null)
         {

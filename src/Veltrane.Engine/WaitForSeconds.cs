@@ -15,6 +15,8 @@ internal sealed class RoutineState
     internal Behaviour owner = null!;
     // The routine running now; routines it waits on by nesting are kept below it (rare, so made only when needed).
     internal IEnumerator? top;
+    // Or, for a delayed call, what to call when the wait is over (then there is no iterator).
+    internal Action<Behaviour>? call;
     internal Stack<IEnumerator>? below;
     internal WaitKind wait;
     internal double resumeAt;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
 using Veltrane.Game.Robots;
@@ -60,24 +59,24 @@ public class BugExploding : MainBugScript
     {
         thisBugState = BugState.EXPLODING;
         SetAnimationState(MainBugMovement.BugAnimationState.EXPLODING);
-        StartCoroutine(BlastAfterDelay());
-        StartCoroutine(DieAfterDelay());
+        CallAfter(BlastDelay, BlastAfterDelay);
+        CallAfter(DeathDelay, DieAfterDelay);
     }
 
     /// <summary>Once lit, the fuse burns: a bug killed before its blast still blows up where its body lies.</summary>
-    private IEnumerator BlastAfterDelay()
+    private static readonly Action<Behaviour> BlastAfterDelay = b =>
     {
-        yield return BlastDelay;
-        DealExplosionDamageToBases();
-        DealExplosionDamageToRobots();
-    }
+        var bug = (BugExploding)b;
+        bug.DealExplosionDamageToBases();
+        bug.DealExplosionDamageToRobots();
+    };
 
-    private IEnumerator DieAfterDelay()
+    private static readonly Action<Behaviour> DieAfterDelay = b =>
     {
-        yield return DeathDelay;
+        var bug = (BugExploding)b;
         // Killed during the blast: a bug dies only once.
-        if (thisBugState != BugState.BEING_DEAD) TurnTisBugToDeadBug();
-    }
+        if (bug.thisBugState != BugState.BEING_DEAD) bug.TurnTisBugToDeadBug();
+    };
 
     /// <summary>Falls off with distance: (5 − d) / 5 of the attack, truncated.</summary>
     private static int BlastDamage(float distance, int strength)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
 using Veltrane.Game.Robots;
@@ -38,7 +37,7 @@ public class BugWasp : MainBugScript
             ApproachShare * b.X + (1f - ApproachShare) * w.X,
             ApproachShare * b.Y + (1f - ApproachShare) * w.Y,
             b.Z);
-        return new MovementInstructions(point, null, MovementInstructions.TargetType.BASE, true, false);
+        return MovementInstructions.Take(point, null, MovementInstructions.TargetType.BASE, true, false);
     }
 
     public override void ThisMovementInsructionsWereCompleted()
@@ -49,7 +48,7 @@ public class BugWasp : MainBugScript
                 thisBugState = BugState.SLEEPING;
                 SetAnimationState(MainBugMovement.BugAnimationState.NOT_ANIMATING);
                 GiveOrder(null);
-                StartCoroutine(HuntAfter(RestWait));
+                CallAfter(RestWait, HuntAfter);
                 break;
             case BugState.MOVING_TO_ROBOT:
                 if (RobotIsAlive(targetRobot))
@@ -77,7 +76,7 @@ public class BugWasp : MainBugScript
         var robot = FindClosestRobot();
         if (robot is null)
         {
-            StartCoroutine(HuntAfter(RetryWait));
+            CallAfter(RetryWait, HuntAfter);
             return;
         }
         targetRobot = robot;
@@ -91,13 +90,15 @@ public class BugWasp : MainBugScript
         GiveOrder(GenerateMovingInstructionsToRobot(robot));
     }
 
-    private IEnumerator HuntAfter(WaitForSeconds wait)
+    // After a rest or a fruitless look: a delayed call, so that waiting allocates nothing.
+    private static readonly Action<Behaviour> HuntAfter = b => ((BugWasp)b).Hunt();
+
+    private void Hunt()
     {
-        yield return wait;
-        if (thisBugState == BugState.BEING_DEAD) yield break;
+        if (thisBugState == BugState.BEING_DEAD) return;
         targetRobot = FindClosestRobot();
         if (targetRobot is not null) ChaseThisRobot(targetRobot);
-        else StartCoroutine(HuntAfter(RetryWait));
+        else CallAfter(RetryWait, HuntAfter);
     }
 
     /// <summary>The live robot nearest to the wasp, any kind, however far; the earlier in the list on a tie.</summary>
@@ -111,5 +112,5 @@ public class BugWasp : MainBugScript
 
     /// <summary>An order that follows the robot, arriving within half a unit.</summary>
     public MovementInstructions GenerateMovingInstructionsToRobot(GameObject robot) =>
-        new(robot.transform.position, robot, MovementInstructions.TargetType.ENEMY, true, false);
+        MovementInstructions.Take(robot.transform.position, robot, MovementInstructions.TargetType.ENEMY, true, false);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
 using Veltrane.Game.Defences;
@@ -122,12 +121,8 @@ public abstract class CrawlingBug : MainBugScript
             if (thisBugMainMovement.Alive()) thisBugMainMovement!.ShowAttackAnimation();
             foundation.TryToTakeDamageFromBug();
         }
-        StartCoroutine(SwitchStateAfterDelay());
+        CallAfter(OneSecond, SwitchStateAfterDelay);
     }
 
-    private IEnumerator SwitchStateAfterDelay()
-    {
-        yield return OneSecond;
-        ThisMovementInsructionsWereCompleted();
-    }
+    private static readonly Action<Behaviour> SwitchStateAfterDelay = b => ((CrawlingBug)b).ThisMovementInsructionsWereCompleted();
 }

@@ -64,7 +64,9 @@ public class MainBugMovement : Behaviour
     /// <summary>Stores the order (none: stand still); a new order starts in the direction the bug faces.</summary>
     public void SetNewMovementInstructios(MovementInstructions? newInstructions)
     {
+        var old = movementInstructions;
         movementInstructions = newInstructions;
+        if (!ReferenceEquals(old, newInstructions)) MovementInstructions.GiveBack(old);
         if (newInstructions is not null) currentMoveIncrementDirection = currentFaceDirection;
     }
 
@@ -120,6 +122,7 @@ public class MainBugMovement : Behaviour
         var order = movementInstructions;
         if (order is not null && order.stopAfterThisTarget) currentSpeedValue = 0f;
         movementInstructions = null;
+        MovementInstructions.GiveBack(order);
         if (bugScript.Alive()) bugScript!.ThisMovementInsructionsWereCompleted();
     }
 

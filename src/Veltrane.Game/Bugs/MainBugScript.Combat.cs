@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
@@ -85,14 +84,15 @@ public partial class MainBugScript
             script?.TryToTakeDamage(thisBugAttack, gameObject);
             if (thisBugMainMovement.Alive()) thisBugMainMovement!.ShowAttackAnimation();
         }
-        StartCoroutine(GoOnFightingAfterASecond());
+        CallAfter(OneSecond, GoOnFightingAfterASecond);
     }
 
-    private IEnumerator GoOnFightingAfterASecond()
+    // Started with every bite: a delayed call, not a routine, so that a bite allocates nothing.
+    private static readonly Action<Behaviour> GoOnFightingAfterASecond = b =>
     {
-        yield return OneSecond;
-        if (thisBugState == BugState.FIGHTING_ROBOTS) ThisMovementInsructionsWereCompleted();
-    }
+        var bug = (MainBugScript)b;
+        if (bug.thisBugState == BugState.FIGHTING_ROBOTS) bug.ThisMovementInsructionsWereCompleted();
+    };
 
     /// <summary>One bite on the target base, then a second later the next step while the bug still bites it.</summary>
     protected void AttackBaseAndWait()
@@ -105,14 +105,14 @@ public partial class MainBugScript
             if (thisBugMainMovement.Alive()) thisBugMainMovement!.ShowAttackAnimation();
             b.TryToTakeDamage(thisBugAttack);
         }
-        StartCoroutine(SwitchStateAfterBaseAttackAndAfterDelay());
+        CallAfter(OneSecond, SwitchStateAfterBaseAttackAndAfterDelay);
     }
 
-    private IEnumerator SwitchStateAfterBaseAttackAndAfterDelay()
+    private static readonly Action<Behaviour> SwitchStateAfterBaseAttackAndAfterDelay = b =>
     {
-        yield return OneSecond;
-        if (thisBugState == BugState.ATTACKING_BASE) ThisMovementInsructionsWereCompleted();
-    }
+        var bug = (MainBugScript)b;
+        if (bug.thisBugState == BugState.ATTACKING_BASE) bug.ThisMovementInsructionsWereCompleted();
+    };
 
     /// <summary>The target base is still there with hit points.</summary>
     protected bool TargetBaseStands()

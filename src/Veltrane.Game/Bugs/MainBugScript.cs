@@ -147,30 +147,30 @@ public partial class MainBugScript : Behaviour
     {
         targetBase = FindTargetBase();
         if (targetBase is null) return null;
-        return new MovementInstructions(targetBase.transform.position, null, MovementInstructions.TargetType.BASE, true, false);
+        return MovementInstructions.Take(targetBase.transform.position, null, MovementInstructions.TargetType.BASE, true, false);
     }
 
     /// <summary>Only a turn: a crawling bug faces the robot that hit it and never walks up to it.</summary>
     public MovementInstructions? GenerateMovingInstructionToThisRobotPosition(GameObject? robotObject)
     {
         if (!robotObject.Alive()) return null;
-        return new MovementInstructions(robotObject!.transform.position, robotObject, MovementInstructions.TargetType.ENEMY, true, true);
+        return MovementInstructions.Take(robotObject!.transform.position, robotObject, MovementInstructions.TargetType.ENEMY, true, true);
     }
 
     public MovementInstructions? GenerateRotatingInstructionToThisTrap(GameObject? trap)
     {
         if (!trap.Alive()) return null;
-        return new MovementInstructions(trap!.transform.position, trap, MovementInstructions.TargetType.BASE, true, true);
+        return MovementInstructions.Take(trap!.transform.position, trap, MovementInstructions.TargetType.BASE, true, true);
     }
 
     public MovementInstructions? GenerateMovingInstructionToThisTrap(GameObject? trap)
     {
         if (!trap.Alive()) return null;
-        return new MovementInstructions(trap!.transform.position, trap, MovementInstructions.TargetType.BASE, true, false);
+        return MovementInstructions.Take(trap!.transform.position, trap, MovementInstructions.TargetType.BASE, true, false);
     }
 
     public MovementInstructions GenerateWaypointMovementInstruction() =>
-        new(FindWayPointDependingOnDistanceFromBase(), null, MovementInstructions.TargetType.WAYPOINT, false, false);
+        MovementInstructions.Take(FindWayPointDependingOnDistanceFromBase(), null, MovementInstructions.TargetType.WAYPOINT, false, false);
 
     protected void GiveOrder(MovementInstructions? order)
     {

@@ -15,6 +15,44 @@ public sealed class PrefabsAndTextures : SingletonMono<PrefabsAndTextures>
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    // The names and paths of lookups by number, built once each: robots ask for their pictures whenever they change
+    // mode, ore for its stage, the waves for their bugs, and building the strings anew each time was garbage.
+    private readonly Dictionary<(Lookup, int), (string name, string path)> numbered = new();
+
+    private enum Lookup { Bug, Robot, RobotSprite, RobotWithoutShadow, RobotSignal, RobotFightMode, RobotLoad, PlantSprite, OreStage }
+
+    private (string name, string path) Numbered(Lookup lookup, int n)
+    {
+        if (numbered.TryGetValue((lookup, n), out var known)) return known;
+        var robot = GetRobotString(n);
+        (string, string) made = lookup switch
+        {
+            Lookup.Bug => ("bug" + N(n), "Prefabs/Bugs/Bug" + N(n) + "Prefab"),
+            Lookup.Robot => (robot + "prefab", "Prefabs/Robots/" + robot + "Prefab"),
+            Lookup.RobotSprite => (robot + "sprite", "Textures/Robots/" + robot),
+            Lookup.RobotWithoutShadow => (robot + "WithoutShadow", "Textures/Robots/" + robot + "WithoutShadow"),
+            Lookup.RobotSignal => (robot + "spriteSignal", "Textures/Robots/" + robot + "Signal"),
+            Lookup.RobotFightMode => (robot + "spriteFightMode", "Textures/Robots/" + robot + "FightMode"),
+            Lookup.RobotLoad => (robot + "spriteLoad", "Textures/Robots/" + robot + "Load"),
+            Lookup.PlantSprite => ("Plant" + N(n) + "sprite", "Textures/Plants/" + "Plant" + N(n)),
+            _ => ("oreSpriteStage" + N(n), "Textures/Ore/OreStage" + N(n)),
+        };
+        numbered[(lookup, n)] = made;
+        return made;
+    }
+
+    private GameObject? NumberedPrefab(Lookup lookup, int n)
+    {
+        var (name, path) = Numbered(lookup, n);
+        return GetThisPrefab(name, path);
+    }
+
+    private Sprite? NumberedSprite(Lookup lookup, int n)
+    {
+        var (name, path) = Numbered(lookup, n);
+        return GetThisSprite(name, path);
+    }
+
     // ----- generic lookups -----
 
     public GameObject? GetThisPrefab(string name, string path)
@@ -99,13 +137,9 @@ public sealed class PrefabsAndTextures : SingletonMono<PrefabsAndTextures>
 
     public GameObject? GetCannonBulletPrefab() => GetThisPrefab("cannonBulletPrefab", "Prefabs/Turrets/BulletPrefab");
     public GameObject? GetRocketPrefab() => GetThisPrefab("rocketPrefab", "Prefabs/Turrets/RocketPrefab");
-    public GameObject? GetBugPrefabWithThisID(int id) => GetThisPrefab("bug" + N(id), "Prefabs/Bugs/Bug" + N(id) + "Prefab");
+    public GameObject? GetBugPrefabWithThisID(int id) => NumberedPrefab(Lookup.Bug, id);
 
-    public GameObject? GetPrefabForThisBotID(int botID)
-    {
-        var robot = GetRobotString(botID);
-        return GetThisPrefab(robot + "prefab", "Prefabs/Robots/" + robot + "Prefab");
-    }
+    public GameObject? GetPrefabForThisBotID(int botID) => NumberedPrefab(Lookup.Robot, botID);
 
     public GameObject? GetOrePrefab() => GetThisPrefab("orePrefab", "Prefabs/Ore/OrePrefab");
 
@@ -154,38 +188,18 @@ public sealed class PrefabsAndTextures : SingletonMono<PrefabsAndTextures>
 
     // ----- sprites -----
 
-    public Sprite? GetSpriteForThisBotID(int botID)
-    {
-        var robot = GetRobotString(botID);
-        return GetThisSprite(robot + "sprite", "Textures/Robots/" + robot);
-    }
+    public Sprite? GetSpriteForThisBotID(int botID) => NumberedSprite(Lookup.RobotSprite, botID);
 
-    public Sprite? GetSpriteForThisBotWithoutShadow(int botID)
-    {
-        var robot = GetRobotString(botID);
-        return GetThisSprite(robot + "WithoutShadow", "Textures/Robots/" + robot + "WithoutShadow");
-    }
+    public Sprite? GetSpriteForThisBotWithoutShadow(int botID) => NumberedSprite(Lookup.RobotWithoutShadow, botID);
 
-    public Sprite? GetSignalSpriteForThisBotID(int botID)
-    {
-        var robot = GetRobotString(botID);
-        return GetThisSprite(robot + "spriteSignal", "Textures/Robots/" + robot + "Signal");
-    }
+    public Sprite? GetSignalSpriteForThisBotID(int botID) => NumberedSprite(Lookup.RobotSignal, botID);
 
-    public Sprite? GetFightModeSpriteForThisBotID(int botID)
-    {
-        var robot = GetRobotString(botID);
-        return GetThisSprite(robot + "spriteFightMode", "Textures/Robots/" + robot + "FightMode");
-    }
+    public Sprite? GetFightModeSpriteForThisBotID(int botID) => NumberedSprite(Lookup.RobotFightMode, botID);
 
-    public Sprite? GetLoadSpriteForThisBotID(int botID)
-    {
-        var robot = GetRobotString(botID);
-        return GetThisSprite(robot + "spriteLoad", "Textures/Robots/" + robot + "Load");
-    }
+    public Sprite? GetLoadSpriteForThisBotID(int botID) => NumberedSprite(Lookup.RobotLoad, botID);
 
-    public Sprite? GetSpriteForThisPlant(int id) => GetThisSprite("Plant" + N(id) + "sprite", "Textures/Plants/" + "Plant" + N(id));
-    public Sprite? GetOreSpriteOfThisStage(int stage) => GetThisSprite("oreSpriteStage" + N(stage), "Textures/Ore/OreStage" + N(stage));
+    public Sprite? GetSpriteForThisPlant(int id) => NumberedSprite(Lookup.PlantSprite, id);
+    public Sprite? GetOreSpriteOfThisStage(int stage) => NumberedSprite(Lookup.OreStage, stage);
     public Sprite? GetBaseUnfinishedSprite() => GetThisSprite("baseUnfinished", "Textures/Bases/BaseUnfinished");
     public Sprite? GetBaseFinishedSprite() => GetThisSprite("baseFinished", "Textures/Bases/BaseFinished");
 

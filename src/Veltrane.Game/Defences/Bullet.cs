@@ -18,6 +18,14 @@ public class Bullet : Behaviour
         startPos = transform.position;
     }
 
+    /// <summary>A bullet from the pool starts its flight afresh; the cannon sets where it goes after this.</summary>
+    public override void OnEnable()
+    {
+        timer = 0f;
+        isInitiated = false;
+        startPos = transform.position;
+    }
+
     public override void Update()
     {
         if (!isInitiated) return;
@@ -25,6 +33,6 @@ public class Bullet : Behaviour
         float f = flightTime > 0f ? Math.Clamp(timer / flightTime, 0f, 1f) : 1f;
         var t = thisTransform ??= transform;
         t.position = startPos + (endPos - startPos) * f;
-        if (timer > flightTime) Destroy(gameObject);
+        if (timer > flightTime) ObjectPool.Release(gameObject);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Bugs;
@@ -48,7 +47,8 @@ public class Cannon : ShootingTurret
         {
             var start = new Vector3(thisPositionV3.X, thisPositionV3.Y, 0f);
             var holder = NamesHolder.Instance?.battleScreenItemsBasesHolder;
-            var bullet = EngineObject.Instantiate(bulletPrefab, start, RotationToward(target), holder.Alive() ? holder!.transform : null);
+            // A shot a second from every cannon: spent bullets are handed back and fly again.
+            var bullet = EngineObject.TakeFromPool(bulletPrefab, start, RotationToward(target), holder.Alive() ? holder!.transform : null);
             var b = bullet.GetComponent<Bullet>();
             if (b is not null)
             {
@@ -58,16 +58,17 @@ public class Cannon : ShootingTurret
                 b.isInitiated = true;
             }
         }
-        StartCoroutine(HitAfterTheFlight(flightTime));
+        CallAfter(flightTime, HitAfterTheFlight);
     }
 
-    /// <summary>The hit lands on the cannon's target at that moment, which may be a new one.</summary>
-    private IEnumerator HitAfterTheFlight(float flightTime)
+    /// <summary>The hit lands on the cannon's target at that moment, which may be a new one. A delayed call, not a
+    /// routine, so that a shot allocates no iterator.</summary>
+    private static readonly Action<Behaviour> HitAfterTheFlight = b =>
     {
-        yield return new WaitForSeconds(flightTime);
-        if (!targetEnemy.Alive()) yield break;
-        var bug = targetEnemy!.GetComponent<MainBugScript>();
-        if (bug is null || bug.thisBugCurrentHealth < 1) yield break;
+        var cannon = (Cannon)b;
+        if (!cannon.targetEnemy.Alive()) return;
+        var bug = cannon.targetEnemy!.GetComponent<MainBugScript>();
+        if (bug is null || bug.thisBugCurrentHealth < 1) return;
         bug.TryToTakeDamage(DamageOfKind(CannonID), null);
-    }
+    };
 }

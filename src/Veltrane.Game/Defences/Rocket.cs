@@ -24,7 +24,24 @@ public class Rocket : Behaviour
     [ThreadStatic] private static List<(MainBugScript bug, float distance)>? scratchVictims;
     private static List<(MainBugScript bug, float distance)> Victims => scratchVictims ??= new();
 
-    public override void Awake() => thisTransform = transform;
+    private ParticleEffect? trail;
+
+    public override void Awake()
+    {
+        thisTransform = transform;
+        trail = GetComponentInChildren<ParticleEffect>();
+    }
+
+    /// <summary>A rocket from the pool flies afresh: the launcher names its target after this; the smoke of its
+    /// last flight is gone, as it went with a destroyed rocket.</summary>
+    public override void OnEnable()
+    {
+        exploded = false;
+        isInitiated = false;
+        targetObject = null;
+        targetTransform = null;
+        trail?.Clear();
+    }
 
     public override void Update()
     {
@@ -66,6 +83,6 @@ public class Rocket : Behaviour
             bug.TryToTakeDamage(Math.Max(0, (int)((BlastRadius - e) / BlastRadius * damage)), null);
         }
         victims.Clear();
-        Destroy(gameObject);
+        ObjectPool.Release(gameObject);
     }
 }

@@ -42,7 +42,8 @@ public class RocketLauncher : ShootingTurret
         if (rocketPrefab is null) return;
         var target = targetEnemy!.transform.position;
         var holder = NamesHolder.Instance?.battleScreenItemsBasesHolder;
-        var rocket = EngineObject.Instantiate(rocketPrefab, new Vector3(thisPositionV3.X, thisPositionV3.Y, RocketDepth),
+        // Rockets fly several a second where bugs come: spent ones are handed back and fly again.
+        var rocket = EngineObject.TakeFromPool(rocketPrefab, new Vector3(thisPositionV3.X, thisPositionV3.Y, RocketDepth),
             RotationToward(target), holder.Alive() ? holder!.transform : null);
         var r = rocket.GetComponent<Rocket>();
         if (r is null) return;

@@ -92,7 +92,7 @@ public class Trap : Behaviour
         if (blast is not null)
         {
             var p = transform.position;
-            EngineObject.Instantiate(blast, new Vector3(p.X, p.Y, ZPositions.baseZ - 0.3f), 0f);
+            EngineObject.TakeFromPool(blast, new Vector3(p.X, p.Y, ZPositions.baseZ - 0.3f), 0f, null);
         }
         var victims = BlastVictims.Within(thisPositionV3, BlastRadius, Victims);
         for (int i = 0; i < victims.Count; i++)

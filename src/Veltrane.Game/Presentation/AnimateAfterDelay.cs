@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltrane.Engine;
 
 namespace Veltrane.Game.Presentation;
@@ -9,11 +8,8 @@ public sealed class AnimateAfterDelay : Behaviour
 {
     public float delay;
 
-    public override void OnEnable() => StartCoroutine(PlayLater());
+    public override void OnEnable() => CallAfter(delay, PlayLater);
 
-    private IEnumerator PlayLater()
-    {
-        yield return new WaitForSeconds(delay);
-        GetComponent<Animation>()?.SetTrigger("play");
-    }
+    // Started at every switching on: a delayed call, not a routine, so that it allocates nothing.
+    private static readonly Action<Behaviour> PlayLater = b => b.GetComponent<Animation>()?.SetTrigger("play");
 }

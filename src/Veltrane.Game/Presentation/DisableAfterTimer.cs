@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltrane.Engine;
 
 namespace Veltrane.Game.Presentation;
@@ -8,11 +7,8 @@ public sealed class DisableAfterTimer : Behaviour
 {
     public float timer;
 
-    public override void OnEnable() => StartCoroutine(DisableLater());
+    public override void OnEnable() => CallAfter(timer, DisableLater);
 
-    private IEnumerator DisableLater()
-    {
-        yield return new WaitForSeconds(timer);
-        gameObject.SetActive(false);
-    }
+    // Started at every switching on: a delayed call, not a routine, so that it allocates nothing.
+    private static readonly Action<Behaviour> DisableLater = b => b.gameObject.SetActive(false);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltrane.Engine;
 
 namespace Veltrane.Game.Presentation;
@@ -13,12 +12,13 @@ public sealed class DisableAnimatorAfterTimer : Behaviour
     public override void OnEnable()
     {
         thisAnimator = GetComponent<Animation>();
-        StartCoroutine(DisableLater());
+        CallAfter(timer, DisableLater);
     }
 
-    private IEnumerator DisableLater()
+    // Started at every switching on: a delayed call, not a routine, so that it allocates nothing.
+    private static readonly Action<Behaviour> DisableLater = b =>
     {
-        yield return new WaitForSeconds(timer);
-        if (thisAnimator.Alive()) thisAnimator!.enabled = false;
-    }
+        var animator = ((DisableAnimatorAfterTimer)b).thisAnimator;
+        if (animator.Alive()) animator!.enabled = false;
+    };
 }

@@ -6,7 +6,7 @@ using Veltrane.Game.Core;
 namespace Veltrane.Game.Presentation;
 
 /// <summary>Effects other code starts with one call: explosions, the tap marker, the camera shake, and a call made
-/// later. The effect objects end themselves (their templates carry the timers).</summary>
+/// later. The effect objects end themselves (their templates carry the timers) and go back to their pool.</summary>
 public sealed class Graphics1 : SingletonMono<Graphics1>
 {
     public const string CameraShakeClip = "shakeAfterExplosion";
@@ -65,8 +65,9 @@ public sealed class Graphics1 : SingletonMono<Graphics1>
         function(instruction);
     }
 
+    // Blasts come many a minute where turrets and traps fight: copies are handed back at their end and reused.
     private static void Spawn(GameObject? template, Vector3 at)
     {
-        if (template is not null) EngineObject.Instantiate(template, at, 0f);
+        if (template is not null) EngineObject.TakeFromPool(template, at, 0f, null);
     }
 }

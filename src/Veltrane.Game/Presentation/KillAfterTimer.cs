@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltrane.Engine;
 
 namespace Veltrane.Game.Presentation;
@@ -8,11 +7,9 @@ public sealed class KillAfterTimer : Behaviour
 {
     public float seconds = 1f;
 
-    public override void Start() => StartCoroutine(KillLater());
+    public override void Start() => CallAfter(seconds, KillLater);
 
-    private IEnumerator KillLater()
-    {
-        yield return new WaitForSeconds(seconds);
-        Destroy(gameObject);
-    }
+    // Effects made many times a minute carry this: a delayed call, not a routine, allocates nothing.
+    // A pooled copy goes back to its pool; any other is destroyed.
+    private static readonly Action<Behaviour> KillLater = b => ObjectPool.Release(b.gameObject);
 }

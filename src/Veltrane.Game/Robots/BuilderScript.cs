@@ -307,7 +307,7 @@ public class BuilderScript : MainRobotScript
     // ----- roaming -----
 
     private void GenerateWaypointMovementInstruction() =>
-        Move(new MovementInstructions(GatherersWaypoint.FindWayPoint(this, waypointDistance, HomewardPullDivisor), null,
+        Move(MovementInstructions.Take(GatherersWaypoint.FindWayPoint(this, waypointDistance, HomewardPullDivisor), null,
             MovementInstructions.TargetType.WAYPOINT, false, false));
 
     private void Move(MovementInstructions? order)

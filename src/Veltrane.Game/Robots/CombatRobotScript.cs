@@ -332,13 +332,13 @@ public abstract class CombatRobotScript : MainRobotScript
         float r1 = Rng.value;
         float r2 = Rng.value;
         var at = new Vector3(p.X + 2f * TapGatherRadius * (r1 - 0.5f), p.Y + 2f * TapGatherRadius * (r2 - 0.5f), p.Z);
-        Move(new MovementInstructions(at, null, MovementInstructions.TargetType.WAYPOINT, true, false));
+        Move(MovementInstructions.Take(at, null, MovementInstructions.TargetType.WAYPOINT, true, false));
     }
 
     // ----- roaming -----
 
     private void GenerateWaypointMovementInstruction() =>
-        Move(new MovementInstructions(FindWayPointDependingOnDistanceFromBase(), null, MovementInstructions.TargetType.WAYPOINT, false, false));
+        Move(MovementInstructions.Take(FindWayPointDependingOnDistanceFromBase(), null, MovementInstructions.TargetType.WAYPOINT, false, false));
 
     protected void Move(MovementInstructions? order)
     {

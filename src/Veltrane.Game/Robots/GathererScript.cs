@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
@@ -163,15 +162,17 @@ public abstract class GathererScript : MainRobotScript
     {
         if (BeginCollecting())
         {
-            StartCoroutine(CollectAfterDelay(CollectionTime));
+            CallAfter(CollectionWait, CollectAfterDelay);
             return;
         }
         GoSearching();
     }
 
-    private IEnumerator CollectAfterDelay(float delay)
+    // Every stop at a plant or a deposit waits: a delayed call, so that it allocates nothing.
+    private static readonly Action<Behaviour> CollectAfterDelay = b => ((GathererScript)b).FinishCollecting();
+
+    private void FinishCollecting()
     {
-        yield return delay == CollectionTime ? CollectionWait : new WaitForSeconds(delay);
         if (TakeFromTarget() is int given)
         {
             stored = given;
@@ -181,7 +182,7 @@ public abstract class GathererScript : MainRobotScript
                 gatherState = GatherState.BRINGING_HOME;
                 TurnSpriteToLoad();
                 Move(GenerateMovingInstructionsToBase());
-                yield break;
+                return;
             }
         }
         GoSearching();
@@ -202,7 +203,7 @@ public abstract class GathererScript : MainRobotScript
     }
 
     protected void GenerateWaypointMovementInstruction() =>
-        Move(new MovementInstructions(FindWayPointDependingOnDistanceFromBase(), null, MovementInstructions.TargetType.WAYPOINT, false, false));
+        Move(MovementInstructions.Take(FindWayPointDependingOnDistanceFromBase(), null, MovementInstructions.TargetType.WAYPOINT, false, false));
 
     private Vector3 FindWayPointDependingOnDistanceFromBase() =>
         GatherersWaypoint.FindWayPoint(this, waypointDistance, WaypointHomewardPullDivisor);

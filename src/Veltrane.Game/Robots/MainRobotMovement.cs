@@ -37,7 +37,9 @@ public class MainRobotMovement : Behaviour
     /// not refreshed, so a robot whose target vanishes heads for where it was.</summary>
     public void SetNewMovementInstructios(MovementInstructions? newMovementInstructions)
     {
+        var old = movementInstructions;
         movementInstructions = newMovementInstructions;
+        if (!ReferenceEquals(old, newMovementInstructions)) MovementInstructions.GiveBack(old);
         if (newMovementInstructions is not null && newMovementInstructions.targetObject.Alive())
             newMovementInstructions.targetPosition = newMovementInstructions.targetObject!.transform.position;
         currentMoveIncrementDirection = currentFaceDirection;
@@ -69,6 +71,7 @@ public class MainRobotMovement : Behaviour
         var order = movementInstructions;
         if (order is not null && order.stopAfterThisTarget) currentSpeedValue = 0f;
         movementInstructions = null;
+        MovementInstructions.GiveBack(order);
         if (thisMainRobotScript.Alive()) thisMainRobotScript!.MovementInstructionsWereCompleted();
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
@@ -341,7 +340,7 @@ public partial class MainRobotScript : Behaviour
             whiteObjectAnimation.Play("appear");
         }
         if (whiteRoutine is not null) StopCoroutine(whiteRoutine);
-        whiteRoutine = StartCoroutine(SwitchWhiteObjectOffAfter(WhiteFlashTime));
+        whiteRoutine = CallAfter(WhiteFlashTime, SwitchWhiteObjectOffAfter);
     }
 
     /// <summary>A short white flash when a hit does not kill.</summary>
@@ -353,15 +352,16 @@ public partial class MainRobotScript : Behaviour
         whiteObjectAnimation!.Stop();
         whiteObjectAnimation.Play("hit");
         if (whiteRoutine is not null) StopCoroutine(whiteRoutine);
-        whiteRoutine = StartCoroutine(SwitchWhiteObjectOffAfter(HitFlashTime));
+        whiteRoutine = CallAfter(HitFlashTime, SwitchWhiteObjectOffAfter);
     }
 
-    private IEnumerator SwitchWhiteObjectOffAfter(WaitForSeconds wait)
+    // A flash starts with every hit: a delayed call, not a routine, so that a hit allocates nothing.
+    private static readonly Action<Behaviour> SwitchWhiteObjectOffAfter = b =>
     {
-        yield return wait;
-        if (whiteObject.Alive()) whiteObject!.SetActive(false);
-        whiteRoutine = null;
-    }
+        var r = (MainRobotScript)b;
+        if (r.whiteObject.Alive()) r.whiteObject!.SetActive(false);
+        r.whiteRoutine = null;
+    };
 
     // ----- orders toward targets -----
 
@@ -373,13 +373,13 @@ public partial class MainRobotScript : Behaviour
         var delta = x - p;
         float len = delta.Length();
         var u = len > 0.00001f ? delta / len : Vector3.Zero;
-        return new MovementInstructions(x - s * u, null, type, true, false);
+        return MovementInstructions.Take(x - s * u, null, type, true, false);
     }
 
     public MovementInstructions GenerateMovingInstructionsToBase()
     {
         if (!motherBase.Alive())
-            return new MovementInstructions(Vector3.Zero, null, MovementInstructions.TargetType.BASE, true, false);
+            return MovementInstructions.Take(Vector3.Zero, null, MovementInstructions.TargetType.BASE, true, false);
         return OrderStoppingShort(motherBase!.transform.position, StopShortOfBase, MovementInstructions.TargetType.BASE);
     }
 
@@ -401,7 +401,7 @@ public partial class MainRobotScript : Behaviour
     }
 
     public MovementInstructions GenerateMovingInstructionsToThisEnemy(GameObject targetEnemy) =>
-        new(targetEnemy.transform.position, targetEnemy, MovementInstructions.TargetType.ENEMY, true, false);
+        MovementInstructions.Take(targetEnemy.transform.position, targetEnemy, MovementInstructions.TargetType.ENEMY, true, false);
 
     // ----- searches -----
 

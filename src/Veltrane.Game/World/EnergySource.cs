@@ -1,4 +1,3 @@
-using System.Collections;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
 using Veltrane.Game.Bugs;
@@ -37,7 +36,7 @@ public class EnergySource : Behaviour
         int before = energy;
         int given = Math.Min(energy, amountThatIsAsked);
         energy -= given;
-        if (amountThatIsAsked >= before) StartCoroutine(RemoveAfterDelay());
+        if (amountThatIsAsked >= before) CallAfter(RemovalWait, RemoveAfterDelay);
         DoStuffAfterEnergyWasGiven(given);
         return given;
     }
@@ -54,11 +53,10 @@ public class EnergySource : Behaviour
         energyleft = energy,
     };
 
-    private IEnumerator RemoveAfterDelay()
+    private static readonly Action<Behaviour> RemoveAfterDelay = b =>
     {
-        yield return RemovalWait;
         PlantGenerator.Instance?.PlaceNewPlantsNearBasesIfThereAreNoPlansLeft();
-        BattleData.Instance?.RemoveFromEnergySourceList(gameObject);
-        Destroy(gameObject);
-    }
+        BattleData.Instance?.RemoveFromEnergySourceList(b.gameObject);
+        Destroy(b.gameObject);
+    };
 }

@@ -165,9 +165,32 @@ public class TurretTests
         Assert.Same(target.gameObject, rocket!.targetObject);
         target.TryToTakeDamage(1000, null);
         Assert.True(target.IsDead);
-        double flight = Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => !rocket.Alive(), 5);
+        // A burst rocket is switched off and kept for the next shot.
+        double flight = Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => !rocket.gameObject.ActiveInHierarchy, 5);
         Assert.True(flight < 5);
         Assert.True(neighbour.thisBugCurrentHealth < 1000, "the burst at the body hit the bug beside it");
+        GC.KeepAlive(launcher);
+    }
+
+    [Fact]
+    public void A_rocket_fired_again_from_the_pool_flies_to_its_new_target_not_its_last()
+    {
+        var (f, foundation) = Level1(6);
+        using var _ = f;
+        var launcher = BuildTurret<RocketLauncher>(foundation, 1);
+        var at = foundation.gameObject.XY();
+        var first = Dummy(f.Data, at + new Vector2(10, 0), health: 100000);
+        RobotWorld_RunUntilRocket(f, out var rocket);
+        Assert.NotNull(rocket);
+        Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => !rocket!.gameObject.ActiveInHierarchy, 5);
+        // The first target falls; its body stays where it was. The next one stands on the other side.
+        first.TryToTakeDamage(first.thisBugCurrentHealth, null);
+        var second = Dummy(f.Data, at + new Vector2(-10, 0), health: 100000);
+        Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => rocket!.gameObject.ActiveInHierarchy, 10);
+        Assert.Same(second.gameObject, rocket!.targetObject);
+        Veltrane.Tests.Robots.RobotWorld.RunUntil(f, () => !rocket.gameObject.ActiveInHierarchy, 5);
+        Assert.True(second.thisBugCurrentHealth < 100000, "the rocket burst at its new target");
+        Assert.True(Vector2.Distance(rocket.transform.position.XY(), second.gameObject.XY()) < Rocket.BurstDistance + 0.5f);
         GC.KeepAlive(launcher);
     }
 

@@ -10,8 +10,9 @@ public class EffectsTests
 {
     private static readonly string[] EffectNames = { "BaseDestructionPrefab", "RocketExplosionPrefab", "BugExplosionPrefab", "ScrenTapEffectPrefab" };
 
+    // Effects showing now: an ended one is switched off and kept for the next (or destroyed, if no pool made it).
     private static List<GameObject> LiveEffects(Scene scene) =>
-        scene.Roots.Where(o => o.Alive() && EffectNames.Contains(o.name)).ToList();
+        scene.Roots.Where(o => o.Alive() && o.ActiveInHierarchy && EffectNames.Contains(o.name)).ToList();
 
     private static GameObject Thing(Vector3 at)
     {
@@ -66,24 +67,29 @@ public class EffectsTests
         var g = Graphics1.Instance!;
         g.ShowRocketExplosion(Thing(Vector3.Zero));   // wakes the explosion sound
         f.Host.RunGameSeconds(3);
-        int before = f.Host.Scene.BehaviourCount;
-        for (int i = 0; i < 40; i++)
+        // The second round is shown by the copies the first handed back: nothing grows.
+        var after = new int[2];
+        for (int round = 0; round < 2; round++)
         {
-            var thing = Thing(new Vector3(i, -i, 0));
-            switch (i % 4)
+            for (int i = 0; i < 40; i++)
             {
-                case 0: g.ShowBaseExplosionForThisBase(thing); break;
-                case 1: g.ShowRocketExplosion(thing); break;
-                case 2: g.ShowBugExplosionForThisBase(thing); break;
-                default: g.ShowClickOnAFieldEffect(i, i); break;
+                var thing = Thing(new Vector3(i, -i, 0));
+                switch (i % 4)
+                {
+                    case 0: g.ShowBaseExplosionForThisBase(thing); break;
+                    case 1: g.ShowRocketExplosion(thing); break;
+                    case 2: g.ShowBugExplosionForThisBase(thing); break;
+                    default: g.ShowClickOnAFieldEffect(i, i); break;
+                }
+                EngineObject.Destroy(thing);
+                f.Host.RunGameSeconds(0.1);
             }
-            EngineObject.Destroy(thing);
-            f.Host.RunGameSeconds(0.1);
+            Assert.NotEmpty(LiveEffects(f.Host.Scene));
+            f.Host.RunGameSeconds(3);
+            Assert.Empty(LiveEffects(f.Host.Scene));
+            after[round] = f.Host.Scene.BehaviourCount;
         }
-        Assert.NotEmpty(LiveEffects(f.Host.Scene));
-        f.Host.RunGameSeconds(3);
-        Assert.Empty(LiveEffects(f.Host.Scene));
-        Assert.Equal(before, f.Host.Scene.BehaviourCount);
+        Assert.Equal(after[0], after[1]);
     }
 
     [Fact]
@@ -99,13 +105,26 @@ public class EffectsTests
         Assert.False(blast.transform.Find("Flash")!.gameObject.ActiveSelf);
         Assert.False(blast.transform.Find("Sparks")!.gameObject.ActiveSelf);
         Assert.True(blast.transform.Find("Body")!.gameObject.ActiveSelf);
+        float calmScale = blast.transform.localScale.X;
+        Assert.True(calmScale < 1f);
         f.Host.RunGameSeconds(2.5);
         Assert.Empty(LiveEffects(f.Host.Scene));
 
+        // The same copy shown again is calmed once, not twice.
+        g.ShowBaseExplosionForThisBase(Thing(Vector3.Zero));
+        Assert.Same(blast, LiveEffects(f.Host.Scene).Single());
+        Assert.Equal(calmScale, blast.transform.localScale.X);
+        Assert.False(blast.transform.Find("Sparks")!.gameObject.ActiveSelf);
+        f.Host.RunGameSeconds(2.5);
+
+        // And with motion allowed again it shows every part at full size.
         MotionPreference.ReduceMotion = false;
         g.ShowBaseExplosionForThisBase(Thing(Vector3.Zero));
         Assert.True(f.Names.cameraHolderForAnimations.GetComponent<Animation>()!.isPlaying);
-        Assert.True(LiveEffects(f.Host.Scene).Single().transform.Find("Flash")!.gameObject.ActiveSelf);
+        Assert.Same(blast, LiveEffects(f.Host.Scene).Single());
+        Assert.True(blast.transform.Find("Flash")!.gameObject.ActiveSelf);
+        Assert.True(blast.transform.Find("Sparks")!.gameObject.ActiveSelf);
+        Assert.Equal(1f, blast.transform.localScale.X);
     }
 
     [Fact]
@@ -138,5 +157,62 @@ public class EffectsTests
         var call = Assert.Single(calls);
         Assert.Equal(42, call.number);
         Assert.InRange(call.at, 1.5, 1.5 + 3 / 60.0 + 1e-6);
+    }
+    // What a player sees of an effect: every part's switch, colour and size, and how many particles fly (while none
+    // can have died yet: their lives are drawn from the effect's own generator, different for every copy).
+    private static string Look(GameObject effect, bool particles)
+    {
+        var parts = new List<string>();
+        void Walk(Transform t, string path)
+        {
+            var go = t.gameObject;
+            var sr = go.GetComponent<SpriteRenderer>();
+            var pe = go.GetComponent<ParticleEffect>();
+            parts.Add($"{path}: {go.ActiveSelf} {t.localScale} {t.localPosition} {t.localRotation:0.###} {sr?.color} {(particles ? pe?.ParticleCount : null)}");
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), path + "/" + t.GetChild(i).gameObject.name);
+        }
+        Walk(effect.transform, effect.name);
+        return string.Join("\n", parts);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_effect_shown_again_from_its_pool_looks_as_it_did_the_first_time(int kind)
+    {
+        using var f = new BattleFixture();
+        var g = Graphics1.Instance!;
+        void Show(Vector3 at)
+        {
+            var thing = Thing(at);
+            switch (kind)
+            {
+                case 0: g.ShowBaseExplosionForThisBase(thing); break;
+                case 1: g.ShowRocketExplosion(thing); break;
+                case 2: g.ShowBugExplosionForThisBase(thing); break;
+                default: g.ShowClickOnAFieldEffect(at.X, at.Y); break;
+            }
+            EngineObject.Destroy(thing);
+        }
+        var looks = new List<string>[2];
+        GameObject? first = null;
+        for (int showing = 0; showing < 2; showing++)
+        {
+            Show(new Vector3(4, 5, 0));
+            var effect = LiveEffects(f.Host.Scene).Single();
+            if (showing == 0) first = effect;
+            else Assert.Same(first, effect);
+            looks[showing] = new List<string> { Look(effect, particles: true) };
+            foreach (int frames in new[] { 1, 5, 20 })
+            {
+                f.Host.StepFrames(frames);
+                looks[showing].Add(Look(effect, particles: frames < 20));
+            }
+            f.Host.RunGameSeconds(2.5);
+            Assert.Empty(LiveEffects(f.Host.Scene));
+        }
+        Assert.Equal(looks[0], looks[1]);
     }
 }

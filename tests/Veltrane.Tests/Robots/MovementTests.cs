@@ -244,4 +244,42 @@ public class MovementTests
         Assert.Equal(new Vector2(0, 1), movement.currentMoveIncrementDirection);
         Assert.Null(movement.movementInstructions);
     }
+    [Fact]
+    public void A_dropped_order_serves_the_next_one_and_a_held_one_is_never_handed_out()
+    {
+        using var rig = new Rig();
+        var (movement, robot) = MakeRobot("wheeled", Vector2.Zero, new Vector2(0, 1), 2f);
+        var (other, _) = MakeRobot("truck", new Vector2(20, 0), new Vector2(0, 1), 2f);
+        MovementInstructions Take(float y) =>
+            MovementInstructions.Take(new Vector3(0, y, 0), null, MovementInstructions.TargetType.WAYPOINT, false, false);
+
+        var held = Take(20);
+        other.SetNewMovementInstructios(held);
+        var first = Take(0.3f);                    // straight ahead, within arrival
+        movement.SetNewMovementInstructios(first);
+        rig.Step(3);
+        Assert.Equal(1, robot.completed);          // reached: the movement dropped its order
+        Assert.Null(movement.movementInstructions);
+
+        // Replacing an order gives the old one back too, and giving the same one twice changes nothing.
+        var second = Take(5);
+        var third = Take(6);
+        movement.SetNewMovementInstructios(second);
+        movement.SetNewMovementInstructios(third);
+        movement.SetNewMovementInstructios(third);
+        MovementInstructions.GiveBack(first);     // already back: not listed twice
+        var taken = new[] { Take(1), Take(2), Take(3) };
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.Contains(first, taken);
+        Assert.Contains(second, taken);
+        Assert.DoesNotContain(held, taken);
+        Assert.DoesNotContain(third, taken);
+        Assert.Same(held, other.movementInstructions);
+        Assert.Equal(new Vector3(0, 20, 0), held.targetPosition);
+
+        // Orders made with the constructor (tests, tools) are never reused.
+        var own = Order(new Vector2(7, 7));
+        MovementInstructions.GiveBack(own);
+        Assert.NotSame(own, Take(8));
+    }
 }
