@@ -43,6 +43,7 @@ public sealed partial class MenuManager
         RemoveScriptsFromBugsAndRobots();
         int score = bd?.battleScore ?? 0;
         if (profile is not null && bd is not null) RecordScore(profile, names, bd.levelDifficulty, levelID, score);
+        if (bd is not null) BattleStory.Current.End(bd);
         battleIsOver = true;
         gameOverAtSeconds = Time.timeAsDouble;
         Debug.Log("game over: the last base has fallen after " +
