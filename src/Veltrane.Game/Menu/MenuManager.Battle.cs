@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.BattleUI.Panels;
 using Veltrane.Game.BattleUI.Signs;
 using Veltrane.Game.BattleUI.Structures;
 using Veltrane.Game.Bugs;
@@ -49,7 +50,7 @@ public sealed partial class MenuManager
         Debug.Log("game over: the last base has fallen after " +
                   (bd?.timeSinceRoundStart ?? 0f).ToString("0.0", CultureInfo.InvariantCulture) + " s, score " + N(score));
         var panel = names?.gameOverScreen;
-        if (panel.Alive()) panel!.SetActive(true);
+        if (panel.Alive()) GameOverStory.For(panel!).gameObject.SetActive(true);
         profile?.SaveGameData1();
     }
 

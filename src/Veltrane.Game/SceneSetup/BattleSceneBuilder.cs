@@ -2,7 +2,6 @@ using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.BattleUI;
 using Veltrane.Game.BattleUI.Banners;
-using Veltrane.Game.BattleUI.Panels;
 using Veltrane.Game.BattleUI.Production;
 using Veltrane.Game.BattleUI.Signs;
 using Veltrane.Game.BattleUI.Structures;
@@ -458,7 +457,7 @@ public static class BattleSceneBuilder
         Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
         names.scoreInfopanel = score;
 
-        // Room for the battle's story between the scores and the buttons; as tall as a phone's width allows.
+        // Room for the battle's story (built when the panel first opens) between the scores and the buttons.
         var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(15, 20.4f));
         Label("Title", gameOver.transform, new Vector3(0, 9.05f, 0), 0.85f, Red, bold: true, text: "gameOver");
         names.gameOverDifficultyText = InBox(Label("DifficultyText", gameOver.transform, new Vector3(0, 7.9f, 0), 0.5f, TextLight), 13.6f, 0.8f);
@@ -466,7 +465,6 @@ public static class BattleSceneBuilder
         names.gameOverPreviousHighScoreText = InBox(Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, 5.8f, 0), 0.46f, TextLight), 13.6f, 0.8f);
         Button("PlayAgainButton", gameOver.transform, new Vector3(-3.3f, -8.95f, 0), new Vector2(5.8f, 1.3f), Teal, "playAgain", 0.5f);
         Button("MenuButton", gameOver.transform, new Vector3(3.3f, -8.95f, 0), new Vector2(5.8f, 1.3f), Steel, "menu", 0.5f);
-        GameOverStory.Build(gameOver);
         names.gameOverScreen = gameOver;
     }
 }

@@ -24,6 +24,7 @@ public sealed class GameOverStory : Behaviour
 
     public TextLabel? timeText, wavesText, bugsKilledText, robotsMadeText, robotsLostText, oreMinedText;
     public TextLabel? startText, endText, continuedText;
+    private readonly List<(TextLabel label, string textId)> captions = new();
     public readonly TextLabel?[] legendTexts = new TextLabel?[4];
     public readonly LineRenderer?[] lines = new LineRenderer?[4];
     private float widthAtScale = -1f;
@@ -53,6 +54,8 @@ public sealed class GameOverStory : Behaviour
     public void Fill()
     {
         var story = BattleStory.Current;
+        // The language may have changed in the menu since the panel was built.
+        foreach (var (label, id) in captions) Set(label, T(id));
         Set(timeText, Clock(story.TimeSurvived));
         Set(wavesText, N(story.Waves));
         Set(bugsKilledText, N(story.BugsKilled));
@@ -122,10 +125,15 @@ public sealed class GameOverStory : Behaviour
 
     // ----- building -----
 
+    /// <summary>The panel's story, built the first time the panel opens. Built no earlier, so the objects of a
+    /// battle that never ends are numbered as they were without it (the robots' bobbing takes its phase from
+    /// that number).</summary>
+    public static GameOverStory For(GameObject panel) => panel.GetComponent<GameOverStory>() ?? Build(panel);
+
     /// <summary>Adds the figures, the graph and its legend to the game-over panel (15 x 20.4 panel units), between
     /// the best score and the buttons. The graph's pictures lie just above the panel's ground and under every text,
     /// so the panel still draws its pictures in one go.</summary>
-    public static GameOverStory Build(GameObject panel)
+    private static GameOverStory Build(GameObject panel)
     {
         var p = panel.transform;
         var story = panel.AddComponent<GameOverStory>();
@@ -144,7 +152,7 @@ public sealed class GameOverStory : Behaviour
             var (caption, x, y) = cells[i];
             var cell = Empty("Story" + caption[5..], p, new Vector3(x, y, 0));
             Rect("Ground", cell.transform, new Vector3(0, 0, zGround), new Vector2(6.7f, 1.25f), Steel.WithAlpha(0.45f), ButtonWhiteSprite);
-            Fit(Label("Caption", cell.transform, new Vector3(0, 0.3f, 0), 0.46f, dim, text: caption), 6.3f, 0.5f);
+            story.captions.Add((Fit(Label("Caption", cell.transform, new Vector3(0, 0.3f, 0), 0.46f, dim), 6.3f, 0.5f), caption));
             values[i] = Fit(Label("Value", cell.transform, new Vector3(0, -0.27f, 0), 0.62f, i == 5 ? OreColor : TextLight, bold: true), 6.3f, 0.7f);
         }
         (story.timeText, story.wavesText, story.bugsKilledText) = (values[0], values[1], values[2]);
