@@ -105,6 +105,16 @@ public sealed class GameOverStoryTests
         // Nothing counts on while the frozen battlefield is shown.
         f.Host.RunRealSeconds(3);
         Assert.Equal(story.ToString(), Report(f).GetProperty("story").ToString());
+
+        // Playing again tells a new battle's story from its start.
+        f.Host.Tap(f.Names.gameOverScreen.transform.Find("PlayAgainButton")!.gameObject);
+        for (int i = 0; i < 200 && Menu.IsTransitionRunning; i++) f.Host.Step();
+        f.Host.RunGameSeconds(1);
+        var fresh = Report(f).GetProperty("story");
+        Assert.False(fresh.GetProperty("ended").GetBoolean());
+        Assert.Equal((0, 0, 0L), (fresh.GetProperty("robotsMade").GetInt32(), fresh.GetProperty("robotsLost").GetInt32(), fresh.GetProperty("oreMined").GetInt64()));
+        Assert.Equal(1, fresh.GetProperty("samples").GetProperty("time").GetArrayLength());
+        Assert.InRange(fresh.GetProperty("samples").GetProperty("time")[0].GetDouble(), 0, 0.1);
     }
 
     [Fact]
@@ -174,17 +184,19 @@ public sealed class GameOverStoryTests
     }
 
     [Theory]
-    [InlineData(1280, 720, "de")]
-    [InlineData(720, 1280, "ja")]
-    [InlineData(1024, 768, "ru")]
-    [InlineData(700, 500, "tr")]
-    [InlineData(700, 500, "pt")]
-    [InlineData(720, 1280, "fr")]
-    public void The_story_keeps_its_texts_in_their_boxes_at_every_window_shape(int width, int height, string language)
+    [InlineData(1280, 720, "de", 1f)]
+    [InlineData(1280, 720, "en", 1.5f)]
+    [InlineData(720, 1280, "ja", 1f)]
+    [InlineData(720, 1280, "fr", 1.5f)]
+    [InlineData(1024, 768, "ru", 1f)]
+    [InlineData(700, 500, "tr", 1f)]
+    [InlineData(700, 500, "pt", 0.8f)]
+    public void The_story_keeps_its_texts_in_their_boxes_at_every_window_shape(int width, int height, string language, float uiScale)
     {
         using var f = BattleFixture.WithLevel(2, seed: 6);
         f.Host.Scene.Screen.width = width;
         f.Host.Scene.Screen.height = height;
+        Veltrane.Game.Settings.GameSettings.Instance!.SetUiScale(uiScale);
         TranslationData.Instance!.UseLanguageForThisRun(Languages.IDForCode(language)!.Value);
         f.Host.RunGameSeconds(40);
         // Long figures, as an hour-long battle has them.
@@ -214,8 +226,8 @@ public sealed class GameOverStoryTests
             // A figure and its caption stay on their own ground.
             var ground = label.transform.parent?.Find("Ground")?.GetComponent<SpriteRenderer>();
             if (ground is not null && !Inside(box, Box(ground))) faults.Add("'" + label.text + "' leaves its cell");
-            // At 1280x720 every text stands 12 px high or more.
-            if (width == 1280)
+            // At 1280x720 every text stands 12 px high or more (unless the player chose a smaller interface).
+            if (width == 1280 && uiScale >= 1f)
             {
                 float px = (box.max.Y - box.min.Y) / (label.text.Count(ch => ch == '\n') + 1) / cam.UnitsPerPixel;
                 if (px < 12f) faults.Add("'" + label.text + "' is " + px.ToString("0.0") + " px high");
@@ -225,6 +237,9 @@ public sealed class GameOverStoryTests
             for (int j = i + 1; j < boxes.Count; j++)
                 if (Overlap(boxes[i].box, boxes[j].box))
                     faults.Add("'" + boxes[i].label.text + "' and '" + boxes[j].label.text + "' overlap");
+        // The lines keep their width on screen as the panel is scaled for the window.
+        var line = Story(f).lines[0]!;
+        Assert.Equal(GameOverStory.LineWidth * line.transform.lossyScale.X, line.startWidth, 4);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

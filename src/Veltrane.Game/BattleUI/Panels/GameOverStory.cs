@@ -91,7 +91,8 @@ public sealed class GameOverStory : Behaviour
                 float v = at < 0 ? 0f : Value(story, s, at);
                 // A line a little off the floor and the ceiling, so two flat lines stay apart from the frame.
                 float share = peak > 0 ? v / peak : 0f;
-                float y = PlotBottom + 0.12f + (PlotTop - PlotBottom - 0.24f) * share;
+                // Each series a hair apart, so lines that meet (two at zero, two at their peak) still show side by side.
+                float y = PlotBottom + 0.12f + (PlotTop - PlotBottom - 0.24f) * share + (1.5f - s) * 0.06f;
                 line.positions[i] = new Vector3(x, y, 0f);
             }
         }
@@ -176,9 +177,9 @@ public sealed class GameOverStory : Behaviour
             story.lines[s] = line;
         }
         float axisY = PlotBottom - 0.62f;
-        story.startText = Fit(Label("StartTime", g, new Vector3(PlotLeft - 0.2f, axisY, 0), 0.42f, dim, TextAnchor.MiddleLeft), 2.6f, 0.55f);
-        story.endText = Fit(Label("EndTime", g, new Vector3(PlotRight + 0.2f, axisY, 0), 0.42f, dim, TextAnchor.MiddleRight), 2.6f, 0.55f);
-        story.continuedText = Fit(Label("SinceContinued", g, new Vector3(0, axisY, 0), 0.4f, dim), 7.6f, 0.55f);
+        story.startText = Fit(Label("StartTime", g, new Vector3(PlotLeft - 0.2f, axisY, 0), 0.46f, dim, TextAnchor.MiddleLeft), 2.6f, 0.55f);
+        story.endText = Fit(Label("EndTime", g, new Vector3(PlotRight + 0.2f, axisY, 0), 0.46f, dim, TextAnchor.MiddleRight), 2.6f, 0.55f);
+        story.continuedText = Fit(Label("SinceContinued", g, new Vector3(0, axisY, 0), 0.46f, dim), 7.6f, 0.55f);
 
         for (int s = 0; s < 4; s++)
         {
