@@ -159,6 +159,7 @@ public static partial class BattleReport
         WriteContainersAndSigns(w, bd);
         WriteMenu(w);
         WriteDefencesAndCombat(w, bd);
+        WriteStory(w);
         w.WriteEndObject();
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.BattleUI.Panels;
 using Veltrane.Game.BattleUI.Signs;
 using Veltrane.Game.BattleUI.Structures;
 using Veltrane.Game.Bugs;
@@ -43,12 +44,13 @@ public sealed partial class MenuManager
         RemoveScriptsFromBugsAndRobots();
         int score = bd?.battleScore ?? 0;
         if (profile is not null && bd is not null) RecordScore(profile, names, bd.levelDifficulty, levelID, score);
+        if (bd is not null) BattleStory.Current.End(bd);
         battleIsOver = true;
         gameOverAtSeconds = Time.timeAsDouble;
         Debug.Log("game over: the last base has fallen after " +
                   (bd?.timeSinceRoundStart ?? 0f).ToString("0.0", CultureInfo.InvariantCulture) + " s, score " + N(score));
         var panel = names?.gameOverScreen;
-        if (panel.Alive()) panel!.SetActive(true);
+        if (panel.Alive()) GameOverStory.For(panel!).gameObject.SetActive(true);
         profile?.SaveGameData1();
     }
 

@@ -148,6 +148,7 @@ public abstract class GathererScript : MainRobotScript
         {
             if (bd is not null) bd.Ore = bd.Ore + amount;
             BattleTally.Current.Gathering.AddOre(amount);
+            BattleStory.Current.CountOreMined(amount);
             SoundAndMusic.Play(SoundAndMusic.Instance?.BringOre);
         }
         else

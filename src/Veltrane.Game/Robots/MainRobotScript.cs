@@ -262,6 +262,7 @@ public partial class MainRobotScript : Behaviour
         {
             thisRobotHasDied = true;
             BattleTally.Current.Combat.CountRobotLost();
+            BattleStory.Current.CountRobotLost();
             BD?.RemoveFromRobotList(gameObject);
             Destroy(gameObject);
         }

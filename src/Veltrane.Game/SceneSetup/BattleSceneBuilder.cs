@@ -457,13 +457,14 @@ public static class BattleSceneBuilder
         Button("OkButton", score.transform, new Vector3(0, -2.2f, 0), new Vector2(3, 1), Teal, "OK", 0.45f);
         names.scoreInfopanel = score;
 
-        var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(13, 9.4f));
-        Label("Title", gameOver.transform, new Vector3(0, 3.3f, 0), 0.85f, Red, bold: true, text: "gameOver");
-        names.gameOverDifficultyText = InBox(Label("DifficultyText", gameOver.transform, new Vector3(0, 1.8f, 0), 0.5f, TextLight), 11.6f, 0.9f);
-        names.gameOverScoreText = InBox(Label("ScoreText", gameOver.transform, new Vector3(0, 0.7f, 0), 0.65f, OreColor, bold: true), 11.6f, 0.9f);
-        names.gameOverPreviousHighScoreText = InBox(Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, -0.4f, 0), 0.46f, TextLight), 11.6f, 1.2f);
-        Button("PlayAgainButton", gameOver.transform, new Vector3(-2.8f, -2.9f, 0), new Vector2(5, 1.3f), Teal, "playAgain", 0.5f);
-        Button("MenuButton", gameOver.transform, new Vector3(2.8f, -2.9f, 0), new Vector2(5, 1.3f), Steel, "menu", 0.5f);
+        // Room for the battle's story (built when the panel first opens) between the scores and the buttons.
+        var gameOver = Panel("GameOverScreen", holder, new Vector3(0, 0, z - 1f), new Vector2(15, 20.4f));
+        Label("Title", gameOver.transform, new Vector3(0, 9.05f, 0), 0.85f, Red, bold: true, text: "gameOver");
+        names.gameOverDifficultyText = InBox(Label("DifficultyText", gameOver.transform, new Vector3(0, 7.9f, 0), 0.5f, TextLight), 13.6f, 0.8f);
+        names.gameOverScoreText = InBox(Label("ScoreText", gameOver.transform, new Vector3(0, 6.85f, 0), 0.7f, OreColor, bold: true), 13.6f, 0.9f);
+        names.gameOverPreviousHighScoreText = InBox(Label("PreviousHighScoreText", gameOver.transform, new Vector3(0, 5.8f, 0), 0.46f, TextLight), 13.6f, 0.8f);
+        Button("PlayAgainButton", gameOver.transform, new Vector3(-3.3f, -8.95f, 0), new Vector2(5.8f, 1.3f), Teal, "playAgain", 0.5f);
+        Button("MenuButton", gameOver.transform, new Vector3(3.3f, -8.95f, 0), new Vector2(5.8f, 1.3f), Steel, "menu", 0.5f);
         names.gameOverScreen = gameOver;
     }
 }

@@ -163,6 +163,7 @@ public partial class BaseScript : Behaviour
         script?.ShowWhiteAppearAnimation();
         if (script is not null) script.motherBase = gameObject;
         BattleData.Instance?.AddThisBotToListOfAllAliveBots(robot);
+        BattleStory.Current.CountRobotMade();
         robot.transform.eulerZ = -a;
         var movement = robot.GetComponent<MainRobotMovement>();
         if (movement is not null)

@@ -28,7 +28,7 @@ public class ReportTests
             Assert.Equal(new[] { "level", "difficulty", "seed", "gameTime", "energy", "ore", "score", "battleOver", "gameOverAtSeconds", "bases", "robots", "bugs",
                 "oreDeposits", "plants", "energySources", "turretFoundations", "trapFoundations", "fog", "land",
                 "robotStates", "gathered", "robotLevels", "wave", "bugList", "robotList", "profile", "sounds", "camera", "timeScale", "chosenSpeed", "selectedBase", "queue", "upgrades", "panels", "language", "messagesShown", "tutorial", "visibleTexts", "containers", "signs", "screen", "unlocked", "best",
-                "turrets", "traps", "combat" }, keys);
+                "turrets", "traps", "combat", "story" }, keys);
             Assert.Equal("battleScreen", root.GetProperty("screen").GetString());
             Assert.Equal(new[] { true, false, false, false, false }, root.GetProperty("unlocked").EnumerateArray().Select(e => e.GetBoolean()));
             Assert.Equal(new[] { "easy", "medium", "hard" }, root.GetProperty("best").EnumerateObject().Select(p => p.Name));

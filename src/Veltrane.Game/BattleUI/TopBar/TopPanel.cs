@@ -77,6 +77,7 @@ public sealed class TopPanel : Behaviour
         if (bd!.battleIsActive)
         {
             bd.timeSinceRoundStart += Time.deltaTime;
+            BattleStory.Current.Tick(bd);
             ShowFPS();
             ShowTimeBeforeNextWave();
         }
