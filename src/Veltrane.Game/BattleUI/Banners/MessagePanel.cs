@@ -12,6 +12,9 @@ public sealed class MessagePanel : Behaviour
     public GameObject? darkBackground;
     public GameObject? brightbackground;
     public GameObject? text;
+    /// <summary>The banner's touch area: on only while the shown message can be tapped (it names a place).</summary>
+    public BoxCollider2D? tapArea;
+    public Sprite? rimSprite, alarmRimSprite;
 
     /// <summary>Seconds of real time a banner stays in full view.</summary>
     public const float DisplaySeconds = 2f;
@@ -43,6 +46,9 @@ public sealed class MessagePanel : Behaviour
             label.text = message.messageText;
             text.SetActive(true);
         }
+        if (tapArea is not null) tapArea.enabled = message.focusTarget is not null;
+        var rim = brightbackground.Alive() ? brightbackground!.GetComponent<SpriteRenderer>() : null;
+        if (rim is not null) rim.sprite = message.alarm && alarmRimSprite is not null ? alarmRimSprite : rimSprite ?? rim.sprite;
         FitToText();
         var animation = slide.GetComponent<Animation>();
         if (animation is not null)
@@ -116,6 +122,7 @@ public sealed class MessagePanel : Behaviour
         float width = Math.Clamp(textWidth * fit + 2 * Padding, MinimumWidth, room);
         SizeBackground(darkBackground, width, Height);
         SizeBackground(brightbackground, width + 0.16f, Height + 0.16f);
+        if (tapArea is not null) tapArea.size = new Vector2(width + 0.16f, Height + 0.16f);
     }
 
     private static void SizeBackground(GameObject? background, float width, float height)

@@ -48,6 +48,12 @@ public static class MessagePanelBuilder
         panel.darkBackground = dark.gameObject;
         panel.brightbackground = bright.gameObject;
         panel.text = text.gameObject;
+        panel.rimSprite = bright.sprite;
+        panel.alarmRimSprite = Resources.LoadSprite(ButtonRedSprite);
+        panel.tapArea = slide.AddComponent<BoxCollider2D>();
+        panel.tapArea.size = new Vector2(MessagePanel.MinimumWidth + 0.16f, MessagePanel.Height + 0.16f);
+        panel.tapArea.enabled = false;
+        slide.AddComponent<MessageBannerTap>();
         root.AddComponent<MessagePanelLayout>().panel = panel;
         names.messagePanel = root;
         names.messagePanelObjectForAnimation = slide;
