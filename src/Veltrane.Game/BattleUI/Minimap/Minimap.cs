@@ -9,7 +9,7 @@ using Veltrane.Game.Settings;
 
 namespace Veltrane.Game.BattleUI.Minimap;
 
-/// <summary>The small map in the battle's lower left corner: the picture (repainted a few times a second, not every
+/// <summary>The small map at the battle's left edge (a lower corner where there is room): the picture (repainted a few times a second, not every
 /// frame), the frame of what the view shows, and its touch: a press or a drag on it puts the view's centre over the
 /// map point under the finger. It steps aside while a panel that stops the game is open, and its key (M unless
 /// rebound) shows and hides it.</summary>
@@ -19,7 +19,7 @@ public sealed class Minimap : Behaviour
     public const float RepaintSeconds = 0.25f;
     /// <summary>Side of the map at interface scale 1, the room kept to the window's edges and the rim's width
     /// (interface units).</summary>
-    public const float Side = 5.2f, Margin = 0.45f, Rim = 0.18f;
+    public const float Side = 4.8f, Margin = 0.45f, Rim = 0.18f;
     /// <summary>Width of the view's frame on the screen, in pixels.</summary>
     public const float FramePixels = 2f;
 
@@ -95,12 +95,16 @@ public sealed class Minimap : Behaviour
         return layout?.DockWidth ?? 16f;
     }
 
-    /// <summary>The side of the map in interface units for a view this wide: it grows with the interface, and
-    /// keeps to under a third of a narrow window.</summary>
-    public static float SideFor(float viewWidth) => MathF.Min(Side * InterfaceMetrics.Scale(viewWidth), viewWidth * 0.28f);
+    /// <summary>The side of the map in interface units for a view this wide: it grows and shrinks with the rest of
+    /// the interface.</summary>
+    public static float SideFor(float viewWidth) => MathF.Min(Side * InterfaceMetrics.Scale(viewWidth), viewWidth * 0.45f);
 
-    /// <summary>Lower left: in the corner beside the production dock where the window leaves room for it, else
-    /// just above the dock (a phone's dock spans the whole width).</summary>
+    /// <summary>The smallest share of its size the minimap takes to keep to the corner beside the dock.</summary>
+    public const float SmallestShareBesideDock = 0.7f;
+
+    /// <summary>Left, by the window's edge. In the lower corner beside the production dock where the window leaves
+    /// room for it (a little smaller if it must); on a tall window, whose dock spans the whole width, just above the
+    /// dock; on a wide one with no room beside the dock (a big interface in a small window), under the top bar.</summary>
     public void Apply()
     {
         laidWidth = Screen.width; laidHeight = Screen.height;
@@ -108,11 +112,19 @@ public sealed class Minimap : Behaviour
         laidView = w; laidHalfHeight = halfHeight;
         float dock = DockHeight();
         laidDock = dock;
-        float side = SideFor(w), k = InterfaceMetrics.Scale(w), margin = Margin * k, rim = Rim * k;
-        float besideDock = (w - DockWidth()) / 2f;
-        float bottom = besideDock >= side + 2 * rim + 2 * margin ? -halfHeight + margin : -halfHeight + dock + margin;
+        // A big interface in a small window: the minimap keeps to a quarter of the height or so.
+        float side = MathF.Min(SideFor(w), 2f * halfHeight * 0.26f), k = InterfaceMetrics.Scale(w), margin = Margin * k, rim = Rim * k;
+        float besideDock = (w - DockWidth()) / 2f - 2 * rim - 2 * margin;
+        float centreY;
+        if (besideDock >= side * SmallestShareBesideDock)
+        {
+            side = MathF.Min(side, besideDock);
+            centreY = -halfHeight + margin + rim + side / 2f;
+        }
+        else if (w < 2f * halfHeight) centreY = -halfHeight + dock + margin + rim + side / 2f;
+        else centreY = halfHeight - (Banners.MessagePanelLayout.TopBarHeight + 0.3f) * k - margin - rim - side / 2f;
         var own = transform.localPosition;
-        transform.localPosition = new Vector3(-w / 2f + margin + rim + side / 2f, bottom + rim + side / 2f, own.Z);
+        transform.localPosition = new Vector3(-w / 2f + margin + rim + side / 2f, centreY, own.Z);
         if (map is not null) map.localScale = new Vector3(side, side, 1f);
         if (background is not null) background.drawSize = new Vector2(side + 2 * rim, side + 2 * rim);
         // The rim takes touches too: a finger at the map's very edge still lands on it.
