@@ -19,7 +19,7 @@ public sealed class Minimap : Behaviour
     public const float RepaintSeconds = 0.25f;
     /// <summary>Side of the map at interface scale 1, the room kept to the window's edges and the rim's width
     /// (interface units).</summary>
-    public const float Side = 4.8f, Margin = 0.45f, Rim = 0.18f;
+    public const float Side = 4.4f, Margin = 0.45f, Rim = 0.18f;
     /// <summary>Width of the view's frame on the screen, in pixels.</summary>
     public const float FramePixels = 2f;
 

@@ -16,8 +16,8 @@ public sealed class MinimapPicture
     private uint[] land = Array.Empty<uint>();
     private LandType[,]? landOf;
 
-    public static readonly uint Fog = PixelImage.Pack(Color.FromHex("#D9DFE6"));
-    public static readonly uint FogShade = PixelImage.Pack(Color.FromHex("#C9D1DA"));
+    public static readonly uint Fog = PixelImage.Pack(Color.FromHex("#DCE2E8"));
+    public static readonly uint FogShade = PixelImage.Pack(Color.FromHex("#D0D7DF"));
     public static readonly uint BaseBuilt = PixelImage.Pack(Color.FromHex("#2EC4B6"));
     public static readonly uint BaseNotBuilt = PixelImage.Pack(Color.FromHex("#8FA3B8"));
     public static readonly uint BaseRim = PixelImage.Pack(Color.FromHex("#1B2230"));
@@ -79,13 +79,14 @@ public sealed class MinimapPicture
         return col >= 0 && row >= 0 && col < bd.numberOfColumns && row < bd.numberOfRows;
     }
 
-    // A soft mottle so the clouds read as clouds, not as a grey slab; the same every time (no random draws).
+    // A soft mottle of whole cloud cells, so the clouds read as clouds and not as a grey slab; the same every
+    // time (no random draws).
     private static uint FogAt(int col, int row)
     {
-        uint h = (uint)(col / 2 * 73856093) ^ (uint)(row / 2 * 19349663);
+        uint h = (uint)(col / CloudGrid.TilesPerCloudCell * 73856093) ^ (uint)(row / CloudGrid.TilesPerCloudCell * 19349663);
         h ^= h >> 13;
         h *= 0x5bd1e995;
-        return ((h >> 15) & 7) == 0 ? FogShade : Fog;
+        return ((h >> 15) & 3) == 0 ? FogShade : Fog;
     }
 
     private void PaintLand(BattleData bd)
