@@ -184,6 +184,30 @@ public class AlertTests
     }
 
     [Fact]
+    public void Alerts_still_waiting_when_the_battle_is_left_do_not_follow_the_player_into_the_menu()
+    {
+        using var f = Battle();
+        var home = HomeBase(f);
+        var messages = Messages.Instance!;
+        messages.ShowMessage(new MessageData { messageText = "news" });
+        f.Host.Step();
+        home.TryToTakeDamage(1);
+        BugGeneratorLevel0.Instance!.timeUntilNextWave = 179.99f;
+        f.Host.Step();
+        Assert.Equal(2, messages.pendingMessageList.Count(m => m.onlyDuringBattle));
+        static GameObject Find(GameObject? root, string name) => root!.transform.FindDeep(name)!.gameObject;
+        f.Host.Tap(Find(f.Names.battleScreenTopMenuPanel, "QuitButton"));
+        f.Host.Tap(Find(f.Names.battleScreenQuitToMenuPanel, "YesButton"));
+        Assert.Same(f.Names.mainMenuScreen, Veltrane.Game.Menu.MenuManager.Instance!.activeScreen);
+        var banners = WatchBanners(f, 8);
+        Assert.DoesNotContain(banners, b => b.text.StartsWith("Wave", StringComparison.Ordinal) || b.text.Contains("attack", StringComparison.Ordinal));
+        Assert.Empty(messages.pendingMessageList);
+        Assert.Equal(2, messages.messagesDropped);
+        // Nothing in the menu became a tap area by them.
+        Assert.False(f.Names.messagePanelObjectForAnimation!.GetComponent<BoxCollider2D>()!.enabled && BannerUp(f));
+    }
+
+    [Fact]
     public void A_wave_and_an_alarm_at_once_show_one_after_the_other_never_over_each_other()
     {
         using var f = Battle();

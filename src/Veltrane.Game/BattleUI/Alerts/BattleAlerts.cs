@@ -69,7 +69,7 @@ public sealed class BattleAlerts
     {
         var messages = Messages.Instance;
         if (messages is null) return;
-        messages.ShowMessage(new MessageData { messageText = WaveText(waveNumber, from, wasps), dropAfter = Now + WaveKeptSeconds });
+        messages.ShowMessage(new MessageData { messageText = WaveText(waveNumber, from, wasps), dropAfter = Now + WaveKeptSeconds, onlyDuringBattle = true });
         waveAlerts++;
         SoundAndMusic.Play(SoundAndMusic.Instance?.WaveIncoming);
     }
@@ -88,7 +88,7 @@ public sealed class BattleAlerts
         var alarm = new MessageData
         {
             messageText = T("alertBaseBitten").Replace("{0}", BaseTitle(b), StringComparison.Ordinal),
-            focusTarget = b.gameObject, subject = b, dropAfter = now + AlarmKeptSeconds, alarm = true,
+            focusTarget = b.gameObject, subject = b, dropAfter = now + AlarmKeptSeconds, alarm = true, onlyDuringBattle = true,
         };
         if (!messages.ShowMessageOnce(alarm)) return;
         baseAlarms++;

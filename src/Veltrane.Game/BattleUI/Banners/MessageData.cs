@@ -16,4 +16,6 @@ public sealed class MessageData
     public float dropAfter;
     /// <summary>An alarm: the banner's rim shows red.</summary>
     public bool alarm;
+    /// <summary>News of the battle: dropped unshown once the battle is no longer played (left for the menu, or over).</summary>
+    public bool onlyDuringBattle;
 }

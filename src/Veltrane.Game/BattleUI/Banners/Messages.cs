@@ -62,6 +62,7 @@ public sealed class Messages : SingletonMono<Messages>
     private static bool IsStale(MessageData m)
     {
         if (m.focusTarget is not null && !m.focusTarget.Alive()) return true;
+        if (m.onlyDuringBattle && !TopBar.TopPanel.BattleIsBeingPlayed()) return true;
         if (m.dropAfter <= 0f) return false;
         var bd = BattleData.m_Instance;
         return bd.Alive() && bd!.timeSinceRoundStart > m.dropAfter;
