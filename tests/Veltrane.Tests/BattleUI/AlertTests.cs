@@ -96,6 +96,26 @@ public class AlertTests
     }
 
     [Fact]
+    public void The_wasps_that_follow_a_wave_are_announced_with_their_own_side()
+    {
+        using var f = Battle(2);
+        var generator = BugGeneratorLevel2.Instance!;
+        generator.timeUntilNextWave = 179.99f;
+        f.Host.Step();
+        Assert.Equal(1, BattleAlerts.Current!.waveAlerts);
+        f.Host.FrameTime = 0.1f;
+        f.Host.RunGameSeconds(99.7);
+        f.Host.FrameTime = 1f / 60f;
+        var banners = WatchBanners(f, 1.0);
+        var wasps = f.Data.enemiesList.Where(o => o.Alive() && o.GetComponent<MainBugScript>() is BugWasp).ToList();
+        Assert.NotEmpty(wasps);
+        var middle = wasps.Aggregate(Vector2.Zero, (s, o) => s + new Vector2(o.transform.position.X, o.transform.position.Y)) / wasps.Count;
+        string side = TranslationData.Instance!.GetTextBasedOnTextID(BattleAlerts.DirectionTextIds[BattleAlerts.CompassIndex(middle)]);
+        Assert.Equal("Wasps " + side, Assert.Single(banners).text);
+        Assert.Equal(2, BattleAlerts.Current!.waveAlerts);
+    }
+
+    [Fact]
     public void A_wave_alert_is_translated()
     {
         using var f = Battle();
