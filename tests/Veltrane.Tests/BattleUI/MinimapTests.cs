@@ -105,12 +105,16 @@ public class MinimapTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 20f, -30f)]
-    [InlineData(720, 1280, -35f, 12f)]
-    [InlineData(1024, 768, 40f, 40f)]
-    public void A_click_on_the_minimap_centres_the_view_on_that_map_point(int width, int height, float x, float y)
+    [InlineData(1280, 720, 20f, -30f, 0)]
+    [InlineData(720, 1280, -35f, 12f, 0)]
+    [InlineData(1024, 768, 40f, 40f, 0)]
+    [InlineData(1280, 720, -20f, 25f, 3)]     // zoomed out: the minimap keeps its size on the screen
+    public void A_click_on_the_minimap_centres_the_view_on_that_map_point(int width, int height, float x, float y, int zoomOutPresses)
     {
         using var f = Battle(width, height);
+        for (int i = 0; i < zoomOutPresses; i++) f.Host.PressKey(Key.Minus);
+        f.Host.StepFrames(2);
+        if (zoomOutPresses > 0) Assert.True(f.Data.Zoom > 1.5f);
         var start = Rig(f).position;
         f.Host.Tap(ScreenOnMinimap(f, new Vector2(x, y)));
         var p = Rig(f).position;
@@ -120,6 +124,17 @@ public class MinimapTests
         Assert.Equal(start.Z, p.Z);
         // A click on the minimap is no tap on the map.
         Assert.Equal(0, Veltrane.Tests.Interface.InterfaceKit.Hands(f).tapsOnTheMap);
+        // The view's frame now stands where the view is, cut to the map's edges.
+        f.Host.Step();
+        var frame = Map(f).viewFrame!.positions;
+        var view = Camera.main!.ViewRect;
+        float cols = f.Data.numberOfColumns, rows = f.Data.numberOfRows;
+        float Cut(float v, float half) => Math.Clamp(v, -half, half);
+        Assert.InRange(frame[0].X * cols, Cut(view.x, cols / 2) - 0.2f, Cut(view.x, cols / 2) + 0.2f);
+        Assert.InRange(frame[2].X * cols, Cut(view.x + view.width, cols / 2) - 0.2f, Cut(view.x + view.width, cols / 2) + 0.2f);
+        Assert.InRange(frame[0].Y * rows, Cut(view.y, rows / 2) - 0.2f, Cut(view.y, rows / 2) + 0.2f);
+        Assert.InRange(frame[2].Y * rows, Cut(view.y + view.height, rows / 2) - 0.2f, Cut(view.y + view.height, rows / 2) + 0.2f);
+        Assert.InRange(view.x + view.width / 2, p.X - 0.2f, p.X + 0.2f);
     }
 
     [Fact]
