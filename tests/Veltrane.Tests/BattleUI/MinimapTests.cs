@@ -217,6 +217,34 @@ public class MinimapTests
         Assert.False(body.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(1280, 720, -1f, -0.45f)]
+    [InlineData(1280, 720, -0.5f, -1f)]
+    [InlineData(720, 1280, -1f, -0.35f)]
+    [InlineData(720, 1280, -1f, -0.1f)]
+    [InlineData(1024, 768, -1f, -0.6f)]
+    public void An_off_screen_sign_keeps_out_from_under_the_minimap(int width, int height, float dx, float dy)
+    {
+        using var f = Battle(width, height);
+        var rig = Rig(f).position;
+        var target = new GameObject("Target");
+        target.transform.position = new Vector3(rig.X + dx * 60f, rig.Y + dy * 60f, 0.9f);
+        var sign = target.AddComponent<Veltrane.Game.BattleUI.Signs.SignToObject>();
+        sign.signPrefab = Resources.LoadTemplate(Veltrane.Game.SceneSetup.TemplateRegistry.SignToContainerPath);
+        f.Host.StepFrames(3);
+        Assert.True(sign.signObject!.ActiveSelf);
+        Assert.True(MinimapView.CoveredArea(out var min, out var max));
+        var p = sign.signTransform!.position - Rig(f).position;
+        // The sign's body is about a unit across at scale 1 (times the interface's scale and the zoom).
+        float r = sign.signTransform.lossyScale.X * 0.9f;
+        bool clear = p.X - r >= min.X || p.Y - r >= max.Y || p.X + r <= min.X || p.Y + r <= min.Y || p.X - r >= max.X;
+        Assert.True(clear, $"the sign at {p} stands on the minimap {min}..{max}");
+        // Hidden, the minimap leaves the sign its place on the frame again.
+        f.Host.PressKey(Key.M);
+        f.Host.StepFrames(2);
+        Assert.False(MinimapView.CoveredArea(out _, out _));
+    }
+
     [Fact]
     public void It_is_painted_a_few_times_a_second_not_every_frame()
     {

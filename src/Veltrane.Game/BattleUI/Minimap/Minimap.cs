@@ -148,6 +148,23 @@ public sealed class Minimap : Behaviour
         viewFrame.startWidth = viewFrame.endWidth = width;
     }
 
+    /// <summary>Where the shown minimap covers the view, from the camera rig's centre (world units); false while it
+    /// is hidden. The off-screen signs keep out of it, so none hides under it.</summary>
+    public static bool CoveredArea(out Vector2 min, out Vector2 max)
+    {
+        min = max = Vector2.Zero;
+        var names = NamesHolder.Instance;
+        var root = names?.minimap;
+        var rig = names?.cameraHolder;
+        var minimap = root.Alive() ? root!.GetComponent<Minimap>() : null;
+        if (minimap?.touchArea is not { enabled: true } area || !minimap.body.Alive() || !minimap.body!.ActiveInHierarchy || !rig.Alive()) return false;
+        var c = root!.transform.position - rig!.transform.position;
+        var half = area.size * (root.transform.lossyScale.X * 0.5f);
+        min = new Vector2(c.X - half.X, c.Y - half.Y);
+        max = new Vector2(c.X + half.X, c.Y + half.Y);
+        return true;
+    }
+
     // ----- touch -----
 
     public override void OnPointerDown()
