@@ -246,6 +246,28 @@ public class MinimapTests
     }
 
     [Fact]
+    public void Resting_the_pointer_on_it_explains_it_and_names_its_key_but_not_while_it_is_hidden()
+    {
+        using var f = Battle(1280, 720);
+        var tip = Veltrane.Game.BattleUI.BattleTooltip.Instance!;
+        var at = f.Host.ScreenPointOf(f.Names.minimap!);
+        void Rest()
+        {
+            f.Host.Scene.Input.PointerMove(at + new Vector2(3, 0));
+            f.Host.Step(0.02f);
+            f.Host.Scene.Input.PointerMove(at);
+            f.Host.RunRealSeconds(Veltrane.Game.BattleUI.BattleTooltip.HoverDelay + 0.2);
+        }
+        Rest();
+        Assert.Equal("Minimap  [M]", tip.Shown?.Title);
+        Assert.StartsWith("The land discovered so far", tip.Shown!.Body);
+        f.Host.PressKey(Key.M);
+        at += new Vector2(0, 5);
+        Rest();
+        Assert.Null(tip.Shown);
+    }
+
+    [Fact]
     public void It_is_painted_a_few_times_a_second_not_every_frame()
     {
         using var f = Battle(1280, 720);
