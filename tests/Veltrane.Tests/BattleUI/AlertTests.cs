@@ -162,12 +162,25 @@ public class AlertTests
         Assert.Equal("Base " + home.baseName + " is under attack!", BannerLabel(f).text);
         var rim = f.Names.messagePanelObjectForAnimation!.transform.Find("BrightBackground")!.gameObject.GetComponent<SpriteRenderer>()!;
         Assert.Equal("Textures/UI/ButtonRed", rim.sprite!.Path);
-        // A plain banner afterwards has its usual rim again.
+        // The base's sign stands at the banner's left end, inside it and clear of the text.
+        var slide = f.Names.messagePanelObjectForAnimation!.transform;
+        var icon = slide.Find("Icon")!.gameObject.GetComponent<SpriteRenderer>()!;
+        Assert.True(icon.gameObject.ActiveSelf);
+        Assert.Equal("Textures/UI/BaseSign", icon.sprite!.Path);
+        var dark = slide.Find("DarkBackground")!.gameObject.GetComponent<SpriteRenderer>()!;
+        var label = BannerLabel(f);
+        float textLeft = label.transform.localPosition.X - label.MeasureLocal().X * label.transform.localScale.X / 2;
+        float iconLeft = icon.transform.localPosition.X - icon.drawSize!.Value.X / 2, iconRight = iconLeft + icon.drawSize.Value.X;
+        Assert.True(iconLeft >= -dark.drawSize!.Value.X / 2 + 0.2f, $"the sign at {iconLeft} pokes out of the banner ({dark.drawSize.Value.X} wide)");
+        Assert.True(iconRight <= textLeft, $"the sign ends at {iconRight}, the text starts at {textLeft}");
+        // A plain banner afterwards has its usual rim again, no picture and its text in the middle.
         f.Host.RunRealSeconds(2.5);
         Messages.Instance!.ShowMessage(new MessageData { messageText = "plain" });
         f.Host.StepFrames(2);
         Assert.Equal("plain", BannerLabel(f).text);
         Assert.Equal("Textures/UI/Button", rim.sprite!.Path);
+        Assert.False(icon.gameObject.ActiveSelf);
+        Assert.Equal(0f, label.transform.localPosition.X);
     }
 
     [Fact]

@@ -89,6 +89,7 @@ public sealed class BattleAlerts
         {
             messageText = T("alertBaseBitten").Replace("{0}", BaseTitle(b), StringComparison.Ordinal),
             focusTarget = b.gameObject, subject = b, dropAfter = now + AlarmKeptSeconds, alarm = true, onlyDuringBattle = true,
+            iconSprite = b.baseIsBuilt ? "Textures/UI/BaseSign" : "Textures/UI/BaseSignNonBuilt",
         };
         if (!messages.ShowMessageOnce(alarm)) return;
         baseAlarms++;

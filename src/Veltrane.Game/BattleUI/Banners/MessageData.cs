@@ -16,6 +16,8 @@ public sealed class MessageData
     public float dropAfter;
     /// <summary>An alarm: the banner's rim shows red.</summary>
     public bool alarm;
+    /// <summary>A picture shown at the banner's left end (the base sign of an alarm), or none.</summary>
+    public string? iconSprite;
     /// <summary>News of the battle: dropped unshown once the battle is no longer played (left for the menu, or over).</summary>
     public bool onlyDuringBattle;
 }
