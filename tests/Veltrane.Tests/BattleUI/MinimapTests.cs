@@ -268,6 +268,33 @@ public class MinimapTests
     }
 
     [Fact]
+    public void Hidden_by_its_key_it_stays_hidden_in_the_next_run()
+    {
+        var dir = Veltrane.Tests.Menu.MenuFixture.NewDataDir();
+        try
+        {
+            using (var f = BattleFixture.WithLevel(0, 3, dataDir: dir))
+            {
+                f.Host.StepFrames(2);
+                Assert.True(Map(f).body!.ActiveInHierarchy);
+                f.Host.PressKey(Key.M);
+                f.Host.Step(0f);
+                Assert.False(Map(f).body!.ActiveInHierarchy);
+            }
+            Assert.Contains("\"showMinimap\": false", File.ReadAllText(PlayerSettings.PathIn(dir)));
+            using (var f = BattleFixture.WithLevel(0, 3, dataDir: dir))
+            {
+                f.Host.StepFrames(2);
+                Assert.False(Map(f).body!.ActiveInHierarchy);
+                f.Host.PressKey(Key.M);
+                f.Host.Step(0f);
+                Assert.True(Map(f).body!.ActiveInHierarchy);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void It_is_painted_a_few_times_a_second_not_every_frame()
     {
         using var f = Battle(1280, 720);

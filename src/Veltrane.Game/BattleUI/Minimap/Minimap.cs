@@ -29,8 +29,8 @@ public sealed class Minimap : Behaviour
     public LineRenderer? viewFrame;
     public BoxCollider2D? touchArea;
     public readonly MinimapPicture picture = new();
-    /// <summary>The player's choice of the minimap key: shown or not.</summary>
-    public bool shownByPlayer = true;
+    /// <summary>The player's choice with the minimap key: shown or not (kept in the settings).</summary>
+    public static bool ShownByPlayer => GameSettings.Instance?.values.showMinimap ?? true;
     public bool dragging;
     /// <summary>Paintings of the picture since the start (the tests read it).</summary>
     public int paintings;
@@ -44,9 +44,13 @@ public sealed class Minimap : Behaviour
 
     public override void Update()
     {
-        if (GameSettings.Keys.Pressed(KeyAction.Minimap) && TopPanel.BattleIsBeingPlayed() && !PausingPanels.AnyOpen())
-            shownByPlayer = !shownByPlayer;
-        bool show = ShouldShow(shownByPlayer);
+        if (GameSettings.Keys.Pressed(KeyAction.Minimap) && TopPanel.BattleIsBeingPlayed() && !PausingPanels.AnyOpen()
+            && GameSettings.Instance is { } settings)
+        {
+            settings.values.showMinimap = !settings.values.showMinimap;
+            settings.Save();
+        }
+        bool show = ShouldShow(ShownByPlayer);
         if (body.Alive() && body!.ActiveSelf != show) body.SetActive(show);
         if (touchArea is not null) touchArea.enabled = show;
         if (!show)
