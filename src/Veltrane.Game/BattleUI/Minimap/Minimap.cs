@@ -9,10 +9,10 @@ using Veltrane.Game.Settings;
 
 namespace Veltrane.Game.BattleUI.Minimap;
 
-/// <summary>The small map at the battle's left edge (a lower corner where there is room): the picture (repainted a few times a second, not every
-/// frame), the frame of what the view shows, and its touch: a press or a drag on it puts the view's centre over the
-/// map point under the finger. It steps aside while a panel that stops the game is open, and its key (M unless
-/// rebound) shows and hides it.</summary>
+/// <summary>The small map at the battle's left edge (in a lower corner where there is room): the picture
+/// (repainted a few times a second, not every frame), the frame of what the view shows, and its touch: a press or a
+/// drag on it puts the view's centre over the map point under the finger. It steps aside while a panel that stops
+/// the game is open, and its key (M unless rebound) shows and hides it.</summary>
 public sealed class Minimap : Behaviour
 {
     /// <summary>Real seconds between two paintings of the picture.</summary>
