@@ -10,6 +10,8 @@ public sealed class Sprite : IAsset
     public Vector2 size;
     /// <summary>Set by the renderer: where the picture lives on the GPU.</summary>
     public object? RendererData;
+    /// <summary>A picture painted at run time instead of one from the atlas (the sprite then shows it whole).</summary>
+    public PixelImage? pixels;
     public Sprite(string path, Vector2 size) { Path = path; this.size = size; }
     public override string ToString() => $"Sprite({Path})";
 }

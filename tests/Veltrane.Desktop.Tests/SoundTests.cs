@@ -7,7 +7,7 @@ public sealed class SoundTests
     public static readonly TheoryData<string> Names = new()
     {
         "Alarm", "BaseDiscovered", "BuildComplete", "CannonShot", "BringEnergyOrOre", "ContainerOpen", "Explosion",
-        "RocketLaunch", "BugAttack", "BugDeath", "RobotProduction", "BringOre", "NewLevelUnlock", "MenuMusic", "BattleMusic",
+        "RocketLaunch", "BugAttack", "BugDeath", "RobotProduction", "BringOre", "NewLevelUnlock", "WaveIncoming", "MenuMusic", "BattleMusic",
     };
 
     private static (int channels, int rate, int bits, short[] samples) ReadWav(string file)

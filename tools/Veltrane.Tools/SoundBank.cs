@@ -26,6 +26,7 @@ public static class SoundBank
         yield return Effect("BringOre", BringOre());
         yield return Effect("NewLevelUnlock", Fanfare());
         yield return Effect("CannotAfford", CannotAfford());
+        yield return Effect("WaveIncoming", WaveIncoming());
         yield return ("MenuMusic", Dsp.Level(Music.Menu(out _), MusicLoudness, PeakLimit, s => Dsp.Rms(s)));
         yield return ("BattleMusic", Dsp.Level(Music.Battle(out _), MusicLoudness, PeakLimit, s => Dsp.Rms(s)));
     }
@@ -44,6 +45,19 @@ public static class SoundBank
             v.Add(new Voice(Wave.Square, Note(10), t, 0.16f, Decay: 0.04f, Sustain: 0.6f, Release: 0.04f, Volume: 0.12f, Duty: 0.3f, LowPass: 1800));
             v.Add(new Voice(Wave.Triangle, Note(5), t + 0.17f, 0.17f, Decay: 0.04f, Sustain: 0.8f, Release: 0.06f, Volume: 0.45f, LowPass: 3000));
             v.Add(new Voice(Wave.Square, Note(5), t + 0.17f, 0.17f, Decay: 0.04f, Sustain: 0.6f, Release: 0.06f, Volume: 0.12f, Duty: 0.3f, LowPass: 1800));
+        }
+        return v;
+    }
+
+    // A low horn that swells a fourth upward, twice: something is coming, far off, not yet at the door.
+    private static List<Voice> WaveIncoming()
+    {
+        var v = new List<Voice>();
+        for (int i = 0; i < 2; i++)
+        {
+            float t = i * 0.42f;
+            v.Add(new Voice(Wave.Saw, Note(-26), t, 0.34f, FreqEnd: Note(-21), Attack: 0.06f, Decay: 0.08f, Sustain: 0.8f, Release: 0.08f, Volume: 0.32f, LowPass: 900));
+            v.Add(new Voice(Wave.Triangle, Note(-14), t, 0.34f, FreqEnd: Note(-9), Attack: 0.06f, Decay: 0.08f, Sustain: 0.7f, Release: 0.08f, Volume: 0.4f, VibratoHz: 5, VibratoDepth: 0.01f, LowPass: 2000));
         }
         return v;
     }

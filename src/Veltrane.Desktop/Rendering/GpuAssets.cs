@@ -97,6 +97,31 @@ public sealed class GpuAssets : IDisposable
         return mt;
     }
 
+    /// <summary>A picture the game paints (<see cref="PixelImage"/>): its texture is made on first use and its pixels
+    /// uploaded again only when the game has changed them since.</summary>
+    public SpriteRegion PaintedRegion(PixelImage image)
+    {
+        if (image.RendererData is not PaintedTexture painted)
+        {
+            var t = new Texture2D(device, image.width, image.height, false, SurfaceFormat.Color);
+            owned.Add(t);
+            painted = new PaintedTexture(new SpriteRegion { Texture = t, U0 = 0, V0 = 0, U1 = 1, V1 = 1 });
+            image.RendererData = painted;
+        }
+        if (painted.uploaded != image.version)
+        {
+            painted.region.Texture.SetData(image.pixels);
+            painted.uploaded = image.version;
+        }
+        return painted.region;
+    }
+
+    private sealed class PaintedTexture(SpriteRegion region)
+    {
+        public readonly SpriteRegion region = region;
+        public int uploaded = -1;
+    }
+
     public void Dispose()
     {
         foreach (var t in owned) t.Dispose();

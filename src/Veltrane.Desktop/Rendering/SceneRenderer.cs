@@ -133,10 +133,11 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawSprite(SpriteRenderer s, RectF view)
     {
-        if (s.sprite?.RendererData is not SpriteRegion region) return;
+        var region = s.sprite?.pixels is { } painted ? assets.PaintedRegion(painted) : s.sprite?.RendererData as SpriteRegion;
+        if (region is null) return;
         var col = Premul(s.color, s.additive);
         if (col.PackedValue == 0) return;
-        var size = s.drawSize ?? s.sprite.size;
+        var size = s.drawSize ?? s.sprite!.size;
         float hw = size.X / 2, hh = size.Y / 2;
         var m = s.transform.LocalToWorld2D();
         var tl = NVector2.Transform(new NVector2(-hw, hh), m);
@@ -147,7 +148,7 @@ public sealed class SceneRenderer : IDisposable
                            MathF.Max(MathF.Max(tl.X, tr.X), MathF.Max(br.X, bl.X)), MathF.Max(MathF.Max(tl.Y, tr.Y), MathF.Max(br.Y, bl.Y)))) return;
         if (s.sliceBorder is { } border && s.drawSize is { } drawn)
         {
-            DrawNineSlice(region, s.sprite.size, drawn, border, s.flipX, s.flipY, m, col);
+            DrawNineSlice(region, s.sprite!.size, drawn, border, s.flipX, s.flipY, m, col);
             Stats.Sprites++;
             return;
         }

@@ -84,6 +84,11 @@ public static class BattleInterfaceControls
                 if (ShopOffers.BubbleAt(new Vector2(point.X, point.Y)) is { } bubble && ShopOffers.Bubble(bubble) is { Affordable: false } offer)
                     CannotAffordHint.Tell(offer);
             };
+        // The minimap's help hangs on its picture, which is off while the minimap is hidden.
+        var minimap = names.minimap.Alive() ? names.minimap!.GetComponent<Minimap.Minimap>() : null;
+        if (minimap?.body is { } minimapBody && minimap.touchArea is { } area)
+            tip.Add(minimapBody, () => WithKey(new TooltipText(T("minimap"), null, T("tipMinimap")), Settings.KeyAction.Minimap),
+                () => (Vector2.Zero, area.size));
         var top = names.battleScreenTopMenuPanel;
         for (int s = 1; s <= 3; s++)
         {

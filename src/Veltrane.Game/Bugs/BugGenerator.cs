@@ -77,8 +77,9 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
     {
         var list = GetListOfBugTypesForThisWave(numberOfWave);
         ChangeListDependingOnDifficulty(list);
-        CreateBugsOfThisList(list);
+        var from = CreateBugsOfThisList(list);
         numberOfWave++;
+        BattleData.Instance?.AnnounceWaveCreated(numberOfWave, from, false);
         BattleData.Instance?.AnnounceNextWave(Rules.LevelID, numberOfWave);
     }
 
@@ -87,7 +88,8 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
     {
         var list = new List<int>(Rules.WaspWave(numberOfWave));
         ChangeListDependingOnDifficulty(list);
-        CreateBugsOfThisList(list);
+        var from = CreateBugsOfThisList(list);
+        if (list.Count > 0) BattleData.Instance?.AnnounceWaveCreated(numberOfWave, from, true);
     }
 
     private IEnumerator GenerateWaspsWaveAfterDelay()
@@ -113,12 +115,14 @@ public abstract class BugGenerator<T> : Singleton2<T> where T : BugGenerator<T>,
         GenerateWaspsWave();
     }
 
-    private void CreateBugsOfThisList(List<int> list)
+    /// <summary>Sets the bugs down on one side; returns that side's direction from the map's centre.</summary>
+    private Vector2 CreateBugsOfThisList(List<int> list)
     {
         float a = Rng.value;
         float b = Rng.value;
         var direction = new Vector2(a - 0.5f, b - 0.5f).NormalizedOrZero();
         for (int i = 0; i < list.Count; i++) GenerateBugWithThisIDInThisDirection(list[i], direction);
+        return direction;
     }
 
     /// <summary>Up to 20 degrees either side of the wave's direction, 1.1 to 1.5 half-widths from the centre.</summary>

@@ -155,6 +155,17 @@ public sealed partial class InputControlAndCameraMovement : Behaviour
         MapWasTapped?.Invoke(point);
     }
 
+    /// <summary>Puts the view's centre over a map point at once (the minimap's touch), clamped as a drag is; a
+    /// flight or a pan under way gives way to it.</summary>
+    public void CentreViewOn(Vector2 point)
+    {
+        if (!cameraHolderTransform.Alive()) return;
+        EndFlight();
+        isPanning = false;
+        var p = cameraHolderTransform!.position;
+        cameraHolderTransform.position = new Vector3(ClampToMap(point.X, true), ClampToMap(point.Y, false), p.Z);
+    }
+
     // ----- the camera's flight to an object -----
 
     public void StartMovingToThisGameObject(GameObject? target)

@@ -70,10 +70,17 @@ public sealed class BattleData : Singleton2<BattleData>
     public event Action<string>? MessageAsked;
     /// <summary>The battle's objects and data were cleared for another battle.</summary>
     public event Action? BattleCleared;
+    /// <summary>A wave was set down: its number counted from 1, the direction it comes from (from the map's centre
+    /// toward the edge it comes in at), and whether it is the wasps that follow a wave.</summary>
+    public event Action<int, System.Numerics.Vector2, bool>? WaveCreated;
+    /// <summary>A bite took hit points off a base that still stands.</summary>
+    public event Action<BaseScript>? BaseBitten;
 
     public void AnnounceNextWave(int levelID, int waveNumber) => NextWaveChanged?.Invoke(levelID, waveNumber);
     public void AnnounceMessage(string text) => MessageAsked?.Invoke(text);
     public void AnnounceBattleCleared() => BattleCleared?.Invoke();
+    public void AnnounceWaveCreated(int waveNumber, System.Numerics.Vector2 from, bool wasps) => WaveCreated?.Invoke(waveNumber, from, wasps);
+    public void AnnounceBaseBitten(BaseScript b) => BaseBitten?.Invoke(b);
     public void AnnounceRobotCount() => RobotsChanged?.Invoke(null);
     public void AnnounceSelectedBase(BaseScript? selected) => SelectedBaseChanged?.Invoke(selected);
     public void AnnounceQueueChanged(BaseScript b) => QueueChanged?.Invoke(b);

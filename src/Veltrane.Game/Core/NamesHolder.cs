@@ -38,6 +38,8 @@ public sealed class NamesHolder : SingletonMono<NamesHolder>
     public GameObject? battleUIPanelsHolder;
     public GameObject? battleScreenTopMenuPanel;
     public GameObject? battleScreenZoomButton;
+    /// <summary>The minimap in the battle's corner.</summary>
+    public GameObject? minimap;
     public GameObject? battleScreenQuitToMenuPanel;
     public GameObject? scoreInfopanel;
     public GameObject? battleScreenQuitGamePanel;

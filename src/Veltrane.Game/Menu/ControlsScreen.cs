@@ -19,7 +19,7 @@ public sealed class ControlsScreen : SingletonMono<ControlsScreen>
         (KeyAction.Speed1, "keySpeed1"), (KeyAction.Speed2, "keySpeed2"), (KeyAction.Speed3, "keySpeed3"),
         (KeyAction.Pause, "keyPause"), (KeyAction.Fullscreen, "keyFullscreen"), (KeyAction.Screenshot, "keyScreenshot"),
         (KeyAction.Slot1, "keySlot1"), (KeyAction.Slot2, "keySlot2"), (KeyAction.Slot3, "keySlot3"),
-        (KeyAction.Slot4, "keySlot4"), (KeyAction.Slot5, "keySlot5"),
+        (KeyAction.Slot4, "keySlot4"), (KeyAction.Slot5, "keySlot5"), (KeyAction.Minimap, "keyMinimap"),
     };
 
     public TextLabel?[] keyTexts = Array.Empty<TextLabel?>();

@@ -24,6 +24,8 @@ public sealed class SoundAndMusic : SingletonMono<SoundAndMusic>
     public SoundObject? NewLevelUnlock;
     /// <summary>A tap on something the colony cannot pay for.</summary>
     public SoundObject? CannotAfford;
+    /// <summary>A new wave of bugs is coming.</summary>
+    public SoundObject? WaveIncoming;
 
     /// <summary>Plays an effect when it exists (code that may run before the scene has its sounds).</summary>
     public static void Play(SoundObject? sound)
@@ -50,6 +52,6 @@ public sealed class SoundAndMusic : SingletonMono<SoundAndMusic>
         yield return Alarm; yield return BaseDiscovered; yield return BuildComplete; yield return CannonShot;
         yield return BringEnergyOrOre; yield return ContainerOpen; yield return Explosion; yield return RocketLaunch;
         yield return BugAttack; yield return BugDeath; yield return RobotProduction; yield return BringOre;
-        yield return NewLevelUnlock; yield return CannotAfford;
+        yield return NewLevelUnlock; yield return CannotAfford; yield return WaveIncoming;
     }
 }

@@ -70,6 +70,7 @@ public static class BattleSceneBuilder
         TopPanel.ListenToUpgradeChances(bd);
         TopPanel.ListenToWaves(bd);
         Messages.Listen(bd);
+        BattleUI.Alerts.BattleAlerts.Listen(bd);
         TutorialManager.Listen(bd);
         MenuManager.Listen(bd);
     }
@@ -143,6 +144,7 @@ public static class BattleSceneBuilder
         BuildTurretUpgradePanel(names, t);
         BuildInfoPanels(names, t);
         BuildSmallPanels(names, t);
+        BattleUI.Minimap.MinimapBuilder.Build(names, t);
         BattleInterfaceControls.Attach(names);
     }
 

@@ -28,6 +28,7 @@ public static class PresentationSceneBuilder
         ("BringOre", "Sounds/BringOre", 0.32f, 1f),
         ("NewLevelUnlock", "Sounds/NewLevelUnlock", 0.8f, 1f),
         ("CannotAfford", "Sounds/CannotAfford", 0.35f, 1f),
+        ("WaveIncoming", "Sounds/WaveIncoming", 0.6f, 1f),
     };
 
     public const float MenuMusicVolume = 0.5f, BattleMusicVolume = 0.42f;

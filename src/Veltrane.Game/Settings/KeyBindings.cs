@@ -23,7 +23,7 @@ public sealed class KeyBindings
         KeyAction.Speed1 => Key.D1, KeyAction.Speed2 => Key.D2, KeyAction.Speed3 => Key.D3,
         KeyAction.Pause => Key.P, KeyAction.Fullscreen => Key.F11, KeyAction.Screenshot => Key.F12,
         KeyAction.Slot1 => Key.Z, KeyAction.Slot2 => Key.X, KeyAction.Slot3 => Key.C, KeyAction.Slot4 => Key.V,
-        KeyAction.Slot5 => Key.B,
+        KeyAction.Slot5 => Key.B, KeyAction.Minimap => Key.M,
         _ => Key.None,
     };
 

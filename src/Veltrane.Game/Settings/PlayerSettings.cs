@@ -5,7 +5,7 @@ using Veltrane.Nrbf;
 namespace Veltrane.Game.Settings;
 
 /// <summary>The settings of this machine's player, kept in "settings.json" beside the profile: volumes, the
-/// window, the interface's scale and the keys. A damaged file costs one log line and gives the defaults; values
+/// window, the interface's scale, the keys and whether the minimap shows. A damaged file costs one log line and gives the defaults; values
 /// out of range fall back one by one.</summary>
 public sealed class PlayerSettings
 {
@@ -22,6 +22,8 @@ public sealed class PlayerSettings
     public float effectsVolume = DefaultEffectsVolume;
     public float uiScale = 1f;
     public bool fullscreen;
+    /// <summary>The battle's minimap is shown (its key hides it, and the choice is kept).</summary>
+    public bool showMinimap = true;
     /// <summary>The window's size and place when windowed; 0 (size) or null (place) when not yet known.</summary>
     public int windowWidth, windowHeight;
     public int? windowX, windowY;
@@ -73,6 +75,7 @@ public sealed class PlayerSettings
         effectsVolume = Fraction(root, "effectsVolume", effectsVolume);
         uiScale = Number(root, "uiScale", uiScale, MinUiScale, MaxUiScale);
         if (root.TryGetProperty("fullscreen", out var fs) && fs.ValueKind is JsonValueKind.True or JsonValueKind.False) fullscreen = fs.GetBoolean();
+        if (root.TryGetProperty("showMinimap", out var mm) && mm.ValueKind is JsonValueKind.True or JsonValueKind.False) showMinimap = mm.GetBoolean();
         int w = Whole(root, "windowWidth"), h = Whole(root, "windowHeight");
         if (w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide) (windowWidth, windowHeight) = (w, h);
         if (root.TryGetProperty("windowX", out var x) && x.TryGetInt32(out var xi) && root.TryGetProperty("windowY", out var y) && y.TryGetInt32(out var yi)
@@ -118,6 +121,7 @@ public sealed class PlayerSettings
         w.WriteNumber("effectsVolume", Math.Round(effectsVolume, 3));
         w.WriteNumber("uiScale", Math.Round(uiScale, 3));
         w.WriteBoolean("fullscreen", fullscreen);
+        w.WriteBoolean("showMinimap", showMinimap);
         if (windowWidth > 0 && windowHeight > 0)
         {
             w.WriteNumber("windowWidth", windowWidth);

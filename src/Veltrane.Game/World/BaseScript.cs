@@ -299,6 +299,7 @@ public partial class BaseScript : Behaviour
         // A base falls once: the hit that takes its last hit point. A ruin (or a base not yet raised) that is
         // hit again does not explode, end the battle or hand its robots away a second time.
         if (baseCurrentHP == 0) DestroyBase();
+        else if (dealt > 0) BattleData.Instance?.AnnounceBaseBitten(this);
     }
 
     private void ShowDamageNumber(int shown) => FloatingTexts.ShowDamageNumberAbove(transform.position, 1.5f, shown, thisbaseColor);

@@ -12,9 +12,9 @@ public sealed class BattleFixture : IDisposable
     public NamesHolder Names { get; }
     public BattleData Data => BattleData.Instance!;
 
-    public BattleFixture(int seed = 1)
+    public BattleFixture(int seed = 1, string? dataDir = null)
     {
-        Host = new TestHost(seed);
+        Host = new TestHost(seed, dataDir: dataDir);
         Names = BattleSceneBuilder.Build(Host.Scene);
         GameData.Instance!.generalInt2 = 0;
         GameData.Instance!.tutorialWasNotShownBefore = false;
@@ -31,9 +31,9 @@ public sealed class BattleFixture : IDisposable
         return Data;
     }
 
-    public static BattleFixture WithLevel(int level, int seed, int difficulty = 0)
+    public static BattleFixture WithLevel(int level, int seed, int difficulty = 0, string? dataDir = null)
     {
-        var f = new BattleFixture(seed);
+        var f = new BattleFixture(seed, dataDir);
         f.BuildLevel(level, difficulty);
         return f;
     }

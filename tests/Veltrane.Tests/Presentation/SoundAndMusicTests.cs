@@ -28,7 +28,7 @@ public class SoundAndMusicTests
             Assert.Equal(volume, sound.baseVolume);
             Assert.True(sound.gameObject.ActiveSelf);            // stays on after playing
         }
-        Assert.Equal(14, registry.AllEffects().Count());   // the thirteen of the battle and the tap that cannot be paid
+        Assert.Equal(15, registry.AllEffects().Count());   // the thirteen of the battle, the tap that cannot be paid and the wave horn
         Assert.NotNull(registry.menuMusicObject);
         Assert.NotNull(registry.battleMusicObject);
     }

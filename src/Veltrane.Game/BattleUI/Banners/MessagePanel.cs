@@ -12,6 +12,13 @@ public sealed class MessagePanel : Behaviour
     public GameObject? darkBackground;
     public GameObject? brightbackground;
     public GameObject? text;
+    /// <summary>The banner's touch area: on only while the shown message can be tapped (it names a place).</summary>
+    public BoxCollider2D? tapArea;
+    public Sprite? rimSprite, alarmRimSprite;
+    /// <summary>The picture at the banner's left end, shown for messages that name one.</summary>
+    public SpriteRenderer? icon;
+    /// <summary>The picture's side and the room between it and the text (interface units).</summary>
+    public const float IconSize = 1.05f, IconGap = 0.2f;
 
     /// <summary>Seconds of real time a banner stays in full view.</summary>
     public const float DisplaySeconds = 2f;
@@ -43,6 +50,15 @@ public sealed class MessagePanel : Behaviour
             label.text = message.messageText;
             text.SetActive(true);
         }
+        if (tapArea is not null) tapArea.enabled = message.focusTarget is not null;
+        if (icon is not null)
+        {
+            var picture = message.iconSprite is null ? null : Resources.LoadSprite(message.iconSprite);
+            if (picture is not null) icon.sprite = picture;
+            icon.gameObject.SetActive(picture is not null);
+        }
+        var rim = brightbackground.Alive() ? brightbackground!.GetComponent<SpriteRenderer>() : null;
+        if (rim is not null) rim.sprite = message.alarm && alarmRimSprite is not null ? alarmRimSprite : rimSprite ?? rim.sprite;
         FitToText();
         var animation = slide.GetComponent<Animation>();
         if (animation is not null)
@@ -111,11 +127,22 @@ public sealed class MessagePanel : Behaviour
         if (label is null) return;
         float textWidth = label.MeasureLocal().X;
         float room = MathF.Max(roomWidth, MinimumWidth);
-        float fit = textWidth + 2 * Padding > room && textWidth > 0 ? (room - 2 * Padding) / textWidth : 1f;
+        bool withIcon = icon is not null && icon.gameObject.ActiveSelf;
+        float iconRoom = withIcon ? IconSize + IconGap : 0f;
+        float fit = textWidth + 2 * Padding + iconRoom > room && textWidth > 0 ? (room - 2 * Padding - iconRoom) / textWidth : 1f;
         text!.transform.localScale = new Vector3(fit, fit, 1f);
-        float width = Math.Clamp(textWidth * fit + 2 * Padding, MinimumWidth, room);
+        float width = Math.Clamp(textWidth * fit + 2 * Padding + iconRoom, MinimumWidth, room);
+        // The text keeps to the middle of the room the picture leaves it.
+        var at = text.transform.localPosition;
+        text.transform.localPosition = new Vector3(iconRoom / 2f, at.Y, at.Z);
+        if (withIcon)
+        {
+            var ip = icon!.transform.localPosition;
+            icon.transform.localPosition = new Vector3(-(textWidth * fit + iconRoom) / 2f + IconSize / 2f, ip.Y, ip.Z);
+        }
         SizeBackground(darkBackground, width, Height);
         SizeBackground(brightbackground, width + 0.16f, Height + 0.16f);
+        if (tapArea is not null) tapArea.size = new Vector2(width + 0.16f, Height + 0.16f);
     }
 
     private static void SizeBackground(GameObject? background, float width, float height)

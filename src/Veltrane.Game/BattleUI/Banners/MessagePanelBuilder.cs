@@ -21,6 +21,9 @@ public static class MessagePanelBuilder
             new Vector2(MessagePanel.MinimumWidth + 0.16f, MessagePanel.Height + 0.16f), Color.White, ButtonSprite);
         var dark = Rect("DarkBackground", slide.transform, new Vector3(0, 0, 0.02f),
             new Vector2(MessagePanel.MinimumWidth, MessagePanel.Height), Color.White, PanelSprite);
+        var icon = Sprite("Icon", "Textures/UI/BaseSign", slide.transform, new Vector3(0, 0, 0.01f));
+        icon.drawSize = new Vector2(MessagePanel.IconSize, MessagePanel.IconSize);
+        icon.gameObject.SetActive(false);
         var text = Label("Text", slide.transform, Vector3.Zero, 0.56f, TextLight, bold: true);
         text.outlineWidth = 0f;
         var outline = text.gameObject.AddComponent<TextOutline>();
@@ -34,13 +37,15 @@ public static class MessagePanelBuilder
             .SmoothTrack("", AnimProperty.ScaleUniform, (0f, 0.92f), (0.32f, 1.03f), (0.42f, 1f))
             .Track("DarkBackground", AnimProperty.Alpha, (0f, 0f), (0.25f, 1f))
             .Track("BrightBackground", AnimProperty.Alpha, (0f, 0f), (0.22f, 1f), (0.42f, 0.55f))
-            .Track("Text", AnimProperty.Alpha, (0f, 0f), (0.3f, 1f)));
+            .Track("Text", AnimProperty.Alpha, (0f, 0f), (0.3f, 1f))
+            .Track("Icon", AnimProperty.Alpha, (0f, 0f), (0.3f, 1f)));
         animation.AddClip(new AnimationClip("hide", 0.35f) { unscaledTime = true }
             .SmoothTrack("", AnimProperty.LocalPositionY, (0f, 0f), (0.35f, MessagePanel.SlideRise))
             .SmoothTrack("", AnimProperty.ScaleUniform, (0f, 1f), (0.35f, 0.94f))
             .Track("DarkBackground", AnimProperty.Alpha, (0f, 1f), (0.35f, 0f))
             .Track("BrightBackground", AnimProperty.Alpha, (0f, 0.55f), (0.3f, 0f))
             .Track("Text", AnimProperty.Alpha, (0f, 1f), (0.3f, 0f))
+            .Track("Icon", AnimProperty.Alpha, (0f, 1f), (0.3f, 0f))
             .Event(0.35f, nameof(MessageAnimationHolder.AnimationFinished)));
         slide.AddComponent<MessageAnimationHolder>().messageGameObject = root;
 
@@ -48,6 +53,13 @@ public static class MessagePanelBuilder
         panel.darkBackground = dark.gameObject;
         panel.brightbackground = bright.gameObject;
         panel.text = text.gameObject;
+        panel.icon = icon;
+        panel.rimSprite = bright.sprite;
+        panel.alarmRimSprite = Resources.LoadSprite(ButtonRedSprite);
+        panel.tapArea = slide.AddComponent<BoxCollider2D>();
+        panel.tapArea.size = new Vector2(MessagePanel.MinimumWidth + 0.16f, MessagePanel.Height + 0.16f);
+        panel.tapArea.enabled = false;
+        slide.AddComponent<MessageBannerTap>();
         root.AddComponent<MessagePanelLayout>().panel = panel;
         names.messagePanel = root;
         names.messagePanelObjectForAnimation = slide;

@@ -25,6 +25,21 @@ public sealed class Messages : SingletonMono<Messages>
         pendingMessageList.Add(message);
     }
 
+    /// <summary>Queues a message unless one about the same subject already waits (an alarm repeated while the first
+    /// still waits says nothing new). False when it was not queued.</summary>
+    public bool ShowMessageOnce(MessageData message)
+    {
+        if (message is null) return false;
+        if (message.subject is not null)
+            for (int i = 0; i < pendingMessageList.Count; i++)
+                if (Equals(pendingMessageList[i].subject, message.subject)) return false;
+        pendingMessageList.Add(message);
+        return true;
+    }
+
+    /// <summary>Messages that waited too long, or whose object has gone, are dropped when their turn comes.</summary>
+    public int messagesDropped;
+
     public override void Update()
     {
         if (currentMessageState == MessageState.NoMessagesAreShowing && pendingMessageList.Count > 0) ShowFirstMessageInAQue();
@@ -32,10 +47,25 @@ public sealed class Messages : SingletonMono<Messages>
 
     public void ShowFirstMessageInAQue()
     {
+        while (pendingMessageList.Count > 0 && IsStale(pendingMessageList[0]))
+        {
+            pendingMessageList.RemoveAt(0);
+            messagesDropped++;
+        }
+        if (pendingMessageList.Count == 0) return;
         currentMessageState = MessageState.MessageIsShowing;
         var message = pendingMessageList[0];
         DisplayMessage(message);
         pendingMessageList.RemoveAt(0);
+    }
+
+    private static bool IsStale(MessageData m)
+    {
+        if (m.focusTarget is not null && !m.focusTarget.Alive()) return true;
+        if (m.onlyDuringBattle && !TopBar.TopPanel.BattleIsBeingPlayed()) return true;
+        if (m.dropAfter <= 0f) return false;
+        var bd = BattleData.m_Instance;
+        return bd.Alive() && bd!.timeSinceRoundStart > m.dropAfter;
     }
 
     public void DisplayMessage(MessageData message)

@@ -166,8 +166,20 @@ public class SignToObject : Behaviour, IOffScreenSign
         var (x, y) = OntoFrame(directionX, directionY, across, down);
         if (directionY < 0f && botProductionPanelScript is { panelIsShown: true } && SignOverDock(x, s, zoom))
             (x, y) = OntoFrame(directionX, directionY, across, halfHeight - BottomInsetOverDock(s) * zoom);
+        (x, y) = BesideTheMinimap(x, y, SignEdges.SignRadius * s * zoom);
         signTransform!.position = new Vector3(cameraX + x, cameraY + y, z);
         signTransform.localScale = new Vector3(zoom * s, zoom * s, 1f);
+    }
+
+    /// <summary>A sign that would stand on the minimap moves just past it, up or sideways, whichever is nearer.</summary>
+    private static (float x, float y) BesideTheMinimap(float x, float y, float radius)
+    {
+        if (!Minimap.Minimap.CoveredArea(out var min, out var max)) return (x, y);
+        if (x <= min.X - radius || x >= max.X + radius || y <= min.Y - radius || y >= max.Y + radius) return (x, y);
+        bool below = min.Y < 0f, left = min.X < 0f;
+        float dy = below ? max.Y + radius - y : min.Y - radius - y;
+        float dx = left ? max.X + radius - x : min.X - radius - x;
+        return MathF.Abs(dy) <= MathF.Abs(dx) ? (x, y + dy) : (x + dx, y);
     }
 
     /// <summary>Where the ray from the middle in this direction leaves the frame of these half sizes.</summary>
