@@ -18,7 +18,8 @@ public static partial class TemplateRegistry
     /// slow, so a new colony with a few fighters loses little and gains the bodies' energy; the first beetle
     /// crawls in so slowly that it reaches the home base only near the third wave. The heavy beetle 12 is the
     /// one the first level's middle waves bring in numbers, the bugs of the grown waves (13, 22, 23, 42, the
-    /// later wasps and gliders) are what an hour-long colony has to hold off.</summary>
+    /// later wasps and gliders) are what an hour-long colony has to hold off. Bloaters walk at 0.9 or more: their
+    /// blast frames follow the speed, and a slower one would die before the blast is drawn.</summary>
     public static BugStats StatsOfBug(int id) => id switch
     {
         10 => new(typeof(Bug1), 6, 1, 10, 0.22f),
@@ -30,9 +31,9 @@ public static partial class TemplateRegistry
         22 => new(typeof(Bug2), 140, 9, 22, 0.85f),
         23 => new(typeof(Bug2), 260, 15, 35, 0.8f),
         30 => new(typeof(BugSleeping), 10, 1, 30, 0.12f),
-        40 => new(typeof(BugExploding), 24, 50, 10, 0.6f),
-        41 => new(typeof(BugExploding), 60, 80, 18, 0.6f),
-        42 => new(typeof(BugExploding), 150, 110, 25, 0.55f),
+        40 => new(typeof(BugExploding), 24, 50, 10, 1.0f),
+        41 => new(typeof(BugExploding), 60, 80, 18, 0.95f),
+        42 => new(typeof(BugExploding), 150, 110, 25, 0.9f),
         50 => new(typeof(BugWasp), 6, 1, 4, 1.6f),
         51 => new(typeof(BugWasp), 12, 2, 6, 1.7f),
         52 => new(typeof(BugWasp), 60, 5, 12, 1.8f),
