@@ -23,15 +23,15 @@ public static partial class TemplateRegistry
     public static BugStats StatsOfBug(int id) => id switch
     {
         10 => new(typeof(Bug1), 6, 1, 10, 0.22f),
-        11 => new(typeof(Bug1), 12, 2, 10, 0.6f),
-        12 => new(typeof(Bug1), 400, 20, 30, 0.7f),
+        11 => new(typeof(Bug1), 24, 3, 10, 0.6f),
+        12 => new(typeof(Bug1), 250, 14, 28, 0.7f),
         13 => new(typeof(Bug1), 240, 12, 30, 0.65f),
         20 => new(typeof(Bug2), 12, 1, 8, 0.8f),
-        21 => new(typeof(Bug2), 45, 4, 14, 0.9f),
-        22 => new(typeof(Bug2), 140, 9, 22, 0.85f),
+        21 => new(typeof(Bug2), 30, 3, 12, 0.9f),
+        22 => new(typeof(Bug2), 100, 7, 20, 0.85f),
         23 => new(typeof(Bug2), 260, 15, 35, 0.8f),
         30 => new(typeof(BugSleeping), 10, 1, 30, 0.12f),
-        40 => new(typeof(BugExploding), 24, 50, 10, 1.0f),
+        40 => new(typeof(BugExploding), 24, 60, 10, 1.0f),
         41 => new(typeof(BugExploding), 60, 80, 18, 0.95f),
         42 => new(typeof(BugExploding), 150, 110, 25, 0.9f),
         50 => new(typeof(BugWasp), 6, 1, 4, 1.6f),
@@ -40,9 +40,9 @@ public static partial class TemplateRegistry
         53 => new(typeof(BugWasp), 120, 8, 18, 1.9f),
         54 => new(typeof(BugWasp), 200, 12, 25, 2.0f),
         60 => new(typeof(BugWasp), 10, 1, 8, 1.4f),
-        61 => new(typeof(BugWasp), 12, 2, 10, 1.5f),
-        62 => new(typeof(BugWasp), 50, 4, 14, 1.5f),
-        63 => new(typeof(BugWasp), 90, 6, 22, 1.6f),
+        61 => new(typeof(BugWasp), 10, 1, 8, 1.5f),
+        62 => new(typeof(BugWasp), 40, 3, 12, 1.5f),
+        63 => new(typeof(BugWasp), 70, 5, 18, 1.6f),
         _ => new(typeof(Bug1), 8, 2, 6, 0.9f),
     };
 
