@@ -108,7 +108,9 @@ public sealed partial class ColonyDirector : Behaviour
 
     /// <summary>The window lost the focus and the battle paused (and was saved): back at the window, a player
     /// presses Continue.</summary>
-    private bool ResumeAfterFocusLoss()
+    private bool ResumeAfterFocusLoss() => ResumeAfterFocusLoss(ref pausedFor);
+
+    internal static bool ResumeAfterFocusLoss(ref float pausedFor)
     {
         var pause = NamesHolder.Instance?.battleScreenPausePanel;
         if (!PausingPanels.Shown(pause)) return TopPanel.PausedWhenFocusWasLost = false;
@@ -125,7 +127,7 @@ public sealed partial class ColonyDirector : Behaviour
 
     private float pausedFor;
 
-    private static bool ProductionPanelIsOpen()
+    internal static bool ProductionPanelIsOpen()
     {
         var panel = NamesHolder.Instance?.battleScreenBotProductionPanel;
         if (!panel.Alive()) return false;
@@ -140,7 +142,7 @@ public sealed partial class ColonyDirector : Behaviour
     private static bool Tap(GameObject? control) => SyntheticTap.Control(control);
 
     /// <summary>Drags the map so that the camera comes to rest over a point, the way a finger drags it.</summary>
-    private static void PanTo(Vector3 target)
+    internal static void PanTo(Vector3 target)
     {
         var names = NamesHolder.Instance;
         var land = names?.LandMeshObject;
@@ -174,7 +176,7 @@ public sealed partial class ColonyDirector : Behaviour
     private static readonly Vector2[] StartPoints = { new(0.5f, 0.5f), new(0.35f, 0.5f), new(0.65f, 0.5f), new(0.5f, 0.62f), new(0.5f, 0.38f) };
 
     /// <summary>Reads on through the tutorial: taps the shown panel's OK button once it is up.</summary>
-    private static bool PressShownTutorialOk()
+    internal static bool PressShownTutorialOk()
     {
         var manager = TutorialManager.m_Instance;
         if (!manager.Alive() || !manager!.tutorialPanel.Alive()) return false;

@@ -15,16 +15,19 @@ public sealed class MenuAutoplay : Behaviour
     /// <summary>Seconds between two looks at the screen (a person does not tap every frame either).</summary>
     public float lookInterval = 0.4f;
     public int speed = 1;
+    /// <summary>Hand the battle to the novice rather than the colony director.</summary>
+    public bool novice;
 
     private float timer;
     public int Taps { get; private set; }
     public bool HandedOver { get; private set; }
 
-    public static MenuAutoplay Start(int speed)
+    public static MenuAutoplay Start(int speed, bool novice = false)
     {
         var go = new GameObject("MenuAutoplay");
         var autoplay = go.AddComponent<MenuAutoplay>();
         autoplay.speed = speed;
+        autoplay.novice = novice;
         return autoplay;
     }
 
@@ -77,8 +80,9 @@ public sealed class MenuAutoplay : Behaviour
             var bd = BattleData.Instance;
             if (bd.Alive()) bd!.timeScale = speed;
         }
-        GameEntry.StartColonyDirector();
+        if (novice) GameEntry.StartNovice();
+        else GameEntry.StartColonyDirector();
         Debug.Log("menu autoplay: level " + (Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " started from the menu after " +
-                  Taps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " taps; the colony director plays");
+                  Taps.ToString(System.Globalization.CultureInfo.InvariantCulture) + " taps; " + (novice ? "the novice plays" : "the colony director plays"));
     }
 }

@@ -106,6 +106,11 @@ public sealed class BattleTally
         private object? battle;
         private long damageToBugs, damageToRobots, damageToBases;
         private int robotsLost;
+        /// <summary>The battle's first minutes, up to the third wave: how hard one base is hit there tells an early
+        /// bug that is too strong.</summary>
+        public const float EarlySeconds = 540f;
+        private readonly Dictionary<object, int> earlyDamageByBase = new(ReferenceEqualityComparer.Instance);
+        private int mostEarlyDamageToOneBase;
 
         private void Check()
         {
@@ -115,17 +120,31 @@ public sealed class BattleTally
             battle = current;
             damageToBugs = damageToRobots = damageToBases = 0;
             robotsLost = 0;
+            earlyDamageByBase.Clear();
+            mostEarlyDamageToOneBase = 0;
         }
 
         public void AddDamageToBugs(int dealt) { Check(); damageToBugs += dealt; }
         public void AddDamageToRobots(int dealt) { Check(); damageToRobots += dealt; }
         public void AddDamageToBases(int dealt) { Check(); damageToBases += dealt; }
+
+        /// <summary>Damage one base took, at this battle time (seconds since the round started).</summary>
+        public void AddDamageToBase(object baseScript, int dealt, float battleSeconds)
+        {
+            AddDamageToBases(dealt);
+            if (battleSeconds >= EarlySeconds || dealt <= 0) return;
+            int total = earlyDamageByBase.GetValueOrDefault(baseScript) + dealt;
+            earlyDamageByBase[baseScript] = total;
+            mostEarlyDamageToOneBase = Math.Max(mostEarlyDamageToOneBase, total);
+        }
         public void CountRobotLost() { Check(); robotsLost++; }
 
         public long DamageToBugs { get { Check(); return damageToBugs; } }
         public long DamageToRobots { get { Check(); return damageToRobots; } }
         public long DamageToBases { get { Check(); return damageToBases; } }
         public int RobotsLost { get { Check(); return robotsLost; } }
+        /// <summary>The most health one base lost before <see cref="EarlySeconds"/>.</summary>
+        public int MostEarlyDamageToOneBase { get { Check(); return mostEarlyDamageToOneBase; } }
     }
 
     /// <summary>Turrets and traps bought, built and exploded in the current battle, by kind (for the battle report).

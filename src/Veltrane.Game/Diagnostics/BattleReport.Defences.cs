@@ -71,6 +71,10 @@ public static partial class BattleReport
         w.WriteNumber("damageToRobots", BattleTally.Current.Combat.DamageToRobots);
         w.WriteNumber("damageToBases", BattleTally.Current.Combat.DamageToBases);
         w.WriteNumber("robotsLost", BattleTally.Current.Combat.RobotsLost);
+        // The worst the first minutes did to one base, as a share of a base's full health.
+        int early = BattleTally.Current.Combat.MostEarlyDamageToOneBase;
+        w.WriteNumber("mostDamageToOneBaseBefore540s", early);
+        w.WriteNumber("worstBaseLossBefore540s", Math.Round(early / (double)BaseData.maxBaseHealth, 3));
         w.WriteEndObject();
     }
 

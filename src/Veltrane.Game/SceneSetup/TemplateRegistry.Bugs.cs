@@ -12,34 +12,40 @@ public static partial class TemplateRegistry
     public readonly record struct BugStats(Type Kind, int MaxHealth, int Attack, int EnergyAfterDeath, float MaxSpeed);
 
     /// <summary>Orange beetles (10-13) keep biting a base whoever hits them; crimson ants (20-23) turn on robots;
-    /// the big green brute (30) sleeps under the clouds from the start and trudges slowly once woken; violet
+    /// the green brute (30) sleeps under the clouds from the start and trudges slowly once woken; violet
     /// bloaters (40-42) blow up; wasps (50-54) and the dark gliders of level 4 (60-63) fly in and hunt robots.
-    /// Within a family the later ids are bigger, tougher and slower.</summary>
+    /// The values set the battle's curve: what the first waves bring (10, 11, 20, 30, 40, 50, 60) is weak and
+    /// slow, so a new colony with a few fighters loses little and gains the bodies' energy; the first beetle
+    /// crawls in so slowly that it reaches the home base only near the third wave. The heavy beetle 12 is the
+    /// one the first level's middle waves bring in numbers, the bugs of the grown waves (13, 22, 23, 42, the
+    /// later wasps and gliders) are what an hour-long colony has to hold off. Bloaters walk at 0.9 or more: their
+    /// blast frames follow the speed, and a slower one would die before the blast is drawn.</summary>
     public static BugStats StatsOfBug(int id) => id switch
     {
-        10 => new(typeof(Bug1), 8, 1, 6, 0.9f),
-        11 => new(typeof(Bug1), 14, 2, 8, 0.9f),
-        12 => new(typeof(Bug1), 24, 4, 12, 0.85f),
-        13 => new(typeof(Bug1), 40, 6, 18, 0.8f),
-        20 => new(typeof(Bug2), 10, 1, 6, 1.2f),
-        21 => new(typeof(Bug2), 16, 2, 8, 1.2f),
-        22 => new(typeof(Bug2), 28, 4, 12, 1.1f),
-        23 => new(typeof(Bug2), 45, 7, 20, 1.05f),
-        30 => new(typeof(BugSleeping), 40, 1, 25, 0.22f),
-        40 => new(typeof(BugExploding), 20, 40, 10, 0.8f),
-        41 => new(typeof(BugExploding), 35, 60, 14, 0.75f),
-        42 => new(typeof(BugExploding), 60, 90, 20, 0.7f),
-        50 => new(typeof(BugWasp), 6, 1, 4, 2.0f),
-        51 => new(typeof(BugWasp), 10, 2, 5, 2.1f),
-        52 => new(typeof(BugWasp), 16, 2, 7, 2.2f),
-        53 => new(typeof(BugWasp), 24, 3, 9, 2.3f),
-        54 => new(typeof(BugWasp), 36, 4, 12, 2.4f),
-        60 => new(typeof(BugWasp), 12, 2, 8, 1.6f),
-        61 => new(typeof(BugWasp), 20, 3, 10, 1.6f),
-        62 => new(typeof(BugWasp), 34, 4, 14, 1.7f),
-        63 => new(typeof(BugWasp), 55, 6, 22, 1.7f),
+        10 => new(typeof(Bug1), 6, 1, 10, 0.22f),
+        11 => new(typeof(Bug1), 24, 3, 10, 0.6f),
+        12 => new(typeof(Bug1), 250, 14, 28, 0.7f),
+        13 => new(typeof(Bug1), 240, 12, 30, 0.65f),
+        20 => new(typeof(Bug2), 12, 1, 8, 0.8f),
+        21 => new(typeof(Bug2), 30, 3, 12, 0.9f),
+        22 => new(typeof(Bug2), 100, 7, 20, 0.85f),
+        23 => new(typeof(Bug2), 400, 20, 35, 0.8f),
+        30 => new(typeof(BugSleeping), 10, 1, 30, 0.12f),
+        40 => new(typeof(BugExploding), 24, 60, 10, 1.0f),
+        41 => new(typeof(BugExploding), 60, 80, 18, 0.95f),
+        42 => new(typeof(BugExploding), 200, 150, 25, 0.9f),
+        50 => new(typeof(BugWasp), 6, 1, 4, 1.6f),
+        51 => new(typeof(BugWasp), 12, 2, 6, 1.7f),
+        52 => new(typeof(BugWasp), 60, 5, 12, 1.8f),
+        53 => new(typeof(BugWasp), 120, 8, 18, 1.9f),
+        54 => new(typeof(BugWasp), 200, 12, 25, 2.0f),
+        60 => new(typeof(BugWasp), 10, 1, 8, 1.4f),
+        61 => new(typeof(BugWasp), 10, 1, 8, 1.5f),
+        62 => new(typeof(BugWasp), 40, 3, 12, 1.5f),
+        63 => new(typeof(BugWasp), 70, 5, 18, 1.6f),
         _ => new(typeof(Bug1), 8, 2, 6, 0.9f),
     };
+
 
     /// <summary>The kind of bug behind an id.</summary>
     public static Type BugKindForID(int id) => StatsOfBug(id).Kind;

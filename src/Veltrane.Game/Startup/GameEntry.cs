@@ -51,7 +51,8 @@ public static class GameEntry
             else StartBattleWithoutMenu(names, level);
             if (options.Tutorial is int panel) BattleUI.Tutorial.TutorialManager.Instance?.ShowTutorialFromPanel(panel);
             ApplyGameSpeed(options.Speed);
-            if (options.Autoplay) StartColonyDirector();
+            if (options.AutoplayNovice) StartNovice();
+            else if (options.Autoplay) StartColonyDirector();
             if (options.FollowWave) Bugs.WaveFollowCamera.StartFollowing();
             if (options.DemoSigns) SignsAndContainersDemo.Begin();
             if (options.DemoDefences) DefencesDemo.Begin();
@@ -65,7 +66,7 @@ public static class GameEntry
     {
         var menu = MenuManager.Instance;
         if (menu is not null) menu.startsAtMenu = true;
-        if (options.Autoplay) MenuAutoplay.Start(options.Speed);
+        if (options.Autoplay) MenuAutoplay.Start(options.Speed, options.AutoplayNovice);
         MenuScreenPreview.StartFromEnvironment();
     }
 
@@ -147,6 +148,13 @@ public static class GameEntry
     {
         var go = new GameObject("ColonyDirector");
         return go.AddComponent<ColonyDirector>();
+    }
+
+    /// <summary>The novice that plays the battle (--autoplay novice); like the director it outlives a battle.</summary>
+    public static NoviceColony StartNovice()
+    {
+        var go = new GameObject("NoviceColony");
+        return go.AddComponent<NoviceColony>();
     }
 
     /// <summary>Game time after which the host should stop (null: run until the player quits).</summary>

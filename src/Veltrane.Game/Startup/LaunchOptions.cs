@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     /// <summary>The saved battle --continue restores, read and checked before the game starts.</summary>
     public Save.SerializedLevelData? ContinueRecord;
     public bool Autoplay;
+    /// <summary>--autoplay novice: a new player's plain play instead of the colony director's.</summary>
+    public bool AutoplayNovice;
     public int Speed = 1;
     public string? ScreenshotFile;
     public float After = 2f;
@@ -51,7 +53,10 @@ public sealed class LaunchOptions
           --seed S                 seed the random generator (a seeded battle repeats exactly)
           --continue               continue the saved battle of --level (exit status 1 when there is none
                                    or it cannot be read)
-          --autoplay               let the colony director play (without --level: from the menu, level 1)
+          --autoplay [novice]      let the colony director play (without --level: from the menu, level 1);
+                                   novice: play as a new player does (two loaders, a miner, a fighter, and
+                                   again, at the home base only, nothing bought or upgraded, one touch every
+                                   10 s of game time)
           --speed 1|2|3            game speed
           --screenshot FILE        save a PNG of the window after --after seconds of game time, then exit
           --after SECONDS          game time before the screenshot (default 2)
@@ -125,7 +130,10 @@ public sealed class LaunchOptions
                 case "--seed": o.Seed = Int(Next(), int.MinValue, int.MaxValue); break;
                 case "--continue": o.Continue = true; break;
                 case "--save-on-exit": o.SaveOnExit = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Count && args[i + 1] == "novice") { o.AutoplayNovice = true; i++; }
+                    break;
                 case "--speed": o.Speed = Int(Next(), 1, 3) ?? 1; break;
                 case "--screenshot": o.ScreenshotFile = PathValue("a file name"); break;
                 case "--after": o.After = Float(Next()) ?? o.After; break;

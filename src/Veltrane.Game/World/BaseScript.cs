@@ -290,7 +290,7 @@ public partial class BaseScript : Behaviour
         if (baseCurrentHP <= 0) return;
         int dealt = Math.Min(damage, baseCurrentHP);
         baseCurrentHP -= dealt;
-        BattleTally.Current.Combat.AddDamageToBases(dealt);
+        BattleTally.Current.Combat.AddDamageToBase(this, dealt, BattleData.Instance?.timeSinceRoundStart ?? 0f);
         if (damage > 0)
         {
             ShowDamageNumber(-dealt);

@@ -23,6 +23,8 @@ public class BugMovementTests
         var movement = bug.thisBugMainMovement!;
         var arrivals = bug.gameObject.AddComponent<Arrivals>();
         movement.bugScript = arrivals;
+        // The rules under test hold at any speed; a walker's usual one keeps the runs short.
+        movement.maxSpeed = 0.9f;
         movement.currentFaceDirection = movement.currentMoveIncrementDirection = Vector2.Normalize(facing);
         movement.SetNewMovementInstructios(null);
         return (movement, arrivals);

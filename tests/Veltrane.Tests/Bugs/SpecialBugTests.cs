@@ -52,13 +52,17 @@ public class SpecialBugTests
         Assert.Equal(bug.energyAfterDeath, bug.GetComponent<BugEnergySource>()!.energy);
     }
 
-    [Fact]
-    public void An_exploding_bug_reaching_a_base_plays_its_blast_frames_and_lies_as_its_last_one()
+    [Theory]
+    [InlineData(40)]
+    [InlineData(41)]
+    [InlineData(42)]
+    public void An_exploding_bug_reaching_a_base_plays_its_blast_frames_and_lies_as_its_last_one(int id)
     {
+        // The blast frames follow the bug's speed: each bloater must be quick enough to show the blast before it dies.
         using var f = QuietLevel();
         var bd = f.Data;
         var home = Home(bd);
-        var bug = Spawn<BugExploding>(bd, 41, home.transform.position.XY() + new Vector2(0, 7));
+        var bug = Spawn<BugExploding>(bd, id, home.transform.position.XY() + new Vector2(0, 7));
         Assert.True(RunUntil(f, () => bug.thisBugState == MainBugScript.BugState.EXPLODING, 30) < 30);
         Assert.True(home.baseCurrentHP == home.baseMaxHp);
         Assert.True(RunUntil(f, () => bug.thisBugState == MainBugScript.BugState.BEING_DEAD, 0.5) < 0.5);
@@ -150,7 +154,9 @@ public class SpecialBugTests
         Assert.True(Vector2.Dot(lying, awake.thisBugMainMovement!.currentFaceDirection) > 0.95f);   // it turns from where it lay
         Assert.Equal(MainBugScript.BugState.BEING_DEAD, dead.thisBugState);
         // A slow giant turns slowly too: it may have to turn round before it sets off.
-        Assert.True(RunUntil(f, () => awake.transform.position != start, 20) < 20);
+        // It turns about its own speed in radians a second, so half a turn takes pi / speed.
+        float halfTurn = MathF.PI / awake.thisBugMainMovement.maxSpeed + 2f;
+        Assert.True(RunUntil(f, () => awake.transform.position != start, halfTurn) < halfTurn);
     }
 
     [Fact]

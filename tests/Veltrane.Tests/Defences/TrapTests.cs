@@ -71,7 +71,9 @@ public class TrapTests
         var edge = Dummy(f.Data, at + new Vector2(-6, 0), health: 100);
         var weak = Dummy(f.Data, at + new Vector2(0, 1), health: 1);
         var slow = Dummy(f.Data, at + new Vector2(1, 1), health: 100);
-        float nearSpeed = near.thisBugMainMovement!.maxSpeed;
+        // Walkers faster than the ice, whatever the beetle's own speed.
+        near.thisBugMainMovement!.maxSpeed = undiscovered.thisBugMainMovement!.maxSpeed = 0.9f;
+        float nearSpeed = near.thisBugMainMovement.maxSpeed;
         slow.thisBugMainMovement!.maxSpeed = 0.3f;
         trap.Explode();
         Assert.Equal(left, near.thisBugCurrentHealth);
