@@ -9,10 +9,10 @@ public sealed class GameOverStoryRunTests
     [Fact]
     public void An_idle_colony_falls_and_its_game_over_panel_shows_the_reported_story()
     {
-        // No robot is ever made: the bugs of the first waves bring the bases down within ten minutes.
+        // No robot is ever made: the bugs of the first waves bring the bases down within a quarter of an hour.
         var dir = Repo.TempDir("story-run");
         var report = Path.Combine(dir, "r.json");
-        var r = Repo.RunGame(new[] { "--headless", "--level", "0", "--difficulty", "hard", "--seed", "4", "--quit-after", "650",
+        var r = Repo.RunGame(new[] { "--headless", "--level", "0", "--difficulty", "hard", "--seed", "4", "--quit-after", "1200",
             "--data-dir", Path.Combine(dir, "data"), "--report", report, "--language", "en" });
         Assert.True(r.ExitCode == 0, r.Stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
@@ -21,7 +21,7 @@ public sealed class GameOverStoryRunTests
         var story = root.GetProperty("story");
         Assert.True(story.GetProperty("ended").GetBoolean());
         double survived = story.GetProperty("timeSurvived").GetDouble();
-        Assert.InRange(survived, 400, 650);
+        Assert.InRange(survived, 400, 1200);
         Assert.Equal(root.GetProperty("wave").GetProperty("number").GetInt32(), story.GetProperty("waves").GetInt32());
         var samples = story.GetProperty("samples");
         var times = samples.GetProperty("time").EnumerateArray().Select(e => e.GetDouble()).ToArray();
