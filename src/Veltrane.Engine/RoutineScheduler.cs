@@ -7,15 +7,23 @@ namespace Veltrane.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Scene scene;
-    private readonly List<RoutineState> running = new();
+    // In the order they were started. A finished one stays in its place until a pass finds a quarter of them
+    // finished: then they all go in one sweep, so the cost follows the routines that end, not all of them each time.
+    private RoutineState[] running = new RoutineState[64];
+    private int runningCount;
     private readonly Stack<RoutineState> spare = new();
-    internal RoutineScheduler(Scene scene)
-    {
-        this.scene = scene;
-        takeOutFinished = TakeOutFinished;
-    }
+    internal RoutineScheduler(Scene scene) => this.scene = scene;
 
-    public int Count => running.Count;
+    /// <summary>Routines still running.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < runningCount; i++) if (!running[i].finished) n++;
+            return n;
+        }
+    }
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
@@ -31,8 +39,9 @@ public sealed class RoutineScheduler
         co.wait = WaitKind.NextFrame;
         co.resumeAt = 0;
         co.waitingFor = default;
-        running.Add(co);
-        owner.gameObject.runningRoutines++;
+        if (runningCount == running.Length) Array.Resize(ref running, running.Length * 2);
+        running[runningCount++] = co;
+        (owner.gameObject.routines ??= new List<RoutineState>(2)).Add(co);
         var handle = new Coroutine(co);
         Advance(co);
         return handle;
@@ -40,25 +49,39 @@ public sealed class RoutineScheduler
 
     internal static void Stop(Coroutine co) => co.Stop();
 
+    // Each object knows its own routines, so switching one off or destroying it looks at those alone.
     internal void StopAllOf(Behaviour b)
     {
-        if (b.gameObject.runningRoutines == 0) return;
-        foreach (var co in running) if (co.owner == b) co.finished = true;
+        var mine = b.gameObject.routines;
+        if (mine is null) return;
+        for (int i = 0; i < mine.Count; i++) if (mine[i].owner == b) mine[i].finished = true;
     }
 
     internal void StopAllOf(GameObject go)
     {
         // Objects are switched on and off all the time (sounds, flashes); most run no routine at all.
-        if (go.runningRoutines == 0) return;
-        foreach (var co in running) if (co.owner.gameObject == go) co.finished = true;
+        var mine = go.routines;
+        if (mine is null) return;
+        for (int i = 0; i < mine.Count; i++) mine[i].finished = true;
     }
 
-    private readonly Predicate<RoutineState> takeOutFinished;
-
-    private bool TakeOutFinished(RoutineState c)
+    private void TakeOutFinished()
     {
-        if (!c.finished) return false;
-        c.owner.gameObject.runningRoutines--;
+        var span = running.AsSpan(0, runningCount);
+        int w = 0;
+        for (int r = 0; r < span.Length; r++)
+        {
+            var c = span[r];
+            if (c.finished) Recycle(c);
+            else span[w++] = c;
+        }
+        span[w..].Clear();
+        runningCount = w;
+    }
+
+    private void Recycle(RoutineState c)
+    {
+        c.owner.gameObject.routines!.Remove(c);
         // Handles given out for it read as finished from now on; the record serves the next routine.
         c.generation++;
         c.owner = null!;
@@ -66,7 +89,6 @@ public sealed class RoutineScheduler
         c.below?.Clear();
         c.waitingFor = default;
         spare.Push(c);
-        return true;
     }
 
     /// <summary>Resumes every routine whose wait of this kind is over.</summary>
@@ -74,12 +96,12 @@ public sealed class RoutineScheduler
     {
         var time = scene.Time;
         // Routines started during this pass are appended and wait for the next one; nothing is removed until the end.
-        int count = running.Count;
-        bool anyFinished = false;
+        int count = runningCount;
+        int finished = 0;
         for (int i = 0; i < count; i++)
         {
             var co = running[i];
-            if (co.finished) { anyFinished = true; continue; }
+            if (co.finished) { finished++; continue; }
             bool due = co.wait switch
             {
                 WaitKind.NextFrame => kind == WaitKind.NextFrame,
@@ -96,14 +118,14 @@ public sealed class RoutineScheduler
             if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed || (scene.HasPendingDestructions && co.owner.IsGoingAway))
             {
                 co.finished = true;
-                anyFinished = true;
+                finished++;
                 continue;
             }
             Advance(co);
-            if (co.finished) anyFinished = true;
+            if (co.finished) finished++;
         }
-        // A routine stopped between passes is only marked: the loop above meets it and it goes here.
-        if (anyFinished) running.RemoveAll(takeOutFinished);
+        // A routine stopped between passes is only marked: a later pass meets it and counts it.
+        if (Scene.Sparse(finished, runningCount)) TakeOutFinished();
     }
 
     private void Advance(RoutineState co)

@@ -29,17 +29,20 @@ public sealed class Scene
     public bool QuitRequested { get; private set; }
     public int QuitExitCode { get; private set; }
 
-    internal readonly List<GameObject> roots = new();
+    // Objects with no parent, in the order they became roots. One that stops being a root leaves a hole (it knows
+    // its place), so a unit dying among thousands is not searched for; the holes are closed up now and then.
+    private GameObject?[] roots = new GameObject?[64];
+    private int rootCount, rootHoles;
     // Awoken, in scene, alive; in creation order. A destroyed one leaves a hole until the end of the frame.
     private Behaviour?[] allBehaviours = new Behaviour?[64];
-    private int allCount, allLive;
+    private int allCount, allLive, allHoles;
     private readonly List<Behaviour> toStart = new();
     private Behaviour?[] updates = new Behaviour?[64];
-    private int updateCount;
+    private int updateCount, updateHoles;
     private Behaviour?[] fixedUpdates = new Behaviour?[64];
-    private int fixedCount;
+    private int fixedCount, fixedHoles;
     private Behaviour?[] lateUpdates = new Behaviour?[64];
-    private int lateCount;
+    private int lateCount, lateHoles;
     private readonly List<EngineObject> pendingDestroy = new();
     private readonly List<GameObject> pendingRelease = new();
     private readonly Dictionary<GameObject, ObjectPool> pools = new(ReferenceEqualityComparer.Instance);
@@ -98,7 +101,47 @@ public sealed class Scene
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<AudioSource> AudioSources => audioSources;
     public IReadOnlyList<ParticleEffect> Particles => particles;
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            CompactRoots();
+            return new ArraySegment<GameObject>(roots!, 0, rootCount);
+        }
+    }
+
+    private void AddRoot(GameObject go)
+    {
+        if (rootCount == roots.Length) Array.Resize(ref roots, roots.Length * 2);
+        go.rootSlot = rootCount;
+        roots[rootCount++] = go;
+    }
+
+    private void RemoveRoot(GameObject go)
+    {
+        int i = go.rootSlot;
+        if (i < 0) return;
+        roots[i] = null;
+        go.rootSlot = -1;
+        rootHoles++;
+    }
+
+    private void CompactRoots()
+    {
+        if (rootHoles == 0) return;
+        var span = roots.AsSpan(0, rootCount);
+        int w = 0;
+        for (int r = 0; r < span.Length; r++)
+        {
+            var go = span[r];
+            if (go is null) continue;
+            go.rootSlot = w;
+            span[w++] = go;
+        }
+        span[w..].Clear();
+        rootCount = w;
+        rootHoles = 0;
+    }
     public int BehaviourCount => allLive;
     public IAudioBackend? Audio { get; set; }
     /// <summary>The player's volumes, applied on top of each source's own volume.</summary>
@@ -130,7 +173,7 @@ public sealed class Scene
         if (templateDepth > 0) return;
         go.inScene = true;
         go.activeInHierarchy = go.activeSelf;
-        roots.Add(go);
+        AddRoot(go);
     }
 
     internal void OnComponentAdded(Component c)
@@ -148,8 +191,8 @@ public sealed class Scene
             // A template part being moved into the scene is not supported; templates are copied instead.
             return;
         }
-        if (go.transform.parent is null) { if (!roots.Contains(go)) roots.Add(go); }
-        else roots.Remove(go);
+        if (go.transform.parent is null) { if (go.rootSlot < 0) AddRoot(go); }
+        else RemoveRoot(go);
         RefreshActivation(go);
     }
 
@@ -266,27 +309,28 @@ public sealed class Scene
         arr[count++] = b;
     }
 
-    // Removal leaves a hole; holes are compacted once per frame, so iteration order stays creation order.
-    // Each list remembers its first hole: what lies before it stays as it is.
-    private bool listsHaveHoles;
+    // Removal leaves a hole, so iteration order stays creation order and a pass under way keeps its places. At the
+    // end of a frame a list is closed up once a quarter of it is holes: the passes skip a few empty places, and the
+    // closing up costs in step with the removals rather than with the whole list every frame.
     private int updateHole = int.MaxValue, fixedHole = int.MaxValue, lateHole = int.MaxValue, allHole = int.MaxValue;
 
     private void RemoveFromLists(Behaviour b)
     {
-        if (b.updateSlot >= 0) { updates[b.updateSlot] = null; updateHole = Math.Min(updateHole, b.updateSlot); b.updateSlot = -1; listsHaveHoles = true; }
-        if (b.fixedSlot >= 0) { fixedUpdates[b.fixedSlot] = null; fixedHole = Math.Min(fixedHole, b.fixedSlot); b.fixedSlot = -1; listsHaveHoles = true; }
-        if (b.lateSlot >= 0) { lateUpdates[b.lateSlot] = null; lateHole = Math.Min(lateHole, b.lateSlot); b.lateSlot = -1; listsHaveHoles = true; }
+        if (b.updateSlot >= 0) { updates[b.updateSlot] = null; updateHole = Math.Min(updateHole, b.updateSlot); b.updateSlot = -1; updateHoles++; }
+        if (b.fixedSlot >= 0) { fixedUpdates[b.fixedSlot] = null; fixedHole = Math.Min(fixedHole, b.fixedSlot); b.fixedSlot = -1; fixedHoles++; }
+        if (b.lateSlot >= 0) { lateUpdates[b.lateSlot] = null; lateHole = Math.Min(lateHole, b.lateSlot); b.lateSlot = -1; lateHoles++; }
     }
 
     private void Compact()
     {
-        if (!listsHaveHoles) return;
-        listsHaveHoles = false;
-        CompactOne(updates, ref updateCount, ref updateHole, 0);
-        CompactOne(fixedUpdates, ref fixedCount, ref fixedHole, 1);
-        CompactOne(lateUpdates, ref lateCount, ref lateHole, 2);
-        CompactOne(allBehaviours, ref allCount, ref allHole, 3);
+        if (Sparse(updateHoles, updateCount)) CompactOne(updates, ref updateCount, ref updateHole, ref updateHoles, 0);
+        if (Sparse(fixedHoles, fixedCount)) CompactOne(fixedUpdates, ref fixedCount, ref fixedHole, ref fixedHoles, 1);
+        if (Sparse(lateHoles, lateCount)) CompactOne(lateUpdates, ref lateCount, ref lateHole, ref lateHoles, 2);
+        if (Sparse(allHoles, allCount)) CompactOne(allBehaviours, ref allCount, ref allHole, ref allHoles, 3);
+        if (Sparse(rootHoles, rootCount)) CompactRoots();
     }
+
+    internal static bool Sparse(int holes, int count) => holes > 0 && holes * 4 >= count;
 
     private void RemoveFromAll(Behaviour b)
     {
@@ -295,7 +339,7 @@ public sealed class Scene
         allHole = Math.Min(allHole, b.allSlot);
         b.allSlot = -1;
         allLive--;
-        listsHaveHoles = true;
+        allHoles++;
     }
 
     private Behaviour[] AllBehavioursNow()
@@ -306,20 +350,23 @@ public sealed class Scene
         return r;
     }
 
-    private static void CompactOne(Behaviour?[] arr, ref int count, ref int firstHole, int which)
+    private static void CompactOne(Behaviour?[] arr, ref int count, ref int firstHole, ref int holes, int which)
     {
+        holes = 0;
         if (firstHole >= count) { firstHole = int.MaxValue; return; }
         int w = firstHole;
         firstHole = int.MaxValue;
-        for (int r = w; r < count; r++)
+        // Through a span: storing into it needs no array type check per element.
+        var span = arr.AsSpan(0, count);
+        for (int r = w; r < span.Length; r++)
         {
-            var b = arr[r];
+            var b = span[r];
             if (b is null) continue;
-            arr[w] = b;
+            span[w] = b;
             if (which == 0) b.updateSlot = w; else if (which == 1) b.fixedSlot = w; else if (which == 2) b.lateSlot = w; else b.allSlot = w;
             w++;
         }
-        Array.Clear(arr, w, count - w);
+        span[w..].Clear();
         count = w;
     }
 
@@ -393,7 +440,7 @@ public sealed class Scene
         }
         pendingDestroy.Clear();
         Compact();
-        renderers.Compact();
+        renderers.CompactIfSparse();
     }
 
     private void DestroyObject(GameObject go)
@@ -407,7 +454,7 @@ public sealed class Scene
         DestroyTree(go);
         var parent = go.transform.parentT;
         if (parent is not null) parent.children.Remove(go.transform);
-        else roots.Remove(go);
+        else RemoveRoot(go);
         go.transform.parentT = null;
     }
 
@@ -450,7 +497,8 @@ public sealed class Scene
     /// <summary>Destroys every object that was not marked to survive (new game, test reset).</summary>
     public void DestroyAllExceptPersistent()
     {
-        foreach (var go in roots.ToArray()) if (!go.dontDestroyOnLoad) EngineObject.Destroy(go);
+        CompactRoots();
+        foreach (var go in roots.AsSpan(0, rootCount).ToArray()) if (!go!.dontDestroyOnLoad) EngineObject.Destroy(go);
         FlushDestroyed();
     }
 
@@ -465,7 +513,7 @@ public sealed class Scene
         if (parent is not null && !parent.gameObject.inScene) parent = null;
         // Enter the scene: the copy and its parts become live objects.
         EnterScene(copy);
-        roots.Add(copy);
+        AddRoot(copy);
         if (parent is not null)
         {
             if (position.HasValue) { var wp = copy.transform.localPos; copy.transform.SetParent(parent, false); copy.transform.position = wp; }
@@ -493,9 +541,10 @@ public sealed class Scene
 
     internal GameObject? FindByName(string name)
     {
-        foreach (var r in roots)
+        for (int i = 0; i < rootCount; i++)
         {
-            if (!r.activeInHierarchy) continue;
+            var r = roots[i];
+            if (r is null || !r.activeInHierarchy) continue;
             if (r.name == name) return r;
             var t = FindActiveDeep(r.transform, name);
             if (t is not null) return t.gameObject;
@@ -517,9 +566,10 @@ public sealed class Scene
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var r in roots)
+        for (int i = 0; i < rootCount; i++)
         {
-            if (!includeInactive && !r.activeInHierarchy) continue;
+            var r = roots[i];
+            if (r is null || (!includeInactive && !r.activeInHierarchy)) continue;
             var c = r.GetComponentInChildren<T>(includeInactive);
             if (c is not null && c is EngineObject eo && !eo.destroyed && !eo.destroyQueued) return c;
         }
@@ -529,9 +579,10 @@ public sealed class Scene
     internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots)
+        for (int i = 0; i < rootCount; i++)
         {
-            if (!includeInactive && !r.activeInHierarchy) continue;
+            var r = roots[i];
+            if (r is null || (!includeInactive && !r.activeInHierarchy)) continue;
             list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
         }
         return list;
@@ -621,13 +672,17 @@ public sealed class Scene
     {
         if (toStart.Count == 0) return;
         startPass.Clear();
-        for (int i = 0; i < toStart.Count; i++)
+        // One sweep: the ones that can start now move to this pass, destroyed ones go, the rest keep their places.
+        var waiting = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(toStart);
+        int w = 0;
+        for (int i = 0; i < waiting.Length; i++)
         {
-            var b = toStart[i];
+            var b = waiting[i];
             if (b.destroyed) continue;
             if (b.isActiveAndEnabled) startPass.Add(b);
+            else waiting[w++] = b;
         }
-        toStart.RemoveAll(static b => b.destroyed || b.isActiveAndEnabled);
+        toStart.RemoveRange(w, toStart.Count - w);
         foreach (var b in startPass)
         {
             if (b.started) continue;

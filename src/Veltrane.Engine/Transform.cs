@@ -89,9 +89,17 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        // Parents first, outermost last: the same steps as undoing each level in turn.
         if (parentT is not null) world = parentT.InverseTransformPoint(world);
+        return ParentToLocal(world);
+    }
+
+    private Vector3 ParentToLocal(Vector3 world)
+    {
         var d = world - localPos;
-        float a = -localRotZ * Mathf.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+        int bits = BitConverter.SingleToInt32Bits(localRotZ);
+        if (!towardLocal.valid || towardLocal.bits != bits) towardLocal = Turn.Of(-localRotZ * Mathf.Deg2Rad, bits);
+        float c = towardLocal.cos, s = towardLocal.sin;
         var r = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         return new Vector3(Div(r.X, localScl.X), Div(r.Y, localScl.Y), Div(r.Z, localScl.Z));
         static float Div(float v, float s) => s == 0 ? 0 : v / s;
@@ -102,10 +110,26 @@ public sealed class Transform : Component
         p *= localScl;
         if (localRotZ != 0)
         {
-            float a = localRotZ * Mathf.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+            int bits = BitConverter.SingleToInt32Bits(localRotZ);
+            if (!towardParent.valid || towardParent.bits != bits) towardParent = Turn.Of(localRotZ * Mathf.Deg2Rad, bits);
+            float c = towardParent.cos, s = towardParent.sin;
             p = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
         }
         return p + localPos;
+    }
+
+    // Most objects are asked where they are far more often than they turn: the cosine and sine of the last
+    // rotation are kept, keyed on its exact bits, so a kept value is the very one a fresh call would give.
+    private Turn towardParent, towardLocal;
+
+    private struct Turn
+    {
+        public float cos, sin;
+        public int bits;
+        public bool valid;
+
+        public static Turn Of(float radians, int bits) =>
+            new() { cos = MathF.Cos(radians), sin = MathF.Sin(radians), bits = bits, valid = true };
     }
 
     /// <summary>The 2-D affine matrix from local to world (z handled apart: world z = <see cref="position"/>.Z).</summary>
