@@ -7,9 +7,10 @@ namespace Veltrane.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Scene scene;
-    // In the order they were started. A finished one stays in its place until a pass finds a quarter of them
-    // finished: then they all go in one sweep, so the cost follows the routines that end, not all of them each time.
-    private RoutineState[] running = new RoutineState[64];
+    // In the order they were started. A pass that meets a finished one lets go of it at once (its record serves the
+    // next routine) and leaves a hole; the holes are closed up once they are a quarter of the list, so the cost
+    // follows the routines that end, not all of them each time.
+    private RoutineState?[] running = new RoutineState?[64];
     private int runningCount;
     private readonly Stack<RoutineState> spare = new();
     internal RoutineScheduler(Scene scene) => this.scene = scene;
@@ -20,7 +21,7 @@ public sealed class RoutineScheduler
         get
         {
             int n = 0;
-            for (int i = 0; i < runningCount; i++) if (!running[i].finished) n++;
+            for (int i = 0; i < runningCount; i++) if (running[i] is { finished: false }) n++;
             return n;
         }
     }
@@ -65,22 +66,20 @@ public sealed class RoutineScheduler
         for (int i = 0; i < mine.Count; i++) mine[i].finished = true;
     }
 
-    private void TakeOutFinished()
+    private void CloseUpHoles()
     {
         var span = running.AsSpan(0, runningCount);
         int w = 0;
         for (int r = 0; r < span.Length; r++)
-        {
-            var c = span[r];
-            if (c.finished) Recycle(c);
-            else span[w++] = c;
-        }
+            if (span[r] is { } c) span[w++] = c;
         span[w..].Clear();
         runningCount = w;
     }
 
-    private void Recycle(RoutineState c)
+    private void TakeOut(int i)
     {
+        var c = running[i]!;
+        running[i] = null;
         c.owner.gameObject.routines!.Remove(c);
         // Handles given out for it read as finished from now on; the record serves the next routine.
         c.generation++;
@@ -95,13 +94,14 @@ public sealed class RoutineScheduler
     internal void Resume(WaitKind kind)
     {
         var time = scene.Time;
-        // Routines started during this pass are appended and wait for the next one; nothing is removed until the end.
+        // Routines started during this pass are appended and wait for the next one.
         int count = runningCount;
-        int finished = 0;
+        int holes = 0;
         for (int i = 0; i < count; i++)
         {
             var co = running[i];
-            if (co.finished) { finished++; continue; }
+            if (co is null) { holes++; continue; }
+            if (co.finished) { TakeOut(i); holes++; continue; }
             bool due = co.wait switch
             {
                 WaitKind.NextFrame => kind == WaitKind.NextFrame,
@@ -118,14 +118,15 @@ public sealed class RoutineScheduler
             if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed || (scene.HasPendingDestructions && co.owner.IsGoingAway))
             {
                 co.finished = true;
-                finished++;
+                TakeOut(i);
+                holes++;
                 continue;
             }
             Advance(co);
-            if (co.finished) finished++;
+            if (co.finished) { TakeOut(i); holes++; }
         }
-        // A routine stopped between passes is only marked: a later pass meets it and counts it.
-        if (Scene.Sparse(finished, runningCount)) TakeOutFinished();
+        // A routine stopped between passes is only marked: the next pass meets it and lets go of it.
+        if (Scene.Sparse(holes, runningCount)) CloseUpHoles();
     }
 
     private void Advance(RoutineState co)

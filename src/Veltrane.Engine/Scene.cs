@@ -36,7 +36,12 @@ public sealed class Scene
     // Awoken, in scene, alive; in creation order. A destroyed one leaves a hole until the end of the frame.
     private Behaviour?[] allBehaviours = new Behaviour?[64];
     private int allCount, allLive, allHoles;
+    // Behaviours waiting for their Start. One that cannot start yet (its object is off) is set aside until it is
+    // switched on, so the many that wait switched off are not looked at every frame; each keeps the number it got
+    // when it began to wait, and those that start together start in that order.
     private readonly List<Behaviour> toStart = new();
+    private long startNumbers;
+    private bool startOrderMixed;
     private Behaviour?[] updates = new Behaviour?[64];
     private int updateCount, updateHoles;
     private Behaviour?[] fixedUpdates = new Behaviour?[64];
@@ -232,12 +237,19 @@ public sealed class Scene
             b.allSlot = allCount;
             Append(ref allBehaviours, ref allCount, b);
             allLive++;
+            b.startNumber = ++startNumbers;
             toStart.Add(b);
             Safe(b, static x => x.Awake());
         }
         if (b.enabledFlag && !b.enabledCalled && !b.destroyed && b.gameObject.activeInHierarchy)
         {
             b.enabledCalled = true;
+            if (b.setAside)
+            {
+                b.setAside = false;
+                toStart.Add(b);
+                startOrderMixed = true;
+            }
             AddToLists(b);
             Safe(b, static x => x.OnEnable());
         }
@@ -400,6 +412,7 @@ public sealed class Scene
             if (comps[i] is Behaviour b && b.awoken && b.started && !b.destroyed)
             {
                 b.started = false;
+                b.startNumber = ++startNumbers;
                 toStart.Add(b);
             }
         }
@@ -668,27 +681,38 @@ public sealed class Scene
 
     private readonly List<Behaviour> startPass = new();
 
+    private sealed class StartOrder : IComparer<Behaviour>
+    {
+        public static readonly StartOrder Instance = new();
+        public int Compare(Behaviour? x, Behaviour? y) => x!.startNumber.CompareTo(y!.startNumber);
+    }
+
     private void RunStarts()
     {
         if (toStart.Count == 0) return;
         startPass.Clear();
-        // One sweep: the ones that can start now move to this pass, destroyed ones go, the rest keep their places.
+        // One sweep: the ones that can start now move to this pass, destroyed ones go, the rest are set aside.
         var waiting = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(toStart);
-        int w = 0;
         for (int i = 0; i < waiting.Length; i++)
         {
             var b = waiting[i];
             if (b.destroyed) continue;
             if (b.isActiveAndEnabled) startPass.Add(b);
-            else waiting[w++] = b;
+            else b.setAside = true;
         }
-        toStart.RemoveRange(w, toStart.Count - w);
+        toStart.Clear();
+        if (startOrderMixed)
+        {
+            startOrderMixed = false;
+            if (startPass.Count > 1) startPass.Sort(StartOrder.Instance);
+        }
         foreach (var b in startPass)
         {
             if (b.started) continue;
             b.started = true;
             Safe(b, static x => x.Start());
         }
+        startPass.Clear();   // holds nothing that is destroyed later
     }
 
     // ----- pointer -----

@@ -71,6 +71,41 @@ public class BookkeepingTests
         }
     }
 
+    private sealed class Starter : Behaviour
+    {
+        public List<int>? log;
+        public int id;
+        public override void Start() => log!.Add(id);
+    }
+
+    [Fact]
+    public void Behaviours_that_waited_switched_off_start_in_the_order_they_woke()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var log = new List<int>();
+        Starter Make(int id)
+        {
+            var s = new GameObject("s" + id).AddComponent<Starter>();
+            s.log = log;
+            s.id = id;
+            return s;
+        }
+        var first = Make(1);
+        Make(2);
+        first.gameObject.SetActive(false);
+        var fourth = Make(4);
+        fourth.enabled = false;
+        host.StepFrames(3);
+        Assert.Equal(new[] { 2 }, log);
+        // Woken later, they still start before the ones woken after them.
+        Make(5);
+        fourth.enabled = true;
+        first.gameObject.SetActive(true);
+        Make(6);
+        host.Step();
+        Assert.Equal(new[] { 2, 1, 4, 5, 6 }, log);
+    }
+
     [Fact]
     public void Roots_keep_their_order_through_destruction_and_reparenting()
     {
@@ -135,6 +170,36 @@ public class BookkeepingTests
         host.StepFrames(2);
         Assert.True(waiters[3].ticks > ticks3);
         Assert.True(longs[3].IsFinished);
+    }
+
+    [Fact]
+    public void Nothing_keeps_a_destroyed_object_whose_routine_is_over()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var stay = new List<Waiter>();
+        for (int i = 0; i < 12; i++)
+        {
+            stay.Add(new GameObject("stay" + i).AddComponent<Waiter>());
+            stay[i].StartCoroutine(stay[i].Long());
+        }
+        var gone = StartAndDestroyOne(host);
+        host.StepFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+        Assert.Equal(12, host.Scene.Routines.Count);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference StartAndDestroyOne(TestHost host)
+    {
+        var w = new GameObject("gone").AddComponent<Waiter>();
+        w.StartCoroutine(w.Short());
+        host.Step();
+        EngineObject.Destroy(w.gameObject);
+        host.Step();
+        return new WeakReference(w);
     }
 
     [Theory]
