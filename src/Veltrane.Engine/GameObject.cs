@@ -11,7 +11,7 @@ public sealed class GameObject : EngineObject
     internal bool dontDestroyOnLoad;
     internal readonly List<Component> components = new(4);
     // Delayed routines of this object's behaviours still in the scheduler (finished ones until they are taken out).
-    internal List<RoutineState>? routines;
+    internal RoutineState? routines;   // the newest; the rest follow through each record's chain
     // Its place among the scene's roots, or -1 when it has a parent (or is not in the scene).
     internal int rootSlot = -1;
     // The pool that made this copy, and whether it was handed back this frame (see ObjectPool).

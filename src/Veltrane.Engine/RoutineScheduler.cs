@@ -13,6 +13,8 @@ public sealed class RoutineScheduler
     private RoutineState?[] running = new RoutineState?[64];
     private int runningCount;
     private readonly Stack<RoutineState> spare = new();
+    // How many wait for a fixed step and for the end of the frame: a pass that nothing waits for is skipped.
+    private int waitingFixed, waitingEnd;
     internal RoutineScheduler(Scene scene) => this.scene = scene;
 
     /// <summary>Routines still running.</summary>
@@ -42,7 +44,12 @@ public sealed class RoutineScheduler
         co.waitingFor = default;
         if (runningCount == running.Length) Array.Resize(ref running, running.Length * 2);
         running[runningCount++] = co;
-        (owner.gameObject.routines ??= new List<RoutineState>(2)).Add(co);
+        // Linked into its object's own chain, newest first: no list to make per object.
+        var go = owner.gameObject;
+        co.prevOfObject = null;
+        co.nextOfObject = go.routines;
+        if (go.routines is not null) go.routines.prevOfObject = co;
+        go.routines = co;
         var handle = new Coroutine(co);
         Advance(co);
         return handle;
@@ -53,17 +60,14 @@ public sealed class RoutineScheduler
     // Each object knows its own routines, so switching one off or destroying it looks at those alone.
     internal void StopAllOf(Behaviour b)
     {
-        var mine = b.gameObject.routines;
-        if (mine is null) return;
-        for (int i = 0; i < mine.Count; i++) if (mine[i].owner == b) mine[i].finished = true;
+        for (var co = b.gameObject.routines; co is not null; co = co.nextOfObject)
+            if (co.owner == b) co.finished = true;
     }
 
     internal void StopAllOf(GameObject go)
     {
         // Objects are switched on and off all the time (sounds, flashes); most run no routine at all.
-        var mine = go.routines;
-        if (mine is null) return;
-        for (int i = 0; i < mine.Count; i++) mine[i].finished = true;
+        for (var co = go.routines; co is not null; co = co.nextOfObject) co.finished = true;
     }
 
     private void CloseUpHoles()
@@ -80,9 +84,14 @@ public sealed class RoutineScheduler
     {
         var c = running[i]!;
         running[i] = null;
-        c.owner.gameObject.routines!.Remove(c);
+        var go = c.owner.gameObject;
+        if (c.prevOfObject is not null) c.prevOfObject.nextOfObject = c.nextOfObject;
+        else go.routines = c.nextOfObject;
+        if (c.nextOfObject is not null) c.nextOfObject.prevOfObject = c.prevOfObject;
+        c.prevOfObject = c.nextOfObject = null;
         // Handles given out for it read as finished from now on; the record serves the next routine.
         c.generation++;
+        SetWait(c, WaitKind.NextFrame);
         c.owner = null!;
         c.top = null;
         c.below?.Clear();
@@ -93,6 +102,7 @@ public sealed class RoutineScheduler
     /// <summary>Resumes every routine whose wait of this kind is over.</summary>
     internal void Resume(WaitKind kind)
     {
+        if ((kind == WaitKind.FixedStep && waitingFixed == 0) || (kind == WaitKind.EndOfFrame && waitingEnd == 0)) return;
         var time = scene.Time;
         // Routines started during this pass are appended and wait for the next one.
         int count = runningCount;
@@ -129,6 +139,15 @@ public sealed class RoutineScheduler
         if (Scene.Sparse(holes, runningCount)) CloseUpHoles();
     }
 
+    private void SetWait(RoutineState co, WaitKind kind)
+    {
+        if (co.wait == WaitKind.FixedStep) waitingFixed--;
+        else if (co.wait == WaitKind.EndOfFrame) waitingEnd--;
+        co.wait = kind;
+        if (kind == WaitKind.FixedStep) waitingFixed++;
+        else if (kind == WaitKind.EndOfFrame) waitingEnd++;
+    }
+
     private void Advance(RoutineState co)
     {
         var time = scene.Time;
@@ -151,17 +170,17 @@ public sealed class RoutineScheduler
             }
             switch (it.Current)
             {
-                case null: co.wait = WaitKind.NextFrame; return;
-                case WaitForSeconds w: co.wait = WaitKind.GameTime; co.resumeAt = time.time + w.seconds; return;
-                case WaitForSecondsRealtime w: co.wait = WaitKind.RealTime; co.resumeAt = time.unscaledTime + w.seconds; return;
-                case WaitForFixedUpdate: co.wait = WaitKind.FixedStep; return;
-                case WaitForEndOfFrame: co.wait = WaitKind.EndOfFrame; return;
-                case Coroutine other: co.wait = WaitKind.Routine; co.waitingFor = other; return;
+                case null: SetWait(co, WaitKind.NextFrame); return;
+                case WaitForSeconds w: SetWait(co, WaitKind.GameTime); co.resumeAt = time.time + w.seconds; return;
+                case WaitForSecondsRealtime w: SetWait(co, WaitKind.RealTime); co.resumeAt = time.unscaledTime + w.seconds; return;
+                case WaitForFixedUpdate: SetWait(co, WaitKind.FixedStep); return;
+                case WaitForEndOfFrame: SetWait(co, WaitKind.EndOfFrame); return;
+                case Coroutine other: SetWait(co, WaitKind.Routine); co.waitingFor = other; return;
                 case IEnumerator nested:
                     (co.below ??= new Stack<IEnumerator>(2)).Push(it);
                     co.top = nested;
                     continue;
-                default: co.wait = WaitKind.NextFrame; return;
+                default: SetWait(co, WaitKind.NextFrame); return;
             }
         }
         co.finished = true;

@@ -57,6 +57,7 @@ public sealed class Scene
     private readonly RendererRegistry renderers = new();
     private readonly List<BoxCollider2D> colliders = new();
     private readonly List<Camera> cameras = new();
+    internal List<Camera> cameraList => cameras;
     private readonly List<Animation> animations = new();
     private readonly List<ParticleEffect> particles = new();
     private readonly List<AudioSource> audioSources = new();
@@ -681,10 +682,20 @@ public sealed class Scene
 
     private readonly List<Behaviour> startPass = new();
 
-    private sealed class StartOrder : IComparer<Behaviour>
+    // Back in the order they began to wait: an insertion sort, as the pass is short and nearly in order already.
+    private static void SortByStartNumber(Span<Behaviour> pass)
     {
-        public static readonly StartOrder Instance = new();
-        public int Compare(Behaviour? x, Behaviour? y) => x!.startNumber.CompareTo(y!.startNumber);
+        for (int i = 1; i < pass.Length; i++)
+        {
+            var b = pass[i];
+            int j = i - 1;
+            while (j >= 0 && pass[j].startNumber > b.startNumber)
+            {
+                pass[j + 1] = pass[j];
+                j--;
+            }
+            pass[j + 1] = b;
+        }
     }
 
     private void RunStarts()
@@ -704,7 +715,7 @@ public sealed class Scene
         if (startOrderMixed)
         {
             startOrderMixed = false;
-            if (startPass.Count > 1) startPass.Sort(StartOrder.Instance);
+            SortByStartNumber(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(startPass));
         }
         foreach (var b in startPass)
         {

@@ -202,6 +202,69 @@ public class BookkeepingTests
         return new WeakReference(w);
     }
 
+    private sealed class Phases : Behaviour
+    {
+        public readonly List<string> log = new();
+        public override void Update() => log.Add("U");
+        public override void LateUpdate() => log.Add("L");
+        public IEnumerator AfterFixedSteps()
+        {
+            while (true)
+            {
+                yield return new WaitForFixedUpdate();
+                log.Add("F");
+            }
+        }
+        public IEnumerator AtFrameEnds()
+        {
+            while (true)
+            {
+                yield return new WaitForEndOfFrame();
+                log.Add("E");
+            }
+        }
+        // Changes what it waits for at every step.
+        public IEnumerator Alternating()
+        {
+            while (true)
+            {
+                yield return new WaitForFixedUpdate();
+                log.Add("f");
+                yield return new WaitForEndOfFrame();
+                log.Add("e");
+                yield return null;
+                log.Add("n");
+            }
+        }
+    }
+
+    [Fact]
+    public void Routines_waiting_for_fixed_steps_and_frame_ends_resume_there_and_only_while_they_run()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var p = new GameObject("p").AddComponent<Phases>();
+        host.Step(0.02f);   // Start
+        var fixedOne = p.StartCoroutine(p.AfterFixedSteps());
+        var endOne = p.StartCoroutine(p.AtFrameEnds());
+        p.log.Clear();
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.Equal("F U L E F U L E", string.Join(" ", p.log));
+        p.StopCoroutine(fixedOne);
+        p.log.Clear();
+        host.Step(0.02f);
+        Assert.Equal("U L E", string.Join(" ", p.log));
+        p.StopCoroutine(endOne);
+        p.log.Clear();
+        host.Step(0.02f);
+        Assert.Equal("U L", string.Join(" ", p.log));
+        // Nothing waits now; one that starts waiting again is still woken at the right place.
+        p.StartCoroutine(p.Alternating());
+        p.log.Clear();
+        for (int i = 0; i < 3; i++) host.Step(0.02f);
+        Assert.Equal("f U L e U n L f U L e", string.Join(" ", p.log));
+    }
+
     [Theory]
     [InlineData(30f, 60f)]
     [InlineData(0f, -90f)]
