@@ -5,6 +5,11 @@ public abstract class Component : EngineObject
 {
     private GameObject? owner;
     internal int drawSlot = -1;     // place in the scene's list of drawn things, when it is one
+    internal int listSlot = -1;     // place in the scene's list of its kind (animations, touch areas), when in one
+    // Its concrete type's kept answers for lookups by type (a copy made by the cloner keeps its original's).
+    internal readonly ComponentKind kind;
+
+    protected Component() => kind = this is Transform ? ComponentKind.OfTransform : ComponentKind.Of(GetType());
     public GameObject gameObject => owner!;
     public Transform transform => owner!.transform;
     public string name { get => owner!.name; set => owner!.name = value; }

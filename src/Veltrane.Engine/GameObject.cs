@@ -90,8 +90,12 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         var list = components;
+        int query = ComponentQuery<T>.Id;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].destroyed) return t;
+        {
+            var c = list[i];
+            if (!c.destroyed && c.kind.Is(query, typeof(T))) return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+        }
         return null;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Veltrane.Engine;
 
@@ -55,10 +56,10 @@ public sealed class Scene
     public bool Pooling = true;
     private int templateDepth;
     private readonly RendererRegistry renderers = new();
-    private readonly List<BoxCollider2D> colliders = new();
+    private readonly ComponentList<BoxCollider2D> colliders = new();
     private readonly List<Camera> cameras = new();
     internal List<Camera> cameraList => cameras;
-    private readonly List<Animation> animations = new();
+    private readonly ComponentList<Animation> animations = new();
     private readonly List<ParticleEffect> particles = new();
     private readonly List<AudioSource> audioSources = new();
     private readonly List<BoxCollider2D> hitScratch = new();
@@ -282,8 +283,9 @@ public sealed class Scene
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b)
+            if (comps[i].kind.isBehaviour)
             {
+                var b = Unsafe.As<Behaviour>(comps[i]);
                 if (now) Wake(b);
                 else RefreshBehaviour(b);
             }
@@ -410,7 +412,7 @@ public sealed class Scene
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.awoken && b.started && !b.destroyed)
+            if (comps[i].kind.isBehaviour && Unsafe.As<Behaviour>(comps[i]) is { awoken: true, started: true, destroyed: false } b)
             {
                 b.started = false;
                 b.startNumber = ++startNumbers;
@@ -455,6 +457,8 @@ public sealed class Scene
         pendingDestroy.Clear();
         Compact();
         renderers.CompactIfSparse();
+        animations.CompactIfSparse();
+        colliders.CompactIfSparse();
     }
 
     private void DestroyObject(GameObject go)
@@ -478,7 +482,7 @@ public sealed class Scene
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.awoken) Safe(b, static x => x.OnDestroy());
+            if (comps[i].kind.isBehaviour && Unsafe.As<Behaviour>(comps[i]) is { awoken: true } b) Safe(b, static x => x.OnDestroy());
         }
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
@@ -669,7 +673,7 @@ public sealed class Scene
             try { b.LateUpdate(); }
             catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.LateUpdate on '{b.gameObject.name}': {e}"); }
         }
-        for (int i = 0; i < animations.Count; i++) animations[i].Tick();
+        for (int i = 0; i < animations.Count; i++) animations[i]?.Tick();
         for (int i = 0; i < particles.Count; i++) particles[i].Tick();
         for (int i = 0; i < audioSources.Count; i++) audioSources[i].Tick();
 
@@ -772,7 +776,7 @@ public sealed class Scene
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.enabled || !c.gameObject.activeInHierarchy || c.destroyed) continue;
+            if (c is null || !c.enabled || !c.gameObject.activeInHierarchy || c.destroyed) continue;
             if (!c.Contains(world)) continue;
             float z = c.transform.position.Z;
             if (best is null || z <= bestZ) { best = c; bestZ = z; }

@@ -103,8 +103,9 @@ public sealed class Transform : Component
             return world;
         var d = world - localPos;
         int bits = BitConverter.SingleToInt32Bits(localRotZ);
-        if (!towardLocal.valid || towardLocal.bits != bits) towardLocal = Turn.Of(-localRotZ * Mathf.Deg2Rad, bits);
-        float c = towardLocal.cos, s = towardLocal.sin;
+        if (turn.bits != bits) turn.Reset(bits);
+        if (!turn.hasTowardLocal) turn.SetTowardLocal(-localRotZ * Mathf.Deg2Rad);
+        float c = turn.cosTowardLocal, s = turn.sinTowardLocal;
         var r = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         return new Vector3(Div(r.X, localScl.X), Div(r.Y, localScl.Y), Div(r.Z, localScl.Z));
         static float Div(float v, float s) => s == 0 ? 0 : v / s;
@@ -118,8 +119,9 @@ public sealed class Transform : Component
         if (localRotZ != 0)
         {
             int bits = BitConverter.SingleToInt32Bits(localRotZ);
-            if (!towardParent.valid || towardParent.bits != bits) towardParent = Turn.Of(localRotZ * Mathf.Deg2Rad, bits);
-            float c = towardParent.cos, s = towardParent.sin;
+            if (turn.bits != bits) turn.Reset(bits);
+            if (!turn.hasTowardParent) turn.SetTowardParent(localRotZ * Mathf.Deg2Rad);
+            float c = turn.cosTowardParent, s = turn.sinTowardParent;
             p = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
         }
         return p + localPos;
@@ -127,16 +129,34 @@ public sealed class Transform : Component
 
     // Most objects are asked where they are far more often than they turn: the cosine and sine of the last
     // rotation are kept, keyed on its exact bits, so a kept value is the very one a fresh call would give.
-    private Turn towardParent, towardLocal;
+    private Turn turn;
 
     private struct Turn
     {
-        public float cos, sin;
+        // The rotation these were computed for (its bits; a fresh transform's rotation 0 has none computed yet).
         public int bits;
-        public bool valid;
+        public bool hasTowardParent, hasTowardLocal;
+        public float cosTowardParent, sinTowardParent, cosTowardLocal, sinTowardLocal;
 
-        public static Turn Of(float radians, int bits) =>
-            new() { cos = MathF.Cos(radians), sin = MathF.Sin(radians), bits = bits, valid = true };
+        public void Reset(int rotationBits)
+        {
+            bits = rotationBits;
+            hasTowardParent = hasTowardLocal = false;
+        }
+
+        public void SetTowardParent(float radians)
+        {
+            cosTowardParent = MathF.Cos(radians);
+            sinTowardParent = MathF.Sin(radians);
+            hasTowardParent = true;
+        }
+
+        public void SetTowardLocal(float radians)
+        {
+            cosTowardLocal = MathF.Cos(radians);
+            sinTowardLocal = MathF.Sin(radians);
+            hasTowardLocal = true;
+        }
     }
 
     /// <summary>The 2-D affine matrix from local to world (z handled apart: world z = <see cref="position"/>.Z).</summary>

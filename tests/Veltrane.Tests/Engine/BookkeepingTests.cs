@@ -265,6 +265,76 @@ public class BookkeepingTests
         Assert.Equal("f U L e U n L f U L e", string.Join(" ", p.log));
     }
 
+    private interface IMarked { }
+    private class Plain : Behaviour { }
+    private sealed class Marked : Plain, IMarked { }
+    private sealed class Other : Behaviour { }
+
+    [Fact]
+    public void Lookups_by_type_find_the_first_live_match_as_the_object_changes()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var go = new GameObject("kinds");
+        go.AddComponent<SpriteRenderer>();
+        var marked = go.AddComponent<Marked>();
+        var other = go.AddComponent<Other>();
+        var plain = go.AddComponent<Plain>();
+        var second = new GameObject("second");
+        var secondOther = second.AddComponent<Other>();
+        void Check(object?[] expected)
+        {
+            Assert.Same(expected[0], go.GetComponent<Plain>());
+            Assert.Same(expected[1], go.GetComponent<IMarked>());
+            Assert.Same(expected[2], go.GetComponent<Behaviour>());
+            Assert.Same(expected[3], go.GetComponent<Other>());
+            Assert.Same(go.transform, go.GetComponent<Component>());
+            Assert.Null(go.GetComponent<Camera>());
+            Assert.Same(secondOther, second.GetComponent<Behaviour>());
+            Assert.Null(second.GetComponent<Plain>());
+        }
+        Check(new object?[] { marked, marked, marked, other });
+        EngineObject.Destroy(marked);
+        host.Step();
+        Check(new object?[] { plain, null, other, other });
+        var late = go.AddComponent<Marked>();
+        EngineObject.Destroy(other);
+        host.Step();
+        Check(new object?[] { plain, late, plain, null });
+    }
+
+    private sealed class Clicks : Behaviour
+    {
+        public int clicks;
+        public override void OnPointerClick() => clicks++;
+    }
+
+    [Fact]
+    public void Taps_find_the_topmost_area_left_after_many_have_gone()
+    {
+        using var host = new TestHost(scanAssets: false);
+        var cam = new GameObject("cam");
+        cam.transform.position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().orthographicSize = 10;
+        // Stacked areas on one spot, nearer ones made later; the nearest ones go, a few at a time and many at once.
+        var stack = new List<Clicks>();
+        for (int i = 0; i < 20; i++)
+        {
+            var go = new GameObject("area" + i);
+            go.transform.position = new Vector3(0, 0, -i * 0.1f);
+            go.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
+            stack.Add(go.AddComponent<Clicks>());
+        }
+        foreach (int goneDownTo in new[] { 19, 18, 12, 3 })
+        {
+            for (int i = goneDownTo; i < stack.Count; i++)
+                if (stack[i].Alive()) EngineObject.Destroy(stack[i].gameObject);
+            host.Step();
+            host.ClickWorld(new Vector2(0.5f, 0.5f));
+            Assert.Equal(1, stack[goneDownTo - 1].clicks);
+        }
+        Assert.Equal(0, stack[0].clicks);
+    }
+
     [Theory]
     [InlineData(30f, 60f)]
     [InlineData(0f, -90f)]
