@@ -13,7 +13,7 @@ public abstract class Behaviour : Component
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1, allSlot = -1;
     // Waiting for Start while switched off (see the scene's start list), and its place among those waiting.
     internal bool setAside;
-    internal long startNumber;
+    internal int startNumber;
 
     public bool enabled
     {

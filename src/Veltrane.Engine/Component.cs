@@ -4,8 +4,8 @@ namespace Veltrane.Engine;
 public abstract class Component : EngineObject
 {
     private GameObject? owner;
-    internal int drawSlot = -1;     // place in the scene's list of drawn things, when it is one
-    internal int listSlot = -1;     // place in the scene's list of its kind (animations, touch areas), when in one
+    // Its place in the scene's list of drawn things, or of animations or touch areas (a component is in one at most).
+    internal int drawSlot = -1;
     // Its concrete type's kept answers for lookups by type (a copy made by the cloner keeps its original's).
     internal readonly ComponentKind kind;
 

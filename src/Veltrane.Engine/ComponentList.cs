@@ -17,17 +17,17 @@ internal sealed class ComponentList<T> where T : Component
 
     public void Add(T c)
     {
-        c.listSlot = items.Count;
+        c.drawSlot = items.Count;
         items.Add(c);
     }
 
     public void Remove(T c)
     {
-        int i = c.listSlot;
+        int i = c.drawSlot;
         if (i < 0 || i >= items.Count || !ReferenceEquals(items[i], c)) i = items.IndexOf(c);
         if (i < 0) return;
         items[i] = null;
-        c.listSlot = -1;
+        c.drawSlot = -1;
         holes++;
     }
 
@@ -40,7 +40,7 @@ internal sealed class ComponentList<T> where T : Component
         {
             var c = span[r];
             if (c is null) continue;
-            c.listSlot = w;
+            c.drawSlot = w;
             span[w++] = c;
         }
         items.RemoveRange(w, items.Count - w);

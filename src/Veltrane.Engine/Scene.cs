@@ -41,7 +41,7 @@ public sealed class Scene
     // switched on, so the many that wait switched off are not looked at every frame; each keeps the number it got
     // when it began to wait, and those that start together start in that order.
     private readonly List<Behaviour> toStart = new();
-    private long startNumbers;
+    private int startNumbers;   // wraps after two billion; compared as a difference, so the order holds across it
     private bool startOrderMixed;
     private Behaviour?[] updates = new Behaviour?[64];
     private int updateCount, updateHoles;
@@ -239,7 +239,7 @@ public sealed class Scene
             b.allSlot = allCount;
             Append(ref allBehaviours, ref allCount, b);
             allLive++;
-            b.startNumber = ++startNumbers;
+            b.startNumber = unchecked(++startNumbers);
             toStart.Add(b);
             Safe(b, static x => x.Awake());
         }
@@ -415,7 +415,7 @@ public sealed class Scene
             if (comps[i].kind.isBehaviour && Unsafe.As<Behaviour>(comps[i]) is { awoken: true, started: true, destroyed: false } b)
             {
                 b.started = false;
-                b.startNumber = ++startNumbers;
+                b.startNumber = unchecked(++startNumbers);
                 toStart.Add(b);
             }
         }
@@ -693,7 +693,7 @@ public sealed class Scene
         {
             var b = pass[i];
             int j = i - 1;
-            while (j >= 0 && pass[j].startNumber > b.startNumber)
+            while (j >= 0 && unchecked(pass[j].startNumber - b.startNumber) > 0)
             {
                 pass[j + 1] = pass[j];
                 j--;

@@ -67,7 +67,6 @@ internal static class TemplateCloner
         c.destroyQueued = false;
         SetInstanceId(c);
         c.drawSlot = -1;
-        c.listSlot = -1;
         if (c is Behaviour b)
         {
             b.awoken = false;

@@ -89,7 +89,7 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        // Parents first, outermost last: the same steps as undoing each level in turn.
+        // The outermost level is undone first, then each level down to this one.
         if (parentT is not null) world = parentT.InverseTransformPoint(world);
         return ParentToLocal(world);
     }
@@ -102,10 +102,7 @@ public sealed class Transform : Component
             && localScl == Vector3.One && Plain(world.X) && Plain(world.Y))
             return world;
         var d = world - localPos;
-        int bits = BitConverter.SingleToInt32Bits(localRotZ);
-        if (turn.bits != bits) turn.Reset(bits);
-        if (!turn.hasTowardLocal) turn.SetTowardLocal(-localRotZ * Mathf.Deg2Rad);
-        float c = turn.cosTowardLocal, s = turn.sinTowardLocal;
+        float a = -localRotZ * Mathf.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
         var r = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         return new Vector3(Div(r.X, localScl.X), Div(r.Y, localScl.Y), Div(r.Z, localScl.Z));
         static float Div(float v, float s) => s == 0 ? 0 : v / s;
@@ -118,45 +115,10 @@ public sealed class Transform : Component
         p *= localScl;
         if (localRotZ != 0)
         {
-            int bits = BitConverter.SingleToInt32Bits(localRotZ);
-            if (turn.bits != bits) turn.Reset(bits);
-            if (!turn.hasTowardParent) turn.SetTowardParent(localRotZ * Mathf.Deg2Rad);
-            float c = turn.cosTowardParent, s = turn.sinTowardParent;
+            float a = localRotZ * Mathf.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
             p = new Vector3(p.X * c - p.Y * s, p.X * s + p.Y * c, p.Z);
         }
         return p + localPos;
-    }
-
-    // Most objects are asked where they are far more often than they turn: the cosine and sine of the last
-    // rotation are kept, keyed on its exact bits, so a kept value is the very one a fresh call would give.
-    private Turn turn;
-
-    private struct Turn
-    {
-        // The rotation these were computed for (its bits; a fresh transform's rotation 0 has none computed yet).
-        public int bits;
-        public bool hasTowardParent, hasTowardLocal;
-        public float cosTowardParent, sinTowardParent, cosTowardLocal, sinTowardLocal;
-
-        public void Reset(int rotationBits)
-        {
-            bits = rotationBits;
-            hasTowardParent = hasTowardLocal = false;
-        }
-
-        public void SetTowardParent(float radians)
-        {
-            cosTowardParent = MathF.Cos(radians);
-            sinTowardParent = MathF.Sin(radians);
-            hasTowardParent = true;
-        }
-
-        public void SetTowardLocal(float radians)
-        {
-            cosTowardLocal = MathF.Cos(radians);
-            sinTowardLocal = MathF.Sin(radians);
-            hasTowardLocal = true;
-        }
     }
 
     /// <summary>The 2-D affine matrix from local to world (z handled apart: world z = <see cref="position"/>.Z).</summary>
