@@ -673,7 +673,8 @@ public sealed class Scene
             try { b.LateUpdate(); }
             catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.LateUpdate on '{b.gameObject.name}': {e}"); }
         }
-        for (int i = 0; i < animations.Count; i++) animations[i]?.Tick();
+        // Most animations stand still: only a playing one is called.
+        for (int i = 0; i < animations.Count; i++) if (animations[i] is { isPlaying: true } a) a.Tick();
         for (int i = 0; i < particles.Count; i++) particles[i].Tick();
         for (int i = 0; i < audioSources.Count; i++) audioSources[i].Tick();
 
