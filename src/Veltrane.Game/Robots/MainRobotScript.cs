@@ -208,26 +208,40 @@ public partial class MainRobotScript : Behaviour
 
     public void CheckIfThereIsAnUndiscoveredPlantInThisBlock(int column, int row)
     {
-        var list = BD!.energySourcesList;
-        for (int i = 0; i < list.Count; i++)
+        var bd = BD!;
+        var list = bd.energySourcesList;
+        if (bd.energySourcesByBlock.TryGetBlock(list, column, row, bd.numberOfColumns, bd.numberOfRows, out var inBlock))
         {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var e = o.GetComponent<EnergySource>();
-            if (e is not null && LiesInBlock(o, column, row)) e.energySourceIsDiscovered = true;
+            foreach (int i in inBlock) DiscoverEnergySource(list[i], column, row);
+            return;
         }
+        for (int i = 0; i < list.Count; i++) DiscoverEnergySource(list[i], column, row);
+    }
+
+    private static void DiscoverEnergySource(GameObject o, int column, int row)
+    {
+        if (!o.Alive()) return;
+        var e = o.GetComponent<EnergySource>();
+        if (e is not null && LiesInBlock(o, column, row)) e.energySourceIsDiscovered = true;
     }
 
     public void CheckIfThereIsAnUndiscoveredOreInThisBlock(int column, int row)
     {
-        var list = BD!.oreList;
-        for (int i = 0; i < list.Count; i++)
+        var bd = BD!;
+        var list = bd.oreList;
+        if (bd.oreByBlock.TryGetBlock(list, column, row, bd.numberOfColumns, bd.numberOfRows, out var inBlock))
         {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var ore = o.GetComponent<OreScript>();
-            if (ore is not null && LiesInBlock(o, column, row)) ore.oreIsDiscovered = true;
+            foreach (int i in inBlock) DiscoverOre(list[i], column, row);
+            return;
         }
+        for (int i = 0; i < list.Count; i++) DiscoverOre(list[i], column, row);
+    }
+
+    private static void DiscoverOre(GameObject o, int column, int row)
+    {
+        if (!o.Alive()) return;
+        var ore = o.GetComponent<OreScript>();
+        if (ore is not null && LiesInBlock(o, column, row)) ore.oreIsDiscovered = true;
     }
 
     /// <summary>Containers turn up only where fresh cloud is being uncovered.</summary>
