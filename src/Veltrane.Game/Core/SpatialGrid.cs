@@ -183,9 +183,13 @@ public sealed class SpatialGrid : IPositionListener
             var t = o?.transform;
             transforms[i] = t;
             if (t is null) { cellOf[i] = -2; continue; }
-            // A transform heard by another grid, or a second time in this list, cannot be followed here.
-            if (t.positionListener is not null && (!ReferenceEquals(t.positionListener, this) || t.positionListenerSlot != -1)
-                || !RememberParent(t.parent))
+            // A transform another grid hears is taken over, and that grid sorts itself again before its next answer
+            // (a grid of a battle gone by never does, and so lets go). One listed twice here, one another kind of
+            // listener hears, or one under a fifth parent cannot be followed.
+            if (t.positionListener is SpatialGrid other && !ReferenceEquals(other, this)) other.list = null;
+            else if (t.positionListener is not null && (!ReferenceEquals(t.positionListener, this) || t.positionListenerSlot != -1))
+                t = null;
+            if (t is null || !RememberParent(t.parent))
             {
                 usable = false;
                 for (int k = 0; k < i; k++)

@@ -194,16 +194,34 @@ public class SpatialGridTests
     }
 
     [Fact]
-    public void A_unit_already_followed_by_another_grid_makes_the_second_read_the_whole_list()
+    public void Two_grids_over_the_same_units_take_them_over_in_turn_and_both_answer_right()
+    {
+        using var s = new Scene2();
+        for (int i = 0; i < 30; i++) s.Add(i * 3 - 45, i % 5 * 4 - 10);
+        var second = new SpatialGrid();
+        var shared = new List<GameObject>(s.List);
+        shared.Reverse();
+        var from = new Vector3(1, 1, 0);
+        for (int round = 0; round < 6; round++)
+        {
+            // Each question of one grid takes the units from the other, which then moves some of them.
+            Assert.True(s.Grid.Ready(s.List));
+            Assert.Same(Nearest.Of(s.List, from, 9999f), s.Grid.NearestOf(s.List, from, 9999f, 0, static (_, _) => true, out _));
+            Assert.True(second.Ready(shared));
+            for (int i = round; i < s.List.Count; i += 4) s.List[i].transform.position += new Vector3(7, -5, 0);
+            s.List[round * 5].transform.position = from + new Vector3(0.1f * round + 0.05f, 0, 0);     // now the nearest
+            Assert.Same(Nearest.Of(shared, from, 9999f), second.NearestOf(shared, from, 9999f, 0, static (_, _) => true, out _));
+            Assert.Same(Nearest.Of(s.List, from, 9999f), s.Grid.NearestOf(s.List, from, 9999f, 0, static (_, _) => true, out _));
+        }
+    }
+
+    [Fact]
+    public void A_unit_listed_twice_makes_the_grid_read_the_whole_list()
     {
         using var s = new Scene2();
         for (int i = 0; i < 10; i++) s.Add(i * 3 - 15, 0);
-        Assert.True(s.Grid.Ready(s.List));
-        var second = new SpatialGrid();
-        var shared = new List<GameObject>(s.List);
-        Assert.False(second.Ready(shared));
-        var got = second.NearestOf(shared, new Vector3(1, 1, 0), 9999f, 0, static (_, _) => true, out float d);
-        Assert.Same(Nearest.Of(shared, new Vector3(1, 1, 0), 9999f), got);
-        Assert.True(d > 0);
+        s.List.Add(s.List[2]);
+        Assert.False(s.Grid.Ready(s.List));
+        Assert.Same(Nearest.Of(s.List, new Vector3(-9, 1, 0), 9999f), s.Grid.NearestOf(s.List, new Vector3(-9, 1, 0), 9999f, 0, static (_, _) => true, out _));
     }
 }
