@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Veltrane.Engine;
 using Veltrane.Game.Level;
@@ -19,6 +20,11 @@ public sealed class BlockIndex
     private int[] entries = [];
     private int[] blockOf = [];
     private int[] fill = [];
+    // Entries off every block (off the map), which every question about a square must read.
+    private int[] outside = [];
+    private int outsideCount;
+    private int[] scratch = new int[64];
+    private const float Slack = 0.01f;
 
     /// <summary>Sorts counted since the index was made (for tests: once a frame at most while nothing changes).</summary>
     public int Rebuilds { get; private set; }
@@ -28,14 +34,54 @@ public sealed class BlockIndex
     public bool TryGetBlock(List<GameObject> of, int column, int row, int numberOfColumns, int numberOfRows, out ReadOnlySpan<int> found)
     {
         found = default;
+        if (!Prepare(of, numberOfColumns, numberOfRows)) return false;
+        if ((uint)column >= (uint)columns || (uint)row >= (uint)rows) return false;
+        int b = column * rows + row;
+        found = new ReadOnlySpan<int>(entries, start[b], start[b + 1] - start[b]);
+        return true;
+    }
+
+    /// <summary>The list indices, ascending, of every entry that may lie within <paramref name="halfWidth"/> of
+    /// <paramref name="centre"/> in x and in y (and some beyond): the caller tests each as the whole-list loop does,
+    /// in the same order. False when the index cannot answer: the caller reads the whole list.</summary>
+    public bool TryGetAround(List<GameObject> of, Vector3 centre, float halfWidth, int numberOfColumns, int numberOfRows, out ReadOnlySpan<int> found)
+    {
+        found = default;
+        if (!Prepare(of, numberOfColumns, numberOfRows)) return false;
+        float r = halfWidth + Slack;
+        // The block of a position never falls as the position grows, so the blocks of the square's corners bound
+        // the blocks of everything inside it.
+        CloudGrid.GetUnclampedCloudColumnAndRow(new Vector3(centre.X - r, centre.Y - r, 0), numberOfColumns, numberOfRows, out int c0, out int r0);
+        CloudGrid.GetUnclampedCloudColumnAndRow(new Vector3(centre.X + r, centre.Y + r, 0), numberOfColumns, numberOfRows, out int c1, out int r1);
+        c0 = Math.Max(c0, 0); r0 = Math.Max(r0, 0);
+        c1 = Math.Min(c1, columns - 1); r1 = Math.Min(r1, rows - 1);
+        int n = 0;
+        for (int k = 0; k < outsideCount; k++) Add(outside[k]);
+        for (int c = c0; c <= c1; c++)
+        for (int w = r0; w <= r1; w++)
+        {
+            int b = c * rows + w;
+            for (int k = start[b]; k < start[b + 1]; k++) Add(entries[k]);
+        }
+        var span = scratch.AsSpan(0, n);
+        span.Sort();
+        found = span;
+        return true;
+
+        void Add(int i)
+        {
+            if (n == scratch.Length) Array.Resize(ref scratch, scratch.Length * 2);
+            scratch[n++] = i;
+        }
+    }
+
+    private bool Prepare(List<GameObject> of, int numberOfColumns, int numberOfRows)
+    {
         if (numberOfColumns <= 0 || numberOfRows <= 0) return false;
         long now = Time.frameCount;
         if (!ReferenceEquals(of, list) || now != frame || VersionOf(of) != version || of.Count != count
             || numberOfColumns != mapColumns || numberOfRows != mapRows)
             Rebuild(of, now, numberOfColumns, numberOfRows);
-        if ((uint)column >= (uint)columns || (uint)row >= (uint)rows) return false;
-        int b = column * rows + row;
-        found = new ReadOnlySpan<int>(entries, start[b], start[b + 1] - start[b]);
         return true;
     }
 
@@ -58,6 +104,7 @@ public sealed class BlockIndex
         if (blockOf.Length < count) blockOf = new int[Math.Max(count, blockOf.Length * 2)];
         if (entries.Length < count) entries = new int[Math.Max(count, entries.Length * 2)];
         Array.Clear(start, 0, blocks + 1);
+        outsideCount = 0;
         for (int i = 0; i < count; i++)
         {
             var o = of[i];
@@ -66,6 +113,11 @@ public sealed class BlockIndex
             {
                 CloudGrid.GetUnclampedCloudColumnAndRow(o.transform.position, numberOfColumns, numberOfRows, out int c, out int r);
                 if ((uint)c < (uint)columns && (uint)r < (uint)rows) b = c * rows + r;
+                else
+                {
+                    if (outsideCount == outside.Length) Array.Resize(ref outside, Math.Max(8, outside.Length * 2));
+                    outside[outsideCount++] = i;
+                }
             }
             blockOf[i] = b;
             if (b >= 0) start[b + 1]++;

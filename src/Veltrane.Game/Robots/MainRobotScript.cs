@@ -461,30 +461,39 @@ public partial class MainRobotScript : Behaviour
     /// sources within 8 units of it, so gatherers spread over a cluster of plants.</summary>
     private GameObject? PingForEnergy(bool onlyDeadBugs)
     {
-        var list = BD?.energySourcesList;
+        var bd = BD;
+        var list = bd?.energySourcesList;
         if (list is null) return null;
         var me = thisRobotTransform ??= transform;
+        var index = bd!.energySourcesByBlock;
         GameObject? first = null;
-        for (int i = 0; i < list.Count; i++)
+        if (index.TryGetAround(list, me.position, EnergyPingHalfWidth, bd.numberOfColumns, bd.numberOfRows, out var near))
         {
-            var o = list[i];
-            if (!CountsAsEnergySource(o, onlyDeadBugs)) continue;
-            if (TrueIfTransformsAreClose(me, o.transform, EnergyPingHalfWidth)) { first = o; break; }
+            foreach (int i in near)
+                if (IsEnergyNear(list[i], me, EnergyPingHalfWidth, onlyDeadBugs)) { first = list[i]; break; }
         }
+        else
+            for (int i = 0; i < list.Count; i++)
+                if (IsEnergyNear(list[i], me, EnergyPingHalfWidth, onlyDeadBugs)) { first = list[i]; break; }
         if (first is null) return null;
         var cluster = EnergyCluster;
         cluster.Clear();
         var centre = first.transform;
-        for (int i = 0; i < list.Count; i++)
+        if (index.TryGetAround(list, centre.position, EnergyClusterHalfWidth, bd.numberOfColumns, bd.numberOfRows, out var around))
         {
-            var o = list[i];
-            if (!CountsAsEnergySource(o, onlyDeadBugs)) continue;
-            if (TrueIfTransformsAreClose(centre, o.transform, EnergyClusterHalfWidth)) cluster.Add(o);
+            foreach (int i in around)
+                if (IsEnergyNear(list[i], centre, EnergyClusterHalfWidth, onlyDeadBugs)) cluster.Add(list[i]);
         }
+        else
+            for (int i = 0; i < list.Count; i++)
+                if (IsEnergyNear(list[i], centre, EnergyClusterHalfWidth, onlyDeadBugs)) cluster.Add(list[i]);
         var chosen = cluster[Rng.Range(0, cluster.Count)];
         cluster.Clear();
         return chosen;
     }
+
+    private bool IsEnergyNear(GameObject o, Transform from, float halfWidth, bool onlyDeadBugs) =>
+        CountsAsEnergySource(o, onlyDeadBugs) && TrueIfTransformsAreClose(from, o.transform, halfWidth);
 
     private static bool CountsAsEnergySource(GameObject? o, bool onlyDeadBugs)
     {

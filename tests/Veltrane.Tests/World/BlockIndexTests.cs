@@ -44,6 +44,21 @@ public class BlockIndexTests
             }
             Assert.True(expected.SequenceEqual(found.ToArray()), $"{because}: block ({c}, {r}) index [{string.Join(",", found.ToArray())}] full scan [{string.Join(",", expected)}]");
         }
+        // Squares around points all over the map and off it, read in list order, as the loaders' pings read them.
+        float half = bd.numberOfColumns / 2f;
+        for (float x = -half - 9; x <= half + 9; x += 5.75f)
+        for (float y = -half - 9; y <= half + 9; y += 6.5f)
+        foreach (float h in new[] { 8f, 11f, 0.25f })
+        {
+            bool Close(GameObject o) => MathF.Abs(x - o.transform.position.X) < h && MathF.Abs(y - o.transform.position.Y) < h;
+            var expected = new List<int>();
+            for (int i = 0; i < list.Count; i++) if (list[i] is not null && Close(list[i])) expected.Add(i);
+            if (!bd.energySourcesByBlock.TryGetAround(list, new Vector3(x, y, 0), h, bd.numberOfColumns, bd.numberOfRows, out var around))
+                continue;
+            var got = new List<int>();
+            foreach (int i in around) if (Close(list[i])) got.Add(i);
+            Assert.True(expected.SequenceEqual(got), $"{because}: square of {h} around ({x}, {y}): index [{string.Join(",", got)}] full scan [{string.Join(",", expected)}]");
+        }
     }
 
     private static GameObject NewPlant(Vector2 at)
