@@ -1,7 +1,11 @@
 using System.Numerics;
 using Veltrane.Engine;
+using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
+using Veltrane.Game.Robots;
+using Veltrane.Game.SceneSetup;
 using Veltrane.Tests.Game;
+using Veltrane.Tests.Robots;
 
 namespace Veltrane.Tests.World;
 
@@ -223,5 +227,61 @@ public class SpatialGridTests
         s.List.Add(s.List[2]);
         Assert.False(s.Grid.Ready(s.List));
         Assert.Same(Nearest.Of(s.List, new Vector3(-9, 1, 0), 9999f), s.Grid.NearestOf(s.List, new Vector3(-9, 1, 0), 9999f, 0, static (_, _) => true, out _));
+    }
+
+    [Fact]
+    public void In_a_real_fight_the_battles_grids_answer_as_the_whole_lists_frame_after_frame()
+    {
+        using var f = BattleFixture.WithLevel(0, 8);
+        var bd = f.Data;
+        var home = RobotWorld.HomeBase(bd);
+        var p = home.transform.position;
+        uint r = 12345;
+        float Next() { r = r * 1664525u + 1013904223u; return (r >> 8) / (float)(1 << 24); }
+        for (int i = 0; i < 60; i++)
+        {
+            var at = new Vector2(p.X + Next() * 16 - 8, p.Y + Next() * 16 - 8);
+            RobotWorld.Place<MainRobotScript>(i % 5, at, new Vector2(Next() - 0.5f, Next() - 0.5f + 0.01f), home);
+        }
+        for (int i = 0; i < 80; i++)
+        {
+            int id = TemplateRegistry.BugIDs[i % TemplateRegistry.BugIDs.Length];
+            var bug = WorldTestKit.PlaceBug(bd, id, new Vector2(p.X + Next() * 40 - 20, p.Y + Next() * 40 - 20), 60, 60);
+            bug.thisBugWasDiscovered = true;
+        }
+        int compared = 0, answeredByCells = 0;
+        for (int frame = 0; frame < 480; frame++)
+        {
+            f.Host.Step();
+            if (frame % 4 != 0) continue;
+            var bugs = bd.enemiesList;
+            var robots = bd.listOfAllAliveBots;
+            if (bd.enemiesGrid.Ready(bugs) && bd.robotsGrid.Ready(robots)) answeredByCells++;
+            foreach (var from in robots.Concat(bugs).Where((_, k) => k % 3 == frame % 3).Select(o => o.transform.position).ToList())
+            {
+                foreach (float limit in new[] { 11f, 15f, 9999f })
+                {
+                    var want = Nearest.Of(bugs, from, limit, 0, static (o, _) => o.GetComponent<MainBugScript>() is { thisBugCurrentHealth: > 0 }, out float d0);
+                    var got = bd.enemiesGrid.NearestOf(bugs, from, limit, 0, static (o, _) => o.GetComponent<MainBugScript>() is { thisBugCurrentHealth: > 0 }, out float d1);
+                    Assert.True(ReferenceEquals(want, got) && d0 == d1, $"frame {frame}: nearest bug within {limit} of {from}");
+                    var wantRobot = Nearest.Of(robots, from, limit, 0, static (o, _) => o.GetComponent<MainRobotScript>() is { thisRobotCurrentHealth: >= 1 }, out d0);
+                    var gotRobot = bd.robotsGrid.NearestOf(robots, from, limit, 0, static (o, _) => o.GetComponent<MainRobotScript>() is { thisRobotCurrentHealth: >= 1 }, out d1);
+                    Assert.True(ReferenceEquals(wantRobot, gotRobot) && d0 == d1, $"frame {frame}: nearest robot within {limit} of {from}");
+                }
+                foreach (var (grid, list, reach) in new[] { (bd.enemiesGrid, bugs, 7f), (bd.robotsGrid, robots, 5f) })
+                {
+                    var want = list.Where(o => o.Alive() && HelperMethods.PlanarDistance(from, o.transform.position) < reach).ToList();
+                    if (!grid.TryGetAround(list, from, reach, out var around)) continue;
+                    var got = new List<GameObject>();
+                    foreach (int i in around)
+                        if (list[i].Alive() && HelperMethods.PlanarDistance(from, list[i].transform.position) < reach) got.Add(list[i]);
+                    Assert.True(want.SequenceEqual(got), $"frame {frame}: around {from} within {reach}");
+                }
+                compared++;
+            }
+        }
+        Assert.True(compared > 1000, $"{compared} points compared");
+        // The grids really answered from their cells, not from the whole list.
+        Assert.True(answeredByCells >= 100, $"{answeredByCells} of 120 checks had both grids ready");
     }
 }
