@@ -2,6 +2,7 @@ using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Bugs;
 using Veltrane.Game.Core;
+using Veltrane.Game.Defences;
 using Veltrane.Game.Robots;
 using Veltrane.Game.SceneSetup;
 using Veltrane.Tests.Game;
@@ -277,6 +278,12 @@ public class SpatialGridTests
                         if (list[i].Alive() && HelperMethods.PlanarDistance(from, list[i].transform.position) < reach) got.Add(list[i]);
                     Assert.True(want.SequenceEqual(got), $"frame {frame}: around {from} within {reach}");
                 }
+                // A blast's victims, as the traps and rockets take them.
+                var blast = BlastVictims.Within(from, 3.5f, new List<(MainBugScript, float)>());
+                var wantBlast = bugs.Where(o => o.Alive() && o.GetComponent<MainBugScript>() is not null
+                    && HelperMethods.PlanarDistance(from, o.transform.position) < 3.5f)
+                    .Select(o => (o.GetComponent<MainBugScript>()!, HelperMethods.PlanarDistance(from, o.transform.position))).ToList();
+                Assert.True(wantBlast.SequenceEqual(blast), $"frame {frame}: blast at {from}");
                 compared++;
             }
         }
