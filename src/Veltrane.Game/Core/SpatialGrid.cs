@@ -52,7 +52,9 @@ public sealed class SpatialGrid : IPositionListener
         return usable;
     }
 
-    /// <summary>As <see cref="Nearest.Of{TState}(List{GameObject}, Vector3, float, TState, Func{GameObject, TState, bool}, out float)"/>.</summary>
+    /// <summary>As <see cref="Nearest.Of{TState}(List{GameObject}, Vector3, float, TState, Func{GameObject, TState, bool}, out float)"/>,
+    /// with one difference the answer cannot show: the filter is asked only of the entries in the cells read, in
+    /// no set order, so it must only look, never change anything.</summary>
     public GameObject? NearestOf<TState>(List<GameObject> of, Vector3 from, float limit, TState state,
         Func<GameObject, TState, bool> accepts, out float distance)
     {
