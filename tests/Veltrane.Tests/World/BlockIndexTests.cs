@@ -44,6 +44,14 @@ public class BlockIndexTests
             }
             Assert.True(expected.SequenceEqual(found.ToArray()), $"{because}: block ({c}, {r}) index [{string.Join(",", found.ToArray())}] full scan [{string.Join(",", expected)}]");
         }
+        // The plants near each base, as the regrowth counts them.
+        foreach (var b in bd.baseList)
+        {
+            var at = b.transform.position;
+            int expectedPlants = list.Count(o => o.Alive() && o.GetComponent<PlantScript>() is not null
+                && HelperMethods.PlanarDistance(at, o.transform.position) < PlantGenerator.NearBaseDistance);
+            Assert.Equal(expectedPlants, PlantGenerator.Instance!.GetNumberOfPlantsNearThisBase(b));
+        }
         // Squares around points all over the map and off it, read in list order, as the loaders' pings read them.
         float half = bd.numberOfColumns / 2f;
         for (float x = -half - 9; x <= half + 9; x += 5.75f)
