@@ -10,7 +10,7 @@ namespace Veltrane.Desktop;
 
 /// <summary>The window benchmark's tour of every screen (--bench-load tour, started on the menu): it goes where a
 /// player goes, by tapping the real buttons and pressing keys through the input path, and measures each screen and
-/// panel once it has settled: the menu pages, settings, controls, languages, credits, the quit and rate questions,
+/// panel once it has settled: the menu pages, settings, controls, languages (the rest then in Japanese), credits, the quit and rate questions,
 /// the difficulty choice, the first battle with its tutorial, a busy 300 + 300 battle at the default zoom with the
 /// production, upgrade, robot info and score panels open in turn, zoomed out to 4, the pause panel, the question
 /// before leaving, the choice over a saved battle, the question before replacing it, and the game-over panel.
@@ -26,7 +26,7 @@ internal sealed class BenchTour : Behaviour
         public required string name;
         public bool reached;
         public long drawCalls;
-        public int maxDrawCalls, frames;
+        public int maxDrawCalls, frames, glyphPages;
         public readonly List<double> frameMs = new();
         public double MeanDrawCalls => frames == 0 ? 0 : drawCalls / (double)frames;
     }
@@ -58,6 +58,7 @@ internal sealed class BenchTour : Behaviour
     private static bool On(GameObject? screen) => MenuManager.Instance is { } m && m.activeScreen == screen && !m.IsTransitionRunning;
     private static bool Shown(GameObject? panel) => panel.Alive() && panel!.ActiveInHierarchy;
     private static bool Always() => true;
+    private const int JapaneseID = Game.Menu.LanguageScreen.FirstLanguageID + 10;
 
     private static bool Tap(GameObject? control) => SyntheticTap.Control(control);
     private static bool Tap(GameObject? parent, string child) =>
@@ -87,6 +88,9 @@ internal sealed class BenchTour : Behaviour
         Measure("controls", () => Tap(Names.preferencesScreen, "ControlsRow"), () => On(Names.controlsScreen));
         Go(() => Tap(Names.controlsScreen, "BackButton"), () => On(Names.preferencesScreen));
         Measure("languages", () => Tap(Names.preferencesScreen, "LanguageRow"), () => On(Names.languagesScreen));
+        // The rest of the tour is in Japanese: its glyphs must find room in the same atlas as the pictures.
+        Measure("languages, Japanese", () => Tap(Names.languagesScreen, "LanguageButton" + JapaneseID),
+            () => GameData.Instance?.languageID == JapaneseID && On(Names.languagesScreen));
         Go(() => Tap(Names.languagesScreen, "BackButton"), () => On(Names.preferencesScreen));
         Go(() => Tap(Names.preferencesScreen, "BackButton"), () => On(Names.mainMenuScreen));
         Measure("credits", () => Tap(Names.mainMenuScreen, "CreditsButton"), () => On(Names.creditsScreen));
@@ -114,7 +118,9 @@ internal sealed class BenchTour : Behaviour
         Measure("busy, score help", () => Tap(TopBar, "ScoreQuestionMark"), () => Shown(Names.scoreInfopanel));
         Go(() => Press(Key.Escape), () => !Shown(Names.scoreInfopanel));
         Measure("busy, zoom 4", () => { if (BattleData.Instance is { } bd) bd.Zoom = 4f; return true; }, () => BattleData.Instance?.Zoom >= 3.99f);
-        Go(() => Tap(Names.battleScreenZoomButton), () => BattleData.Instance?.Zoom <= 1.01f);
+        // Every zoom from the closest to the farthest, a new one each frame: labels ask for glyphs at many sizes.
+        Measure("busy, zooming", () => sweeping = true, Always);
+        Go(() => { sweeping = false; return Tap(Names.battleScreenZoomButton); }, () => BattleData.Instance?.Zoom <= 1.01f);
         Measure("busy, pause", () => Tap(TopBar, "PauseButton"), () => Shown(Names.battleScreenPausePanel));
         Measure("busy, leave question", () => Tap(Names.battleScreenPausePanel, "MenuButton"), () => Shown(Names.battleScreenQuitToMenuPanel));
         Go(() => Tap(Names.battleScreenQuitToMenuPanel, "YesButton"), () => On(Names.mainMenuScreen));
@@ -201,8 +207,13 @@ internal sealed class BenchTour : Behaviour
     private static bool ProductionShown() =>
         BattleData.Instance?.selectedBaseScript is BaseScript && Shown(Names.battleScreenBotProductionPanel);
 
+    private bool sweeping;
+    private int sweepFrame;
+
     public override void Update()
     {
+        if (sweeping && BattleData.Instance is { } bd)
+            bd.Zoom = 0.5f + 3.5f * (0.5f - 0.5f * MathF.Cos(++sweepFrame * 0.09f));
         if (Done) return;
         if (stepIndex < 0 || (!measuring && acted && StepSettled()) || (measuring && measured >= MeasuredFrames)) Next();
     }
@@ -265,6 +276,7 @@ internal sealed class BenchTour : Behaviour
         if (!measuring || current is null || measured >= MeasuredFrames) return;
         current.drawCalls += s.DrawCalls;
         current.maxDrawCalls = Math.Max(current.maxDrawCalls, s.DrawCalls);
+        current.glyphPages = Math.Max(current.glyphPages, s.GlyphPages);
         current.frames++;
         measured++;
         timedLastFrame = current;
@@ -285,6 +297,7 @@ internal sealed class BenchTour : Behaviour
             ["drawCalls"] = Math.Round(s.MeanDrawCalls, 1),
             ["maxDrawCalls"] = s.maxDrawCalls,
             ["frameMs"] = Math.Round(s.frameMs.Count == 0 ? 0 : s.frameMs.Average(), 3),
+            ["glyphPages"] = s.glyphPages,
         }).ToList();
 
     public override string ToString() => string.Join(", ", Stops.Select(s => s.name + " " + s.maxDrawCalls.ToString(CultureInfo.InvariantCulture)));

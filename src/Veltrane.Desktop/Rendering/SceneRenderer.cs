@@ -105,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
         batch.Trace?.Clear();
         Stats.DrawCalls += batch.DrawCalls;
         Stats.Items = n;
-        if (hasText) { Stats.Labels = Text.LabelsDrawn; Stats.Glyphs = Text.GlyphsDrawn; }
+        if (hasText) { Stats.Labels = Text.LabelsDrawn; Stats.Glyphs = Text.GlyphsDrawn; Stats.GlyphPages = Text.GlyphPages; }
         Array.Clear(items, 0, n);   // do not keep destroyed objects alive
     }
 
