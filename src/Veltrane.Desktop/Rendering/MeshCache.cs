@@ -236,18 +236,10 @@ public sealed class MeshCache : IDisposable
     /// overlapping triangles as they were. One stretch of neighbouring blocks is drawn from the mesh's own buffer.</summary>
     public (IndexBuffer? ib, int firstTriangle, int triangles) BlocksInView(GpuMesh g, ulong mask)
     {
-        int first = -1, tris = 0, stretches = 0;
-        bool inStretch = false;
-        for (int b = 0; b < g.blockCount; b++)
-        {
-            if (g.blocks[b].triangles == 0) continue;
-            if ((mask >> b & 1) == 0) { inStretch = false; continue; }
-            if (!inStretch) { stretches++; inStretch = true; }
-            if (first < 0) first = g.blocks[b].firstTriangle;
-            tris += g.blocks[b].triangles;
-        }
+        var blocks = g.blocks.AsSpan(0, g.blockCount);
+        var (first, tris, oneStretch) = Stretch(blocks, mask);
         if (tris == 0) return (null, 0, 0);
-        if (stretches == 1) return (g.ib, first, tris);
+        if (oneStretch) return (g.ib, first, tris);
         if (g.inView is null || g.inViewOf != g.uploads || g.inViewMask != mask)
         {
             if (g.inView is null || g.inView.IndexCount < g.triangleCount * 3)
@@ -256,19 +248,43 @@ public sealed class MeshCache : IDisposable
                 g.inView = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, g.triangleCount * 3, BufferUsage.WriteOnly);
             }
             EnsureCapacity(ref idx, tris * 3);
-            int at = 0;
-            for (int b = 0; b < g.blockCount; b++)
-            {
-                if ((mask >> b & 1) == 0 || g.blocks[b].triangles == 0) continue;
-                Array.Copy(g.indices, g.blocks[b].firstTriangle * 3, idx, at, g.blocks[b].triangles * 3);
-                at += g.blocks[b].triangles * 3;
-            }
-            g.inView.SetData(idx, 0, at, SetDataOptions.Discard);
+            int written = Gather(blocks, mask, g.indices, idx);
+            g.inView.SetData(idx, 0, written, SetDataOptions.Discard);
             g.inViewMask = mask;
             g.inViewOf = g.uploads;
-            g.inViewTriangles = at / 3;
+            g.inViewTriangles = written / 3;
         }
         return (g.inView, 0, g.inViewTriangles);
+    }
+
+    /// <summary>The triangles of the blocks in <paramref name="mask"/>: the first and how many, and whether they are
+    /// one stretch of the block-ordered indices (blocks with no triangles do not break a stretch).</summary>
+    public static (int firstTriangle, int triangles, bool oneStretch) Stretch(ReadOnlySpan<Block> blocks, ulong mask)
+    {
+        int first = -1, tris = 0, stretches = 0;
+        bool inStretch = false;
+        for (int b = 0; b < blocks.Length; b++)
+        {
+            if (blocks[b].triangles == 0) continue;
+            if ((mask >> b & 1) == 0) { inStretch = false; continue; }
+            if (!inStretch) { stretches++; inStretch = true; }
+            if (first < 0) first = blocks[b].firstTriangle;
+            tris += blocks[b].triangles;
+        }
+        return (Math.Max(0, first), tris, stretches == 1);
+    }
+
+    /// <summary>Copies the indices of the blocks in <paramref name="mask"/> in block order; returns how many.</summary>
+    public static int Gather(ReadOnlySpan<Block> blocks, ulong mask, int[] indices, int[] into)
+    {
+        int at = 0;
+        for (int b = 0; b < blocks.Length; b++)
+        {
+            if ((mask >> b & 1) == 0 || blocks[b].triangles == 0) continue;
+            Array.Copy(indices, blocks[b].firstTriangle * 3, into, at, blocks[b].triangles * 3);
+            at += blocks[b].triangles * 3;
+        }
+        return at;
     }
 
     private static XVector2 ToX(NVector2 v) => new(v.X, v.Y);

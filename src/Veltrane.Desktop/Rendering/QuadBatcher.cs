@@ -6,16 +6,21 @@ using NVector2 = System.Numerics.Vector2;
 namespace Veltrane.Desktop.Rendering;
 
 /// <summary>Collects textured quads in world (or screen) coordinates and draws them in as few calls as possible:
-/// a call ends only when the texture changes (the buffer grows with the frame, so a busy battle is not cut in
-/// pieces). Colours are premultiplied, so additive quads (alpha 0) mix freely with ordinary ones in the same call.</summary>
+/// a call ends only when the texture changes or after <see cref="MaxQuads"/> quads (a busy battle's sprites and text
+/// fit in one). Colours are premultiplied, so additive quads (alpha 0) mix freely with ordinary ones in the same call.</summary>
 public sealed class QuadBatcher : IDisposable
 {
-    // Past this a call is split anyway: a buffer this big is far more than any screen shows.
-    private const int MaxQuads = 1 << 18;
+    // Past this a call is split anyway: a busy battle's sprites and text fit in one, and one call for a whole
+    // crowded frame was no faster on a software rasterizer (its draw time rose a little).
+    private const int MaxQuads = 16384;
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private VertexPositionColorTexture[] verts = new VertexPositionColorTexture[8192 * 4];
     private int[] indices = Array.Empty<int>();
+    // The corners go to the GPU through a buffer of its own, the index pattern once: a user array would be copied
+    // and scanned by the driver on every call.
+    private DynamicVertexBuffer? vertexBuffer;
+    private IndexBuffer? indexBuffer;
     private int quads;
     private Texture2D? texture;
     public int DrawCalls;
@@ -43,6 +48,11 @@ public sealed class QuadBatcher : IDisposable
             indices[o] = v; indices[o + 1] = v + 1; indices[o + 2] = v + 2;
             indices[o + 3] = v; indices[o + 4] = v + 2; indices[o + 5] = v + 3;
         }
+        vertexBuffer?.Dispose();
+        indexBuffer?.Dispose();
+        vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, quadCount * 4, BufferUsage.WriteOnly);
+        indexBuffer = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, quadCount * 6, BufferUsage.WriteOnly);
+        indexBuffer.SetData(indices, 0, quadCount * 6);
     }
 
     private void Room(Texture2D tex)
@@ -94,12 +104,20 @@ public sealed class QuadBatcher : IDisposable
         if (quads == 0 || texture is null) { quads = 0; return; }
         effect.Texture = texture;
         effect.CurrentTechnique.Passes[0].Apply();
-        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, verts, 0, quads * 4, indices, 0, quads * 2);
+        vertexBuffer!.SetData(verts, 0, quads * 4, SetDataOptions.Discard);
+        device.SetVertexBuffer(vertexBuffer);
+        device.Indices = indexBuffer;
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, quads * 2);
         if (Trace is not null) Trace.Add($"batch tex={texture.GetHashCode():x} {texture.Width}x{texture.Height} quads={quads}");
         DrawCalls++;
         QuadsDrawn += quads;
         quads = 0;
     }
 
-    public void Dispose() => effect.Dispose();
+    public void Dispose()
+    {
+        effect.Dispose();
+        vertexBuffer?.Dispose();
+        indexBuffer?.Dispose();
+    }
 }
