@@ -191,8 +191,8 @@ internal sealed class BenchRun
 /// <summary>A real busy battle for the window benchmark, on the level the game was started on: once the level
 /// stands, 300 robots (the production mix) and 300 bugs are made around the home base the way the game makes them,
 /// the camera is put over it with everything in view (zoom 1.5, or 4 for "battle-far") and the base's production panel
-/// is opened. Each bug is hit by its robot once a second, so it turns and bites back and damage numbers rise; everyone
-/// is kept whole, so the fight holds its size for the whole run.</summary>
+/// is opened. Each bug is hit by its robot once a second, so it turns and bites back and damage numbers rise; everyone,
+/// the bases too, is kept whole, so the fight holds its size for the whole run.</summary>
 internal sealed class BenchBattle : Behaviour
 {
     public const int Robots = 300, Bugs = 300;
@@ -228,6 +228,9 @@ internal sealed class BenchBattle : Behaviour
             if (r.Alive() && r.thisRobotCurrentHealth < r.thisRobotMaxHealth) r.thisRobotCurrentHealth = r.thisRobotMaxHealth;
         foreach (var b in bugs)
             if (b.Alive() && !b.IsDead && b.thisBugCurrentHealth < b.maxHealth) b.thisBugCurrentHealth = b.maxHealth;
+        // The bases stand too: a base bitten down would end the battle before the run does.
+        foreach (var home in bd.baseList)
+            if (home.Alive() && home.GetComponent<Veltrane.Game.World.BaseScript>() is { } hb && hb.baseCurrentHP > 0 && hb.baseCurrentHP < hb.baseMaxHp) hb.baseCurrentHP = hb.baseMaxHp;
         // One bug in sixty a frame takes a blow from its robot, as a fighter would give it.
         int n = bugs.Count;
         for (int k = 0; k < Math.Max(1, n / 60) && n > 0; k++)

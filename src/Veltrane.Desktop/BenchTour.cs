@@ -124,7 +124,7 @@ internal sealed class BenchTour : Behaviour
         Measure("busy, pause", () => Tap(TopBar, "PauseButton"), () => Shown(Names.battleScreenPausePanel));
         Measure("busy, leave question", () => Tap(Names.battleScreenPausePanel, "MenuButton"), () => Shown(Names.battleScreenQuitToMenuPanel));
         Go(() => Tap(Names.battleScreenQuitToMenuPanel, "YesButton"), () => On(Names.mainMenuScreen));
-        Measure("difficulty, saved battle", () => Tap(LevelZeroPlay()), () => On(Names.LoadGameOrStartNewGameScreen));
+        Measure("difficulty, saved battle", () => Tap(LevelZeroPlay()), () => On(Names.LoadGameOrStartNewGameScreen) && LevelZeroSaved());
         Measure("new battle question", () => Tap(Names.LoadGameOrStartNewGameScreen, "NewGameButton"), () => Shown(Names.newBattleConfirmPanel));
         Go(() => Tap(Names.newBattleConfirmPanel, "YesButton"), BattleOn);
         Go(() => Tutorial() is null || TapTutorialOk(), () => Tutorial() is null);
@@ -189,6 +189,9 @@ internal sealed class BenchTour : Behaviour
             if (children[i].gameObject.GetComponent<Game.BattleUI.Structures.FoundationPricePopUp>() is { isActiveAndEnabled: true } b) return b;
         return null;
     }
+
+    private static bool LevelZeroSaved() =>
+        GameData.Instance?.hasLevelSavedProgress_AND_ShouldShowSavedLevelProgressForThisLevel is { Length: > 0 } saved && saved[0];
 
     private static bool SetOff(GameObject? panel)
     {

@@ -10,9 +10,9 @@ namespace Veltrane.Desktop.Rendering;
 /// fit in one). Colours are premultiplied, so additive quads (alpha 0) mix freely with ordinary ones in the same call.</summary>
 public sealed class QuadBatcher : IDisposable
 {
-    // Past this a call is split anyway: a busy battle's sprites and text fit in one, and one call for a whole
-    // crowded frame was no faster on a software rasterizer (its draw time rose a little).
-    private const int MaxQuads = 16384;
+    // Past this a call is split anyway: a busy battle's sprites and text (18,000 quads zoomed out) fit in one, and
+    // far bigger calls were no faster on a software rasterizer (its draw time rose a little).
+    private const int MaxQuads = 32768;
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private VertexPositionColorTexture[] verts = new VertexPositionColorTexture[8192 * 4];
