@@ -242,7 +242,7 @@ public class SignToObject : Behaviour, IOffScreenSign
     public void DestroySign()
     {
         thisObjectSignIsShown = false;
-        if (signObject.Alive()) ObjectPool.Release(signObject);
+        if (signObject.Alive()) HandBack(signObject!);
         signObject = null;
     }
 
@@ -253,6 +253,13 @@ public class SignToObject : Behaviour, IOffScreenSign
     {
         if (!gameObject.IsGoingAway || !signObject.Alive() || signObject!.IsGoingAway) return;
         signObject.SetActive(false);
-        ObjectPool.Release(signObject);
+        HandBack(signObject);
+    }
+
+    /// <summary>Back to the pool, no longer pointing at this object: a kept sign must not keep a dead bug in memory.</summary>
+    private void HandBack(GameObject sign)
+    {
+        if (signScript is not null && signScript.targetObject == gameObject) signScript.targetObject = null;
+        ObjectPool.Release(sign);
     }
 }
