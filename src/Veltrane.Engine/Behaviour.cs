@@ -11,6 +11,9 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;    // OnEnable ran and OnDisable has not yet
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1, allSlot = -1;
+    // Waiting for Start while switched off (see the scene's start list), and its place among those waiting.
+    internal bool setAside;
+    internal int startNumber;
 
     public bool enabled
     {

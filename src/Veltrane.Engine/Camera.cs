@@ -14,7 +14,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var cams = Scene.Active.Cameras;
+            var cams = Scene.Active.cameraList;
             for (int i = 0; i < cams.Count; i++)
                 if (cams[i].isMain && cams[i].enabled && cams[i].gameObject.activeInHierarchy) return cams[i];
             return null;

@@ -4,7 +4,12 @@ namespace Veltrane.Engine;
 public abstract class Component : EngineObject
 {
     private GameObject? owner;
-    internal int drawSlot = -1;     // place in the scene's list of drawn things, when it is one
+    // Its place in the scene's list of drawn things, or of animations or touch areas (a component is in one at most).
+    internal int drawSlot = -1;
+    // Its concrete type's kept answers for lookups by type (a copy made by the cloner keeps its original's).
+    internal readonly ComponentKind kind;
+
+    protected Component() => kind = this is Transform ? ComponentKind.OfTransform : ComponentKind.Of(GetType());
     public GameObject gameObject => owner!;
     public Transform transform => owner!.transform;
     public string name { get => owner!.name; set => owner!.name = value; }

@@ -11,7 +11,9 @@ public sealed class GameObject : EngineObject
     internal bool dontDestroyOnLoad;
     internal readonly List<Component> components = new(4);
     // Delayed routines of this object's behaviours still in the scheduler (finished ones until they are taken out).
-    internal int runningRoutines;
+    internal RoutineState? routines;   // the newest; the rest follow through each record's chain
+    // Its place among the scene's roots, or -1 when it has a parent (or is not in the scene).
+    internal int rootSlot = -1;
     // The pool that made this copy, and whether it was handed back this frame (see ObjectPool).
     internal ObjectPool? pool;
     internal bool releaseQueued;
@@ -88,8 +90,12 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         var list = components;
+        int query = ComponentQuery<T>.Id;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].destroyed) return t;
+        {
+            var c = list[i];
+            if (!c.destroyed && c.kind.Is(query, typeof(T))) return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+        }
         return null;
     }
 

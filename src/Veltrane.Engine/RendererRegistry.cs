@@ -4,7 +4,8 @@ namespace Veltrane.Engine;
 public sealed class RendererRegistry
 {
     private readonly List<IDrawable> items = new();
-    private bool holes;
+    // Taking one out leaves a hole; what lies before the first hole never moves.
+    private int holes, firstHole = int.MaxValue;
     public int Count => items.Count;
     public IReadOnlyList<IDrawable> Items { get { Compact(); return items; } }
 
@@ -22,21 +23,31 @@ public sealed class RendererRegistry
         if (i < 0) return;
         items[i] = null!;
         if (d is Component gone) gone.drawSlot = -1;
-        holes = true;
+        holes++;
+        if (i < firstHole) firstHole = i;
+    }
+
+    /// <summary>Closes up the holes only once they are a quarter of the list (the end of a frame with no drawing).</summary>
+    internal void CompactIfSparse()
+    {
+        if (Scene.Sparse(holes, items.Count)) Compact();
     }
 
     internal void Compact()
     {
-        if (!holes) return;
-        int w = 0;
-        for (int r = 0; r < items.Count; r++)
+        if (holes == 0) return;
+        // Through a span: storing into it needs no array type check per element.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        int w = firstHole;
+        for (int r = firstHole; r < span.Length; r++)
         {
-            var d = items[r];
+            var d = span[r];
             if (d is null) continue;
             if (d is Component c) c.drawSlot = w;
-            items[w++] = d;
+            span[w++] = d;
         }
         items.RemoveRange(w, items.Count - w);
-        holes = false;
+        holes = 0;
+        firstHole = int.MaxValue;
     }
 }

@@ -7,15 +7,26 @@ namespace Veltrane.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Scene scene;
-    private readonly List<RoutineState> running = new();
+    // In the order they were started. A pass that meets a finished one lets go of it at once (its record serves the
+    // next routine) and leaves a hole; the holes are closed up once they are a quarter of the list, so the cost
+    // follows the routines that end, not all of them each time.
+    private RoutineState?[] running = new RoutineState?[64];
+    private int runningCount;
     private readonly Stack<RoutineState> spare = new();
-    internal RoutineScheduler(Scene scene)
-    {
-        this.scene = scene;
-        takeOutFinished = TakeOutFinished;
-    }
+    // How many wait for a fixed step and for the end of the frame: a pass that nothing waits for is skipped.
+    private int waitingFixed, waitingEnd;
+    internal RoutineScheduler(Scene scene) => this.scene = scene;
 
-    public int Count => running.Count;
+    /// <summary>Routines still running.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < runningCount; i++) if (running[i] is { finished: false }) n++;
+            return n;
+        }
+    }
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
@@ -43,7 +54,7 @@ public sealed class RoutineScheduler
         }
         var co = Take(owner);
         co.call = call;
-        co.wait = WaitKind.GameTime;
+        SetWait(co, WaitKind.GameTime);
         co.resumeAt = scene.Time.time + seconds;
         return new Coroutine(co);
     }
@@ -56,54 +67,75 @@ public sealed class RoutineScheduler
         co.wait = WaitKind.NextFrame;
         co.resumeAt = 0;
         co.waitingFor = default;
-        running.Add(co);
-        owner.gameObject.runningRoutines++;
+        if (runningCount == running.Length) Array.Resize(ref running, running.Length * 2);
+        running[runningCount++] = co;
+        // Linked into its object's own chain, newest first: no list to make per object.
+        var go = owner.gameObject;
+        co.prevOfObject = null;
+        co.nextOfObject = go.routines;
+        if (go.routines is not null) go.routines.prevOfObject = co;
+        go.routines = co;
         return co;
     }
 
     internal static void Stop(Coroutine co) => co.Stop();
 
+    // Each object knows its own routines, so switching one off or destroying it looks at those alone.
     internal void StopAllOf(Behaviour b)
     {
-        if (b.gameObject.runningRoutines == 0) return;
-        foreach (var co in running) if (co.owner == b) co.finished = true;
+        for (var co = b.gameObject.routines; co is not null; co = co.nextOfObject)
+            if (co.owner == b) co.finished = true;
     }
 
     internal void StopAllOf(GameObject go)
     {
         // Objects are switched on and off all the time (sounds, flashes); most run no routine at all.
-        if (go.runningRoutines == 0) return;
-        foreach (var co in running) if (co.owner.gameObject == go) co.finished = true;
+        for (var co = go.routines; co is not null; co = co.nextOfObject) co.finished = true;
     }
 
-    private readonly Predicate<RoutineState> takeOutFinished;
-
-    private bool TakeOutFinished(RoutineState c)
+    private void CloseUpHoles()
     {
-        if (!c.finished) return false;
-        c.owner.gameObject.runningRoutines--;
+        var span = running.AsSpan(0, runningCount);
+        int w = 0;
+        for (int r = 0; r < span.Length; r++)
+            if (span[r] is { } c) span[w++] = c;
+        span[w..].Clear();
+        runningCount = w;
+    }
+
+    private void TakeOut(int i)
+    {
+        var c = running[i]!;
+        running[i] = null;
+        var go = c.owner.gameObject;
+        if (c.prevOfObject is not null) c.prevOfObject.nextOfObject = c.nextOfObject;
+        else go.routines = c.nextOfObject;
+        if (c.nextOfObject is not null) c.nextOfObject.prevOfObject = c.prevOfObject;
+        c.prevOfObject = c.nextOfObject = null;
         // Handles given out for it read as finished from now on; the record serves the next routine.
         c.generation++;
+        SetWait(c, WaitKind.NextFrame);
         c.owner = null!;
         c.top = null;
         c.call = null;
         c.below?.Clear();
         c.waitingFor = default;
         spare.Push(c);
-        return true;
     }
 
     /// <summary>Resumes every routine whose wait of this kind is over.</summary>
     internal void Resume(WaitKind kind)
     {
+        if ((kind == WaitKind.FixedStep && waitingFixed == 0) || (kind == WaitKind.EndOfFrame && waitingEnd == 0)) return;
         var time = scene.Time;
-        // Routines started during this pass are appended and wait for the next one; nothing is removed until the end.
-        int count = running.Count;
-        bool anyFinished = false;
+        // Routines started during this pass are appended and wait for the next one.
+        int count = runningCount;
+        int holes = 0;
         for (int i = 0; i < count; i++)
         {
             var co = running[i];
-            if (co.finished) { anyFinished = true; continue; }
+            if (co is null) { holes++; continue; }
+            if (co.finished) { TakeOut(i); holes++; continue; }
             bool due = co.wait switch
             {
                 WaitKind.NextFrame => kind == WaitKind.NextFrame,
@@ -120,14 +152,24 @@ public sealed class RoutineScheduler
             if (!co.owner.gameObject.activeInHierarchy || co.owner.destroyed || (scene.HasPendingDestructions && co.owner.IsGoingAway))
             {
                 co.finished = true;
-                anyFinished = true;
+                TakeOut(i);
+                holes++;
                 continue;
             }
             Advance(co);
-            if (co.finished) anyFinished = true;
+            if (co.finished) { TakeOut(i); holes++; }
         }
-        // A routine stopped between passes is only marked: the loop above meets it and it goes here.
-        if (anyFinished) running.RemoveAll(takeOutFinished);
+        // A routine stopped between passes is only marked: the next pass meets it and lets go of it.
+        if (Scene.Sparse(holes, runningCount)) CloseUpHoles();
+    }
+
+    private void SetWait(RoutineState co, WaitKind kind)
+    {
+        if (co.wait == WaitKind.FixedStep) waitingFixed--;
+        else if (co.wait == WaitKind.EndOfFrame) waitingEnd--;
+        co.wait = kind;
+        if (kind == WaitKind.FixedStep) waitingFixed++;
+        else if (kind == WaitKind.EndOfFrame) waitingEnd++;
     }
 
     private void Advance(RoutineState co)
@@ -160,17 +202,17 @@ public sealed class RoutineScheduler
             }
             switch (it.Current)
             {
-                case null: co.wait = WaitKind.NextFrame; return;
-                case WaitForSeconds w: co.wait = WaitKind.GameTime; co.resumeAt = time.time + w.seconds; return;
-                case WaitForSecondsRealtime w: co.wait = WaitKind.RealTime; co.resumeAt = time.unscaledTime + w.seconds; return;
-                case WaitForFixedUpdate: co.wait = WaitKind.FixedStep; return;
-                case WaitForEndOfFrame: co.wait = WaitKind.EndOfFrame; return;
-                case Coroutine other: co.wait = WaitKind.Routine; co.waitingFor = other; return;
+                case null: SetWait(co, WaitKind.NextFrame); return;
+                case WaitForSeconds w: SetWait(co, WaitKind.GameTime); co.resumeAt = time.time + w.seconds; return;
+                case WaitForSecondsRealtime w: SetWait(co, WaitKind.RealTime); co.resumeAt = time.unscaledTime + w.seconds; return;
+                case WaitForFixedUpdate: SetWait(co, WaitKind.FixedStep); return;
+                case WaitForEndOfFrame: SetWait(co, WaitKind.EndOfFrame); return;
+                case Coroutine other: SetWait(co, WaitKind.Routine); co.waitingFor = other; return;
                 case IEnumerator nested:
                     (co.below ??= new Stack<IEnumerator>(2)).Push(it);
                     co.top = nested;
                     continue;
-                default: co.wait = WaitKind.NextFrame; return;
+                default: SetWait(co, WaitKind.NextFrame); return;
             }
         }
         co.finished = true;

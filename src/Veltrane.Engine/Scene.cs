@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Veltrane.Engine;
 
@@ -29,17 +30,25 @@ public sealed class Scene
     public bool QuitRequested { get; private set; }
     public int QuitExitCode { get; private set; }
 
-    internal readonly List<GameObject> roots = new();
+    // Objects with no parent, in the order they became roots. One that stops being a root leaves a hole (it knows
+    // its place), so a unit dying among thousands is not searched for; the holes are closed up now and then.
+    private GameObject?[] roots = new GameObject?[64];
+    private int rootCount, rootHoles;
     // Awoken, in scene, alive; in creation order. A destroyed one leaves a hole until the end of the frame.
     private Behaviour?[] allBehaviours = new Behaviour?[64];
-    private int allCount, allLive;
+    private int allCount, allLive, allHoles;
+    // Behaviours waiting for their Start. One that cannot start yet (its object is off) is set aside until it is
+    // switched on, so the many that wait switched off are not looked at every frame; each keeps the number it got
+    // when it began to wait, and those that start together start in that order.
     private readonly List<Behaviour> toStart = new();
+    private int startNumbers;   // wraps after two billion; compared as a difference, so the order holds across it
+    private bool startOrderMixed;
     private Behaviour?[] updates = new Behaviour?[64];
-    private int updateCount;
+    private int updateCount, updateHoles;
     private Behaviour?[] fixedUpdates = new Behaviour?[64];
-    private int fixedCount;
+    private int fixedCount, fixedHoles;
     private Behaviour?[] lateUpdates = new Behaviour?[64];
-    private int lateCount;
+    private int lateCount, lateHoles;
     private readonly List<EngineObject> pendingDestroy = new();
     private readonly List<GameObject> pendingRelease = new();
     private readonly Dictionary<GameObject, ObjectPool> pools = new(ReferenceEqualityComparer.Instance);
@@ -47,9 +56,10 @@ public sealed class Scene
     public bool Pooling = true;
     private int templateDepth;
     private readonly RendererRegistry renderers = new();
-    private readonly List<BoxCollider2D> colliders = new();
+    private readonly ComponentList<BoxCollider2D> colliders = new();
     private readonly List<Camera> cameras = new();
-    private readonly List<Animation> animations = new();
+    internal List<Camera> cameraList => cameras;
+    private readonly ComponentList<Animation> animations = new();
     private readonly List<ParticleEffect> particles = new();
     private readonly List<AudioSource> audioSources = new();
     private readonly List<BoxCollider2D> hitScratch = new();
@@ -98,7 +108,47 @@ public sealed class Scene
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<AudioSource> AudioSources => audioSources;
     public IReadOnlyList<ParticleEffect> Particles => particles;
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            CompactRoots();
+            return new ArraySegment<GameObject>(roots!, 0, rootCount);
+        }
+    }
+
+    private void AddRoot(GameObject go)
+    {
+        if (rootCount == roots.Length) Array.Resize(ref roots, roots.Length * 2);
+        go.rootSlot = rootCount;
+        roots[rootCount++] = go;
+    }
+
+    private void RemoveRoot(GameObject go)
+    {
+        int i = go.rootSlot;
+        if (i < 0) return;
+        roots[i] = null;
+        go.rootSlot = -1;
+        rootHoles++;
+    }
+
+    private void CompactRoots()
+    {
+        if (rootHoles == 0) return;
+        var span = roots.AsSpan(0, rootCount);
+        int w = 0;
+        for (int r = 0; r < span.Length; r++)
+        {
+            var go = span[r];
+            if (go is null) continue;
+            go.rootSlot = w;
+            span[w++] = go;
+        }
+        span[w..].Clear();
+        rootCount = w;
+        rootHoles = 0;
+    }
     public int BehaviourCount => allLive;
     public IAudioBackend? Audio { get; set; }
     /// <summary>The player's volumes, applied on top of each source's own volume.</summary>
@@ -130,7 +180,7 @@ public sealed class Scene
         if (templateDepth > 0) return;
         go.inScene = true;
         go.activeInHierarchy = go.activeSelf;
-        roots.Add(go);
+        AddRoot(go);
     }
 
     internal void OnComponentAdded(Component c)
@@ -148,8 +198,8 @@ public sealed class Scene
             // A template part being moved into the scene is not supported; templates are copied instead.
             return;
         }
-        if (go.transform.parent is null) { if (!roots.Contains(go)) roots.Add(go); }
-        else roots.Remove(go);
+        if (go.transform.parent is null) { if (go.rootSlot < 0) AddRoot(go); }
+        else RemoveRoot(go);
         RefreshActivation(go);
     }
 
@@ -189,12 +239,19 @@ public sealed class Scene
             b.allSlot = allCount;
             Append(ref allBehaviours, ref allCount, b);
             allLive++;
+            b.startNumber = unchecked(++startNumbers);
             toStart.Add(b);
             Safe(b, static x => x.Awake());
         }
         if (b.enabledFlag && !b.enabledCalled && !b.destroyed && b.gameObject.activeInHierarchy)
         {
             b.enabledCalled = true;
+            if (b.setAside)
+            {
+                b.setAside = false;
+                toStart.Add(b);
+                startOrderMixed = true;
+            }
             AddToLists(b);
             Safe(b, static x => x.OnEnable());
         }
@@ -226,8 +283,9 @@ public sealed class Scene
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b)
+            if (comps[i].kind.isBehaviour)
             {
+                var b = Unsafe.As<Behaviour>(comps[i]);
                 if (now) Wake(b);
                 else RefreshBehaviour(b);
             }
@@ -266,27 +324,28 @@ public sealed class Scene
         arr[count++] = b;
     }
 
-    // Removal leaves a hole; holes are compacted once per frame, so iteration order stays creation order.
-    // Each list remembers its first hole: what lies before it stays as it is.
-    private bool listsHaveHoles;
+    // Removal leaves a hole, so iteration order stays creation order and a pass under way keeps its places. At the
+    // end of a frame a list is closed up once a quarter of it is holes: the passes skip a few empty places, and the
+    // closing up costs in step with the removals rather than with the whole list every frame.
     private int updateHole = int.MaxValue, fixedHole = int.MaxValue, lateHole = int.MaxValue, allHole = int.MaxValue;
 
     private void RemoveFromLists(Behaviour b)
     {
-        if (b.updateSlot >= 0) { updates[b.updateSlot] = null; updateHole = Math.Min(updateHole, b.updateSlot); b.updateSlot = -1; listsHaveHoles = true; }
-        if (b.fixedSlot >= 0) { fixedUpdates[b.fixedSlot] = null; fixedHole = Math.Min(fixedHole, b.fixedSlot); b.fixedSlot = -1; listsHaveHoles = true; }
-        if (b.lateSlot >= 0) { lateUpdates[b.lateSlot] = null; lateHole = Math.Min(lateHole, b.lateSlot); b.lateSlot = -1; listsHaveHoles = true; }
+        if (b.updateSlot >= 0) { updates[b.updateSlot] = null; updateHole = Math.Min(updateHole, b.updateSlot); b.updateSlot = -1; updateHoles++; }
+        if (b.fixedSlot >= 0) { fixedUpdates[b.fixedSlot] = null; fixedHole = Math.Min(fixedHole, b.fixedSlot); b.fixedSlot = -1; fixedHoles++; }
+        if (b.lateSlot >= 0) { lateUpdates[b.lateSlot] = null; lateHole = Math.Min(lateHole, b.lateSlot); b.lateSlot = -1; lateHoles++; }
     }
 
     private void Compact()
     {
-        if (!listsHaveHoles) return;
-        listsHaveHoles = false;
-        CompactOne(updates, ref updateCount, ref updateHole, 0);
-        CompactOne(fixedUpdates, ref fixedCount, ref fixedHole, 1);
-        CompactOne(lateUpdates, ref lateCount, ref lateHole, 2);
-        CompactOne(allBehaviours, ref allCount, ref allHole, 3);
+        if (Sparse(updateHoles, updateCount)) CompactOne(updates, ref updateCount, ref updateHole, ref updateHoles, 0);
+        if (Sparse(fixedHoles, fixedCount)) CompactOne(fixedUpdates, ref fixedCount, ref fixedHole, ref fixedHoles, 1);
+        if (Sparse(lateHoles, lateCount)) CompactOne(lateUpdates, ref lateCount, ref lateHole, ref lateHoles, 2);
+        if (Sparse(allHoles, allCount)) CompactOne(allBehaviours, ref allCount, ref allHole, ref allHoles, 3);
+        if (Sparse(rootHoles, rootCount)) CompactRoots();
     }
+
+    internal static bool Sparse(int holes, int count) => holes > 0 && holes * 4 >= count;
 
     private void RemoveFromAll(Behaviour b)
     {
@@ -295,7 +354,7 @@ public sealed class Scene
         allHole = Math.Min(allHole, b.allSlot);
         b.allSlot = -1;
         allLive--;
-        listsHaveHoles = true;
+        allHoles++;
     }
 
     private Behaviour[] AllBehavioursNow()
@@ -306,20 +365,23 @@ public sealed class Scene
         return r;
     }
 
-    private static void CompactOne(Behaviour?[] arr, ref int count, ref int firstHole, int which)
+    private static void CompactOne(Behaviour?[] arr, ref int count, ref int firstHole, ref int holes, int which)
     {
+        holes = 0;
         if (firstHole >= count) { firstHole = int.MaxValue; return; }
         int w = firstHole;
         firstHole = int.MaxValue;
-        for (int r = w; r < count; r++)
+        // Through a span: storing into it needs no array type check per element.
+        var span = arr.AsSpan(0, count);
+        for (int r = w; r < span.Length; r++)
         {
-            var b = arr[r];
+            var b = span[r];
             if (b is null) continue;
-            arr[w] = b;
+            span[w] = b;
             if (which == 0) b.updateSlot = w; else if (which == 1) b.fixedSlot = w; else if (which == 2) b.lateSlot = w; else b.allSlot = w;
             w++;
         }
-        Array.Clear(arr, w, count - w);
+        span[w..].Clear();
         count = w;
     }
 
@@ -350,9 +412,10 @@ public sealed class Scene
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.awoken && b.started && !b.destroyed)
+            if (comps[i].kind.isBehaviour && Unsafe.As<Behaviour>(comps[i]) is { awoken: true, started: true, destroyed: false } b)
             {
                 b.started = false;
+                b.startNumber = unchecked(++startNumbers);
                 toStart.Add(b);
             }
         }
@@ -393,7 +456,9 @@ public sealed class Scene
         }
         pendingDestroy.Clear();
         Compact();
-        renderers.Compact();
+        renderers.CompactIfSparse();
+        animations.CompactIfSparse();
+        colliders.CompactIfSparse();
     }
 
     private void DestroyObject(GameObject go)
@@ -407,7 +472,7 @@ public sealed class Scene
         DestroyTree(go);
         var parent = go.transform.parentT;
         if (parent is not null) parent.children.Remove(go.transform);
-        else roots.Remove(go);
+        else RemoveRoot(go);
         go.transform.parentT = null;
     }
 
@@ -417,7 +482,7 @@ public sealed class Scene
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Behaviour b && b.awoken) Safe(b, static x => x.OnDestroy());
+            if (comps[i].kind.isBehaviour && Unsafe.As<Behaviour>(comps[i]) is { awoken: true } b) Safe(b, static x => x.OnDestroy());
         }
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject);
@@ -450,7 +515,8 @@ public sealed class Scene
     /// <summary>Destroys every object that was not marked to survive (new game, test reset).</summary>
     public void DestroyAllExceptPersistent()
     {
-        foreach (var go in roots.ToArray()) if (!go.dontDestroyOnLoad) EngineObject.Destroy(go);
+        CompactRoots();
+        foreach (var go in roots.AsSpan(0, rootCount).ToArray()) if (!go!.dontDestroyOnLoad) EngineObject.Destroy(go);
         FlushDestroyed();
     }
 
@@ -465,7 +531,7 @@ public sealed class Scene
         if (parent is not null && !parent.gameObject.inScene) parent = null;
         // Enter the scene: the copy and its parts become live objects.
         EnterScene(copy);
-        roots.Add(copy);
+        AddRoot(copy);
         if (parent is not null)
         {
             if (position.HasValue) { var wp = copy.transform.localPos; copy.transform.SetParent(parent, false); copy.transform.position = wp; }
@@ -493,9 +559,10 @@ public sealed class Scene
 
     internal GameObject? FindByName(string name)
     {
-        foreach (var r in roots)
+        for (int i = 0; i < rootCount; i++)
         {
-            if (!r.activeInHierarchy) continue;
+            var r = roots[i];
+            if (r is null || !r.activeInHierarchy) continue;
             if (r.name == name) return r;
             var t = FindActiveDeep(r.transform, name);
             if (t is not null) return t.gameObject;
@@ -517,9 +584,10 @@ public sealed class Scene
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var r in roots)
+        for (int i = 0; i < rootCount; i++)
         {
-            if (!includeInactive && !r.activeInHierarchy) continue;
+            var r = roots[i];
+            if (r is null || (!includeInactive && !r.activeInHierarchy)) continue;
             var c = r.GetComponentInChildren<T>(includeInactive);
             if (c is not null && c is EngineObject eo && !eo.destroyed && !eo.destroyQueued) return c;
         }
@@ -529,9 +597,10 @@ public sealed class Scene
     internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots)
+        for (int i = 0; i < rootCount; i++)
         {
-            if (!includeInactive && !r.activeInHierarchy) continue;
+            var r = roots[i];
+            if (r is null || (!includeInactive && !r.activeInHierarchy)) continue;
             list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
         }
         return list;
@@ -604,7 +673,8 @@ public sealed class Scene
             try { b.LateUpdate(); }
             catch (Exception e) { Log.Error($"ERROR: {b.GetType().Name}.LateUpdate on '{b.gameObject.name}': {e}"); }
         }
-        for (int i = 0; i < animations.Count; i++) animations[i].Tick();
+        // Most animations stand still: only a playing one is called.
+        for (int i = 0; i < animations.Count; i++) if (animations[i] is { isPlaying: true } a) a.Tick();
         for (int i = 0; i < particles.Count; i++) particles[i].Tick();
         for (int i = 0; i < audioSources.Count; i++) audioSources[i].Tick();
 
@@ -617,23 +687,48 @@ public sealed class Scene
 
     private readonly List<Behaviour> startPass = new();
 
+    // Back in the order they began to wait: an insertion sort, as the pass is short and nearly in order already.
+    private static void SortByStartNumber(Span<Behaviour> pass)
+    {
+        for (int i = 1; i < pass.Length; i++)
+        {
+            var b = pass[i];
+            int j = i - 1;
+            while (j >= 0 && unchecked(pass[j].startNumber - b.startNumber) > 0)
+            {
+                pass[j + 1] = pass[j];
+                j--;
+            }
+            pass[j + 1] = b;
+        }
+    }
+
     private void RunStarts()
     {
         if (toStart.Count == 0) return;
         startPass.Clear();
-        for (int i = 0; i < toStart.Count; i++)
+        // One sweep: the ones that can start now move to this pass, destroyed ones go, the rest are set aside.
+        var waiting = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(toStart);
+        for (int i = 0; i < waiting.Length; i++)
         {
-            var b = toStart[i];
+            var b = waiting[i];
             if (b.destroyed) continue;
             if (b.isActiveAndEnabled) startPass.Add(b);
+            else b.setAside = true;
         }
-        toStart.RemoveAll(static b => b.destroyed || b.isActiveAndEnabled);
+        toStart.Clear();
+        if (startOrderMixed)
+        {
+            startOrderMixed = false;
+            SortByStartNumber(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(startPass));
+        }
         foreach (var b in startPass)
         {
             if (b.started) continue;
             b.started = true;
             Safe(b, static x => x.Start());
         }
+        startPass.Clear();   // holds nothing that is destroyed later
     }
 
     // ----- pointer -----
@@ -682,7 +777,7 @@ public sealed class Scene
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.enabled || !c.gameObject.activeInHierarchy || c.destroyed) continue;
+            if (c is null || !c.enabled || !c.gameObject.activeInHierarchy || c.destroyed) continue;
             if (!c.Contains(world)) continue;
             float z = c.transform.position.Z;
             if (best is null || z <= bestZ) { best = c; bestZ = z; }

@@ -72,6 +72,8 @@ internal static class TemplateCloner
             b.awoken = false;
             b.started = false;
             b.enabledCalled = false;
+            b.setAside = false;
+            b.startNumber = 0;
             b.updateSlot = b.fixedSlot = b.lateSlot = b.allSlot = -1;
         }
     }

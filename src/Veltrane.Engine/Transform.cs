@@ -89,13 +89,26 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        // The outermost level is undone first, then each level down to this one.
         if (parentT is not null) world = parentT.InverseTransformPoint(world);
+        return ParentToLocal(world);
+    }
+
+    private Vector3 ParentToLocal(Vector3 world)
+    {
+        // A holder at the origin, unturned and unscaled, gives the point back unchanged: the full sum below gives
+        // the very same bits whenever x and y are finite and not zero (only a zero's sign could differ).
+        if (localPos.X == 0 && localPos.Y == 0 && BitConverter.SingleToInt32Bits(localPos.Z) == 0 && localRotZ == 0
+            && localScl == Vector3.One && Plain(world.X) && Plain(world.Y))
+            return world;
         var d = world - localPos;
         float a = -localRotZ * Mathf.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
         var r = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         return new Vector3(Div(r.X, localScl.X), Div(r.Y, localScl.Y), Div(r.Z, localScl.Z));
         static float Div(float v, float s) => s == 0 ? 0 : v / s;
     }
+
+    private static bool Plain(float v) => v != 0 && float.IsFinite(v);
 
     internal Vector3 LocalToParent(Vector3 p)
     {

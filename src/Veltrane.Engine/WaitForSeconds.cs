@@ -22,6 +22,8 @@ internal sealed class RoutineState
     internal double resumeAt;
     internal Coroutine waitingFor;
     internal bool finished;
+    // The other routines of the same object (see GameObject.routines).
+    internal RoutineState? prevOfObject, nextOfObject;
     // Bumped each time the record is reused, so that old handles no longer reach it.
     internal int generation;
 }

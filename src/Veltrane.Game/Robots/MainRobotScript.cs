@@ -213,7 +213,7 @@ public partial class MainRobotScript : Behaviour
             var o = list[i];
             if (!o.Alive()) continue;
             var e = o.GetComponent<EnergySource>();
-            if (e is not null && LiesInBlock(o, column, row)) e.energySourceIsDiscovered = true;
+            if (e is not null && !e.energySourceIsDiscovered && LiesInBlock(o, column, row)) e.energySourceIsDiscovered = true;
         }
     }
 
@@ -225,7 +225,7 @@ public partial class MainRobotScript : Behaviour
             var o = list[i];
             if (!o.Alive()) continue;
             var ore = o.GetComponent<OreScript>();
-            if (ore is not null && LiesInBlock(o, column, row)) ore.oreIsDiscovered = true;
+            if (ore is not null && !ore.oreIsDiscovered && LiesInBlock(o, column, row)) ore.oreIsDiscovered = true;
         }
     }
 
