@@ -22,7 +22,9 @@ namespace Veltrane.Bench;
 /// the fight held. `blunt` makes the tool's blows and the bugs' bites deal 0: only the fighters' own hits still make
 /// floating numbers and kill, which shows what the numbers cost. `level=N`
 /// plays on level N with every turret and trap foundation built (levels 1 to 3 have them); traps that blow up are
-/// raised again. Exit code 1 only when a floor of <see cref="BenchBudgets"/> is missed.
+/// raised again. `ratio` first measures 300 + 300 the same way in the same process and prints the cost per unit of
+/// the asked size against it (how far from linear the battle grows). Exit code 1 only when a floor of
+/// <see cref="BenchBudgets"/> is missed.
 /// </summary>
 public sealed class BattleThroughputTool : IBenchTool
 {
@@ -35,7 +37,8 @@ public sealed class BattleThroughputTool : IBenchTool
     public int Run(string[] all)
     {
         // `level=N` may stand anywhere; the numbers keep their places among the rest.
-        var args = Array.FindAll(all, a => !a.StartsWith("level=", StringComparison.Ordinal));
+        var args = Array.FindAll(all, a => !a.StartsWith("level=", StringComparison.Ordinal) && a != "ratio");
+        bool ratio = Array.IndexOf(all, "ratio") >= 0;
         int robots = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 120;
         double warmup = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 30;
@@ -44,11 +47,15 @@ public sealed class BattleThroughputTool : IBenchTool
         int level = 0;
         foreach (var a in all)
             if (a.StartsWith("level=", StringComparison.Ordinal)) level = int.Parse(a.AsSpan(6), CultureInfo.InvariantCulture);
+        var reference = ratio ? Measure(ReferenceUnits, seconds, warmup, seed: 3, ReferenceUnits, blunt, level) : null;
         var r = Measure(robots, seconds, warmup, seed: 3, bugs, blunt, level);
         Console.WriteLine($"battle-throughput: level {level}, {robots} robots and {bugs} bugs{(blunt ? " (blows and bites of 0: few floating numbers)" : "")}, {r.Frames / 60.0:0} s of game time timed");
         Console.WriteLine("  " + BenchBudgets.Headless);
         Console.WriteLine($"  warm-up {r.WarmupSeconds:0} s of game time ({r.WarmupWall:0.0} s wall), {(r.Settled ? "settled" : "NOT settled")}: last windows {r.LastWarmupWindows}, JIT compiled {r.WarmupJitMethods} methods in the last window");
         Console.WriteLine($"  {r.TimesRealTime:0} x real time over {r.Frames} frames ({r.WallSeconds:0.000} s wall, {r.MillisecondsPerFrame * 1000:0} us a frame); windows of {WindowSeconds:0} s: median {r.WindowMedian:0} x, range {r.WindowMin:0}-{r.WindowMax:0} x");
+        double perUnit = PerUnitMicroseconds(r, robots + bugs);
+        Console.WriteLine($"  cost per unit {perUnit:0.000} us a frame (median window, {robots + bugs} units)"
+            + (reference is null ? "" : $"; at {ReferenceUnits} + {ReferenceUnits} {PerUnitMicroseconds(reference, 2 * ReferenceUnits):0.000} us, ratio {perUnit / PerUnitMicroseconds(reference, 2 * ReferenceUnits):0.00}"));
         Console.WriteLine($"  allocated {r.BytesPerFrame:0} B a frame by the battle (and {r.TopUpBytesPerFrame:0} B a frame making replacements: units, and traps raised again), GC collections gen0/1/2 {r.Gen0}/{r.Gen1}/{r.Gen2}, JIT compiled {r.TimedJitMethods} methods");
         Console.WriteLine($"  live robots {r.RobotsAtStart} -> {r.RobotsAtEnd}, live bugs {r.BugsAtStart} -> {r.BugsAtEnd}, bugs fighting robots {r.FightingAtStart} -> {r.FightingAtEnd}, remains lying {r.RemainsAtStart} -> {r.RemainsAtEnd}");
         Console.WriteLine($"  died in the timed part: {r.RobotsDied} robots, {r.BugsDied} bugs; damage to robots {r.DamageToRobots}, to bugs {r.DamageToBugs}");
@@ -59,6 +66,11 @@ public sealed class BattleThroughputTool : IBenchTool
         Console.WriteLine(goal ? "  within the goal" : floor ? "  above the floor, short of the goal" : "  BELOW THE FLOOR");
         return floor ? 0 : 1;
     }
+
+    public const int ReferenceUnits = 300;
+
+    /// <summary>Microseconds of one frame per robot or bug, from the median window.</summary>
+    public static double PerUnitMicroseconds(Result r, int units) => 1e6 / 60.0 / r.WindowMedian / Math.Max(1, units);
 
     public sealed record Result(int Frames, double WallSeconds, double TimesRealTime, double MillisecondsPerFrame,
         double WindowMedian, double WindowMin, double WindowMax,

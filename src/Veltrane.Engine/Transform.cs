@@ -16,7 +16,21 @@ public sealed class Transform : Component
     public Transform GetChild(int i) => children[i];
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 localPosition { get => localPos; set => localPos = value; }
+    /// <summary>Told whenever this transform's own position is set (position, localPosition, Translate, a new
+    /// parent); not when a parent moves. One listener at most: the battle's spatial index of its units.</summary>
+    public IPositionListener? positionListener;
+    /// <summary>The listener's own number for this transform.</summary>
+    public int positionListenerSlot = -1;
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set
+        {
+            localPos = value;
+            positionListener?.PositionSet(this);
+        }
+    }
     public float localRotation { get => localRotZ; set => localRotZ = value; }
     public Vector3 localScale { get => localScl; set => localScl = value; }
     /// <summary>Local rotation about z in degrees, the same as <see cref="localRotation"/>.</summary>
@@ -54,7 +68,11 @@ public sealed class Transform : Component
     public Vector3 position
     {
         get => parentT is null ? localPos : parentT.TransformPoint(localPos);
-        set => localPos = parentT is null ? value : parentT.InverseTransformPoint(value);
+        set
+        {
+            localPos = parentT is null ? value : parentT.InverseTransformPoint(value);
+            positionListener?.PositionSet(this);
+        }
     }
 
     /// <summary>Up direction in the world (rotated +y).</summary>
@@ -155,6 +173,7 @@ public sealed class Transform : Component
             localScl = new Vector3(ps.X == 0 ? ws.X : ws.X / ps.X, ps.Y == 0 ? ws.Y : ws.Y / ps.Y, ps.Z == 0 ? ws.Z : ws.Z / ps.Z);
         }
         Scene.Active.OnParentChanged(gameObject);
+        positionListener?.PositionSet(this);
     }
 
     public Transform? Find(string childName)
@@ -175,7 +194,11 @@ public sealed class Transform : Component
         return null;
     }
 
-    public void Translate(Vector3 delta) => localPos += delta;
+    public void Translate(Vector3 delta)
+    {
+        localPos += delta;
+        positionListener?.PositionSet(this);
+    }
     public void Rotate(float degreesZ) => localRotZ += degreesZ;
     public int GetSiblingIndex() => parentT?.children.IndexOf(this) ?? 0;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
 using Veltrane.Game.Robots;
@@ -110,7 +111,8 @@ public class BugExploding : MainBugScript
         var bd = BD;
         if (bd is null) return;
         var p = (thisBugTransform ??= transform).position;
-        var victims = CopyOf(bd.listOfAllAliveBots);
+        // Taken out of the list before any is hurt: a robot that dies leaves it during the blast.
+        var victims = NearOf(bd.robotsGrid, bd.listOfAllAliveBots, p, BlastRadius);
         for (int i = 0; i < victims.Count; i++)
         {
             var o = victims[i];
@@ -128,6 +130,16 @@ public class BugExploding : MainBugScript
             robot.TryToTakeDamage(BlastDamage(d, strength), gameObject);
         }
         victims.Clear();
+    }
+
+    /// <summary>The entries of <paramref name="list"/> that may lie within the reach, in list order (all of them
+    /// when the grid cannot tell).</summary>
+    private static List<GameObject> NearOf(SpatialGrid grid, List<GameObject> list, Vector3 p, float reach)
+    {
+        if (!grid.TryGetAround(list, p, reach, out var near)) return CopyOf(list);
+        Victims.Clear();
+        foreach (int i in near) Victims.Add(list[i]);
+        return Victims;
     }
 
     private static List<GameObject> CopyOf(List<GameObject> list)

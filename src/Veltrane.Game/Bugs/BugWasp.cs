@@ -104,10 +104,12 @@ public class BugWasp : MainBugScript
     /// <summary>The live robot nearest to the wasp, any kind, however far; the earlier in the list on a tie.</summary>
     public GameObject? FindClosestRobot()
     {
-        var list = BD?.listOfAllAliveBots;
+        var bd = BD;
+        var list = bd?.listOfAllAliveBots;
         if (list is null) return null;
         var p = (thisBugTransform ??= transform).position;
-        return Nearest.Of(list, p, 9999f, static o => o.GetComponent<MainRobotScript>() is { } robot && robot.thisRobotCurrentHealth >= 1);
+        return bd!.robotsGrid.NearestOf(list, p, 9999f, 0,
+            static (o, _) => o.GetComponent<MainRobotScript>() is { } robot && robot.thisRobotCurrentHealth >= 1, out _);
     }
 
     /// <summary>An order that follows the robot, arriving within half a unit.</summary>

@@ -23,6 +23,11 @@ public sealed class BattleData : Singleton2<BattleData>
     public List<GameObject> energySourcesList = new();
     public List<GameObject> enemiesList = new();
     public List<GameObject> oreList = new();
+    /// <summary>The two lists above sorted by cloud block, for uncovering a block.</summary>
+    public readonly BlockIndex energySourcesByBlock = new(), oreByBlock = new();
+    /// <summary>The bugs of <see cref="enemiesList"/> and the robots of <see cref="listOfAllAliveBots"/> by map
+    /// cell, for the searches near a point.</summary>
+    public readonly SpatialGrid enemiesGrid = new(), robotsGrid = new();
     public List<GameObject> listOfContainers = new();
     public List<GameObject> listOfAllAliveBots = new();
     public GameObject[,] oreArray = new GameObject[0, 0];

@@ -14,17 +14,22 @@ public static class BlastVictims
     public static List<(MainBugScript bug, float distance)> Within(Vector3 centre, float radius, List<(MainBugScript bug, float distance)> into)
     {
         into.Clear();
-        var enemies = BattleData.Instance?.enemiesList;
+        var bd = BattleData.Instance;
+        var enemies = bd?.enemiesList;
         if (enemies is null) return into;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            var o = enemies[i];
-            if (!o.Alive()) continue;
-            var bug = o.GetComponent<MainBugScript>();
-            if (bug is null) continue;
-            float d = HelperMethods.PlanarDistance(centre, o.transform.position);
-            if (d < radius) into.Add((bug, d));
-        }
+        if (bd!.enemiesGrid.TryGetAround(enemies, centre, radius, out var near))
+            foreach (int i in near) Consider(enemies[i], centre, radius, into);
+        else
+            for (int i = 0; i < enemies.Count; i++) Consider(enemies[i], centre, radius, into);
         return into;
+    }
+
+    private static void Consider(GameObject o, Vector3 centre, float radius, List<(MainBugScript bug, float distance)> into)
+    {
+        if (!o.Alive()) return;
+        var bug = o.GetComponent<MainBugScript>();
+        if (bug is null) return;
+        float d = HelperMethods.PlanarDistance(centre, o.transform.position);
+        if (d < radius) into.Add((bug, d));
     }
 }

@@ -118,11 +118,12 @@ public abstract class ShootingTurret : Turret
 
     private GameObject? FindClosestAlive(bool flying)
     {
-        var list = BattleData.Instance?.enemiesList;
+        var bd = BattleData.Instance;
+        var list = bd?.enemiesList;
         if (list is null) return null;
-        return Nearest.Of(list, thisPositionV3, Range, flying, static (o, flying) =>
+        return bd!.enemiesGrid.NearestOf(list, thisPositionV3, Range, flying, static (o, flying) =>
             o.GetComponent<MainBugScript>() is { } bug && (bug.bugID >= FirstFlyingBugID) == flying
-            && bug.thisBugWasDiscovered && bug.thisBugCurrentHealth >= 1);
+            && bug.thisBugWasDiscovered && bug.thisBugCurrentHealth >= 1, out _);
     }
 
     /// <summary>Every 0.6 s: keep the target while it lives within range, else let it go (a new one is taken

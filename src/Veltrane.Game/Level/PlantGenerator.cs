@@ -55,14 +55,19 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
         var p = base1.transform.position;
         int n = 0;
         var list = bd.energySourcesList;
-        for (int i = 0; i < list.Count; i++)
+        if (bd.energySourcesByBlock.TryGetAround(list, p, NearBaseDistance, bd.numberOfColumns, bd.numberOfRows, out var near))
         {
-            var o = list[i];
-            if (!o.Alive() || o.GetComponent<PlantScript>() is null) continue;
-            if (HelperMethods.PlanarDistance(p, o.transform.position) < NearBaseDistance) n++;
+            foreach (int i in near)
+                if (IsPlantNear(list[i], p)) n++;
         }
+        else
+            for (int i = 0; i < list.Count; i++)
+                if (IsPlantNear(list[i], p)) n++;
         return n;
     }
+
+    private static bool IsPlantNear(GameObject o, Vector3 p) =>
+        o.Alive() && o.GetComponent<PlantScript>() is not null && HelperMethods.PlanarDistance(p, o.transform.position) < NearBaseDistance;
 
     /// <summary>One attempt per call, for the first bare base only; a tile on sand, ore or a plant plants nothing.</summary>
     public void PlaceNewPlantsNearBasesIfThereAreNoPlansLeft()

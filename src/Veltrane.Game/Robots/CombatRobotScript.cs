@@ -107,23 +107,29 @@ public abstract class CombatRobotScript : MainRobotScript
     /// units of it, chosen at random, so combat robots spread over a swarm.</summary>
     public GameObject? PingForClosestEnemy()
     {
-        var list = BattleData.Instance?.enemiesList;
+        var bd = BattleData.Instance;
+        var list = bd?.enemiesList;
         if (list is null) return null;
         var me = (thisRobotTransform ??= transform).position;
-        var nearest = Nearest.Of(list, me, 999f, IsTargetableBug, out float best);
+        // The nearest within 999 counts only when nearer than the reach: the nearest within the reach is that one.
+        var nearest = bd!.enemiesGrid.NearestOf(list, me, EnemySearchReach, 0, static (o, _) => IsTargetableBug(o), out float best);
         if (nearest is null || !(best < EnemySearchReach)) return null;
         var swarm = Swarm;
         swarm.Clear();
         var centre = nearest.transform.position;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var o = list[i];
-            if (!IsTargetableBug(o)) continue;
-            if (HelperMethods.PlanarDistance(centre, o.transform.position) < SwarmSpread) swarm.Add(o);
-        }
+        if (bd.enemiesGrid.TryGetAround(list, centre, SwarmSpread, out var around))
+            foreach (int i in around) JoinSwarm(list[i], centre, swarm);
+        else
+            for (int i = 0; i < list.Count; i++) JoinSwarm(list[i], centre, swarm);
         var chosen = swarm[Rng.Range(0, swarm.Count)];
         swarm.Clear();
         return chosen;
+    }
+
+    private static void JoinSwarm(GameObject o, Vector3 centre, List<GameObject> swarm)
+    {
+        if (!IsTargetableBug(o)) return;
+        if (HelperMethods.PlanarDistance(centre, o.transform.position) < SwarmSpread) swarm.Add(o);
     }
 
     private static bool IsTargetableBug(GameObject? o)

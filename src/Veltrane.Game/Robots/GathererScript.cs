@@ -102,20 +102,29 @@ public abstract class GathererScript : MainRobotScript
         var list = bd.listOfAllAliveBots;
         var me = (thisRobotTransform ??= transform).position;
         var find = target!;
-        for (int i = 0; i < list.Count; i++)
+        if (bd.robotsGrid.TryGetAround(list, me, TellOthersDistance, out var around))
         {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var other = SameKindOn(o);
-            if (other is null || other.gatherState != GatherState.SEARCHING) continue;
-            if (HelperMethods.PlanarDistance(me, o.transform.position) >= TellOthersDistance) continue;
-            other.target = find;
-            other.TurnSpriteToSignal();
-            other.gatherState = GatherState.MOVING_TO_TARGET;
-            other.Move(OrderToTarget(find));
-            robotsToldAboutThisFind++;
-            if (robotsToldAboutThisFind >= MaxToldAboutOneFind) break;
+            foreach (int i in around)
+                if (TellAbout(list[i], me, find)) break;
         }
+        else
+            for (int i = 0; i < list.Count; i++)
+                if (TellAbout(list[i], me, find)) break;
+    }
+
+    /// <summary>Sends one searching robot of this kind within reach to the find; true once enough were told.</summary>
+    private bool TellAbout(GameObject o, Vector3 me, GameObject find)
+    {
+        if (!o.Alive()) return false;
+        var other = SameKindOn(o);
+        if (other is null || other.gatherState != GatherState.SEARCHING) return false;
+        if (HelperMethods.PlanarDistance(me, o.transform.position) >= TellOthersDistance) return false;
+        other.target = find;
+        other.TurnSpriteToSignal();
+        other.gatherState = GatherState.MOVING_TO_TARGET;
+        other.Move(OrderToTarget(find));
+        robotsToldAboutThisFind++;
+        return robotsToldAboutThisFind >= MaxToldAboutOneFind;
     }
 
     public override void MovementInstructionsWereCompleted()

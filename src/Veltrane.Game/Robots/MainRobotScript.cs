@@ -207,26 +207,40 @@ public partial class MainRobotScript : Behaviour
 
     public void CheckIfThereIsAnUndiscoveredPlantInThisBlock(int column, int row)
     {
-        var list = BD!.energySourcesList;
-        for (int i = 0; i < list.Count; i++)
+        var bd = BD!;
+        var list = bd.energySourcesList;
+        if (bd.energySourcesByBlock.TryGetBlock(list, column, row, bd.numberOfColumns, bd.numberOfRows, out var inBlock))
         {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var e = o.GetComponent<EnergySource>();
-            if (e is not null && !e.energySourceIsDiscovered && LiesInBlock(o, column, row)) e.energySourceIsDiscovered = true;
+            foreach (int i in inBlock) DiscoverEnergySource(list[i], column, row);
+            return;
         }
+        for (int i = 0; i < list.Count; i++) DiscoverEnergySource(list[i], column, row);
+    }
+
+    private static void DiscoverEnergySource(GameObject o, int column, int row)
+    {
+        if (!o.Alive()) return;
+        var e = o.GetComponent<EnergySource>();
+        if (e is not null && !e.energySourceIsDiscovered && LiesInBlock(o, column, row)) e.energySourceIsDiscovered = true;
     }
 
     public void CheckIfThereIsAnUndiscoveredOreInThisBlock(int column, int row)
     {
-        var list = BD!.oreList;
-        for (int i = 0; i < list.Count; i++)
+        var bd = BD!;
+        var list = bd.oreList;
+        if (bd.oreByBlock.TryGetBlock(list, column, row, bd.numberOfColumns, bd.numberOfRows, out var inBlock))
         {
-            var o = list[i];
-            if (!o.Alive()) continue;
-            var ore = o.GetComponent<OreScript>();
-            if (ore is not null && !ore.oreIsDiscovered && LiesInBlock(o, column, row)) ore.oreIsDiscovered = true;
+            foreach (int i in inBlock) DiscoverOre(list[i], column, row);
+            return;
         }
+        for (int i = 0; i < list.Count; i++) DiscoverOre(list[i], column, row);
+    }
+
+    private static void DiscoverOre(GameObject o, int column, int row)
+    {
+        if (!o.Alive()) return;
+        var ore = o.GetComponent<OreScript>();
+        if (ore is not null && !ore.oreIsDiscovered && LiesInBlock(o, column, row)) ore.oreIsDiscovered = true;
     }
 
     /// <summary>Containers turn up only where fresh cloud is being uncovered.</summary>
@@ -447,30 +461,39 @@ public partial class MainRobotScript : Behaviour
     /// sources within 8 units of it, so gatherers spread over a cluster of plants.</summary>
     private GameObject? PingForEnergy(bool onlyDeadBugs)
     {
-        var list = BD?.energySourcesList;
+        var bd = BD;
+        var list = bd?.energySourcesList;
         if (list is null) return null;
         var me = thisRobotTransform ??= transform;
+        var index = bd!.energySourcesByBlock;
         GameObject? first = null;
-        for (int i = 0; i < list.Count; i++)
+        if (index.TryGetAround(list, me.position, EnergyPingHalfWidth, bd.numberOfColumns, bd.numberOfRows, out var near))
         {
-            var o = list[i];
-            if (!CountsAsEnergySource(o, onlyDeadBugs)) continue;
-            if (TrueIfTransformsAreClose(me, o.transform, EnergyPingHalfWidth)) { first = o; break; }
+            foreach (int i in near)
+                if (IsEnergyNear(list[i], me, EnergyPingHalfWidth, onlyDeadBugs)) { first = list[i]; break; }
         }
+        else
+            for (int i = 0; i < list.Count; i++)
+                if (IsEnergyNear(list[i], me, EnergyPingHalfWidth, onlyDeadBugs)) { first = list[i]; break; }
         if (first is null) return null;
         var cluster = EnergyCluster;
         cluster.Clear();
         var centre = first.transform;
-        for (int i = 0; i < list.Count; i++)
+        if (index.TryGetAround(list, centre.position, EnergyClusterHalfWidth, bd.numberOfColumns, bd.numberOfRows, out var around))
         {
-            var o = list[i];
-            if (!CountsAsEnergySource(o, onlyDeadBugs)) continue;
-            if (TrueIfTransformsAreClose(centre, o.transform, EnergyClusterHalfWidth)) cluster.Add(o);
+            foreach (int i in around)
+                if (IsEnergyNear(list[i], centre, EnergyClusterHalfWidth, onlyDeadBugs)) cluster.Add(list[i]);
         }
+        else
+            for (int i = 0; i < list.Count; i++)
+                if (IsEnergyNear(list[i], centre, EnergyClusterHalfWidth, onlyDeadBugs)) cluster.Add(list[i]);
         var chosen = cluster[Rng.Range(0, cluster.Count)];
         cluster.Clear();
         return chosen;
     }
+
+    private bool IsEnergyNear(GameObject o, Transform from, float halfWidth, bool onlyDeadBugs) =>
+        CountsAsEnergySource(o, onlyDeadBugs) && TrueIfTransformsAreClose(from, o.transform, halfWidth);
 
     private static bool CountsAsEnergySource(GameObject? o, bool onlyDeadBugs)
     {

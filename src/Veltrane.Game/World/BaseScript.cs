@@ -413,6 +413,24 @@ public partial class BaseScript : Behaviour
         return n;
     }
 
+    /// <summary>As <see cref="GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive"/> for every kind at once,
+    /// in one pass over the robots: <paramref name="perKind"/>[k] for kind k.</summary>
+    public void CountBotsProducedByThisBaseCurrentlyAlive(Span<int> perKind)
+    {
+        perKind.Clear();
+        var bd = BattleData.Instance;
+        if (bd is null) return;
+        var bots = bd.listOfAllAliveBots;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            var o = bots[i];
+            if (!o.Alive()) continue;
+            var robot = o.GetComponent<MainRobotScript>();
+            if (robot is not null && (uint)robot.robotTypeID < (uint)perKind.Length && ReferenceEquals(robot.motherBase, gameObject))
+                perKind[robot.robotTypeID]++;
+        }
+    }
+
     public int GetNumberOfThisTypesOfBotsCurrentlyInProductionQueue(int botID)
     {
         int n = 0;

@@ -225,4 +225,25 @@ public class ProductionTests
         loader.GetComponent<MainRobotScript>()!.TryToTakeDamage(1000, null);
         Assert.Equal("1", names.battleScreenBotProductionNumberOfProducedBotsText[0].text);
     }
+
+    [Fact]
+    public void The_robot_counts_of_all_kinds_in_one_pass_are_those_counted_kind_by_kind()
+    {
+        using var f = BattleFixture.WithLevel(0, 7);
+        var bd = f.Data;
+        var home = Veltrane.Tests.Robots.RobotWorld.HomeBase(bd);
+        var other = bd.baseList[1];
+        var placed = new List<MainRobotScript>();
+        for (int i = 0; i < 23; i++)
+            placed.Add(Veltrane.Tests.Robots.RobotWorld.Place<MainRobotScript>(i % 5, new Vector2(i % 7, i / 7), new Vector2(1, 0),
+                i % 4 == 3 ? other : home));
+        placed[4].motherBase = null;
+        EngineObject.Destroy(placed[5].gameObject);
+        placed[6].robotTypeID = 7;                  // a kind no slot shows
+        var b = home.GetComponent<Veltrane.Game.World.BaseScript>()!;
+        Span<int> counts = stackalloc int[5];
+        b.CountBotsProducedByThisBaseCurrentlyAlive(counts);
+        for (int k = 0; k < 5; k++) Assert.Equal(b.GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(k), counts[k]);
+        Assert.True(counts[0] > 0 && counts[4] > 0);
+    }
 }

@@ -118,9 +118,12 @@ public class BotProductionPanel : Behaviour
         if (!IsSelected(bd, b)) return;
         var labels = NamesHolder.Instance?.battleScreenBotProductionNumberOfProducedBotsText;
         if (labels is null) return;
+        // One pass over the robots for all the kinds: the panel recounts on every robot made or lost.
+        Span<int> counts = stackalloc int[Kinds];
+        b.CountBotsProducedByThisBaseCurrentlyAlive(counts);
         for (int k = 0; k < Kinds && k < labels.Length; k++)
         {
-            int n = b.GetNumberOfThisTypesOfBotsProducedByThisBaseCurrentlyAlive(k);
+            int n = counts[k];
             SetLabel(labels[k], n == 0 ? "" : NumberText(n));
         }
     }
