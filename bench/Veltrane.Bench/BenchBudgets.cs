@@ -10,8 +10,9 @@ public static class BenchBudgets
     /// <summary>Gen-1 and gen-2 collections allowed in a game hour of the fight (goal; not enforced).</summary>
     public const int OlderCollectionsGoal = 0;
 
-    // Window: draw calls of a real screen and its frame against an empty frame of the same run.
-    public const double DrawCallsGoal = 10, DrawCallsFloor = 20;
+    // Window: draw calls of a real screen (the most in any frame of it) and its frame against an empty frame of the
+    // same run.
+    public const double DrawCallsGoal = 10, DrawCallsFloor = 10;
     public const double FrameToEmptyFloor = 3;
 
     // Start-up, process start to the first frame shown. The floor binds starts with the build's pictures; with nothing

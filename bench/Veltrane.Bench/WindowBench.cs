@@ -7,8 +7,9 @@ namespace Veltrane.Bench;
 /// the first frame, timed from the game's spawn (warm, the first start after a build, and with nothing cached or
 /// shipped). Without a display it starts a virtual screen of its own. `tool window [--frames N] [--runs R] [game
 /// options...]`; without game options it measures the menu, a level 0 battle as it starts, and a real busy battle
-/// (300 robots and 300 bugs fighting in view, the production panel open) at zoom 1.5 and zoomed out to 4. Exit code
-/// 1 only when a floor of <see cref="BenchBudgets"/> is missed.</summary>
+/// (300 robots and 300 bugs fighting in view, the production panel open) at zoom 1.5 and zoomed out to 4, and then
+/// tours every screen and panel (<see cref="Tours"/>), each on its own line. Exit code 1 only when a floor of
+/// <see cref="BenchBudgets"/> is missed.</summary>
 public sealed class WindowBench : IBenchTool
 {
     public string Name => "window";
@@ -93,13 +94,15 @@ public sealed class WindowBench : IBenchTool
                 q.Add(last.GetProperty("ratioToEmpty").GetDouble());
             }
             double calls = last.GetProperty("drawCalls").GetDouble();
-            bool load = calls <= BenchBudgets.DrawCallsFloor && Median(q) <= BenchBudgets.FrameToEmptyFloor;
+            bool load = last.GetProperty("maxDrawCalls").GetInt32() <= BenchBudgets.DrawCallsFloor && Median(q) <= BenchBudgets.FrameToEmptyFloor;
             floor &= load;
             Console.WriteLine($"{name,-15} {Spread(f),-19} {Spread(e),-16} {Spread(q),-16} {calls,11:0.#} {last.GetProperty("maxDrawCalls").GetInt32(),4} " +
                               $"{last.GetProperty("sprites").GetDouble(),8:0} {last.GetProperty("labels").GetDouble(),7:0} {last.GetProperty("glyphs").GetDouble(),7:0} " +
                               $"{Counts(last, "robots"),8} {Counts(last, "bugs"),8}{(load ? "" : "  BELOW THE FLOOR")}");
             Console.WriteLine("  last run: " + last.GetRawText());
         }
+
+        if (game.Count == 0 && !startOnly) floor &= Tours(launcher, data, frames, display);
 
         // Start-up to the first frame of a battle, from the spawn of the game's process to its first frame shown:
         // with the player's picture cache warm; the very first start after a build (an empty cache, the pictures
@@ -148,6 +151,42 @@ public sealed class WindowBench : IBenchTool
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Every screen and panel in turn, reached through the game's own controls (<c>--bench-load tour</c>
+    /// from the menu, <c>tour-defences</c> on a level with turret foundations), each in a fresh data folder so the
+    /// tour finds the game as a new player does; one run each (the counts do not vary from run to run).</summary>
+    private static bool Tours(List<string> launcher, string data, int frames, string? display)
+    {
+        bool floor = true;
+        var tours = new (string name, string[] extra)[]
+        {
+            ("menus and level 0", new[] { "--bench-load", "tour" }),
+            ("defences, level 1", new[] { "--level", "1", "--uncover-fog", "--bench-load", "tour-defences" }),
+        };
+        Console.WriteLine($"every screen in turn: draw calls (mean and the most in a frame) and the frame against an empty frame of the same run");
+        Console.WriteLine($"{"screen",-28} {"draw calls",10} {"max",4} {"frame ms",9} {"ratio",6}");
+        foreach (var (name, extra) in tours)
+        {
+            var dir = Path.Combine(data, "tour-" + tours.ToList().FindIndex(t => t.name == name));
+            var a = new List<string>(launcher.Skip(1)) { "--bench-frames", Math.Min(frames, 60).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir, "--seed", "1" };
+            a.AddRange(extra);
+            if (Game(launcher[0], a, null, display, out var json, out _) != 0 || json is null) { Console.Error.WriteLine($"{name}: the game failed"); return false; }
+            var r = JsonDocument.Parse(json).RootElement;
+            double empty = r.GetProperty("emptyFrameMs").GetDouble();
+            Console.WriteLine($"{name} (empty frame {empty:0.00} ms)");
+            foreach (var stop in r.GetProperty("stops").EnumerateArray())
+            {
+                bool reached = stop.GetProperty("reached").GetBoolean();
+                int max = stop.GetProperty("maxDrawCalls").GetInt32();
+                double ms = stop.GetProperty("frameMs").GetDouble();
+                bool ok = reached && max <= BenchBudgets.DrawCallsFloor;
+                floor &= ok;
+                Console.WriteLine($"  {stop.GetProperty("name").GetString(),-26} {stop.GetProperty("drawCalls").GetDouble(),10:0.#} {max,4} {ms,9:0.00} {(empty > 0 ? ms / empty : 0),6:0.00}" +
+                                  (!reached ? "  NOT REACHED" : ok ? "" : "  BELOW THE FLOOR"));
+            }
+        }
+        return floor;
     }
 
     private static string Counts(JsonElement r, string what) =>

@@ -62,14 +62,33 @@ internal sealed class BenchRun
     private int placedAt = -1;
     private int robotsAtStart, bugsAtStart, robotsAtEnd, bugsAtEnd;
 
+    /// <summary>Where to keep a picture of the frame just drawn (the tour's screens), or null.</summary>
+    public string? ShotWanted() => tour?.ShotWanted();
+
+    /// <summary>The loads --bench-load takes.</summary>
+    public static bool IsLoad(string name) => name is "scene" or "battle" or "battle-far" or "tour" or "tour-defences";
+
     public BenchRun(int frames, string? load, Scene scene)
     {
         this.frames = frames;
         this.load = load ?? "scene";
         if (load is "battle" or "battle-far") battle = BenchBattle.Add(load);
+        if (load is "tour-defences") tour = BenchTour.Add(load);
+        if (load is "tour")
+        {
+            // The busy battle waits until the tour has been through the menu and the first battle's tutorial.
+            battle = BenchBattle.Add("battle");
+            battle.zoom = 1f;
+            battle.hold = true;
+            tour = BenchTour.Add(load);
+            tour.Battle = battle;
+        }
     }
 
-    private int ReadyAt => battle is null ? 0 : placedAt >= 0 ? placedAt : int.MaxValue / 2;
+    private readonly BenchTour? tour;
+    private int tourDoneAt = -1;
+    private int ReadyAt => tour is not null ? (tourDoneAt >= 0 ? tourDoneAt - Warmup - frames : int.MaxValue / 2)
+        : battle is null ? 0 : placedAt >= 0 ? placedAt : int.MaxValue / 2;
     private int Phase(int i) => i < ReadyAt + Warmup ? 0 : i < ReadyAt + Warmup + frames ? 1 : 2;
     public bool EmptyPhase => Phase(index) == 2 && !rebuildAsked;
 
@@ -83,14 +102,23 @@ internal sealed class BenchRun
             double ms = (now - lastStart) * 1000;
             switch (Phase(index)) { case 1: full.Add(ms); allocatedInFull += allocated - lastAllocated; break; case 2: empty.Add(ms); break; }
         }
+        if (index >= 0 && lastStart >= 0) tour?.FrameTimed((now - lastStart) * 1000);
         lastAllocated = allocated;
         lastStart = now;
         index++;
+        if (tour is { Done: true } && tourDoneAt < 0) tourDoneAt = index;
         if (battle is not null && placedAt < 0 && battle.Placed) placedAt = index;
     }
 
     public bool FrameDone(FrameStats s)
     {
+        if (tour is not null)
+        {
+            // The tour's screens are its measured frames; the empty frames follow it.
+            tour.FrameDrawn(s);
+            if (tourDoneAt < 0) return false;
+            return empty.Count >= frames;
+        }
         if (Phase(index) == 1)
         {
             if (statFrames == 0 && battle is not null) { robotsAtStart = battle.RobotsAlive; bugsAtStart = battle.BugsAlive; }
@@ -115,7 +143,8 @@ internal sealed class BenchRun
     {
         static double Avg(List<double> l) => l.Count == 0 ? 0 : l.Average();
         static double P95(List<double> l) { if (l.Count == 0) return 0; var s = l.Order().ToList(); return s[(int)Math.Min(s.Count - 1, s.Count * 0.95)]; }
-        double f = Avg(full), e = Avg(empty);
+        var timed = tour is null ? full : tour.Stops.SelectMany(x => x.frameMs).ToList();
+        double f = Avg(timed), e = Avg(empty);
         double n = Math.Max(1, statFrames);
         var r = new Dictionary<string, object>
         {
@@ -129,7 +158,7 @@ internal sealed class BenchRun
             ["bugsAtEnd"] = bugsAtEnd,
             ["frames"] = frames,
             ["frameMs"] = Math.Round(f, 3),
-            ["frameMsP95"] = Math.Round(P95(full), 3),
+            ["frameMsP95"] = Math.Round(P95(timed), 3),
             ["emptyFrameMs"] = Math.Round(e, 3),
             ["ratioToEmpty"] = Math.Round(e > 0 ? f / e : 0, 2),
             ["logicMs"] = Math.Round((frameCpu - renderCpu) / n, 3),
@@ -148,6 +177,13 @@ internal sealed class BenchRun
             ["levelRebuildMs"] = Math.Round(rebuildMs, 2),
             ["levelRebuildDrawMs"] = Math.Round(rebuildDrawMs, 2),
         };
+        if (tour is not null)
+        {
+            // The tour's worst screen stands for it in the summary fields.
+            r["stops"] = tour.Report();
+            r["drawCalls"] = tour.Stops.Count == 0 ? 0 : Math.Round(tour.Stops.Max(x => x.MeanDrawCalls), 1);
+            r["maxDrawCalls"] = tour.Stops.Count == 0 ? 0 : tour.Stops.Max(x => x.maxDrawCalls);
+        }
         return JsonSerializer.Serialize(r);
     }
 }
@@ -155,8 +191,8 @@ internal sealed class BenchRun
 /// <summary>A real busy battle for the window benchmark, on the level the game was started on: once the level
 /// stands, 300 robots (the production mix) and 300 bugs are made around the home base the way the game makes them,
 /// the camera is put over it with everything in view (zoom 1.5, or 4 for "battle-far") and the base's production panel
-/// is opened. Each bug is hit by its robot once a second, so it turns and bites back and damage numbers rise; everyone
-/// is kept whole, so the fight holds its size for the whole run.</summary>
+/// is opened. Each bug is hit by its robot once a second, so it turns and bites back and damage numbers rise; everyone,
+/// the bases too, is kept whole, so the fight holds its size for the whole run.</summary>
 internal sealed class BenchBattle : Behaviour
 {
     public const int Robots = 300, Bugs = 300;
@@ -176,6 +212,9 @@ internal sealed class BenchBattle : Behaviour
         return b;
     }
 
+    /// <summary>While set, the battle is not made yet (the window tour goes through the menu first).</summary>
+    public bool hold;
+
     public int RobotsAlive => Veltrane.Game.Core.BattleData.m_Instance?.listOfAllAliveBots.Count ?? 0;
     public int BugsAlive => Veltrane.Game.Core.BattleData.m_Instance?.enemiesList.Count ?? 0;
     public bool Placed => placed;
@@ -183,12 +222,15 @@ internal sealed class BenchBattle : Behaviour
     public override void Update()
     {
         var bd = Veltrane.Game.Core.BattleData.m_Instance;
-        if (bd is null || !bd.battleIsActive || bd.baseList.Count == 0) return;
+        if (hold || bd is null || !bd.battleIsActive || bd.baseList.Count == 0) return;
         if (!placed) { Place(bd); placed = true; }
         foreach (var r in robots)
             if (r.Alive() && r.thisRobotCurrentHealth < r.thisRobotMaxHealth) r.thisRobotCurrentHealth = r.thisRobotMaxHealth;
         foreach (var b in bugs)
             if (b.Alive() && !b.IsDead && b.thisBugCurrentHealth < b.maxHealth) b.thisBugCurrentHealth = b.maxHealth;
+        // The bases stand too: a base bitten down would end the battle before the run does.
+        foreach (var home in bd.baseList)
+            if (home.Alive() && home.GetComponent<Veltrane.Game.World.BaseScript>() is { } hb && hb.baseCurrentHP > 0 && hb.baseCurrentHP < hb.baseMaxHp) hb.baseCurrentHP = hb.baseMaxHp;
         // One bug in sixty a frame takes a blow from its robot, as a fighter would give it.
         int n = bugs.Count;
         for (int k = 0; k < Math.Max(1, n / 60) && n > 0; k++)

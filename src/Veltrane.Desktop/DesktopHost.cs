@@ -384,6 +384,7 @@ internal sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         bench?.AddRender(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         if (pendingShot is not null) { SaveShot(pendingShot); pendingShot = null; }
+        if (bench?.ShotWanted() is { } benchShot) SaveShot(benchShot);
     }
 
     private void HostKeys()

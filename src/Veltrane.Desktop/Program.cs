@@ -149,8 +149,8 @@ public static class Program
                     else error = "--prepare-pictures needs a folder";
                     break;
                 case "--bench-load":
-                    if (i + 1 < args.Length && args[i + 1] is "scene" or "battle" or "battle-far") { host.BenchLoad = args[++i]; }
-                    else error = "--bench-load needs 'scene', 'battle' or 'battle-far'";
+                    if (i + 1 < args.Length && BenchRun.IsLoad(args[i + 1])) { host.BenchLoad = args[++i]; }
+                    else error = "--bench-load needs 'scene', 'battle', 'battle-far', 'tour' or 'tour-defences'";
                     break;
                 default:
                     rest.Add(args[i]);

@@ -23,6 +23,13 @@ public sealed class MeshCache : IDisposable
         /// <summary>Big meshes are split into blocks of nearby triangles, so only the blocks in view are drawn.</summary>
         public Block[] blocks = Array.Empty<Block>();
         public int blockCount;
+        /// <summary>The indices in block order, kept to gather the blocks in view into <see cref="inView"/>.</summary>
+        public int[] indices = Array.Empty<int>();
+        /// <summary>The triangles of the blocks in view, in block order, when they are not one stretch of
+        /// <see cref="ib"/>: the mesh is then still one draw call.</summary>
+        public DynamicIndexBuffer? inView;
+        public ulong inViewMask;
+        public int inViewOf = -1, inViewTriangles;
         /// <summary>Bumped on every upload (the picture of the mesh is redrawn after it).</summary>
         public int uploads;
         /// <summary>A picture of the whole mesh, for drawing it far away as one quad.</summary>
@@ -42,7 +49,7 @@ public sealed class MeshCache : IDisposable
 
     /// <summary>Meshes with at least this many triangles are drawn block by block.</summary>
     public const int BlockedFrom = 4096;
-    private const int BlocksPerSide = 8;
+    private const int BlocksPerSide = 8;   // at most 8: the blocks in view are a 64-bit mask
     private int[] sortScratch = Array.Empty<int>();
 
     private readonly GraphicsDevice device;
@@ -66,6 +73,7 @@ public sealed class MeshCache : IDisposable
             meshes[m].vb?.Dispose();
             meshes[m].ib?.Dispose();
             meshes[m].impostor?.Dispose();
+            meshes[m].inView?.Dispose();
             meshes.Remove(m);
         }
     }
@@ -172,6 +180,11 @@ public sealed class MeshCache : IDisposable
         }
         g.vb.SetData(verts, 0, count, SetDataOptions.Discard);
         g.ib.SetData(idx, 0, triCount * 3);
+        if (g.blockCount > 0)
+        {
+            if (g.indices.Length < triCount * 3) g.indices = new int[triCount * 3];
+            Array.Copy(idx, g.indices, triCount * 3);
+        }
         g.vertexCount = count;
         g.triangleCount = triCount;
         g.min = min; g.max = max;
@@ -218,6 +231,62 @@ public sealed class MeshCache : IDisposable
         g.blockCount = nb;
     }
 
+    /// <summary>The index buffer, first triangle and triangle count that draw exactly the blocks of
+    /// <paramref name="mask"/> (bit b: block b) in block order, as one call; the blocks' own order keeps
+    /// overlapping triangles as they were. One stretch of neighbouring blocks is drawn from the mesh's own buffer.</summary>
+    public (IndexBuffer? ib, int firstTriangle, int triangles) BlocksInView(GpuMesh g, ulong mask)
+    {
+        var blocks = g.blocks.AsSpan(0, g.blockCount);
+        var (first, tris, oneStretch) = Stretch(blocks, mask);
+        if (tris == 0) return (null, 0, 0);
+        if (oneStretch) return (g.ib, first, tris);
+        if (g.inView is null || g.inViewOf != g.uploads || g.inViewMask != mask)
+        {
+            if (g.inView is null || g.inView.IndexCount < g.triangleCount * 3)
+            {
+                g.inView?.Dispose();
+                g.inView = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, g.triangleCount * 3, BufferUsage.WriteOnly);
+            }
+            EnsureCapacity(ref idx, tris * 3);
+            int written = Gather(blocks, mask, g.indices, idx);
+            g.inView.SetData(idx, 0, written, SetDataOptions.Discard);
+            g.inViewMask = mask;
+            g.inViewOf = g.uploads;
+            g.inViewTriangles = written / 3;
+        }
+        return (g.inView, 0, g.inViewTriangles);
+    }
+
+    /// <summary>The triangles of the blocks in <paramref name="mask"/>: the first and how many, and whether they are
+    /// one stretch of the block-ordered indices (blocks with no triangles do not break a stretch).</summary>
+    public static (int firstTriangle, int triangles, bool oneStretch) Stretch(ReadOnlySpan<Block> blocks, ulong mask)
+    {
+        int first = -1, tris = 0, stretches = 0;
+        bool inStretch = false;
+        for (int b = 0; b < blocks.Length; b++)
+        {
+            if (blocks[b].triangles == 0) continue;
+            if ((mask >> b & 1) == 0) { inStretch = false; continue; }
+            if (!inStretch) { stretches++; inStretch = true; }
+            if (first < 0) first = blocks[b].firstTriangle;
+            tris += blocks[b].triangles;
+        }
+        return (Math.Max(0, first), tris, stretches == 1);
+    }
+
+    /// <summary>Copies the indices of the blocks in <paramref name="mask"/> in block order; returns how many.</summary>
+    public static int Gather(ReadOnlySpan<Block> blocks, ulong mask, int[] indices, int[] into)
+    {
+        int at = 0;
+        for (int b = 0; b < blocks.Length; b++)
+        {
+            if ((mask >> b & 1) == 0 || blocks[b].triangles == 0) continue;
+            Array.Copy(indices, blocks[b].firstTriangle * 3, into, at, blocks[b].triangles * 3);
+            at += blocks[b].triangles * 3;
+        }
+        return at;
+    }
+
     private static XVector2 ToX(NVector2 v) => new(v.X, v.Y);
 
     private static ulong ContentHash(Mesh mesh)
@@ -251,7 +320,7 @@ public sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in meshes.Values) { g.vb?.Dispose(); g.ib?.Dispose(); g.impostor?.Dispose(); }
+        foreach (var g in meshes.Values) { g.vb?.Dispose(); g.ib?.Dispose(); g.impostor?.Dispose(); g.inView?.Dispose(); }
         meshes.Clear();
     }
 }

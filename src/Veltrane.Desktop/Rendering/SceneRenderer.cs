@@ -44,6 +44,8 @@ public sealed class SceneRenderer : IDisposable
         this.device = device;
         this.assets = assets;
         batch = new QuadBatcher(device);
+        // VELTRANE_DRAW_TRACE=1 logs what each draw call of a frame drew, every 120 frames: why a batch was cut.
+        if (Environment.GetEnvironmentVariable("VELTRANE_DRAW_TRACE") is not null) batch.Trace = new();
         meshes = new MeshCache(device);
         meshEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         Text = fonts is null ? null! : new TextRenderer(fonts, device);
@@ -51,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private readonly bool hasText;
+    private int traceFrame;
 
     public void Render(Scene scene, RenderTarget2D target)
     {
@@ -99,9 +102,11 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         batch.Flush();
+        if (batch.Trace is not null && ++traceFrame % 120 == 0) { Log.Info("Draw calls of a frame: " + string.Join(" | ", batch.Trace)); }
+        batch.Trace?.Clear();
         Stats.DrawCalls += batch.DrawCalls;
         Stats.Items = n;
-        if (hasText) { Stats.Labels = Text.LabelsDrawn; Stats.Glyphs = Text.GlyphsDrawn; }
+        if (hasText) { Stats.Labels = Text.LabelsDrawn; Stats.Glyphs = Text.GlyphsDrawn; Stats.GlyphPages = Text.GlyphPages; }
         Array.Clear(items, 0, n);   // do not keep destroyed objects alive
     }
 
@@ -218,27 +223,22 @@ public sealed class SceneRenderer : IDisposable
         if (g.blockCount == 0)
         {
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, g.triangleCount);
+            batch.Trace?.Add($"mesh {r.gameObject.name} tris={g.triangleCount}");
             Stats.DrawCalls++;
         }
         else
         {
-            // Neighbouring visible blocks are drawn together: the whole map in view is still one call.
-            int runStart = -1, runTris = 0;
-            for (int b = 0; b <= g.blockCount; b++)
+            // The blocks in view are drawn together, in their own order: the mesh stays one call wherever the view is.
+            ulong mask = 0;
+            for (int b = 0; b < g.blockCount; b++)
+                if (g.blocks[b].triangles > 0 && view.Overlaps(m, g.blocks[b].min, g.blocks[b].max)) mask |= 1UL << b;
+            var (ib, first, tris) = meshes.BlocksInView(g, mask);
+            if (ib is not null)
             {
-                bool visible = b < g.blockCount && g.blocks[b].triangles > 0 && view.Overlaps(m, g.blocks[b].min, g.blocks[b].max);
-                bool empty = b < g.blockCount && g.blocks[b].triangles == 0;
-                if (visible)
-                {
-                    if (runStart < 0) runStart = g.blocks[b].firstTriangle;
-                    runTris += g.blocks[b].triangles;
-                }
-                else if (!empty && runStart >= 0)
-                {
-                    device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, runStart * 3, runTris);
-                    Stats.DrawCalls++;
-                    runStart = -1; runTris = 0;
-                }
+                device.Indices = ib;
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, first * 3, tris);
+                batch.Trace?.Add($"mesh-blocks {r.gameObject.name} tris={tris}");
+                Stats.DrawCalls++;
             }
         }
         Stats.Meshes++;
@@ -299,6 +299,7 @@ public sealed class SceneRenderer : IDisposable
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, g.triangleCount);
             device.SetRenderTarget(target);
             device.SamplerStates[0] = SamplerState.LinearClamp;
+            batch.Trace?.Add("impostor redraw");
             Stats.DrawCalls++;
             g.impostorOf = g.uploads;
         }

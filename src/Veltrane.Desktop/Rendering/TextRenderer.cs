@@ -56,6 +56,8 @@ public sealed class TextRenderer
     private long frame;
     public int LabelsDrawn, GlyphsDrawn, Relayouts;
 
+    public int GlyphPages => fonts.AtlasCount;
+
     public TextRenderer(FontBook fonts, GraphicsDevice device)
     {
         this.fonts = fonts;
