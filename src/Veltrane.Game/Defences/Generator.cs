@@ -57,7 +57,7 @@ public abstract class Generator : Turret
     {
         if (containerRewardPrefab is null) return;
         var p = transform.position;
-        var text = EngineObject.Instantiate(containerRewardPrefab, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f);
+        var text = EngineObject.TakeFromPool(containerRewardPrefab, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f, null);
         var holder = NamesHolder.Instance?.battleScreenItemsHolder;
         if (holder.Alive()) text.transform.SetParent(holder!.transform, true);
         var reward = text.GetComponent<IRewardText>();

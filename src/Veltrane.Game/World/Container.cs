@@ -92,7 +92,7 @@ public class Container : Behaviour
         var template = PrefabsAndTextures.Instance?.GetContainerReweadPrefab();
         if (template is not null)
         {
-            var text = EngineObject.Instantiate(template, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f);
+            var text = EngineObject.TakeFromPool(template, new Vector3(p.X, p.Y + 1f, ZPositions.damageTexts), 0f, null);
             var holder = NamesHolder.Instance?.battleScreenItemsHolder;
             if (holder.Alive()) text.transform.SetParent(holder!.transform, true);
             var rewardText = text.GetComponent<IRewardText>();

@@ -304,7 +304,7 @@ public class OffScreenSignTests
         var signObject = bugSign.signObject!;
         bug.TurnTisBugToDeadBug();
         f.Host.StepFrames(1);
-        Assert.False(signObject.Alive());
+        Assert.False(signObject.Alive() && signObject.ActiveSelf, "the dead bug's sign is off the screen");
         Assert.Null(bugSign.signObject);
         Assert.False(bugSign.thisObjectSignIsShown);
         Assert.DoesNotContain(Log.Captured, l => l.Contains("ERROR"));
@@ -322,7 +322,50 @@ public class OffScreenSignTests
         var sign = signed.signObject!;
         EngineObject.Destroy(signed.gameObject);
         f.Host.StepFrames(1);
-        Assert.False(sign.Alive());
+        Assert.False(sign.Alive() && sign.ActiveSelf, "the sign went with its object");
+    }
+
+    /// <summary>A bug's sign handed back when the bug died is the next bug's sign: shown, placed, turned and faded
+    /// for the new bug exactly as a new copy would be, and numbered after that bug as a new copy is.</summary>
+    [Fact]
+    public void A_sign_handed_back_by_a_dead_bug_serves_the_next_bug_as_a_new_one_would()
+    {
+        var fresh = NextBugsSign(pooling: false);
+        var reused = NextBugsSign(pooling: true);
+        Assert.False(fresh.reusedTheOld);
+        Assert.True(reused.reusedTheOld);
+        Assert.Equal(fresh.look, reused.look);
+    }
+
+    private static (bool reusedTheOld, string look) NextBugsSign(bool pooling)
+    {
+        using var f = Battle(1280, 720, level: 0);
+        f.Host.Scene.Pooling = pooling;
+        PutRigAt(new Vector2(0f, 0f));
+        var first = WorldTestKit.PlaceBug(f.Data, 10, new Vector2(-40f, 25f));
+        first.thisBugWasDiscovered = true;
+        f.Host.StepFrames(2);
+        var firstSign = first.GetComponent<SignToEnemy>()!;
+        Assert.True(firstSign.thisObjectSignIsShown);
+        var old = firstSign.signObject!;
+        first.TurnTisBugToDeadBug();
+        f.Host.StepFrames(1);
+
+        var next = WorldTestKit.PlaceBug(f.Data, 10, new Vector2(35f, -30f));
+        next.thisBugWasDiscovered = true;
+        f.Host.StepFrames(2);
+        var sign = next.GetComponent<SignToEnemy>()!;
+        Assert.True(sign.thisObjectSignIsShown);
+        var o = sign.signObject!;
+        Assert.True(o.ActiveSelf);
+        Assert.Same(next.gameObject, sign.signScript!.targetObject);
+        Assert.True(o.InstanceId > next.gameObject.InstanceId, "numbered after its bug, as a new copy is");
+        Assert.Same(NamesHolder.Instance!.battleScreenItemsSignsHolder!.transform, o.transform.parent);
+        var p = sign.signTransform!.position;
+        Assert.True(p.X > 0f && p.Y < 0f, "the sign points the way to the new bug");
+        var look = FormattableString.Invariant(
+            $"{p} {sign.signTransform.localScale} {sign.signSpriteObjectTransform!.localRotation} {sign.signSpriteRenderer!.color.a}");
+        return (ReferenceEquals(o, old), look);
     }
 
     /// <summary>A click on a world point through the real hit test.</summary>

@@ -231,4 +231,27 @@ public class TurretTests
         if (kind == 2) Assert.Equal(score + 3 * amount, f.Data.BattleScore);
         else Assert.Equal(score, f.Data.BattleScore);
     }
+
+    /// <summary>Each delivery's rising number is the same pooled one, shown afresh: the amount, from the bottom.</summary>
+    [Fact]
+    public void A_generators_next_rising_number_starts_again_from_the_bottom()
+    {
+        var (f, foundation) = Level1(7);
+        using var _ = f;
+        var generator = BuildTurret<Generator>(foundation, 3);
+        int amount = generator.AmountPerDelivery();
+        var items = f.Names.battleScreenItemsHolder!;
+        var shown = new List<(Veltrane.Game.BattleUI.Banners.ContainerRewardText text, float y)>();
+        bool wasShowing = false;
+        DefenceTestKit.Run(f, 20, () =>
+        {
+            var now = items.GetComponentsInChildren<Veltrane.Game.BattleUI.Banners.ContainerRewardText>();
+            if (now.Count == 1 && !wasShowing) shown.Add((now[0], now[0].spriteAndTextObjectHolderTransform!.localPosition.Y));
+            wasShowing = now.Count > 0;
+        });
+        Assert.Equal(2, shown.Count);
+        Assert.Same(shown[0].text, shown[1].text);
+        foreach (var (text, y) in shown) Assert.InRange(y, 0f, 0.2f);
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), shown[1].text.richTextLabel!.text);
+    }
 }

@@ -52,6 +52,31 @@ public class BattleDataTests
         Assert.Equal(0, bd.BattleScore);
     }
 
+    /// <summary>The counters' texts are kept per value: going up past the kept ones and back, and a change of
+    /// language, must still show the number as it is and in the words of the language shown.</summary>
+    [Fact]
+    public void The_counters_show_every_value_up_and_down_and_in_the_language_of_the_moment()
+    {
+        using var f = new BattleFixture();
+        var bd = f.Data;
+        var energy = f.Names.battleScreenTopPanelEnergyTextMesh!;
+        foreach (int value in new[] { 12, 4095, 4096, 123456, 12, 0, 4096 })
+        {
+            bd.Energy = value;
+            Assert.Equal(T("energy") + ": " + value, energy.text);
+        }
+        bd.Ore = 5000;
+        Assert.Equal("5000", f.Names.upgradePanelOreCountText!.text);
+
+        string english = T("energy");
+        TranslationData.Instance!.UseLanguageForThisRun(Languages.Russian);
+        Assert.NotEqual(english, T("energy"));
+        bd.Energy = 12;
+        Assert.Equal(T("energy") + ": 12", energy.text);
+        bd.Ore = 7;
+        Assert.Equal(T("ore") + ": 7", f.Names.battleScreenTopPanelOreTextMesh!.text);
+    }
+
     [Theory]
     [InlineData(10, false)]   // exactly the cheapest price (loader, fighter, defender at level 0) is not enough
     [InlineData(11, true)]

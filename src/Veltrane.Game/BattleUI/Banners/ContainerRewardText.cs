@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine;
 using Veltrane.Game.Core;
@@ -6,7 +5,7 @@ using Veltrane.Game.Core;
 namespace Veltrane.Game.BattleUI.Banners;
 
 /// <summary>A reward number with its ore or energy icon that rises from a container or a generator, slows down and
-/// goes after 1.5 s of game time. Only the vertical motion is used.</summary>
+/// goes after 1.5 s of game time, back to its pool to be shown again. Only the vertical motion is used.</summary>
 public class ContainerRewardText : Behaviour, IRewardText
 {
     public static readonly Color EnergyColor = new(211f / 255f, 138f / 255f, 250f / 255f, 1f);
@@ -27,10 +26,13 @@ public class ContainerRewardText : Behaviour, IRewardText
     private void ShowReward(int reward, Color colour, bool energy)
     {
         InitiatePositionAndAcceleration();
+        // A number shown again from the pool starts from the bottom, not from where its last rise ended.
+        if (spriteAndTextObjectHolderTransform is not null)
+            spriteAndTextObjectHolderTransform.localPosition = spriteAndTextObjectHolderTransform.localPosition with { Y = 0f, Z = 0f };
         textColor_r = colour.r; textColor_g = colour.g; textColor_b = colour.b; textColor_a = colour.a;
         if (richTextLabel is not null)
         {
-            richTextLabel.text = reward.ToString(CultureInfo.InvariantCulture);
+            richTextLabel.text = DamageText2.DamageTextOf(reward);
             richTextLabel.color = colour;
         }
         if (energySpriteObject.Alive()) energySpriteObject!.SetActive(energy);
@@ -60,6 +62,6 @@ public class ContainerRewardText : Behaviour, IRewardText
             spriteAndTextObjectHolderTransform.localPosition = new Vector3(p.X, yPos, 0f);
         }
         destructionTimer += dt;
-        if (destructionTimer > 1.5f) Destroy(gameObject);
+        if (destructionTimer > 1.5f) ObjectPool.Release(gameObject);
     }
 }

@@ -130,15 +130,7 @@ public sealed class DamageText2 : Behaviour, IDamageText
         first = 0;
     }
 
-    // The texts of the usual blows, made once: a fight shows hundreds a second.
-    private const int CachedFrom = -1000, CachedTo = 1000;
-    private static readonly string?[] Texts = new string?[CachedTo - CachedFrom + 1];
-
-    /// <summary>The number in decimal, as the label shows it.</summary>
-    public static string DamageTextOf(int damage)
-    {
-        if (damage < CachedFrom || damage > CachedTo) return damage.ToString(CultureInfo.InvariantCulture);
-        ref var s = ref Texts[damage - CachedFrom];
-        return s ??= damage.ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>The number in decimal, as the label shows it (the usual blows' texts are made once: a fight shows
+    /// hundreds a second).</summary>
+    public static string DamageTextOf(int damage) => NumberTexts.Of(damage);
 }

@@ -60,7 +60,8 @@ public class SignToObject : Behaviour, IOffScreenSign
         productionPanelLayout = panel.GetComponent<ProductionPanelLayout>();
     }
 
-    /// <summary>Creates the sign, switched off, under the signs' holder.</summary>
+    /// <summary>Creates the sign, switched off, under the signs' holder: a sign handed back by an object gone
+    /// earlier when there is one (bugs come and go by the hundred), else a new copy.</summary>
     public virtual void CreateSignObject()
     {
         targetObjectTransform = transform;
@@ -72,7 +73,7 @@ public class SignToObject : Behaviour, IOffScreenSign
             return;
         }
         var p = transform.position;
-        signObject = EngineObject.Instantiate(signPrefab, new Vector3(p.X, p.Y, ZPositions.signToBaseZ), 0f);
+        signObject = EngineObject.TakeFromPool(signPrefab, new Vector3(p.X, p.Y, ZPositions.signToBaseZ), 0f, null);
         signTransform = signObject.transform;
         signScript = signObject.GetComponent<SignScript>();
         var first = signScript?.spriteObject;
@@ -241,14 +242,24 @@ public class SignToObject : Behaviour, IOffScreenSign
     public void DestroySign()
     {
         thisObjectSignIsShown = false;
-        if (signObject.Alive()) Destroy(signObject);
+        if (signObject.Alive()) HandBack(signObject!);
         signObject = null;
     }
 
     /// <summary>A sign never outlives its object. (When only this behaviour is removed, as when the battlefield
-    /// freezes after a game over, the sign stays as it was.)</summary>
+    /// freezes after a game over, the sign stays as it was.) This runs while the frame's leftovers are cleared, after
+    /// the handed-back objects were put away, so the sign is switched off here and put away with the next frame's.</summary>
     public override void OnDestroy()
     {
-        if (gameObject.IsGoingAway && signObject.Alive()) Destroy(signObject);
+        if (!gameObject.IsGoingAway || !signObject.Alive() || signObject!.IsGoingAway) return;
+        signObject.SetActive(false);
+        HandBack(signObject);
+    }
+
+    /// <summary>Back to the pool, no longer pointing at this object: a kept sign must not keep a dead bug in memory.</summary>
+    private void HandBack(GameObject sign)
+    {
+        if (signScript is not null && signScript.targetObject == gameObject) signScript.targetObject = null;
+        ObjectPool.Release(sign);
     }
 }

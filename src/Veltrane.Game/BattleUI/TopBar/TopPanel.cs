@@ -29,11 +29,12 @@ public sealed class TopPanel : Behaviour
     /// <summary>The counters follow the battle's announcements.</summary>
     public static void ListenToCounters(BattleData bd)
     {
-        bd.EnergyChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelEnergyTextMesh, T("energy") + ": " + N(bd.energy));
-        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelOreTextMesh, T("ore") + ": " + N(bd.ore));
+        CounterText energy = new(), ore = new(), robots = new();
+        bd.EnergyChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelEnergyTextMesh, energy.Of(T("energy"), bd.energy));
+        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelOreTextMesh, ore.Of(T("ore"), bd.ore));
         bd.ScoreChanged += () => ShowBattleScore(bd);
         bd.RobotsChanged += _ =>
-            HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelRobotsTextMesh, T("robots") + ": " + N(bd.listOfAllAliveBots.Count));
+            HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelRobotsTextMesh, robots.Of(T("robots"), bd.listOfAllAliveBots.Count));
     }
 
     /// <summary>What the next wave brings, as marks after the countdown.</summary>
@@ -58,15 +59,18 @@ public sealed class TopPanel : Behaviour
     /// <summary>The score, with the score that opens the next locked level after it.</summary>
     public static void ShowBattleScore(BattleData bd)
     {
-        string text = T("score") + ": " + N(bd.battleScore);
+        // The score climbs with every ore gained: made in one piece, not from its parts.
+        string word = T("score");
+        string? text = null;
         var unlocks = LevelUnlocks.Instance;
         if (unlocks is not null)
         {
             int next = unlocks.GetNextLockedLevelIDThatShouldBeUnlockedByThisLevel(bd.currentLevelID);
             var requirements = GameData.Instance?.scoreRequirementToUnlockThisLevel ?? Array.Empty<int>();
             if (next != 99 && next >= 0 && next < requirements.Length)
-                text += " / " + N(requirements[next]);
+                text = string.Create(CultureInfo.InvariantCulture, $"{word}: {bd.battleScore} / {requirements[next]}");
         }
+        text ??= string.Create(CultureInfo.InvariantCulture, $"{word}: {bd.battleScore}");
         HelperMethods.SetLabelText(NamesHolder.Instance?.battleScreenTopPanelScoreTextMesh, text);
     }
 

@@ -19,7 +19,7 @@ public sealed class UpgradePanel : SingletonMono<UpgradePanel>
 
     /// <summary>The ore count on the panel follows the battle's announcements, open or not.</summary>
     public static void Listen(BattleData bd) =>
-        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.upgradePanelOreCountText, N(bd.ore));
+        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.upgradePanelOreCountText, NumberTexts.Of(bd.ore));
 
     public void ShowUpgradePanel()
     {

@@ -14,7 +14,7 @@ public sealed class UpgradePanel2 : SingletonMono<UpgradePanel2>
 
     /// <summary>The ore count on the panel follows the battle's announcements, open or not.</summary>
     public static void Listen(BattleData bd) =>
-        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.upgradePanel2OreCountText, N(bd.ore));
+        bd.OreChanged += () => HelperMethods.SetLabelText(NamesHolder.Instance?.upgradePanel2OreCountText, NumberTexts.Of(bd.ore));
 
     public void ShowUpgradePanel2()
     {
