@@ -28,6 +28,16 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>The same as <see cref="Time.fixedDeltaTime"/>, read the same way as <see cref="FrameDelta"/>.</summary>
+    protected float FixedStepLength
+    {
+        get
+        {
+            var s = homeScene;
+            return s is not null && s.ownsFrame ? s.Time.fixedDeltaTime : Engine.Time.fixedDeltaTime;
+        }
+    }
+
     public bool enabled
     {
         get => enabledFlag;

@@ -162,11 +162,16 @@ public class LifecycleTests
     {
         public readonly List<(string step, float own, float shared)> seen = new();
         public bool restartInUpdate;
-        public override void FixedUpdate() => seen.Add(("fixed", FrameDelta, Time.deltaTime));
+        public override void FixedUpdate()
+        {
+            seen.Add(("fixed", FrameDelta, Time.deltaTime));
+            seen.Add(("fixed length", FixedStepLength, Time.fixedDeltaTime));
+        }
         public override void Update()
         {
             if (restartInUpdate) { restartInUpdate = false; Scene.CreateNew(Scene.Active.App); }
             seen.Add(("update", FrameDelta, Time.deltaTime));
+            seen.Add(("update length", FixedStepLength, Time.fixedDeltaTime));
         }
         public override void LateUpdate() => seen.Add(("late", FrameDelta, Time.deltaTime));
     }
@@ -191,15 +196,17 @@ public class LifecycleTests
     public void A_fresh_scene_made_mid_frame_takes_over_the_frame_length()
     {
         using var host = new TestHost(scanAssets: false);
+        Time.fixedDeltaTime = 0.025f;
         var r = new GameObject("d").AddComponent<DeltaReader>();
         host.Step(0.03f);
         r.seen.Clear();
         r.restartInUpdate = true;
         host.Step(0.03f);
         // From the restart on, the game's code sees the new scene's clock, whichever way it asks.
-        var after = r.seen.SkipWhile(x => x.step == "fixed").ToList();
-        Assert.Equal(new[] { "update", "late" }, after.Select(x => x.step));
-        Assert.All(after, x => Assert.Equal(0f, x.shared));
+        var after = r.seen.SkipWhile(x => x.step.StartsWith("fixed")).ToList();
+        Assert.Equal(new[] { "update", "update length", "late" }, after.Select(x => x.step));
+        Assert.Equal(0f, after[0].shared);
+        Assert.Equal(GameClock.DefaultFixedDelta, after[1].shared);
         Assert.All(after, x => Assert.Equal(x.shared, x.own));
     }
 
