@@ -14,6 +14,29 @@ public abstract class Behaviour : Component
     // Waiting for Start while switched off (see the scene's start list), and its place among those waiting.
     internal bool setAside;
     internal int startNumber;
+    // The scene that woke it: its own steps read that scene's clock without the thread-local lookup.
+    internal Scene? homeScene;
+
+    /// <summary>The same as <see cref="Time.deltaTime"/>, read straight from this behaviour's own scene while that
+    /// scene runs its frame (the per-unit steps ask for it many times a frame).</summary>
+    protected float FrameDelta
+    {
+        get
+        {
+            var s = homeScene;
+            return s is not null && s.ownsFrame ? s.Time.FrameDelta : Engine.Time.deltaTime;
+        }
+    }
+
+    /// <summary>The same as <see cref="Time.fixedDeltaTime"/>, read the same way as <see cref="FrameDelta"/>.</summary>
+    protected float FixedStepLength
+    {
+        get
+        {
+            var s = homeScene;
+            return s is not null && s.ownsFrame ? s.Time.fixedDeltaTime : Engine.Time.fixedDeltaTime;
+        }
+    }
 
     public bool enabled
     {

@@ -17,6 +17,8 @@ public sealed class GameClock
     /// <summary>True while the fixed steps run.</summary>
     public bool InFixedStep => inFixedStep;
     public long frameCount;
+    /// <summary>Game seconds of this frame (the fixed step length inside a fixed step).</summary>
+    internal float FrameDelta => inFixedStep ? fixedDeltaTime * (timeScale > 0 ? 1 : 0) : deltaTime;
     internal const double Epsilon = 1e-7;
     /// <summary>Game seconds since the scene started.</summary>
     public double GameTime => time;

@@ -87,7 +87,11 @@ public sealed class Scene
     {
         var scene = new Scene(app);
         active.Value = scene;
-        if (running is not null) running = scene;
+        if (running is not null)
+        {
+            running.ownsFrame = false;
+            running = scene;
+        }
         return scene;
     }
 
@@ -236,6 +240,7 @@ public sealed class Scene
         if (!b.awoken)
         {
             b.awoken = true;
+            b.homeScene = this;
             b.allSlot = allCount;
             Append(ref allBehaviours, ref allCount, b);
             allLive++;
@@ -614,10 +619,22 @@ public sealed class Scene
     public void RunFrame(float realDelta, Action? draw = null)
     {
         var outer = running;
+        bool outerOwned = outer is not null && outer.ownsFrame, ownedBefore = ownsFrame;
+        if (outer is not null) outer.ownsFrame = false;
         running = this;
+        ownsFrame = true;
         try { RunFrameOfThisScene(realDelta, draw); }
-        finally { running = outer; }
+        finally
+        {
+            ownsFrame = ownedBefore;
+            running = outer;
+            if (outer is not null) outer.ownsFrame = outerOwned;
+        }
     }
+
+    // True while this scene's frame runs with it as the thread's scene: then its behaviours may read its clock
+    // directly. A fresh scene made in the middle of the frame takes over, and this goes false.
+    internal bool ownsFrame;
 
     private void RunFrameOfThisScene(float realDelta, Action? draw)
     {

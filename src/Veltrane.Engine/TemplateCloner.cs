@@ -75,6 +75,7 @@ internal static class TemplateCloner
             b.setAside = false;
             b.startNumber = 0;
             b.updateSlot = b.fixedSlot = b.lateSlot = b.allSlot = -1;
+            b.homeScene = null;
         }
     }
 

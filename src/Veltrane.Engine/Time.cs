@@ -6,14 +6,7 @@ public static class Time
     // Asked thousands of times a frame: each getter finds the scene once (a thread-local read), not once per field.
     private static GameClock C => Scene.Active.Time;
     /// <summary>Game seconds of this frame (the fixed step length inside a fixed step).</summary>
-    public static float deltaTime
-    {
-        get
-        {
-            var c = C;
-            return c.inFixedStep ? c.fixedDeltaTime * (c.timeScale > 0 ? 1 : 0) : c.deltaTime;
-        }
-    }
+    public static float deltaTime => C.FrameDelta;
     public static float unscaledDeltaTime => C.unscaledDeltaTime;
     public static float fixedDeltaTime { get => C.fixedDeltaTime; set => C.fixedDeltaTime = value; }
     public static float timeScale { get => C.timeScale; set => C.timeScale = Math.Max(0f, value); }

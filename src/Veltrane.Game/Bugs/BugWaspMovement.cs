@@ -22,7 +22,7 @@ public class BugWaspMovement : Bug1Movement
 
     public override void MoveToTargetDuringUpdate(System.Numerics.Vector2 v)
     {
-        float dt = Veltrane.Engine.Time.deltaTime;
+        float dt = FrameDelta;
         if (thisAnimationState == BugAnimationState.MOVING) Step(maxSpeed * dt);
         else if (thisAnimationState == BugAnimationState.FLYING) Step(FlyingSpeedFactor * maxSpeed * dt);
     }

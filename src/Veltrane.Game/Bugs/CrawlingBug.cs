@@ -38,7 +38,7 @@ public abstract class CrawlingBug : MainBugScript
     {
         var bd = BD;
         if (bd is null) return;
-        pingFortrapTimer += Time.deltaTime;
+        pingFortrapTimer += FrameDelta;
         if (!(pingFortrapTimer > bd.coefficientForPingTime * TrapPingInterval)) return;
         pingFortrapTimer = 0f;
         var trap = GetTrapThatIsClose();

@@ -149,7 +149,7 @@ public class MainBugMovement : Behaviour
             trueIfRotatingToTheRight = true;
         }
         else p = new Vector2(m.Y, -m.X);
-        m = (m + p * (Time.deltaTime * maxSpeed * TurnFactor)).NormalizedOrZero();
+        m = (m + p * (FrameDelta * maxSpeed * TurnFactor)).NormalizedOrZero();
         currentMoveIncrementDirection = m;
         currentFaceDirection = m;
         (thisTransform ??= transform).localRotation = -HelperMethods.DirectionToDegreesClockWise(m);
@@ -171,7 +171,7 @@ public class MainBugMovement : Behaviour
     public virtual void MoveToTargetDuringUpdate(Vector2 v)
     {
         if (thisAnimationState != BugAnimationState.MOVING) return;
-        float dt = Time.deltaTime;
+        float dt = FrameDelta;
         if (currentSpeedValue < maxSpeed) currentSpeedValue = MathF.Min(currentSpeedValue + maxSpeed * acceleration * dt, maxSpeed);
         Step(maxSpeed * dt);
     }
@@ -191,7 +191,7 @@ public class MainBugMovement : Behaviour
     /// <summary>Advances the frame timer; true when the next frame is due.</summary>
     protected bool FrameIsDue(float interval)
     {
-        limbsMovementTimer += Time.deltaTime;
+        limbsMovementTimer += FrameDelta;
         if (!(limbsMovementTimer > interval)) return false;
         limbsMovementTimer = 0f;
         return true;
@@ -224,7 +224,7 @@ public class MainBugMovement : Behaviour
     private void TickBiteSprite()
     {
         if (biteSpriteTimeLeft <= 0f) return;
-        biteSpriteTimeLeft -= Time.deltaTime;
+        biteSpriteTimeLeft -= FrameDelta;
         if (biteSpriteTimeLeft > 0f) return;
         currentSpriteID = StandingSprite;
         ShowThisSprite(StandingSprite);

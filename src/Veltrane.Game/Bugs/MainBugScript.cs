@@ -81,7 +81,7 @@ public partial class MainBugScript : Behaviour
     {
         PingIfThisBugIsDiscovered();
         CheckifBugHasZeroHealthAndIsNotDead();
-        timeThisBugIsAlive += Time.deltaTime;
+        timeThisBugIsAlive += FrameDelta;
     }
 
     /// <summary>The movement calls this when the current order is done, the kinds' delayed steps to take their
@@ -92,7 +92,7 @@ public partial class MainBugScript : Behaviour
 
     public void PingIfThisBugIsDiscovered()
     {
-        discoveredPingTimer += Time.deltaTime;
+        discoveredPingTimer += FrameDelta;
         if (thisBugWasDiscovered) return;
         var bd = BD;
         if (bd is null || !(discoveredPingTimer > bd.coefficientForPingTime * DiscoveryPingInterval)) return;
@@ -115,7 +115,7 @@ public partial class MainBugScript : Behaviour
     /// <summary>A safety net: a living bug found at 0 health dies at the next check.</summary>
     public void CheckifBugHasZeroHealthAndIsNotDead()
     {
-        checkIfUndeadTimer -= Time.deltaTime;
+        checkIfUndeadTimer -= FrameDelta;
         if (checkIfUndeadTimer > 0f) return;
         checkIfUndeadTimer = UndeadCheckInterval;
         if (thisBugCurrentHealth <= 0 && thisBugState != BugState.BEING_DEAD) TurnTisBugToDeadBug();

@@ -67,7 +67,7 @@ public abstract class CombatRobotScript : MainRobotScript
 
     public override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = FrameDelta;
         waitingAtTapPointTimer += dt;
         enemyPingTimer += dt;
         containerPingTimer += dt;

@@ -81,7 +81,7 @@ public abstract class GathererScript : MainRobotScript
     {
         var bd = BattleData.Instance;
         if (bd is null) return;
-        searchPingTimer += Time.deltaTime;
+        searchPingTimer += FrameDelta;
         if (searchPingTimer <= bd.coefficientForPingTime * SearchPingInterval) return;
         target = SearchForTarget();
         searchPingTimer = 0f;
@@ -95,7 +95,7 @@ public abstract class GathererScript : MainRobotScript
     {
         var bd = BattleData.Instance;
         if (bd is null) return;
-        otherRobotsPingTimer += Time.deltaTime;
+        otherRobotsPingTimer += FrameDelta;
         if (otherRobotsPingTimer <= bd.coefficientForPingTime * TellOthersInterval) return;
         otherRobotsPingTimer = 0f;
         if (robotsToldAboutThisFind > 3) return;

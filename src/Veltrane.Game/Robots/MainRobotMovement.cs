@@ -128,5 +128,5 @@ public class MainRobotMovement : Behaviour
         tr.position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
     }
 
-    protected static float StepLength => Time.fixedDeltaTime;
+    protected float StepLength => FixedStepLength;
 }

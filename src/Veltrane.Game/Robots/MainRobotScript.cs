@@ -91,7 +91,7 @@ public partial class MainRobotScript : Behaviour
     /// <summary>Upgrades reach living robots within 5 s: the maximum rises, the current hit points stay.</summary>
     public void UpdateParameters()
     {
-        updateParametersTimer -= Time.deltaTime;
+        updateParametersTimer -= FrameDelta;
         if (updateParametersTimer > 0f) return;
         updateParametersTimer = ParametersRefreshInterval;
         thisRobotLevel = LevelOfThisKind(BD);
@@ -107,7 +107,7 @@ public partial class MainRobotScript : Behaviour
     {
         var bd = BD;
         if (bd is null) return;
-        pingForCloudTimer += Time.deltaTime;
+        pingForCloudTimer += FrameDelta;
         if (pingForCloudTimer <= bd.coefficientForPingTime * CloudPingInterval) return;
         pingForCloudTimer = 0f;
         var position = (thisRobotTransform ??= transform).position;

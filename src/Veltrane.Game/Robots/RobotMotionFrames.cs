@@ -47,7 +47,7 @@ public sealed class RobotMotionFrames : Behaviour
             showingSecondFrame = false;
             frameTimer = 0f;
         }
-        float dt = Time.deltaTime;
+        float dt = FrameDelta;
         float speed = movement is not null && movement.movementInstructions is not null ? movement.currentSpeedValue : 0f;
         bool moving = alwaysSpinning || speed > 0.05f;
         if (moving && secondFrame is not null)

@@ -157,6 +157,59 @@ public class LifecycleTests
         Assert.InRange(c.steps, expected - 1, expected + 1);
     }
 
+    // Reads its frame's length both ways in each step; one may throw a fresh scene in the middle of its frame.
+    private sealed class DeltaReader : Behaviour
+    {
+        public readonly List<(string step, float own, float shared)> seen = new();
+        public bool restartInUpdate;
+        public override void FixedUpdate()
+        {
+            seen.Add(("fixed", FrameDelta, Time.deltaTime));
+            seen.Add(("fixed length", FixedStepLength, Time.fixedDeltaTime));
+        }
+        public override void Update()
+        {
+            if (restartInUpdate) { restartInUpdate = false; Scene.CreateNew(Scene.Active.App); }
+            seen.Add(("update", FrameDelta, Time.deltaTime));
+            seen.Add(("update length", FixedStepLength, Time.fixedDeltaTime));
+        }
+        public override void LateUpdate() => seen.Add(("late", FrameDelta, Time.deltaTime));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.02f)]
+    [InlineData(2.5f, 0.013f)]
+    [InlineData(0f, 0.05f)]
+    public void A_behaviour_reads_the_same_frame_length_as_the_shared_clock(float scale, float frame)
+    {
+        using var host = new TestHost(scanAssets: false) { FrameTime = frame };
+        Time.timeScale = scale;
+        var r = new GameObject("d").AddComponent<DeltaReader>();
+        host.RunRealSeconds(0.3);
+        Assert.Contains(r.seen, x => x.step == "update");
+        Assert.Equal(scale > 0, r.seen.Any(x => x.step == "fixed"));
+        foreach (var (step, own, shared) in r.seen)
+            Assert.True(BitConverter.SingleToInt32Bits(own) == BitConverter.SingleToInt32Bits(shared), $"{step}: {own} vs {shared}");
+    }
+
+    [Fact]
+    public void A_fresh_scene_made_mid_frame_takes_over_the_frame_length()
+    {
+        using var host = new TestHost(scanAssets: false);
+        Time.fixedDeltaTime = 0.025f;
+        var r = new GameObject("d").AddComponent<DeltaReader>();
+        host.Step(0.03f);
+        r.seen.Clear();
+        r.restartInUpdate = true;
+        host.Step(0.03f);
+        // From the restart on, the game's code sees the new scene's clock, whichever way it asks.
+        var after = r.seen.SkipWhile(x => x.step.StartsWith("fixed")).ToList();
+        Assert.Equal(new[] { "update", "update length", "late" }, after.Select(x => x.step));
+        Assert.Equal(0f, after[0].shared);
+        Assert.Equal(GameClock.DefaultFixedDelta, after[1].shared);
+        Assert.All(after, x => Assert.Equal(x.shared, x.own));
+    }
+
     [Fact]
     public void Long_frame_is_capped()
     {
