@@ -55,16 +55,19 @@ public sealed class BlockIndex
         CloudGrid.GetUnclampedCloudColumnAndRow(new Vector3(centre.X + r, centre.Y + r, 0), numberOfColumns, numberOfRows, out int c1, out int r1);
         c0 = Math.Max(c0, 0); r0 = Math.Max(r0, 0);
         c1 = Math.Min(c1, columns - 1); r1 = Math.Min(r1, rows - 1);
-        int n = 0;
+        int n = 0, runs = 0;
         for (int k = 0; k < outsideCount; k++) Add(outside[k]);
+        if (outsideCount > 0) runs++;
         for (int c = c0; c <= c1; c++)
         for (int w = r0; w <= r1; w++)
         {
             int b = c * rows + w;
+            if (start[b + 1] > start[b]) runs++;
             for (int k = start[b]; k < start[b + 1]; k++) Add(entries[k]);
         }
         var span = scratch.AsSpan(0, n);
-        span.Sort();
+        // Each block's entries and the off-map ones come in list order already: a single run needs no sort.
+        if (runs > 1) span.Sort();
         found = span;
         return true;
 
