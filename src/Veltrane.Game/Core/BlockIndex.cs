@@ -46,7 +46,21 @@ public sealed class BlockIndex
     /// in the same order. False when the index cannot answer: the caller reads the whole list.</summary>
     public bool TryGetAround(List<GameObject> of, Vector3 centre, float halfWidth, int numberOfColumns, int numberOfRows, out ReadOnlySpan<int> found)
     {
+        if (!TryGetAround(of, centre, halfWidth, numberOfColumns, numberOfRows, out found, out bool sorted)) return false;
+        if (!sorted) scratch.AsSpan(0, found.Length).Sort();
+        return true;
+    }
+
+    /// <summary>As <see cref="TryGetAround(List{GameObject}, Vector3, float, int, int, out ReadOnlySpan{int})"/>, the
+    /// same entries, in no set order: for a caller that only filters them (a pure test) and then orders the few it
+    /// keeps, or takes the least index. The span holds until the next question.</summary>
+    public bool TryGetAroundUnordered(List<GameObject> of, Vector3 centre, float halfWidth, int numberOfColumns, int numberOfRows, out ReadOnlySpan<int> found) =>
+        TryGetAround(of, centre, halfWidth, numberOfColumns, numberOfRows, out found, out _);
+
+    private bool TryGetAround(List<GameObject> of, Vector3 centre, float halfWidth, int numberOfColumns, int numberOfRows, out ReadOnlySpan<int> found, out bool sorted)
+    {
         found = default;
+        sorted = true;
         if (!Prepare(of, numberOfColumns, numberOfRows)) return false;
         float r = halfWidth + Slack;
         // The block of a position never falls as the position grows, so the blocks of the square's corners bound
@@ -65,10 +79,9 @@ public sealed class BlockIndex
             if (start[b + 1] > start[b]) runs++;
             for (int k = start[b]; k < start[b + 1]; k++) Add(entries[k]);
         }
-        var span = scratch.AsSpan(0, n);
-        // Each block's entries and the off-map ones come in list order already: a single run needs no sort.
-        if (runs > 1) span.Sort();
-        found = span;
+        // Each block's entries and the off-map ones come in list order already: a single run is sorted.
+        sorted = runs <= 1;
+        found = scratch.AsSpan(0, n);
         return true;
 
         void Add(int i)
