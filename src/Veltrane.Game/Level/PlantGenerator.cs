@@ -66,6 +66,22 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
         return n;
     }
 
+    /// <summary>Whether <see cref="GetNumberOfPlantsNearThisBase"/> would count any: the first found will do, in any order.</summary>
+    private static bool AnyPlantNear(BattleData bd, GameObject base1)
+    {
+        var p = base1.transform.position;
+        var list = bd.energySourcesList;
+        if (bd.energySourcesByBlock.TryGetAroundUnordered(list, p, NearBaseDistance, bd.numberOfColumns, bd.numberOfRows, out var near))
+        {
+            foreach (int i in near)
+                if (IsPlantNear(list[i], p)) return true;
+            return false;
+        }
+        for (int i = 0; i < list.Count; i++)
+            if (IsPlantNear(list[i], p)) return true;
+        return false;
+    }
+
     private static bool IsPlantNear(GameObject o, Vector3 p) =>
         o.Alive() && o.GetComponent<PlantScript>() is not null && HelperMethods.PlanarDistance(p, o.transform.position) < NearBaseDistance;
 
@@ -81,7 +97,7 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
             if (!b.Alive()) continue;
             var script = b.GetComponent<BaseScript>();
             if (script is null) continue;
-            if (GetNumberOfPlantsNearThisBase(b) == 0)
+            if (!AnyPlantNear(bd, b))
             {
                 bare = script;
                 break;
