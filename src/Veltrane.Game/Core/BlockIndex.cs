@@ -46,7 +46,21 @@ public sealed class BlockIndex
     /// in the same order. False when the index cannot answer: the caller reads the whole list.</summary>
     public bool TryGetAround(List<GameObject> of, Vector3 centre, float halfWidth, int numberOfColumns, int numberOfRows, out ReadOnlySpan<int> found)
     {
+        if (!TryGetAround(of, centre, halfWidth, numberOfColumns, numberOfRows, out found, out bool sorted)) return false;
+        if (!sorted) scratch.AsSpan(0, found.Length).Sort();
+        return true;
+    }
+
+    /// <summary>As <see cref="TryGetAround(List{GameObject}, Vector3, float, int, int, out ReadOnlySpan{int})"/>, the
+    /// same entries, in no set order: for a caller that only filters them (a pure test) and then orders the few it
+    /// keeps, or takes the least index. The span holds until the next question.</summary>
+    public bool TryGetAroundUnordered(List<GameObject> of, Vector3 centre, float halfWidth, int numberOfColumns, int numberOfRows, out ReadOnlySpan<int> found) =>
+        TryGetAround(of, centre, halfWidth, numberOfColumns, numberOfRows, out found, out _);
+
+    private bool TryGetAround(List<GameObject> of, Vector3 centre, float halfWidth, int numberOfColumns, int numberOfRows, out ReadOnlySpan<int> found, out bool sorted)
+    {
         found = default;
+        sorted = true;
         if (!Prepare(of, numberOfColumns, numberOfRows)) return false;
         float r = halfWidth + Slack;
         // The block of a position never falls as the position grows, so the blocks of the square's corners bound
@@ -55,17 +69,19 @@ public sealed class BlockIndex
         CloudGrid.GetUnclampedCloudColumnAndRow(new Vector3(centre.X + r, centre.Y + r, 0), numberOfColumns, numberOfRows, out int c1, out int r1);
         c0 = Math.Max(c0, 0); r0 = Math.Max(r0, 0);
         c1 = Math.Min(c1, columns - 1); r1 = Math.Min(r1, rows - 1);
-        int n = 0;
+        int n = 0, runs = 0;
         for (int k = 0; k < outsideCount; k++) Add(outside[k]);
+        if (outsideCount > 0) runs++;
         for (int c = c0; c <= c1; c++)
         for (int w = r0; w <= r1; w++)
         {
             int b = c * rows + w;
+            if (start[b + 1] > start[b]) runs++;
             for (int k = start[b]; k < start[b + 1]; k++) Add(entries[k]);
         }
-        var span = scratch.AsSpan(0, n);
-        span.Sort();
-        found = span;
+        // Each block's entries and the off-map ones come in list order already: a single run is sorted.
+        sorted = runs <= 1;
+        found = scratch.AsSpan(0, n);
         return true;
 
         void Add(int i)

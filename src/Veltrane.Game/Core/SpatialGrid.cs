@@ -103,6 +103,15 @@ public sealed class SpatialGrid : IPositionListener
     /// does, in the same order. False when the grid cannot answer: the caller reads the whole list.</summary>
     public bool TryGetAround(List<GameObject> of, Vector3 centre, float reach, out ReadOnlySpan<int> found)
     {
+        if (!TryGetAroundUnordered(of, centre, reach, out found)) return false;
+        scratch.AsSpan(0, found.Length).Sort();
+        return true;
+    }
+
+    /// <summary>As <see cref="TryGetAround"/>, the same entries, in no set order: for a caller that only filters them
+    /// (a pure test) and then orders the few it keeps. The span holds until the next question.</summary>
+    public bool TryGetAroundUnordered(List<GameObject> of, Vector3 centre, float reach, out ReadOnlySpan<int> found)
+    {
         found = default;
         if (!Ready(of)) return false;
         int n = 0;
@@ -117,9 +126,7 @@ public sealed class SpatialGrid : IPositionListener
             var cell = cells[c];
             for (int k = 0, m = cellCounts[c]; k < m; k++) Add(cell[k]);
         }
-        var span = scratch.AsSpan(0, n);
-        span.Sort();
-        found = span;
+        found = scratch.AsSpan(0, n);
         return true;
 
         void Add(int i)

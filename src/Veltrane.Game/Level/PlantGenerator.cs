@@ -66,6 +66,22 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
         return n;
     }
 
+    /// <summary>Whether <see cref="GetNumberOfPlantsNearThisBase"/> would count any: the first found will do, in any order.</summary>
+    private static bool AnyPlantNear(BattleData bd, GameObject base1)
+    {
+        var p = base1.transform.position;
+        var list = bd.energySourcesList;
+        if (bd.energySourcesByBlock.TryGetAroundUnordered(list, p, NearBaseDistance, bd.numberOfColumns, bd.numberOfRows, out var near))
+        {
+            foreach (int i in near)
+                if (IsPlantNear(list[i], p)) return true;
+            return false;
+        }
+        for (int i = 0; i < list.Count; i++)
+            if (IsPlantNear(list[i], p)) return true;
+        return false;
+    }
+
     private static bool IsPlantNear(GameObject o, Vector3 p) =>
         o.Alive() && o.GetComponent<PlantScript>() is not null && HelperMethods.PlanarDistance(p, o.transform.position) < NearBaseDistance;
 
@@ -81,7 +97,7 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
             if (!b.Alive()) continue;
             var script = b.GetComponent<BaseScript>();
             if (script is null) continue;
-            if (GetNumberOfPlantsNearThisBase(b) == 0)
+            if (!AnyPlantNear(bd, b))
             {
                 bare = script;
                 break;
@@ -101,10 +117,23 @@ public sealed class PlantGenerator : Singleton2<PlantGenerator>
         if (column >= bd.landTypeArray.GetLength(0) || row >= bd.landTypeArray.GetLength(1)) return;
         if (bd.landTypeArray[column, row] == LandTypes.LandType.SAND) return;
         if (column < bd.oreArray.GetLength(0) && row < bd.oreArray.GetLength(1) && bd.oreArray[column, row].Alive()) return;
-        // The tile grid of plants is built only when a bare base needs it: building it costs 100 KB.
-        var plants = CreatePlantArrayFromBattleDataPlantList();
-        if (plants[column, row].Alive()) return;
+        if (PlantStandsOn(bd, column, row)) return;
         PlaceRandomPlantPrefabAtThisCoordinate(column, row);
+    }
+
+    /// <summary>Whether a listed live plant stands on this tile: the one tile of the plant grid, read without building
+    /// the grid (clearing it and reading every plant and remains on each try costs more than the try).</summary>
+    private static bool PlantStandsOn(BattleData bd, int column, int row)
+    {
+        var list = bd.energySourcesList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.Alive()) continue;
+            var plant = o.GetComponent<PlantScript>();
+            if (plant is not null && plant.plantColumn == column && plant.plantRow == row) return true;
+        }
+        return false;
     }
 
     private static int ClampToMap(int v, int size)

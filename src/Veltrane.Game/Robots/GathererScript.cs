@@ -102,15 +102,26 @@ public abstract class GathererScript : MainRobotScript
         var list = bd.listOfAllAliveBots;
         var me = (thisRobotTransform ??= transform).position;
         var find = target!;
-        if (bd.robotsGrid.TryGetAround(list, me, TellOthersDistance, out var around))
+        if (bd.robotsGrid.TryGetAroundUnordered(list, me, TellOthersDistance, out var around))
         {
+            // Only the robots that may be told are put in list order; telling one changes no other's chance.
+            var kept = PassingIndices(around.Length);
+            int n = 0;
             foreach (int i in around)
-                if (TellAbout(list[i], me, find)) break;
+                if (MayBeTold(list[i], me)) kept[n++] = i;
+            kept.AsSpan(0, n).Sort();
+            for (int k = 0; k < n; k++)
+                if (TellAbout(list[kept[k]], me, find)) break;
         }
         else
             for (int i = 0; i < list.Count; i++)
                 if (TellAbout(list[i], me, find)) break;
     }
+
+    /// <summary>What <see cref="TellAbout"/> asks before telling, without telling.</summary>
+    private bool MayBeTold(GameObject o, Vector3 me) =>
+        o.Alive() && SameKindOn(o) is { gatherState: GatherState.SEARCHING }
+        && HelperMethods.PlanarDistance(me, o.transform.position) < TellOthersDistance;
 
     /// <summary>Sends one searching robot of this kind within reach to the find; true once enough were told.</summary>
     private bool TellAbout(GameObject o, Vector3 me, GameObject find)

@@ -42,6 +42,15 @@ public partial class MainRobotScript : Behaviour
     // A scratch list for one call; one per thread, as scenes may run side by side.
     [ThreadStatic] private static List<GameObject>? scratchEnergyCluster;
     private static List<GameObject> EnergyCluster => scratchEnergyCluster ??= new();
+    [ThreadStatic] private static int[]? scratchPassing;
+
+    /// <summary>A buffer for the list indices a search keeps, at least this long.</summary>
+    protected static int[] PassingIndices(int atLeast)
+    {
+        var a = scratchPassing;
+        if (a is null || a.Length < atLeast) scratchPassing = a = new int[Math.Max(64, Math.Max(atLeast, (a?.Length ?? 0) * 2))];
+        return a;
+    }
 
     // The four mode pictures, looked up once per robot.
     private Sprite? normalSprite, signalSprite, fightSprite, loadSprite;
@@ -468,10 +477,13 @@ public partial class MainRobotScript : Behaviour
         var me = thisRobotTransform ??= transform;
         var index = bd!.energySourcesByBlock;
         GameObject? first = null;
-        if (index.TryGetAround(list, me.position, EnergyPingHalfWidth, bd.numberOfColumns, bd.numberOfRows, out var near))
+        // The first in list order is the least index that passes: no need to order the candidates (the test only looks).
+        if (index.TryGetAroundUnordered(list, me.position, EnergyPingHalfWidth, bd.numberOfColumns, bd.numberOfRows, out var near))
         {
+            int least = int.MaxValue;
             foreach (int i in near)
-                if (IsEnergyNear(list[i], me, EnergyPingHalfWidth, onlyDeadBugs)) { first = list[i]; break; }
+                if (i < least && IsEnergyNear(list[i], me, EnergyPingHalfWidth, onlyDeadBugs)) least = i;
+            if (least != int.MaxValue) first = list[least];
         }
         else
             for (int i = 0; i < list.Count; i++)
@@ -480,10 +492,15 @@ public partial class MainRobotScript : Behaviour
         var cluster = EnergyCluster;
         cluster.Clear();
         var centre = first.transform;
-        if (index.TryGetAround(list, centre.position, EnergyClusterHalfWidth, bd.numberOfColumns, bd.numberOfRows, out var around))
+        // The cluster in list order: the few that pass are ordered, not every candidate.
+        if (index.TryGetAroundUnordered(list, centre.position, EnergyClusterHalfWidth, bd.numberOfColumns, bd.numberOfRows, out var around))
         {
+            var kept = PassingIndices(around.Length);
+            int n = 0;
             foreach (int i in around)
-                if (IsEnergyNear(list[i], centre, EnergyClusterHalfWidth, onlyDeadBugs)) cluster.Add(list[i]);
+                if (IsEnergyNear(list[i], centre, EnergyClusterHalfWidth, onlyDeadBugs)) kept[n++] = i;
+            kept.AsSpan(0, n).Sort();
+            for (int k = 0; k < n; k++) cluster.Add(list[kept[k]]);
         }
         else
             for (int i = 0; i < list.Count; i++)

@@ -65,6 +65,13 @@ public class BlockIndexTests
                 continue;
             var got = new List<int>();
             foreach (int i in around) if (Close(list[i])) got.Add(i);
+            // Ascending, and the unordered answer holds the very same entries.
+            var ordered = around.ToArray();
+            for (int k = 1; k < ordered.Length; k++) Assert.True(ordered[k - 1] < ordered[k], $"{because}: square around ({x}, {y}) not ascending");
+            Assert.True(bd.energySourcesByBlock.TryGetAroundUnordered(list, new Vector3(x, y, 0), h, bd.numberOfColumns, bd.numberOfRows, out var loose));
+            var sortedLoose = loose.ToArray();
+            Array.Sort(sortedLoose);
+            Assert.True(ordered.SequenceEqual(sortedLoose), $"{because}: unordered square of {h} around ({x}, {y})");
             Assert.True(expected.SequenceEqual(got), $"{because}: square of {h} around ({x}, {y}): index [{string.Join(",", got)}] full scan [{string.Join(",", expected)}]");
         }
     }

@@ -97,6 +97,33 @@ public class PlantRegrowthTests
                 bd.oreArray[c, r] = ore;
         generator.PlaceNewPlantsNearBasesIfThereAreNoPlansLeft();
         Assert.Empty(Plants(bd));
+
+        // So does a listed plant on the tile, even one standing far from it (the base stays bare): the tile is
+        // what it is listed on. One that is no longer alive does not.
+        ClearRingAround(bd, b0);
+        var template = PrefabsAndTextures.Instance!.GetPlantPrefabBasedOnPlantID(1)!;
+        var far = new Vector3(b0.transform.position.X + 40f, b0.transform.position.Y + 40f, ZPositions.plantsZ);
+        var onTiles = new List<PlantScript>();
+        for (int c = b0.thisBaseColumn - 11; c <= b0.thisBaseColumn + 11; c++)
+            for (int r = b0.thisBaseRow - 11; r <= b0.thisBaseRow + 11; r++)
+            {
+                var go = EngineObject.Instantiate(template, far, 0f);
+                var plant = go.GetComponent<PlantScript>()!;
+                plant.plantColumn = c;
+                plant.plantRow = r;
+                bd.AddToEnergySourceList(go);
+                onTiles.Add(plant);
+            }
+        Assert.Equal(0, generator.GetNumberOfPlantsNearThisBase(b0.gameObject));
+        int listed = Plants(bd).Count;
+        before = f.Host.Scene.Random.Draws;
+        generator.PlaceNewPlantsNearBasesIfThereAreNoPlansLeft();
+        Assert.Equal(listed, Plants(bd).Count);
+        Assert.Equal(3, f.Host.Scene.Random.Draws - before);
+        foreach (var p in onTiles) EngineObject.Destroy(p.gameObject);
+        f.Host.Step(0.01f);
+        generator.PlaceNewPlantsNearBasesIfThereAreNoPlansLeft();
+        Assert.Single(Plants(bd));
     }
 
     [Fact]

@@ -60,6 +60,12 @@ public class SpatialGridTests
                 {
                     foreach (int i in around)
                         if (s.List[i].Alive() && HelperMethods.PlanarDistance(from, s.List[i].transform.position) < reach) got.Add(s.List[i]);
+                    // The unordered answer holds the very same entries, each once.
+                    var ordered = around.ToArray();
+                    Assert.True(s.Grid.TryGetAroundUnordered(s.List, from, reach, out var loose));
+                    var sortedLoose = loose.ToArray();
+                    Array.Sort(sortedLoose);
+                    Assert.True(ordered.SequenceEqual(sortedLoose), $"{because}: unordered around ({x}, {y}) within {reach}");
                 }
                 else got = expected;
                 Assert.True(expected.SequenceEqual(got), $"{because}: around ({x}, {y}) within {reach}");
