@@ -5,8 +5,8 @@ namespace Veltrane.Bench;
 public static class BenchBudgets
 {
     // Headless battle, 300 robots and 300 bugs, steady state, on every level.
-    public const double TimesRealTimeGoal = 300, TimesRealTimeFloor = 150;
-    public const double BytesPerFrameGoal = 64, BytesPerFrameFloor = 256;
+    public const double TimesRealTimeGoal = 300, TimesRealTimeFloor = 200;
+    public const double BytesPerFrameGoal = 64, BytesPerFrameFloor = 64;
     /// <summary>Gen-1 and gen-2 collections allowed in a game hour of the fight (goal; not enforced).</summary>
     public const int OlderCollectionsGoal = 0;
 
